@@ -1,0 +1,165 @@
+namespace KiteFight.Engine;
+
+/// <summary>A sound: mono samples in -1..1 at a sample rate, made in code or read from a file.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => SampleRate <= 0 ? 0f : Samples.Length / (float)SampleRate;
+
+    /// <summary>An empty Clip of no length (a slot nothing plays).</summary>
+    public static AudioClip Empty(string name) => new(name, [], 44100);
+
+    /// <summary>Reads a 16-bit PCM WAV file (mono or stereo, stereo mixed down).</summary>
+    public static AudioClip FromWav(string name, byte[] data)
+    {
+        using var r = new BinaryReader(new MemoryStream(data));
+        if (new string(r.ReadChars(4)) != "RIFF") throw new InvalidDataException("Not a RIFF file.");
+        r.ReadInt32();
+        if (new string(r.ReadChars(4)) != "WAVE") throw new InvalidDataException("Not a WAVE file.");
+        int channels = 1, rate = 44100, bits = 16;
+        while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
+        {
+            var id = new string(r.ReadChars(4));
+            int size = r.ReadInt32();
+            if (id == "fmt ")
+            {
+                r.ReadInt16();
+                channels = r.ReadInt16();
+                rate = r.ReadInt32();
+                r.ReadInt32();
+                r.ReadInt16();
+                bits = r.ReadInt16();
+                r.BaseStream.Seek(size - 16, SeekOrigin.Current);
+            }
+            else if (id == "data")
+            {
+                if (bits != 16) throw new InvalidDataException("Only 16-bit WAV is read.");
+                int frames = size / (2 * channels);
+                var s = new float[frames];
+                for (int i = 0; i < frames; i++)
+                {
+                    float sum = 0;
+                    for (int c = 0; c < channels; c++) sum += r.ReadInt16() / 32768f;
+                    s[i] = sum / channels;
+                }
+                return new AudioClip(name, s, rate);
+            }
+            else r.BaseStream.Seek(size, SeekOrigin.Current);
+        }
+        throw new InvalidDataException("WAV file has no data.");
+    }
+}
+
+/// <summary>
+/// A playable channel on a scene object. Headless it only keeps state; the window host plays
+/// what it says, through <see cref="AudioSystem"/>.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private double startedAt = -1;
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public float Volume { get; set; } = 1f;
+
+    public bool Mute { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>True while the channel's own Clip plays (looping, or until its length has passed).</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (startedAt < 0 || Clip is null) return false;
+            if (Loop) return true;
+            return World.Current.RealClock - startedAt < Clip.Length;
+        }
+    }
+
+    public void Play()
+    {
+        if (!Enabled || Clip is null || Owner is null || !Owner.ActiveInHierarchy) return;
+        startedAt = World.Current.RealClock;
+        World.Current.Audio.Started(this, Clip, Loop, oneShot: false);
+    }
+
+    /// <summary>Plays a Clip once over whatever the channel plays.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (!Enabled || shot is null || Owner is null || !Owner.ActiveInHierarchy) return;
+        World.Current.Audio.Started(this, shot, false, oneShot: true, volumeScale);
+    }
+
+    public void Stop()
+    {
+        startedAt = -1;
+        World.Current.Audio.Stopped(this);
+    }
+
+    internal override void Attached()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (!active) Stop();
+        else if (PlayOnAwake) Play();
+    }
+
+    internal override void Removed() => Stop();
+}
+
+/// <summary>A play request the window host turns into sound.</summary>
+public readonly record struct AudioEvent(AudioSource Source, AudioClip Clip, bool Loop, bool OneShot, float VolumeScale, bool Stop);
+
+/// <summary>Collects what the channels ask for; the window host drains it each frame.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioEvent> events = new();
+
+    /// <summary>Every Clip started since the world booted (tests read it).</summary>
+    public List<string> Played { get; } = new();
+
+    /// <summary>When false no host plays anything (the window lost focus, no sound device).</summary>
+    public bool Muted { get; set; }
+
+    internal void Started(AudioSource s, AudioClip c, bool Loop, bool oneShot, float volumeScale = 1f)
+    {
+        if (Played.Count >= 1000) Played.RemoveRange(0, 500);
+        Played.Add(c.Name);
+        events.Add(new AudioEvent(s, c, Loop, oneShot, volumeScale, false));
+    }
+
+    internal void Stopped(AudioSource s) => events.Add(new AudioEvent(s, null!, false, false, 0, true));
+
+    /// <summary>Requests nobody drained by the end of a frame are dropped (headless).</summary>
+    internal void EndFrame() => events.Clear();
+
+    /// <summary>Takes the requests made since the last call.</summary>
+    public int Drain(List<AudioEvent> into)
+    {
+        into.AddRange(events);
+        int n = events.Count;
+        events.Clear();
+        return n;
+    }
+}

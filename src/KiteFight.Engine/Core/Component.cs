@@ -1,0 +1,55 @@
+namespace KiteFight.Engine;
+
+/// <summary>Anything attached to a scene object.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? owner;
+
+    public GameObject GameObject
+    {
+        get { ThrowIfDead(); return owner!; }
+        internal set => owner = value;
+    }
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => owner?.Name ?? GetType().Name;
+        set { if (owner is not null) owner.Name = value; }
+    }
+
+    public string Tag => GameObject.Tag;
+
+    /// <summary>The owning object without the dead-object check (for engine bookkeeping).</summary>
+    internal GameObject? Owner => owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public bool TryGetComponent<T>(out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    /// <summary>A member-wise copy for Instantiate, not yet attached to anything.</summary>
+    internal virtual Component CloneUnattached()
+    {
+        var c = (Component)MemberwiseClone();
+        c.owner = null;
+        c.IsDead = c.IsMarkedForDestroy = false;
+        c.ReassignId();
+        return c;
+    }
+
+    /// <summary>Called by the object when the component is attached (before any lifecycle hook).</summary>
+    internal virtual void Attached() { }
+
+    /// <summary>Called when the component is removed from the world.</summary>
+    internal virtual void Removed() { }
+
+    /// <summary>Called when the owner's active-in-hierarchy state flips.</summary>
+    internal virtual void HierarchyActiveChanged(bool active) { }
+}

@@ -1,0 +1,458 @@
+namespace KiteFight.Engine;
+
+/// <summary>
+/// The running game world: every scene object, the frame loop, the clocks, the scene loader and the
+/// subsystems. One world is current at a time; a boot makes a fresh one (a program start).
+/// </summary>
+public sealed partial class World
+{
+    public const float FixedTime = 0.02f;
+    public const float MaxFrameTime = 1f / 3f;
+
+    private static World? current;
+
+    private readonly List<GameObject> objects = new();
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Component> components = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<EngineObject> toDestroy = new();
+    private readonly List<(EngineObject target, double due)> delayedDestroy = new();
+    private readonly List<GameObject> buildingObjects = new();
+    private double accumulator;
+    private float pendingTimeScale = 1f;
+    private long passId;
+    private bool inFixed;
+    private bool building;
+
+    public World()
+    {
+        Routines = new RoutineRunner();
+        Deferred = new DeferredCalls();
+        Scenes = new SceneLoader(this);
+        Physics = new PhysicsWorld();
+        Tweens = new TweenRunner();
+        Ui = new UiSystem();
+        Audio = new AudioSystem();
+        Input = new InputState();
+        Log = new LogBook();
+        Device = new DeviceState();
+    }
+
+    public static World Current => current ?? throw new InvalidOperationException("No game world is running; boot the engine first.");
+
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>Makes a fresh world current, as a program start would: game statics return to their start values.</summary>
+    public static World Boot(IPrefsBackend? prefs = null, int? seed = null)
+    {
+        current?.Shutdown();
+        EngineObject.ResetIds();
+        current = new World();
+        Prefs.Use(prefs ?? new MemoryPrefs());
+        Rng.Seed(seed ?? Environment.TickCount);
+        Statics.ResetAll();
+        return current;
+    }
+
+    public RoutineRunner Routines { get; }
+    public DeferredCalls Deferred { get; }
+    public SceneLoader Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public InputState Input { get; }
+    public LogBook Log { get; }
+    public DeviceState Device { get; }
+
+    /// <summary>Called by the window host between the after-frame pass and the end of the frame.</summary>
+    public Action? Render { get; set; }
+
+    public long FrameCount { get; private set; }
+    public double ScaledClock { get; private set; }
+    public double RealClock { get; private set; }
+    public float DeltaTime => inFixed ? FixedTime * TimeScale : delta;
+    public float UnscaledDeltaTime { get; private set; }
+    public float TimeScale { get; private set; } = 1f;
+    public bool QuitRequested { get; internal set; }
+
+    private float delta;
+
+    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal void SetTimeScale(float value) => pendingTimeScale = Math.Max(0f, value);
+
+    /// <summary>Advances one frame of the given real length.</summary>
+    public void Step(float frameSeconds)
+    {
+        FrameCount++;
+        TimeScale = pendingTimeScale;
+        UnscaledDeltaTime = frameSeconds;
+        RealClock += frameSeconds;
+        delta = Math.Min(frameSeconds, MaxFrameTime) * TimeScale;
+        ScaledClock += delta;
+
+        Scenes.BeginFrame();
+        Input.BeginFrame();
+
+        accumulator += delta;
+        while (accumulator >= FixedTime - 1e-9)
+        {
+            accumulator -= FixedTime;
+            FlushStarts();
+            inFixed = true;
+            RunPass(Behaviour.Flags.FixedUpdate);
+            Physics.Step(FixedTime);
+            inFixed = false;
+            FlushDestroyed();
+        }
+
+        Ui.ProcessPointers(this);
+        FlushStarts();
+        RunPass(Behaviour.Flags.Update);
+        FlushDestroyed();
+        Tweens.Update(delta, frameSeconds);
+
+        RunDelayedDestroys();
+        Routines.ResumePoint();
+        Deferred.RunDue();
+        FlushDestroyed();
+
+        FlushStarts();
+        RunPass(Behaviour.Flags.LateUpdate);
+        FlushDestroyed();
+
+        Prefs.Pump();
+        Render?.Invoke();
+        Audio.EndFrame();
+        Routines.EndOfFramePoint();
+        FlushDestroyed();
+        Input.EndFrame();
+    }
+
+    private void RunPass(Behaviour.Flags hook)
+    {
+        long pass = ++passId;
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if ((b.hooks & hook) == 0 || b.IsDead || b.livePass == pass || !b.started) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Behaviour.Flags.Update: b.Update(); break;
+                    case Behaviour.Flags.LateUpdate: b.LateUpdate(); break;
+                    default: b.FixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"{b.GetType().Name} on '{b.Name}': {e}");
+            }
+        }
+    }
+
+    private void FlushStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            b.startQueued = false;
+            if (b.started || b.IsDead || !b.IsActiveAndEnabled) continue;
+            b.started = true;
+            Guard(b, static x => x.OnStart());
+        }
+        pendingStart.Clear();
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"{b.GetType().Name} on '{b.Name}': {e}");
+        }
+    }
+
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        go.SceneStamp = Scenes.Generation;
+        if (building) buildingObjects.Add(go);
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void RegisterComponent(Component c)
+    {
+        components.Add(c);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            b.livePass = passId;
+            if (!building && c.Owner!.ActiveInHierarchy) Wake(b);
+        }
+        else if (c.Owner!.ActiveInHierarchy)
+        {
+            c.HierarchyActiveChanged(true);
+        }
+    }
+
+    /// <summary>On create (first time) and on enable, back to back.</summary>
+    private void Wake(Behaviour b)
+    {
+        if (!b.created)
+        {
+            b.created = true;
+            Guard(b, static x => x.OnCreate());
+            if (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.enableHookRan) MakeLive(b);
+    }
+
+    private void MakeLive(Behaviour b)
+    {
+        b.enableHookRan = true;
+        b.livePass = passId;
+        Guard(b, static x => x.OnEnable());
+        if (!b.started && !b.startQueued)
+        {
+            b.startQueued = true;
+            pendingStart.Add(b);
+        }
+    }
+
+    private void Sleep(Behaviour b)
+    {
+        if (!b.enableHookRan) return;
+        b.enableHookRan = false;
+        Guard(b, static x => x.OnDisable());
+    }
+
+    internal void EnabledChanged(Behaviour b)
+    {
+        if (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy || !b.created) return;
+        if (b.Enabled) MakeLive(b);
+        else Sleep(b);
+    }
+
+    internal void ActiveChanged(GameObject go, bool nowActive)
+    {
+        if (building) return;
+        go.Walk(o =>
+        {
+            // A child switched off on its own was inactive before and stays so.
+            if (!ReferenceEquals(o, go) && !o.ActiveSelf) return;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsDead) continue;
+                if (c is Behaviour b)
+                {
+                    if (nowActive) Wake(b);
+                    else
+                    {
+                        Sleep(b);
+                        Routines.StopAll(b);
+                    }
+                }
+                else c.HierarchyActiveChanged(nowActive);
+            }
+        });
+    }
+
+    /// <summary>Runs on create and on enable for a freshly built scene, object by object, then on start for all.</summary>
+    internal void Build(Action build, bool flushStarts = true)
+    {
+        building = true;
+        buildingObjects.Clear();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            building = false;
+        }
+        var built = buildingObjects.ToArray();
+        buildingObjects.Clear();
+        foreach (var go in built)
+        {
+            if (go.IsDead || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c.IsDead) continue;
+                if (c is Behaviour b) Wake(b);
+                else c.HierarchyActiveChanged(true);
+            }
+        }
+        if (flushStarts) FlushStarts();
+    }
+
+    internal void Destroy(EngineObject? target, float delay)
+    {
+        if (target is null || target.IsDead) return;
+        if (delay > 0f)
+        {
+            delayedDestroy.Add((target, ScaledClock + delay));
+            return;
+        }
+        if (target.IsMarkedForDestroy) return;
+        target.IsMarkedForDestroy = true;
+        if (target is GameObject go) go.Walk(static o => o.IsMarkedForDestroy = true);
+        toDestroy.Add(target);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (t, due) = delayedDestroy[i];
+            if (ScaledClock < due) continue;
+            delayedDestroy.RemoveAt(i);
+            Destroy(t, 0f);
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        while (toDestroy.Count > 0)
+        {
+            var batch = toDestroy.ToArray();
+            toDestroy.Clear();
+            foreach (var t in batch) RemoveNow(t);
+        }
+        if (removedSome) CompactLists();
+    }
+
+    private bool removedSome;
+
+    private void RemoveNow(EngineObject t)
+    {
+        if (t.IsDead) return;
+        if (t is GameObject go)
+        {
+            var subtree = new List<GameObject>();
+            go.Walk(subtree.Add);
+            foreach (var o in subtree)
+                foreach (var c in o.Components.ToArray())
+                    TearDown(c);
+            go.Transform.DetachForRemoval();
+            foreach (var o in subtree) o.IsDead = true;
+        }
+        else if (t is Component c)
+        {
+            TearDown(c);
+            c.Owner?.RemoveComponentEntry(c);
+        }
+        removedSome = true;
+    }
+
+    private void TearDown(Component c)
+    {
+        if (c.IsDead) return;
+        if (c is Behaviour b)
+        {
+            if (b.Owner!.ActiveInHierarchy) Sleep(b);
+            Routines.StopAll(b);
+            Deferred.CancelAllOf(b);
+            if (b.created) Guard(b, static x => x.OnDestroy());
+        }
+        c.Removed();
+        c.IsDead = true;
+    }
+
+    private void CompactLists()
+    {
+        removedSome = false;
+        objects.RemoveAll(static o => o.IsDead);
+        behaviours.RemoveAll(static b => b.IsDead);
+        components.RemoveAll(static c => c.IsDead);
+    }
+
+    internal void KeepAcrossLoads(EngineObject target)
+    {
+        var go = target as GameObject ?? (target as Component)?.GameObject;
+        if (go is null) return;
+        if (go.Transform.Parent is not null)
+        {
+            Engine.Log.Warning("DontDestroyOnLoad only works for root GameObjects or components on root GameObjects.");
+            return;
+        }
+        go.keep = true;
+    }
+
+    /// <summary>Tears down every object that is not kept across loads, then builds the next scene.</summary>
+    internal void SwitchScene(Action build)
+    {
+        foreach (var go in roots.ToArray())
+            if (!go.keep) Destroy(go, 0f);
+        FlushDestroyed();
+        delayedDestroy.RemoveAll(static d => d.target.IsDead);
+        accumulator = 0;
+        Build(build);
+    }
+
+    internal GameObject? FindObject(string name, bool includeInactive)
+    {
+        foreach (var o in objects)
+            if (!o.IsDead && o.Name == name && (includeInactive || o.ActiveInHierarchy)) return o;
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (!o.IsDead && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal T? FindFirstOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDead && (includeInactive || c.Owner!.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    internal List<T> FindAllOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDead && (includeInactive || c.Owner!.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Ends the run as an application quit does: quit hooks, then the store's final write.</summary>
+    public void Quit()
+    {
+        foreach (var b in behaviours.ToArray())
+            if (!b.IsDead && b.Owner!.ActiveInHierarchy) Guard(b, static x => x.OnApplicationQuit());
+        Prefs.Save();
+        QuitRequested = true;
+    }
+
+    /// <summary>Sends focus or pause changes to every live behaviour.</summary>
+    public void SendFocus(bool focused)
+    {
+        foreach (var b in behaviours.ToArray())
+            if (!b.IsDead && b.IsActiveAndEnabled) Guard(b, x => x.OnApplicationFocus(focused));
+    }
+
+    private void Shutdown()
+    {
+        Prefs.Flush();
+        Routines.Clear();
+        Deferred.Clear();
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace KiteFight.Engine;
+
+/// <summary>An RGBA colour with components in 0..1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(1, 0, 0);
+    public static readonly Color Green = new(0, 1, 0);
+    public static readonly Color Blue = new(0, 0, 1);
+    public static readonly Color Yellow = new(1, 0.92f, 0.016f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+
+    public static Color Rgb(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    public static Color Lerp(Color x, Color y, float t)
+    {
+        t = MathX.Clamp01(t);
+        return new Color(x.R + (y.R - x.R) * t, x.G + (y.G - x.G) * t, x.B + (y.B - x.B) * t, x.A + (y.A - x.A) * t);
+    }
+
+    public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
+}
+
+/// <summary>A picture made of pixels, generated in code or read from assets.</summary>
+public sealed class Texture2D
+{
+    public Texture2D(string name, int width, int height)
+    {
+        Name = name;
+        widthPx = width;
+        heightPx = height;
+        Pixels = new Color[width * height];
+    }
+
+    private readonly int widthPx;
+    private readonly int heightPx;
+
+    public string Name { get; }
+    public int Width => widthPx;
+    public int Height => heightPx;
+
+    /// <summary>Row-major pixels, row 0 at the top.</summary>
+    public Color[] Pixels { get; }
+
+    /// <summary>Bumped on each change so a renderer knows to upload again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A file under assets/ to read instead of the pixels, when the host finds it.</summary>
+    public string? AssetPath { get; set; }
+
+    public void SetPixel(int x, int y, Color c) => Pixels[y * widthPx + x] = c;
+
+    public Color GetPixel(int x, int y) => Pixels[y * widthPx + x];
+
+    public void Apply() => Version++;
+}
+
+/// <summary>A part of a texture shown by images and sprite renderers.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture2D? texture)
+    {
+        Name = name;
+        this.Texture = texture;
+    }
+
+    public string Name { get; }
+    public Texture2D? Texture { get; }
+}
+
+/// <summary>A colour, a main texture and named float and colour properties ("_Rotation").</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> floats = new();
+
+    public Material(string name, Color color, Texture2D? mainTexture = null)
+    {
+        Name = name;
+        this.Color = color;
+        this.MainTexture = mainTexture;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+    public Texture2D? MainTexture { get; set; }
+
+    /// <summary>Makes the material glow at night (windows, lanterns): drawn unlit at full colour.</summary>
+    public bool Emissive { get; set; }
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+
+    public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
+
+    public bool HasProperty(string property) => floats.ContainsKey(property);
+
+    public Material Copy(string? newName = null)
+    {
+        var m = new Material(newName ?? Name, Color, MainTexture) { Emissive = Emissive };
+        foreach (var kv in floats) m.floats[kv.Key] = kv.Value;
+        return m;
+    }
+}
+
+public enum MeshShape
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Plane,
+    Quad,
+    /// <summary>A flat four-point kite in the object's XY plane, nose up, one unit tall.</summary>
+    Kite,
+    Cone,
+}
+
+/// <summary>Draws a primitive shape with a material, at the object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    /// <summary>The shared material; several renderers may point at the same one.</summary>
+    public Material? Material { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Casts a soft blob shadow on the ground (desktop quality permitting).</summary>
+    public bool CastShadow { get; set; }
+}
+
+/// <summary>Draws a sprite as a camera-facing billboard.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public bool Enabled { get; set; } = true;
+    public bool FlipX { get; set; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+}
+
+/// <summary>A polyline drawn in the world (a kite's string).</summary>
+public sealed class LineStrip : Component
+{
+    private Vector3[] points = [];
+
+    public bool Enabled { get; set; } = true;
+    public float Width { get; set; } = 0.05f;
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>True: points are world positions; false: relative to the object's transform.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    public int PositionCount
+    {
+        get => points.Length;
+        set
+        {
+            if (value == points.Length) return;
+            Array.Resize(ref points, Math.Max(0, value));
+        }
+    }
+
+    public void SetPosition(int index, Vector3 p) => points[index] = p;
+
+    public Vector3 GetPosition(int index) => points[index];
+
+    public void SetPositions(ReadOnlySpan<Vector3> ps)
+    {
+        PositionCount = ps.Length;
+        ps.CopyTo(points);
+    }
+
+    /// <summary>The points, live (do not keep the span across frames).</summary>
+    public ReadOnlySpan<Vector3> Points => points;
+
+    internal override Component CloneUnattached()
+    {
+        var c = (LineStrip)base.CloneUnattached();
+        c.points = (Vector3[])points.Clone();
+        return c;
+    }
+}
+
+public enum ClearKind
+{
+    Sky,
+    SolidColor,
+}
+
+/// <summary>The view into the world. The first enabled camera on an active object is drawn.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClipPlane { get; set; } = 0.3f;
+    public float FarClipPlane { get; set; } = 1000f;
+    public ClearKind ClearFlags { get; set; } = ClearKind.Sky;
+    public Color BackgroundColor { get; set; } = Color.Rgb(49, 77, 121);
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>A short shake offset the host adds to the view (set by game code).</summary>
+    public Vector3 ShakeOffset { get; set; }
+
+    public static Camera? Main => GameObject.FindFirstObjectByType<Camera>();
+}
+
+/// <summary>Scene-wide render settings.</summary>
+public static class RenderSettings
+{
+    private static Material? sky;
+
+    static RenderSettings() => Statics.OnReset(() => sky = null);
+
+    /// <summary>The sky material: colours "top" and "bottom" as its colour pair, "_Rotation" in degrees, "_Night" 1 for stars.</summary>
+    public static Material? Skybox { get => sky; set => sky = value; }
+
+    /// <summary>The sky's horizon colour (the material colour is the zenith).</summary>
+    public static Color SkyHorizon { get; set; } = Color.Rgb(200, 225, 255);
+
+    public static Color AmbientLight { get; set; } = Color.White;
+}
