@@ -1,5 +1,3 @@
-using KiteFight.Engine;
-
 namespace KiteFight.Scenes;
 
 /// <summary>
