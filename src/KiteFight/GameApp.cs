@@ -1,5 +1,5 @@
 using KiteFight.Engine;
-using KiteFight.Scenes;
+using KiteFight.SceneBuilders;
 
 namespace KiteFight;
 

@@ -1,4 +1,4 @@
-namespace KiteFight.Scenes;
+namespace KiteFight.SceneBuilders;
 
 /// <summary>
 /// The game's scene table: every scene name with its build index and the builder that lays it out.
