@@ -46,7 +46,7 @@ public static class SceneTable
 }
 
 /// <summary>The active scene as game code sees it.</summary>
-public readonly record struct Scene(string name, int buildIndex);
+public readonly record struct Scene(string Name, int BuildIndex);
 
 /// <summary>An asynchronous scene load: progress to 0.9 while loading, then activation.</summary>
 public sealed class AsyncLoad

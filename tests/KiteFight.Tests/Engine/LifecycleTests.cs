@@ -1,0 +1,288 @@
+using System.Collections;
+using KiteFight.Engine;
+
+namespace KiteFight.Tests.Engine;
+
+/// <summary>Records every hook it gets into a shared journal, tagged with its own name.</summary>
+internal sealed class Probe : Behaviour
+{
+    public static List<string> Journal = new();
+    public string Label = "p";
+
+    public override void OnCreate() => Journal.Add($"{Label}.create");
+    public override void OnEnable() => Journal.Add($"{Label}.enable");
+    public override void OnStart() => Journal.Add($"{Label}.start");
+    public override void Update() => Journal.Add($"{Label}.update");
+    public override void LateUpdate() => Journal.Add($"{Label}.late");
+    public override void OnDisable() => Journal.Add($"{Label}.disable");
+    public override void OnDestroy() => Journal.Add($"{Label}.destroy");
+
+    public IEnumerator Ticker(List<string> into)
+    {
+        while (true)
+        {
+            into.Add($"{Label}.tick{Time.FrameCount}");
+            yield return null;
+        }
+    }
+
+    public void Ping() => Journal.Add($"{Label}.ping");
+}
+
+[Collection("engine")]
+public class LifecycleTests
+{
+    private static HeadlessHost Boot()
+    {
+        Probe.Journal = new();
+        return new HeadlessHost();
+    }
+
+    [Fact]
+    public void Scene_load_runs_every_create_and_enable_before_any_start_then_tears_down_the_old_scene()
+    {
+        SceneTable.Register("TestA", 900, () =>
+        {
+            new GameObject("a").AddComponent<Probe>().Label = "a";
+            new GameObject("b").AddComponent<Probe>().Label = "b";
+        });
+        SceneTable.Register("TestB", 901, () => new GameObject("c").AddComponent<Probe>().Label = "c");
+        var host = Boot();
+        host.World.Scenes.LoadImmediately("testa");
+        Assert.Equal(["a.create", "a.enable", "b.create", "b.enable", "a.start", "b.start"], Probe.Journal);
+        Assert.Equal("TestA", Scenes.Active.Name);
+
+        Probe.Journal.Clear();
+        Scenes.Load("TestB");
+        Assert.Empty(Probe.Journal); // the rest of this frame still sees the old scene
+        host.Step();
+        Assert.Equal(["a.disable", "a.destroy", "b.disable", "b.destroy", "c.create", "c.enable", "c.start", "c.update", "c.late"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Deactivating_stops_routines_for_good_but_disabling_keeps_them_running()
+    {
+        var host = Boot();
+        var ticks = new List<string>();
+        var go = new GameObject("x");
+        var p = go.AddComponent<Probe>();
+        p.StartRoutine(p.Ticker(ticks));
+        host.Step(2);
+        p.Enabled = false;
+        int before = ticks.Count;
+        host.Step(2);
+        Assert.Equal(before + 2, ticks.Count);
+
+        p.Enabled = true;
+        go.SetActive(false);
+        int frozen = ticks.Count;
+        host.Step(2);
+        go.SetActive(true);
+        host.Step(2);
+        Assert.Equal(frozen, ticks.Count);
+        Assert.Contains("p.disable", Probe.Journal);
+    }
+
+    [Fact]
+    public void Starting_a_routine_on_an_inactive_object_logs_an_error_and_starts_nothing()
+    {
+        var host = Boot();
+        var go = new GameObject("x");
+        var p = go.AddComponent<Probe>();
+        go.SetActive(false);
+        Assert.Null(p.StartRoutine(p.Ticker(new List<string>())));
+        Assert.Contains(host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("inactive"));
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public readonly List<string> Done = new();
+
+        public IEnumerator Scaled()
+        {
+            yield return new WaitSeconds(0.5f);
+            Done.Add("scaled");
+        }
+
+        public IEnumerator Real()
+        {
+            yield return new WaitRealSeconds(0.5f);
+            Done.Add("real");
+        }
+
+        public IEnumerator Frame()
+        {
+            yield return null;
+            Done.Add("frame");
+        }
+
+        public void Deferred() => Done.Add("deferred");
+    }
+
+    [Fact]
+    public void Time_scale_zero_stalls_scaled_waits_and_deferred_calls_while_real_waits_and_frame_waits_go_on()
+    {
+        var host = Boot();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        Time.Scale = 0f;
+        host.Step(); // the change takes effect from this frame
+        w.StartRoutine(w.Scaled());
+        w.StartRoutine(w.Real());
+        w.StartRoutine(w.Frame());
+        w.Invoke(nameof(Waiter.Deferred), 0.1f);
+        host.Step(60);
+        Assert.Equal(["frame", "real"], w.Done);
+
+        Time.Scale = 1f;
+        host.Step(31);
+        Assert.Equal(["frame", "real", "deferred", "scaled"], w.Done);
+    }
+
+    [Fact]
+    public void A_scaled_wait_resumes_on_the_first_frame_at_or_past_its_time_never_early()
+    {
+        var host = Boot();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        w.StartRoutine(w.Scaled());
+        host.Step(29);
+        Assert.Empty(w.Done);
+        host.Step(1);
+        Assert.Equal(["scaled"], w.Done);
+    }
+
+    [Fact]
+    public void A_one_frame_wait_made_in_start_resumes_on_the_next_frame()
+    {
+        var host = Boot();
+        var ticks = new List<string>();
+        var go = new GameObject("x");
+        var p = go.AddComponent<Probe>();
+        p.StartRoutine(p.Ticker(ticks));
+        Assert.Equal(["p.tick0"], ticks);
+        host.Step();
+        Assert.Equal(["p.tick0", "p.tick1"], ticks);
+    }
+
+    [Fact]
+    public void Deferred_calls_fire_while_inactive_and_can_be_cancelled()
+    {
+        var host = Boot();
+        var go = new GameObject("x");
+        var p = go.AddComponent<Probe>();
+        p.Invoke(nameof(Probe.Ping), 0.1f);
+        go.SetActive(false);
+        host.Step(10);
+        Assert.Contains("p.ping", Probe.Journal);
+
+        Probe.Journal.Clear();
+        p.Invoke(nameof(Probe.Ping), 0.1f);
+        Assert.True(p.IsInvoking(nameof(Probe.Ping)));
+        p.CancelInvoke(nameof(Probe.Ping));
+        host.Step(10);
+        Assert.DoesNotContain("p.ping", Probe.Journal);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public override void Update()
+        {
+            if (Time.FrameCount != 1) return;
+            var go = new GameObject("late");
+            go.SetActive(false);
+            go.AddComponent<Probe>().Label = "n";
+            go.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void An_object_made_during_the_update_pass_starts_and_gets_after_frame_that_frame_and_updates_from_the_next()
+    {
+        var host = Boot();
+        new GameObject("s").AddComponent<Spawner>();
+        host.Step();
+        Assert.Equal(["n.create", "n.enable", "n.start", "n.late"], Probe.Journal);
+        host.Step();
+        Assert.Equal(["n.update", "n.late"], Probe.Journal.Skip(4));
+    }
+
+    [Fact]
+    public void A_destroyed_object_equals_null_after_removal_and_stays_alive_until_then()
+    {
+        var host = Boot();
+        var go = new GameObject("x");
+        var p = go.AddComponent<Probe>();
+        GameObject.Destroy(go);
+        Assert.True(go != null);
+        Assert.NotNull(GameObject.FindFirstObjectByType<Probe>());
+        host.Step();
+        Assert.True(go == null);
+        Assert.True(p == null);
+        Assert.False(p is null);
+        Assert.Equal("p", p.Label);
+        Assert.Throws<InvalidOperationException>(() => p.Transform);
+        Assert.Equal(["p.disable", "p.destroy"], Probe.Journal.TakeLast(2));
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_counts_game_time()
+    {
+        var host = Boot();
+        var go = new GameObject("x");
+        GameObject.Destroy(go, 1f);
+        Time.Scale = 0f;
+        host.Step(120);
+        Assert.True(go != null);
+        Time.Scale = 1f;
+        host.Step(61);
+        Assert.True(go == null);
+    }
+
+    [Fact]
+    public void Kept_objects_survive_loads_without_hooks_and_a_child_cannot_be_kept()
+    {
+        SceneTable.Register("TestA", 900, () => new GameObject("a").AddComponent<Probe>().Label = "a");
+        var host = Boot();
+        var keeper = new GameObject("keeper");
+        var kp = keeper.AddComponent<Probe>();
+        kp.Label = "k";
+        GameObject.DontDestroyOnLoad(keeper);
+        var child = new GameObject("child", keeper.Transform);
+        GameObject.DontDestroyOnLoad(child);
+        host.Step();
+        Assert.Contains(host.Log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("root"));
+        Probe.Journal.Clear();
+        host.World.Scenes.LoadImmediately("TestA");
+        Assert.True(keeper != null);
+        Assert.DoesNotContain(Probe.Journal, s => s.StartsWith("k.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Find_first_of_type_skips_inactive_objects_unless_asked_and_finds_disabled_behaviours()
+    {
+        Boot();
+        var a = new GameObject("a");
+        a.AddComponent<Probe>().Label = "first";
+        a.SetActive(false);
+        var b = new GameObject("b").AddComponent<Probe>();
+        b.Label = "second";
+        b.Enabled = false;
+        Assert.Equal("second", GameObject.FindFirstObjectByType<Probe>()!.Label);
+        Assert.Equal("first", GameObject.FindFirstObjectByType<Probe>(includeInactive: true)!.Label);
+    }
+
+    [Fact]
+    public void Reactivating_runs_enable_but_create_and_start_only_the_first_time()
+    {
+        var host = Boot();
+        var go = new GameObject("x");
+        go.SetActive(false);
+        go.AddComponent<Probe>();
+        Assert.Empty(Probe.Journal);
+        go.SetActive(true);
+        host.Step();
+        go.SetActive(false);
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(["p.create", "p.enable", "p.start", "p.update", "p.late", "p.disable", "p.enable", "p.update", "p.late"], Probe.Journal);
+    }
+}

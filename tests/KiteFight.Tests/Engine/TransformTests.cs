@@ -1,0 +1,141 @@
+using System.Numerics;
+using KiteFight.Engine;
+
+namespace KiteFight.Tests.Engine;
+
+[Collection("engine")]
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 45, 10)]
+    [InlineData(350, 200, 300)]
+    [InlineData(-90, 0, 0)]
+    public void Euler_angles_round_trip_to_the_same_rotation(float x, float y, float z)
+    {
+        var q = MathX.FromEuler(x, y, z);
+        var back = MathX.FromEuler(MathX.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Yaw_of_ninety_turns_forward_to_the_right()
+    {
+        new HeadlessHost();
+        var go = new GameObject("x");
+        go.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, go.Transform.Forward);
+        Near(-Vector3.UnitZ, go.Transform.Right);
+    }
+
+    [Fact]
+    public void A_child_follows_its_parent_and_keeps_its_world_place_when_reparented()
+    {
+        new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+
+        child.Transform.SetParent(null);
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Assert.Same(child.Transform, child.Transform.Root);
+        Assert.Null(parent.Transform.Find("c"));
+    }
+
+    [Fact]
+    public void Rotate_around_a_point_moves_and_turns_the_object()
+    {
+        new HeadlessHost();
+        var go = new GameObject("x");
+        go.Transform.Position = new Vector3(0, 0, 5);
+        go.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(5, 0, 0), go.Transform.Position);
+        Near(Vector3.UnitX, go.Transform.Forward);
+    }
+
+    [Fact]
+    public void Look_at_points_forward_at_the_target()
+    {
+        new HeadlessHost();
+        var go = new GameObject("x");
+        go.Transform.Position = new Vector3(1, 2, 3);
+        go.Transform.LookAt(new Vector3(1, 2, 10));
+        Near(Vector3.UnitZ, go.Transform.Forward);
+        go.Transform.LookAt(new Vector3(-5, 2, 3));
+        Near(-Vector3.UnitX, go.Transform.Forward);
+        Near(Vector3.UnitY, go.Transform.Up);
+    }
+
+    [Fact]
+    public void Children_keep_order_and_are_found_by_name_and_path()
+    {
+        new HeadlessHost();
+        var root = new GameObject("root");
+        var a = new GameObject("a", root.Transform);
+        var b = new GameObject("b", root.Transform);
+        new GameObject("deep", b.Transform);
+        Assert.Equal(1, b.Transform.GetSiblingIndex());
+        b.Transform.SetAsFirstSibling();
+        Assert.Same(b.Transform, root.Transform.GetChild(0));
+        Assert.Same(a.Transform, root.Transform.GetChild(1));
+        Assert.NotNull(root.Transform.Find("b/deep"));
+        Assert.NotNull(root.Transform.FindDeep("deep"));
+    }
+}
+
+[Collection("engine")]
+public class StoreAndRandomTests
+{
+    [Fact]
+    public void The_store_keeps_one_typed_value_per_key_and_a_read_of_another_type_gives_the_default()
+    {
+        new HeadlessHost();
+        Prefs.SetInt("k", 3);
+        Assert.Equal(3, Prefs.GetInt("k"));
+        Assert.Equal(7.5f, Prefs.GetFloat("k", 7.5f));
+        Prefs.SetString("k", "x");
+        Assert.Equal(0, Prefs.GetInt("k"));
+        Assert.Equal("x", Prefs.GetString("k"));
+        Assert.True(Prefs.HasKey("k"));
+        Assert.Equal("", Prefs.GetString("missing"));
+        Prefs.SetFloat("f", 0.5f);
+        Assert.Equal("0.5", Prefs.AsText("f"));
+    }
+
+    [Fact]
+    public void A_boot_starts_from_what_the_backend_saved_and_resets_registered_statics()
+    {
+        var store = new MemoryPrefs();
+        new HeadlessHost(store);
+        Prefs.SetInt("kept", 1);
+        Prefs.Save();
+        Counter.Value = 5;
+        new HeadlessHost(store);
+        Assert.Equal(1, Prefs.GetInt("kept"));
+        Assert.Equal(0, Counter.Value);
+    }
+
+    private static class Counter
+    {
+        public static int Value;
+
+        static Counter() => Statics.OnReset(() => Value = 0);
+    }
+
+    [Fact]
+    public void Int_ranges_exclude_the_top_and_float_ranges_stay_inside_both_ends()
+    {
+        new HeadlessHost(seed: 42);
+        var ints = Enumerable.Range(0, 2000).Select(_ => Rng.Range(0, 3)).ToHashSet();
+        Assert.Equal(new HashSet<int> { 0, 1, 2 }, ints);
+        Assert.Equal(4, Rng.Range(4, 4));
+        Assert.All(Enumerable.Range(0, 2000).Select(_ => Rng.Range(-1f, 1f)), f => Assert.InRange(f, -1f, 1f));
+    }
+}
