@@ -62,6 +62,10 @@ internal static class Cloner
                 {
                     f.SetValue(c, mapped);
                 }
+                else if (v is ICopiedOnClone own)
+                {
+                    f.SetValue(c, own.CopyForClone());
+                }
                 else if (v is IList list && v.GetType().IsGenericType && IsEngineRef(v.GetType().GetGenericArguments()[0]))
                 {
                     var fresh = (IList)Activator.CreateInstance(v.GetType())!;

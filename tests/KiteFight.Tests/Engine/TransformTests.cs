@@ -139,3 +139,43 @@ public class StoreAndRandomTests
         Assert.All(Enumerable.Range(0, 2000).Select(_ => Rng.Range(-1f, 1f)), f => Assert.InRange(f, -1f, 1f));
     }
 }
+
+[Collection("engine")]
+public class InstantiateTests
+{
+    private sealed class Holder : Behaviour
+    {
+        public GameObject? Part;
+        public GameObject? Outside;
+        public CallbackList Changed = new();
+        public int Created;
+
+        public override void OnCreate() => Created++;
+    }
+
+    [Fact]
+    public void A_copy_points_at_its_own_parts_shares_outside_references_and_gets_its_own_hooks()
+    {
+        var host = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var original = new GameObject("kite");
+        var part = new GameObject("tail", original.Transform);
+        var h = original.AddComponent<Holder>();
+        h.Part = part;
+        h.Outside = outside;
+        int fired = 0;
+        h.Changed.AddPersistent(() => fired++);
+        h.Changed.AddListener(() => fired += 100);
+
+        var copy = GameObject.Instantiate(original);
+        var hc = copy.GetComponent<Holder>()!;
+        Assert.Equal("kite(Clone)", copy.Name);
+        Assert.Same(copy.Transform.Find("tail")!.GameObject, hc.Part);
+        Assert.Same(outside, hc.Outside);
+        Assert.Equal(h.Created + 1, hc.Created); // fields are copied, then the copy gets its own on create
+        hc.Changed.Invoke();
+        Assert.Equal(1, fired);
+        Assert.NotSame(h.Changed, hc.Changed);
+        host.Step();
+    }
+}
