@@ -1,7 +1,406 @@
+using System.Numerics;
+
 namespace KiteFight.Engine;
 
-/// <summary>Routes pointers to the topmost UI element before the each-frame pass.</summary>
+/// <summary>
+/// Routes pointers to the topmost element before the each-frame pass, and bound keys to their
+/// buttons and pointer triggers. Topmost means drawn last: a later sibling or a deeper child beats
+/// an earlier one, a canvas with a higher sort order beats a lower one (equal orders: the later
+/// canvas). Graphics with raycast target off, disabled graphics and subtrees under a canvas group
+/// that does not block let the pointer through.
+///
+/// A pointer goes down on the nearest object (the hit element or one of its parents) with an
+/// enabled press handler; drags go to the nearest with a drag handler; the release goes to the
+/// object that got the press, and a click follows when the nearest click handler under the release
+/// point is that same object. Handlers on disabled behaviours or inactive objects get nothing.
+/// </summary>
 public sealed class UiSystem
 {
-    internal void ProcessPointers(World world) { }
+    /// <summary>The pointer id events from bound keys carry.</summary>
+    public const int KeyPointerId = -1;
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Selectable> selectables = new();
+    private readonly List<EventTrigger> triggers = new();
+    private readonly List<PointerTrack> tracks = new();
+    private readonly Stack<PointerTrack> spareTracks = new();
+    private readonly PointerEventData keyData = new() { PointerId = KeyPointerId, FromKey = true };
+    private Selectable[] selectableSnap = [];
+    private EventTrigger[] triggerSnap = [];
+    private Canvas[] canvasSnap = [];
+    private long frame;
+
+    private sealed class PointerTrack
+    {
+        public int Id;
+        public Pointer? Source;
+        public readonly PointerEventData Data = new();
+        public GameObject? Press;
+        public GameObject? Drag;
+        public Vector2 Last;
+        public long Seen;
+    }
+
+    private enum Kind
+    {
+        Down,
+        Drag,
+        Up,
+        Click,
+    }
+
+    /// <summary>Every canvas in the world, in creation order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    internal void Register(Canvas c) => canvases.Add(c);
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(Selectable s) => selectables.Add(s);
+    internal void Unregister(Selectable s) => selectables.Remove(s);
+    internal void Register(EventTrigger t) => triggers.Add(t);
+    internal void Unregister(EventTrigger t) => triggers.Remove(t);
+
+    /// <summary>A raw input position (window pixels, y down from the top-left) as a UI screen point (y up from the bottom-left).</summary>
+    public static Vector2 ToUiScreen(Vector2 windowPoint) => new(windowPoint.X, World.Current.Device.ScreenHeight - windowPoint.Y);
+
+    /// <summary>A UI screen point back in window pixels, y down from the top-left.</summary>
+    public static Vector2 ToWindow(Vector2 uiScreenPoint) => new(uiScreenPoint.X, World.Current.Device.ScreenHeight - uiScreenPoint.Y);
+
+    /// <summary>True when some element under the UI screen point would catch a pointer there.</summary>
+    public bool IsOverUi(Vector2 uiScreenPoint) => Raycast(uiScreenPoint, out _) is not null;
+
+    /// <summary>True when a pointer (by id) is down or over a UI element now.</summary>
+    public bool IsPointerOverUi(int pointerId)
+    {
+        var ps = World.Current.Input.Pointers;
+        for (int i = 0; i < ps.Count; i++)
+            if (ps[i].Id == pointerId) return IsOverUi(ToUiScreen(ps[i].Position));
+        return false;
+    }
+
+    /// <summary>The topmost graphic that catches the pointer at a UI screen point, and its root canvas.</summary>
+    public Graphic? Raycast(Vector2 uiScreenPoint, out Canvas? canvas)
+    {
+        Graphic? best = null;
+        canvas = null;
+        int bestOrder = int.MinValue;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDead || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (best is not null && c.SortOrder < bestOrder) continue;
+            if (!c.ScreenArea.Contains(uiScreenPoint)) continue;
+            Graphic? hit = null;
+            RaycastTree(c.Owner!.Transform, uiScreenPoint, true, ref hit);
+            if (hit is null) continue;
+            best = hit;
+            bestOrder = c.SortOrder;
+            canvas = c;
+        }
+        return best;
+    }
+
+    private static void RaycastTree(Transform t, Vector2 p, bool blocks, ref Graphic? hit)
+    {
+        var go = t.GameObject;
+        if (go.IsDead || !go.ActiveSelf) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDead) continue;
+            if (c is CanvasGroup { Enabled: true, BlocksRaycasts: false }) blocks = false;
+            else if (c is Canvas { Enabled: false }) return;
+        }
+        if (blocks)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic { IsDead: false, Enabled: true, RaycastTarget: true } g
+                    && go.GetComponent<RectTransform>() is { } rt
+                    && RectTransformUtility.RectangleContainsScreenPoint(rt, p))
+                    hit = g;
+            }
+        }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) RaycastTree(kids[i], p, blocks, ref hit);
+    }
+
+    /// <summary>
+    /// Fills the list with every enabled graphic on an active object, in drawing order: root canvases
+    /// by sort order, then each canvas's objects parents first, earlier siblings first.
+    /// </summary>
+    public void CollectDrawOrder(List<Graphic> into)
+    {
+        into.Clear();
+        int n = SortedRootCanvases();
+        for (int i = 0; i < n; i++) CollectTree(canvasSnap[i].Owner!.Transform, into);
+        Array.Clear(canvasSnap, 0, n);
+    }
+
+    /// <summary>Fills the list with the active, enabled root canvases in drawing order.</summary>
+    public void CollectCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        int n = SortedRootCanvases();
+        for (int i = 0; i < n; i++) into.Add(canvasSnap[i]);
+        Array.Clear(canvasSnap, 0, n);
+    }
+
+    private int SortedRootCanvases()
+    {
+        if (canvasSnap.Length < canvases.Count) canvasSnap = new Canvas[canvases.Count * 2];
+        int n = 0;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDead || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            // Stable insertion by sort order keeps creation order among equals.
+            int j = n++;
+            while (j > 0 && canvasSnap[j - 1].SortOrder > c.SortOrder)
+            {
+                canvasSnap[j] = canvasSnap[j - 1];
+                j--;
+            }
+            canvasSnap[j] = c;
+        }
+        return n;
+    }
+
+    private static void CollectTree(Transform t, List<Graphic> into)
+    {
+        var go = t.GameObject;
+        if (go.IsDead || !go.ActiveSelf) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas { Enabled: false, IsDead: false }) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { IsDead: false, Enabled: true } g) into.Add(g);
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) CollectTree(kids[i], into);
+    }
+
+    internal void ProcessPointers(World world)
+    {
+        frame++;
+        RefreshCanvases();
+        ProcessKeys(world.Input);
+
+        var pointers = world.Input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            var pos = ToUiScreen(p.Position);
+            var tr = FindTrack(p.Id);
+            if (tr is not null && !ReferenceEquals(tr.Source, p))
+            {
+                // The old touch ended unseen and a new one came with the same id.
+                Release(tr, tr.Last, allowClick: false);
+                tr = null;
+            }
+            if (tr is null)
+            {
+                if (p.Phase != PointerPhase.Began && p.Phase != PointerPhase.Ended) continue;
+                tr = Press(p, pos);
+            }
+            tr.Seen = frame;
+            if (p.Phase == PointerPhase.Ended)
+            {
+                Release(tr, pos, allowClick: true);
+                continue;
+            }
+            if (pos != tr.Last) Move(tr, pos);
+        }
+
+        for (int i = tracks.Count - 1; i >= 0; i--)
+            if (tracks[i].Seen != frame) Release(tracks[i], tracks[i].Last, allowClick: false);
+    }
+
+    private void RefreshCanvases()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsDead || c.Owner is null || !c.IsRootCanvas) continue;
+            c.Refresh(force: false);
+            RectTransform.RelayoutChildren(c.Owner.Transform);
+        }
+    }
+
+    private void ProcessKeys(InputState input)
+    {
+        int n = selectables.Count;
+        if (selectableSnap.Length < n) selectableSnap = new Selectable[n * 2];
+        selectables.CopyTo(selectableSnap);
+        for (int i = 0; i < n; i++)
+        {
+            var s = selectableSnap[i];
+            selectableSnap[i] = null!;
+            if (s is not Button b || b.IsDead || b.BoundKey == Key.None) continue;
+            if (input.WasPressed(b.BoundKey) && b.IsActiveAndEnabled && b.IsInteractable)
+            {
+                KeyEvent(b);
+                Guard(b, Kind.Down, keyData);
+                Guard(b, Kind.Click, keyData);
+            }
+            if (input.WasReleased(b.BoundKey) && !b.IsDead) Guard(b, Kind.Up, keyData);
+        }
+
+        n = triggers.Count;
+        if (triggerSnap.Length < n) triggerSnap = new EventTrigger[n * 2];
+        triggers.CopyTo(triggerSnap);
+        for (int i = 0; i < n; i++)
+        {
+            var t = triggerSnap[i];
+            triggerSnap[i] = null!;
+            if (t.IsDead || t.BoundKey == Key.None) continue;
+            if (input.WasPressed(t.BoundKey) && t.IsActiveAndEnabled)
+            {
+                KeyEvent(t);
+                Guard(t, Kind.Down, keyData);
+            }
+            if (input.WasReleased(t.BoundKey) && !t.IsDead && t.IsActiveAndEnabled)
+            {
+                KeyEvent(t);
+                Guard(t, Kind.Up, keyData);
+            }
+        }
+    }
+
+    private void KeyEvent(Behaviour b)
+    {
+        var rt = b.Owner!.GetComponent<RectTransform>();
+        var pos = rt is null ? Vector2.Zero : rt.ScreenPosition;
+        keyData.Position = keyData.PressPosition = pos;
+        keyData.Delta = Vector2.Zero;
+        keyData.PointerPress = keyData.PointerEnter = b.Owner;
+        keyData.PointerDrag = null;
+        keyData.PressEventCamera = keyData.EnterEventCamera = rt?.Canvas?.RootCanvas.EventCamera;
+    }
+
+    private PointerTrack? FindTrack(int id)
+    {
+        for (int i = 0; i < tracks.Count; i++)
+            if (tracks[i].Id == id) return tracks[i];
+        return null;
+    }
+
+    private PointerTrack Press(Pointer p, Vector2 pos)
+    {
+        var tr = spareTracks.Count > 0 ? spareTracks.Pop() : new PointerTrack();
+        tr.Id = p.Id;
+        tr.Source = p;
+        tr.Last = pos;
+        tracks.Add(tr);
+
+        var hit = Raycast(pos, out var canvas);
+        var hitGo = hit?.Owner;
+        var down = FindHandler(hitGo, Kind.Down);
+        var click = FindHandler(hitGo, Kind.Click);
+        tr.Press = down ?? click;
+        tr.Drag = FindHandler(hitGo, Kind.Drag);
+
+        var e = tr.Data;
+        e.PointerId = p.Id;
+        e.Position = e.PressPosition = pos;
+        e.Delta = Vector2.Zero;
+        e.PressEventCamera = e.EnterEventCamera = canvas?.EventCamera;
+        e.PointerEnter = hitGo;
+        e.PointerPress = tr.Press;
+        e.PointerDrag = tr.Drag;
+        e.Dragging = false;
+        e.FromKey = false;
+        if (down is not null) Send(down, Kind.Down, e);
+        return tr;
+    }
+
+    private void Move(PointerTrack tr, Vector2 pos)
+    {
+        var e = tr.Data;
+        e.Delta = pos - tr.Last;
+        e.Position = pos;
+        e.Dragging = true;
+        tr.Last = pos;
+        if (tr.Drag is not null) Send(tr.Drag, Kind.Drag, e);
+    }
+
+    private void Release(PointerTrack tr, Vector2 pos, bool allowClick)
+    {
+        tracks.Remove(tr);
+        var e = tr.Data;
+        e.Delta = pos - tr.Last;
+        e.Position = pos;
+        tr.Last = pos;
+        var press = tr.Press;
+        if (press is not null)
+        {
+            Send(press, Kind.Up, e);
+            if (allowClick)
+            {
+                var hit = Raycast(pos, out var canvas);
+                e.PointerEnter = hit?.Owner;
+                e.EnterEventCamera = canvas?.EventCamera;
+                var clickNow = FindHandler(hit?.Owner, Kind.Click);
+                if (clickNow is not null && ReferenceEquals(clickNow, press)) Send(press, Kind.Click, e);
+            }
+        }
+        tr.Source = null;
+        tr.Press = tr.Drag = null;
+        e.PointerPress = e.PointerDrag = e.PointerEnter = null;
+        e.PressEventCamera = e.EnterEventCamera = null;
+        spareTracks.Push(tr);
+    }
+
+    private static bool Handles(Component c, Kind kind) => kind switch
+    {
+        Kind.Down => c is IPointerDownHandler,
+        Kind.Drag => c is IDragHandler,
+        Kind.Up => c is IPointerUpHandler,
+        _ => c is IPointerClickHandler,
+    };
+
+    private static bool Receives(Component c) => !c.IsDead && (c is not Behaviour b || b.IsActiveAndEnabled);
+
+    /// <summary>The hit object or its nearest parent with a live handler of the kind.</summary>
+    private static GameObject? FindHandler(GameObject? start, Kind kind)
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (go.IsDead) return null;
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (Handles(comps[i], kind) && Receives(comps[i])) return go;
+        }
+        return null;
+    }
+
+    /// <summary>Sends an event to every live handler of the kind on one object.</summary>
+    private static void Send(GameObject go, Kind kind, PointerEventData e)
+    {
+        if (go.IsDead) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (Handles(c, kind) && Receives(c)) Guard(c, kind, e);
+        }
+    }
+
+    private static void Guard(Component c, Kind kind, PointerEventData e)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case Kind.Down: ((IPointerDownHandler)c).OnPointerDown(e); break;
+                case Kind.Drag: ((IDragHandler)c).OnDrag(e); break;
+                case Kind.Up: ((IPointerUpHandler)c).OnPointerUp(e); break;
+                default: ((IPointerClickHandler)c).OnPointerClick(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.Name}': {ex}");
+        }
+    }
 }
