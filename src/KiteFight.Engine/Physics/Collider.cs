@@ -1,9 +1,100 @@
+using System.Numerics;
+
 namespace KiteFight.Engine;
 
-/// <summary>Base of every collider shape.</summary>
+/// <summary>
+/// Base of every collider shape. A solid collider blocks rigid bodies, character controllers and
+/// ropes; a trigger only reports enter and exit. Both are hit by ray casts.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool Enabled { get; set; } = true;
+    private bool enabled = true;
+    internal PhysicsWorld? world;
+
+    /// <summary>A disabled collider takes no part in physics; turning it off sends no trigger exit.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (!value) world?.Forget(this);
+        }
+    }
 
     public bool IsTrigger { get; set; }
+
+    /// <summary>The rigid body on this object or its nearest ancestor that has one.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            for (var t = Owner?.Transform; t is not null; t = t.Parent)
+            {
+                var list = t.GameObject.Components;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is Rigidbody rb && !rb.IsDead) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The world-space box around the collider as it stands now.</summary>
+    public Bounds Bounds => WorldShape().Bounds;
+
+    /// <summary>The point of the collider nearest to p (p itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 p) => Geometry.ClosestPoint(WorldShape(), p);
+
+    /// <summary>Casts a ray against this collider only.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || !IsLive) return false;
+        var dir = direction / len;
+        if (!Geometry.Ray(WorldShape(), origin, dir, out float t, out var n) || t > maxDistance) return false;
+        hit = new RaycastHit(this, origin + dir * t, n, t);
+        return true;
+    }
+
+    /// <summary>Enabled, not destroyed, on an object active in the hierarchy.</summary>
+    internal bool IsLive => !IsDead && enabled && Owner is not null && Owner.ActiveInHierarchy;
+
+    /// <summary>The shape in world space from the transform as it stands now.</summary>
+    internal abstract Shape WorldShape();
+
+    internal override void Attached()
+    {
+        world = World.Current.Physics;
+        world.Add(this);
+    }
+
+    internal override void Removed()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    // Leaving the hierarchy drops the collider from every trigger pair without an exit.
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (!active) world?.Forget(this);
+    }
+
+    internal override Component CloneUnattached()
+    {
+        var c = (Collider)base.CloneUnattached();
+        c.world = null;
+        return c;
+    }
+
+    /// <summary>World centre of a local offset, and the transform's rotation and world scale.</summary>
+    private protected void Place(Vector3 localCenter, out Vector3 center, out Quaternion rotation, out Vector3 scale)
+    {
+        var t = Transform;
+        rotation = t.Rotation;
+        scale = t.LossyScale;
+        center = t.Position + Vector3.Transform(localCenter * scale, rotation);
+    }
 }
