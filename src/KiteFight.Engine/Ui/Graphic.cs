@@ -29,7 +29,12 @@ public abstract class Graphic : Behaviour
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Elements made without a rectangle get one, so they can be laid out and hit.</summary>
-    public override void OnCreate() => _ = RectTransform;
+    public override void OnCreate()
+    {
+        _ = RectTransform;
+        // A button added before its picture adopts the picture now.
+        if (tintSource is null && GetComponent<Selectable>() is { TargetGraphic: null } s) s.TargetGraphic = this;
+    }
 
     internal override Component CloneUnattached()
     {
