@@ -59,20 +59,11 @@ public sealed class TweenAnimation : Behaviour
         if (AutoPlay) Play();
     }
 
-    /// <summary>Resumes a paused animation, starts one never played, and replays a finished one from the start.</summary>
+    /// <summary>Resumes a paused animation or starts one never played; a finished one stays finished (see <see cref="Restart"/>).</summary>
     public void Play()
     {
-        if (handle is { IsActive: true })
-        {
-            handle.Play();
-            return;
-        }
-        if (handle is not null)
-        {
-            Restart();
-            return;
-        }
-        Begin();
+        if (handle is { IsActive: true }) handle.Play();
+        else if (handle is null) Begin();
     }
 
     public void Pause() => handle?.Pause();
@@ -89,6 +80,7 @@ public sealed class TweenAnimation : Behaviour
     /// <summary>Jumps to the end (completion callbacks run).</summary>
     public void Complete() => handle?.Complete();
 
+    /// <summary>Stops the animation where it is; a later Play starts it afresh from there.</summary>
     public void Kill()
     {
         handle?.Kill();
