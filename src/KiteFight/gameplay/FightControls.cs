@@ -1,0 +1,92 @@
+using System.Numerics;
+using KiteFight.Engine;
+
+namespace KiteFight.Gameplay;
+
+/// <summary>
+/// The fight's desktop controls: arrows or WASD and a gamepad's left stick hold the on-screen stick
+/// (held keys count as the stick being held), the gamepad's face buttons press Pull (A), Release
+/// (B) and the tunka (Y). Space, Shift and T reach the same buttons as their bound keys. Everything
+/// goes through the stick's and the buttons' own press and release, so the rules of a touch hold:
+/// while the stick is held, Pull and Release take no presses.
+/// </summary>
+public sealed class FightControls : Behaviour
+{
+    public Joystick? stick;
+    public EventTrigger? PullTrigger;
+    public EventTrigger? ReleaseTrigger;
+    public EventTrigger? TunkaTrigger;
+
+    /// <summary>A gamepad stick resting this close to the centre counts as let go (worn sticks drift).</summary>
+    public float padRest = 0.15f;
+
+    public const PadButton PullPad = PadButton.South;
+    public const PadButton ReleasePad = PadButton.East;
+    public const PadButton TunkaPad = PadButton.North;
+
+    private readonly PointerEventData padPress = new();
+    private bool holding;
+    private Vector2 held;
+    private bool pull, release, tunka;
+
+    /// <summary>True while the keys or the gamepad hold the stick.</summary>
+    public bool HoldsStick => holding;
+
+    public override void Update()
+    {
+        if (stick == null) return;
+        var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        if (dir.Length() > padRest)
+        {
+            if (!holding)
+            {
+                holding = true;
+                held = dir;
+                stick.Press(stick.ScreenPointFor(dir));
+            }
+            else if (dir != held)
+            {
+                held = dir;
+                stick.Drag(stick.ScreenPointFor(dir));
+            }
+        }
+        else if (holding)
+        {
+            LetGoOfStick();
+        }
+
+        Follow(PullPad, ref pull, PullTrigger);
+        Follow(ReleasePad, ref release, ReleaseTrigger);
+        Follow(TunkaPad, ref tunka, TunkaTrigger);
+    }
+
+    // Hidden controls let go of whatever they held, so nothing stays pressed behind a panel.
+    public override void OnDisable()
+    {
+        if (holding && stick != null) LetGoOfStick();
+        if (pull) Send(PullTrigger, ref pull, false);
+        if (release) Send(ReleaseTrigger, ref release, false);
+        if (tunka) Send(TunkaTrigger, ref tunka, false);
+    }
+
+    private void LetGoOfStick()
+    {
+        holding = false;
+        held = Vector2.Zero;
+        stick!.Release(stick.ScreenPointFor(Vector2.Zero));
+    }
+
+    private void Follow(PadButton button, ref bool down, EventTrigger? trigger)
+    {
+        bool now = Input.GetButton(button);
+        if (now != down) Send(trigger, ref down, now);
+    }
+
+    private void Send(EventTrigger? trigger, ref bool down, bool now)
+    {
+        down = now;
+        if (trigger == null) return;
+        if (now) trigger.OnPointerDown(padPress);
+        else trigger.OnPointerUp(padPress);
+    }
+}
