@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 
-namespace KiteFight.Scenes;
+namespace KiteFight.SceneBuilders;
 
 /// <summary>
 /// The painted looks of kites and reels: one texture per kite index (the ten store kites, then the
