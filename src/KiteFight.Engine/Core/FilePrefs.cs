@@ -68,7 +68,7 @@ public sealed class FilePrefs : IPrefsBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not make the data folder '{Folder}': {e.Message}. Preferences are kept in memory until it can be written.");
+            Log.Warning($"Could not make the data folder '{Folder}': {Reason(e)}. Preferences are kept in memory until it can be written.");
             return values;
         }
         // A temp file left by a crash was never the store; the store is the file it did not replace.
@@ -83,7 +83,7 @@ public sealed class FilePrefs : IPrefsBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "it could not be read: " + e.Message;
+            problem = "it could not be read: " + Reason(e);
         }
         if (problem is not null) SetAside(problem, values.Count);
         return values;
@@ -128,7 +128,7 @@ public sealed class FilePrefs : IPrefsBackend
             if (!failureLogged)
             {
                 failureLogged = true;
-                Log.Error($"Could not save preferences to '{FilePath}': {e.Message}. The previous file is kept; saving again at the next change.");
+                Log.Error($"Could not save preferences to '{FilePath}': {Reason(e)}. The previous file is kept; saving again at the next change.");
             }
             return;
         }
@@ -155,7 +155,7 @@ public sealed class FilePrefs : IPrefsBackend
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside ({e.Message}); starting from the {kept} value(s) that could be read.");
+                Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside ({Reason(e)}); starting from the {kept} value(s) that could be read.");
                 return;
             }
             MovedAsidePath = aside;
@@ -224,7 +224,7 @@ public sealed class FilePrefs : IPrefsBackend
         }
         catch (JsonException e)
         {
-            return $"it is cut short or not valid JSON: {e.Message}";
+            return $"it is cut short or not valid JSON: {Reason(e)}";
         }
         return problem;
     }
@@ -280,6 +280,8 @@ public sealed class FilePrefs : IPrefsBackend
         ms.WriteByte((byte)'\n');
         return ms.ToArray();
     }
+
+    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
 
     private static void TryDelete(string path)
     {

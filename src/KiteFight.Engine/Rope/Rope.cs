@@ -10,6 +10,8 @@ namespace KiteFight.Engine;
 /// </summary>
 public sealed class Rope : Component
 {
+    private const int MaxSubsteps = 32;
+
     private Vector3[] points = [];
     private Vector3[] previous = [];
     private int particleCount = 20;
@@ -69,7 +71,7 @@ public sealed class Rope : Component
     /// <summary>Constraint passes per sub-step; more is stiffer.</summary>
     public int Iterations { get; set; } = 12;
 
-    /// <summary>Sub-steps per physics step; more keeps a fast rope from slipping through thin colliders.</summary>
+    /// <summary>Least sub-steps per physics step; a fast-moving end adds more (up to 32).</summary>
     public int Substeps { get; set; } = 4;
 
     /// <summary>Colliders closer than this (surface to surface) are reported as contacts.</summary>
@@ -162,7 +164,11 @@ public sealed class Rope : Component
         GatherNearby(physics, anchor, end);
 
         int n = particleCount;
-        int sub = Math.Max(1, Substeps);
+        // A fast-moving end gets more sub-steps, each moving it no more than the rope's thickness,
+        // so it cannot jump over a thin collider in one go.
+        float travel = MathF.Max(Vector3.Distance(lastAnchor, anchor), Vector3.Distance(lastFreeEnd, end));
+        int needed = (int)MathF.Ceiling(travel / MathF.Max(Thickness, 0.01f));
+        int sub = Math.Clamp(Math.Max(Substeps, needed), 1, MaxSubsteps);
         int iterations = Math.Max(1, Iterations);
         float h = dt / sub;
         var gravityStep = Gravity * (h * h);
