@@ -80,7 +80,7 @@ public sealed class Rope : Component
     /// <summary>On: the last particle is held at FreeEnd. Off: it hangs free.</summary>
     public bool DriveFreeEnd { get; set; } = true;
 
-    /// <summary>Where the last particle is held, world space. Before it is set, the rope hangs straight down.</summary>
+    /// <summary>Where the last particle is held, world space. Until it is first set (or while DriveFreeEnd is off) the last particle hangs free.</summary>
     public Vector3 FreeEnd
     {
         get => freeEndSet ? freeEnd : (laidOut ? points[^1] : Transform.Position - Vector3.UnitY * Length);

@@ -246,7 +246,7 @@ public class PhysicsTests
     [Fact]
     public void Character_controller_stands_on_the_ground_and_stops_at_walls()
     {
-        var host = new HeadlessHost();
+        _ = new HeadlessHost();
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.2f));
         Box("mist", new Vector3(0, 1, -3), new Vector3(4, 2, 1), trigger: true);
@@ -266,7 +266,6 @@ public class PhysicsTests
         Assert.Equal(2.4f - 7f, walker.Transform.Position.Z, 2);
         cc.Move(new Vector3(0, 1f, 0));
         Assert.False(cc.IsGrounded);
-        host.Step();
     }
 
     [Fact]
