@@ -1,14 +1,15 @@
 using System.Collections;
+using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.State;
 
 namespace KiteFight.Gameplay;
 
 /// <summary>
-/// TEMPORARY stand-in for the in-game interface, until the level-outcome screens land: it holds the
-/// scene objects the fight switches (pech image, Pull and Release buttons, ground surfaces), keeps
-/// the reel-length label, and only logs the hand-overs (level complete, level failed, continue
-/// offer) that will open panels. Replace this whole class with the real interface.
+/// Everything on screen around the kite fight: the controls panel, pause, the continue offer, the
+/// level-complete and level-failed panels, the double-coins offer with its countdown, the free-kite
+/// fill and the line-length label, plus a drift assist that turns an untouched kite on its own.
+/// It also decides what a win is worth: progress and unlock keys, coins, analytics, the save.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -16,10 +17,28 @@ public sealed class UIManager : Behaviour
 
     static UIManager() => Statics.OnReset(() => instance = null);
 
-    /// <summary>The player-controls panel (stick, Pull, Release, tunka); it carries the steering.</summary>
+    /// <summary>Coins earned, on the level-complete panel.</summary>
+    public Text? CoinTextLevelComplete;
+
+    public GameObject? LevelCompletePanel;
+    public GameObject? LevelFailPanel;
+    public GameObject? PauseMenuPanel;
+
+    /// <summary>Offered to scene wiring; nothing here uses it.</summary>
+    public GameObject? TimerObject;
+
+    public Player? player;
+
+    /// <summary>Snatcher only: one panel per level, at index level − 1.</summary>
+    public GameObject?[] SnacterPanals = [];
+
+    /// <summary>The player-controls panel (stick, Pull, Release); it carries the steering.</summary>
     public GameObject? PlayerUI;
 
     public FixedJoystick? joystick;
+
+    /// <summary>Hidden when the last level of a mode is won (there is no next level to go on to).</summary>
+    public GameObject? HomeButton;
 
     /// <summary>The pech indicator, switched by the opponents.</summary>
     public GameObject? PitchImage;
@@ -29,52 +48,394 @@ public sealed class UIManager : Behaviour
 
     public GameObject? ReleaseButton;
 
+    public GameData? Gdata;
+
+    /// <summary>Offered to scene wiring; nothing here uses it.</summary>
+    public GameObject? nextButton;
+
     /// <summary>Ground surfaces the player's cut switches off.</summary>
     public GameObject? surfaceVillage;
 
     public GameObject? surfaceLack;
 
+    /// <summary>The double-coins button of the level-complete panel.</summary>
+    public GameObject? TwoXbutton;
+
+    /// <summary>The "coins granted" popup, shown for a second.</summary>
+    public GameObject? RewadedPanal;
+
+    /// <summary>The countdown before the double-coins video: one, two, three.</summary>
+    public GameObject? ImageOne;
+    public GameObject? ImageTwo;
+    public GameObject? ImageThree;
+
+    /// <summary>The countdown panel that holds the three images.</summary>
+    public GameObject? Adspanal;
+
     public Text? RheelLenghtText;
+
+    public FillReward fillRewardInfo = new();
 
     /// <summary>Seconds without player input, as the drift assist counts them.</summary>
     public float Counter;
 
-    /// <summary>The player gives no input, so the idle kite sinks; the ground reads it.</summary>
+    /// <summary>The drift assist found no player input; the ground reads it.</summary>
     public bool KiteFalling;
+
+    /// <summary>
+    /// The visible continue offer (time is up): its watch button plays a rewarded video that ends
+    /// in <see cref="OnWatchedVideoSuccessfully"/>, its decline button calls <see cref="nothanks"/>.
+    /// </summary>
+    public GameObject? ContinuePanel;
+
+    /// <summary>What a won level pays.</summary>
+    public const int LevelReward = 50;
+
+    /// <summary>What the double-coins video adds.</summary>
+    public const int VideoReward = 100;
+
+    /// <summary>The kite the fill gives away.</summary>
+    public const int FreeKitePosition = 4;
+
+    /// <summary>Seconds without input after which the drift assist starts turning the kite.</summary>
+    public const float DriftAfter = 5f;
+
+    public const string FillDoneText = "Congratulations, you successfully received this kite.";
+
+    private const float FillStep = 0.3f;
+
+    private readonly WaitSeconds oneSecond = new(1f);
+    private readonly WaitSeconds driftDelay = new(3f);
+    private readonly WaitRealSeconds halfRealSecond = new(0.5f);
+    private readonly WaitUntil fillClosed;
 
     private int shownLength = int.MinValue;
     private string lengthLog = "";
+    private bool snatchCompletionAsked;
+
+    public UIManager() => fillClosed = new WaitUntil(() => fillRewardInfo.FillPanel == null || !fillRewardInfo.FillPanel.ActiveSelf);
+
+    private static GameManager? State => GameManager.instance;
+    private static int Mode => GameManager.instance != null ? GameManager.instance.selectedMode : Modes.City;
+    private static int Level => GameManager.instance != null ? GameManager.instance.levelSelected : 1;
+    private GameData Record => Gdata ??= GameResources.GameData;
 
     public override void OnCreate() => instance = this;
 
     public override void OnStart()
     {
-        if (GameManagerMode() != 3 && PlayerUI != null) PlayerUI.SetActive(true);
+        ShowTopBanner();
+        HideRectBanner();
+        CopyProgressIntoUnlock(PrefsKeys.Levels1, PrefsKeys.Unlock1);
+        CopyProgressIntoUnlock(PrefsKeys.Levels2, PrefsKeys.Unlock2);
+        CopyProgressIntoUnlock(PrefsKeys.Levels3, PrefsKeys.Unlock3);
+        CopyProgressIntoUnlock(PrefsKeys.Levels4, PrefsKeys.Unlock4);
+        if (Mode != Modes.Snatcher) SetActive(PlayerUI, true);
+        Time.Scale = 1f;
+        StartRoutine(LetItFall());
     }
 
-    /// <summary>The level-complete sequence; for now it only logs.</summary>
+    /// <summary>Esc pauses, resumes, declines the continue offer or leaves a finished level.</summary>
+    public override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (IsActive(PauseMenuPanel)) ResumeButton();
+        else if (IsActive(ContinuePanel)) nothanks();
+        else if (IsActive(fillRewardInfo.FillPanel)) return;
+        else if (IsActive(LevelCompletePanel) || IsActive(LevelFailPanel)) MainMenuButton();
+        else if (FightControlsShown()) PauseButton();
+    }
+
+    // ---- level complete -------------------------------------------------------------------
+
+    /// <summary>Starts the level-complete sequence here (the target of deferred calls by name).</summary>
+    public void On_ShowLevelCompletePanel() => StartRoutine(OnShowLevelCompletePanel());
+
+    /// <summary>The level-complete sequence, for the caller to start.</summary>
     public IEnumerator OnShowLevelCompletePanel()
     {
         Log.Info("Level Completed.");
-        yield break;
+        SaveGame();
+        if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.StopBackgroundMusic(clips.Fire);
+        SetActive(PlayerUI, false);
+        if (Mode == Modes.Snatcher) SetActive(SnatcherPanel(), false);
+        ButtonFalse();
+        if (IsActive(fillRewardInfo.FillPanel)) yield return fillClosed;
+        SetActive(LevelCompletePanel, true);
+        CutEffects();
+        ShowInterstitial();
+        Record.coins += LevelReward;
+        LogCompleted(Mode, Level);
+        Save();
     }
 
-    /// <summary>Starts the level-complete sequence on this behaviour (a deferred call by name).</summary>
-    public void On_ShowLevelCompletePanel() => StartRoutine(OnShowLevelCompletePanel());
+    public void DelayOnLevelComplete() => Invoke(nameof(On_ShowLevelCompletePanel), 0.5f);
 
-    /// <summary>The level-complete sequence after a delay of game time.</summary>
-    public void delayOnLevelComplete(float i) => Invoke(nameof(On_ShowLevelCompletePanel), i);
+    public void DelayOnLevelFail() => Invoke(nameof(OnShowLevelFailPanel), 3f);
 
-    public void OnShowLevelFailPanel() => Log.Info("Level Failed.");
+    /// <summary>
+    /// The Snatcher rope asks for the level's end here once per snatched kite; the level ends
+    /// through the first one, so a second kite snatched in the same level pays nothing more.
+    /// </summary>
+    public void delayOnLevelComplete(float i)
+    {
+        if (snatchCompletionAsked) return;
+        snatchCompletionAsked = true;
+        Invoke(nameof(On_ShowLevelCompletePanel), i);
+    }
 
-    public void WatchVideoPanel() => Log.Info("Rewarded Panel Active");
+    /// <summary>Advances the mode's progress and unlock keys; City's first levels may open the free-kite fill.</summary>
+    public void SaveGame()
+    {
+        int mode = Mode, level = Level;
+        string? progressKey = Modes.LevelsKey(mode), unlockKey = Modes.UnlockKey(mode);
+        if (progressKey is null || unlockKey is null) return;
+        int progress = Prefs.GetInt(progressKey);
+        if (progress < level)
+        {
+            if (mode == Modes.City) OfferFreeKite(level);
+            progress++;
+            Prefs.SetInt(progressKey, progress);
+        }
+        Prefs.SetInt(unlockKey, progress);
+    }
 
-    /// <summary>The line-length label, in whole metres.</summary>
+    /// <summary>Hides the next-level button on the last level of a mode.</summary>
+    public void ButtonFalse()
+    {
+        int level = Level;
+        if (level == 10 || (level == 5 && Mode == Modes.Snatcher)) SetActive(HomeButton, false);
+    }
+
+    private void OfferFreeKite(int level)
+    {
+        var prices = Record.charPrice;
+        bool owned = prices.Length > FreeKitePosition && prices[FreeKitePosition].isUnlocked;
+        if (owned || Prefs.GetInt(PrefsKeys.FreeKite) != 0 || level > 3) return;
+        var fill = fillRewardInfo;
+        if (fill.slider != null)
+        {
+            if (level == 3) fill.slider.Value = 66f;
+            else if (level == 2) fill.slider.Value = 33f;
+        }
+        SetActive(fill.FillPanel, true);
+    }
+
+    // ---- free-kite fill ---------------------------------------------------------------------
+
+    /// <summary>Runs the free-kite fill for the level being played.</summary>
+    public void ShowFillPublic() => StartRoutine(Show_fill(Level));
+
+    public IEnumerator Show_fill(int levelIndex)
+    {
+        float target = levelIndex switch { 1 => 33f, 2 => 66f, 3 => 100f, _ => 0f };
+        var fill = fillRewardInfo;
+        var slider = fill.slider;
+        if (slider == null) yield break;
+        while (slider.Value <= target)
+        {
+            float before = slider.Value;
+            slider.Value += FillStep;
+            if (slider.Value >= target) SetActive(fill.OkButton, true);
+            if (slider.Value >= 99f)
+            {
+                Prefs.SetInt(PrefsKeys.FreeKite, 1);
+                yield return null;
+                if (fill.MessageText != null) fill.MessageText.Value = FillDoneText;
+                var prices = Record.charPrice;
+                if (prices.Length > FreeKitePosition) prices[FreeKitePosition].isUnlocked = true;
+                Save();
+                // The last mark (100) lies past a meter that tops out at 99, so the way out opens with the gift.
+                SetActive(fill.OkButton, true);
+                yield break;
+            }
+            // A meter that can rise no further would otherwise hold the level here for good.
+            if (slider.Value == before)
+            {
+                SetActive(fill.OkButton, true);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The fill panel's OK: closes it, which lets the level-complete panel open.</summary>
+    public void CloseFillPanel()
+    {
+        Click();
+        SetActive(fillRewardInfo.FillPanel, false);
+    }
+
+    // ---- continue offer ---------------------------------------------------------------------
+
+    /// <summary>Time is up: the game stops and the continue offer opens.</summary>
+    public void WatchVideoPanel()
+    {
+        if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.BackgroundMusic);
+        Log.Info("Rewarded Panel Active");
+        SetActive(PlayerUI, false);
+        var prices = Record.charPrice;
+        int entry = Level - 1;
+        if (entry >= 0 && entry < prices.Length) prices[entry].levelLose++;
+        Time.Scale = 0f;
+        SetActive(ContinuePanel, true);
+    }
+
+    /// <summary>The continue offer's watch button: a rewarded video whose reward resumes play.</summary>
+    public void WatchContinueVideo()
+    {
+        Click();
+        ShowRewarded(OnWatchedVideoSuccessfully);
+    }
+
+    /// <summary>The video was watched: play goes on, now without a time limit.</summary>
+    public void OnWatchedVideoSuccessfully()
+    {
+        if (SoundManager.Instance is { } sound) sound.PlayBackgroundMusic(AudioClipsSource.Instance?.BackgroundMusic);
+        Time.Scale = 1f;
+        Log.Info("Watch Video Successfully");
+        SetActive(ContinuePanel, false);
+        SetActive(PlayerUI, true);
+    }
+
+    /// <summary>The continue offer declined: the level is lost.</summary>
+    public void nothanks()
+    {
+        Click();
+        SetActive(ContinuePanel, false);
+        OnShowLevelFailPanel();
+        Time.Scale = 1f;
+    }
+
+    // ---- level failed -----------------------------------------------------------------------
+
+    public void OnShowLevelFailPanel()
+    {
+        Log.Info("Level Failed.");
+        if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.Fire);
+        SetActive(PlayerUI, false);
+        if (Mode == Modes.Snatcher) SetActive(SnatcherPanel(), false);
+        SetActive(LevelFailPanel, true);
+        CutEffects();
+        if (GamePlayHandler.instance is { } handler) SetActive(handler.Player, false);
+        if (Player.Instance is { } line && line.Enemy != null) line.Enemy.SetActive(false);
+        ShowInterstitial();
+        LogFailed(Mode, Level);
+    }
+
+    // ---- buttons ----------------------------------------------------------------------------
+
+    public void RestartButton()
+    {
+        State?.ChangeScene(SceneNames.Gameplay);
+        Click();
+    }
+
+    public void MainMenuButton()
+    {
+        ShowInterstitialIfPresent();
+        Click();
+        State?.ChangeScene(SceneNames.SecondLoading);
+    }
+
+    public void NextButton()
+    {
+        Click();
+        var state = State;
+        if (state == null) return;
+        state.levelSelected++;
+        state.NextLevel = true;
+        state.ChangeScene(SceneNames.SecondLoading);
+    }
+
+    public void PauseButton()
+    {
+        if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.Fire);
+        Click();
+        Time.Scale = 0f;
+        SetActive(PauseMenuPanel, true);
+        CutEffects();
+        SetActive(Mode == Modes.Snatcher ? SnatcherPanel() : PlayerUI, false);
+        ShowInterstitial();
+    }
+
+    public void ResumeButton()
+    {
+        Time.Scale = 1f;
+        SetActive(Mode == Modes.Snatcher ? SnatcherPanel() : PlayerUI, true);
+        SetActive(PauseMenuPanel, false);
+        Click();
+    }
+
+    // ---- double coins -----------------------------------------------------------------------
+
+    /// <summary>The double-coins button: a three-second countdown, then a rewarded video.</summary>
+    public void showRewadedAds()
+    {
+        if (!AdsPresent) return;
+        // One countdown at a time: a second press would queue a second video and a second reward.
+        if (IsActive(Adspanal)) return;
+        StartRoutine(delayRewarded());
+    }
+
+    public IEnumerator delayRewarded()
+    {
+        Time.Scale = 1f;
+        SetActive(Adspanal, true);
+        SetActive(ImageThree, true);
+        SetActive(ImageOne, false);
+        yield return oneSecond;
+        SetActive(ImageTwo, true);
+        SetActive(ImageThree, false);
+        yield return oneSecond;
+        SetActive(ImageTwo, false);
+        SetActive(ImageThree, false);
+        SetActive(ImageOne, true);
+        yield return oneSecond;
+        SetActive(Adspanal, false);
+        ShowRewardedDirect(CoinsForAds);
+    }
+
+    /// <summary>The double-coins reward.</summary>
+    public void CoinsForAds()
+    {
+        StartRoutine(GiveCoins());
+        Record.coins += VideoReward;
+        if (CoinTextLevelComplete != null) CoinTextLevelComplete.Value = "150";
+        Log.Info("Reward Granted.");
+        var button = TwoXbutton != null ? TwoXbutton.GetComponent<Button>() : null;
+        if (button != null) button.Interactable = false;
+        Save();
+    }
+
+    public IEnumerator GiveCoins()
+    {
+        SetActive(RewadedPanal, true);
+        yield return oneSecond;
+        SetActive(RewadedPanal, false);
+    }
+
+    /// <summary>Offered to scene wiring: half a second of real time.</summary>
+    public IEnumerator delayAds()
+    {
+        yield return halfRealSecond;
+    }
+
+    public void DimondsForAds()
+    {
+        Record.Dimonds += 1;
+        Save();
+    }
+
+    // ---- line length ------------------------------------------------------------------------
+
+    /// <summary>The line-length label, in whole metres (toward zero).</summary>
     public void ShowRheelLenght(float lenght)
     {
         int n = (int)lenght;
         if (n != shownLength)
         {
+            // Strings are made only when the whole number changes, so reeling makes no garbage.
             shownLength = n;
             lengthLog = "Rheel Lenght: " + n;
             if (RheelLenghtText != null) RheelLenghtText.Value = "Lenght: " + n + "m";
@@ -82,5 +443,112 @@ public sealed class UIManager : Behaviour
         Log.Info(lengthLog);
     }
 
-    private static int GameManagerMode() => GameManager.instance != null ? GameManager.instance.selectedMode : 0;
+    // ---- sound hooks ------------------------------------------------------------------------
+
+    public void PlayHarmonicSound() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.CoinPick);
+
+    public void PlayDhoolSound() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.Dhool);
+
+    public void PlayAk47Sound() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.Ak47);
+
+    public void StopHarmonicSound() => SoundManager.Instance?.StopBackgroundMusic(AudioClipsSource.Instance?.Fire);
+
+    // ---- drift assist -----------------------------------------------------------------------
+
+    /// <summary>
+    /// Turns an untouched kite on its own. The Pull and Release flags are read once, three seconds
+    /// in, and kept; the input check and the turn then take alternate frames.
+    /// </summary>
+    public IEnumerator LetItFall()
+    {
+        yield return driftDelay;
+        var handling = PullButton != null ? PullButton.GetComponent<Kite_Handling>() : null;
+        bool pull = handling != null && handling.Pull;
+        bool release = handling != null && handling.Release;
+        var steering = PlayerUI != null ? PlayerUI.GetComponent<JoystickPlayerExample>() : null;
+        steering ??= JoystickPlayerExample.Instance;
+        while (true)
+        {
+            bool busy = (joystick != null && joystick.IsJoy) || pull || release || (player != null && player.Enemy != null);
+            if (busy)
+            {
+                KiteFalling = false;
+                Counter = 0f;
+                yield return null;
+                continue;
+            }
+            KiteFalling = true;
+            Counter += Time.Delta;
+            yield return null;
+            if (Counter > DriftAfter)
+            {
+                if (steering != null) steering.rotationX += Time.Delta;
+                if (player != null) player.CastLineRender();
+            }
+            yield return null;
+        }
+    }
+
+    // ---- ads and analytics ------------------------------------------------------------------
+
+    private static bool AdsPresent => false;
+
+    private static void ShowTopBanner() { }
+
+    private static void HideRectBanner() { }
+
+    private static void ShowInterstitial() { }
+
+    private static void ShowInterstitialIfPresent() { }
+
+    private static void ShowRewarded(Action reward) { }
+
+    private static void ShowRewardedDirect(Action reward) { }
+
+    private static void LogCompleted(int mode, int level) { }
+
+    private static void LogFailed(int mode, int level) { }
+
+    // ---- helpers ----------------------------------------------------------------------------
+
+    private GameObject? SnatcherPanel()
+    {
+        int i = Level - 1;
+        return i >= 0 && i < SnacterPanals.Length ? SnacterPanals[i] : null;
+    }
+
+    private bool FightControlsShown() => Mode == Modes.Snatcher ? IsActive(SnatcherPanel()) : IsActive(PlayerUI);
+
+    private static void CopyProgressIntoUnlock(string progressKey, string unlockKey) => Prefs.SetInt(unlockKey, Prefs.GetInt(progressKey));
+
+    private static void Click() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.GenericButtonClip);
+
+    /// <summary>Silences every effect in flight by switching the effects channel off and on again.</summary>
+    private static void CutEffects()
+    {
+        var sound = SoundManager.Instance;
+        if (sound == null) return;
+        var channel = sound._FGAudioSource;
+        if (channel == null) return;
+        channel.Enabled = false;
+        channel.Stop();
+        channel.Enabled = true;
+    }
+
+    private void Save()
+    {
+        if (PersistentDataManager.instance is { } saver) saver.SaveData();
+    }
+
+    private static bool IsActive(GameObject? go) => go != null && go.ActiveSelf;
+
+    private static void SetActive(GameObject? go, bool on)
+    {
+        if (go != null) go.SetActive(on);
+    }
+
+    private static void SetActive(Component? c, bool on)
+    {
+        if (c != null) c.GameObject.SetActive(on);
+    }
 }
