@@ -1,3 +1,6 @@
+using KiteFight.Engine;
+
+
 namespace KiteFight.SceneBuilders;
 
 /// <summary>
@@ -23,5 +26,6 @@ public static class SceneRegistry
     {
         // One line per scene as its builder lands, e.g.
         // SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
+        SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
     }
 }

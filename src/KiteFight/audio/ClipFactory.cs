@@ -1,0 +1,217 @@
+using KiteFight.Engine;
+
+namespace KiteFight.Audio;
+
+/// <summary>
+/// The game's sounds, made in code so it needs no shipped audio files: two music loops on a dhol
+/// rhythm with a plucked tumbi tune (menu) and a reedy shehnai tune (fight), and the short effects.
+/// Each sound is made once per process on first use. They are fixed data that nothing changes, so
+/// unlike game state they need no putting back at a new boot.
+/// </summary>
+public static class ClipFactory
+{
+    // Plucked string: bright, each overtone dying faster than the one below.
+    private static readonly float[] Tumbi = [1f, 0.6f, 0.45f, 0.3f, 0.2f, 0.12f];
+
+    // Reed: strong low overtones, steady.
+    private static readonly float[] Shehnai = [1f, 0.8f, 0.55f, 0.4f, 0.25f, 0.15f, 0.08f];
+
+    private static readonly float[] Round = [1f, 0.35f, 0.1f];
+
+    private static readonly Lazy<AudioClip> menuMusic = new(MakeMenuMusic);
+    private static readonly Lazy<AudioClip> fightMusic = new(MakeFightMusic);
+    private static readonly Lazy<AudioClip> click = new(MakeClick);
+    private static readonly Lazy<AudioClip> coin = new(MakeCoin);
+    private static readonly Lazy<AudioClip> win = new(MakeWin);
+    private static readonly Lazy<AudioClip> fail = new(MakeFail);
+    private static readonly Lazy<AudioClip> dhool = new(MakeDhool);
+    private static readonly Lazy<AudioClip> ak47 = new(MakeAk47);
+    private static readonly Lazy<AudioClip> fire = new(MakeFire);
+
+    /// <summary>Menu music: 100 beats a minute, eight bars of a major pentatonic tune, loops seamlessly.</summary>
+    public static AudioClip BackgroundMusic => menuMusic.Value;
+
+    /// <summary>Fight music: 128 beats a minute, a denser dhol and a Hijaz-coloured tune, loops seamlessly.</summary>
+    public static AudioClip GameplayMusic => fightMusic.Value;
+
+    public static AudioClip ButtonClick => click.Value;
+    public static AudioClip CoinPick => coin.Value;
+    public static AudioClip GameWin => win.Value;
+    public static AudioClip GameFail => fail.Value;
+    public static AudioClip Dhool => dhool.Value;
+    public static AudioClip Ak47 => ak47.Value;
+    public static AudioClip Fire => fire.Value;
+
+    /// <summary>A slot nothing plays.</summary>
+    public static AudioClip Silent(string name) => AudioClip.Empty(name);
+
+    private const double D4 = 293.66;
+    private const double D2 = 73.42;
+
+    private static AudioClip MakeMenuMusic()
+    {
+        const double step = 60.0 / 100 / 4;
+        var s = new Synth(step * 16 * 8, loop: true, seed: 11);
+        // (step, semitones above D4, length in steps)
+        (int at, int semis, int len)[] phraseA =
+        [
+            (0, 7, 2), (2, 9, 2), (4, 12, 3), (7, 9, 1), (8, 7, 2), (10, 4, 2), (12, 7, 4),
+            (16, 4, 2), (18, 2, 2), (20, 0, 3), (23, 2, 1), (24, 4, 4), (28, 2, 2), (30, 4, 2),
+        ];
+        (int at, int semis, int len)[] phraseB =
+        [
+            (0, 7, 2), (2, 9, 2), (4, 12, 2), (6, 14, 2), (8, 16, 3), (11, 14, 1), (12, 12, 4),
+            (16, 9, 2), (18, 7, 2), (20, 9, 2), (22, 12, 2), (24, 7, 6), (30, 4, 2),
+        ];
+        (int at, int semis, int len)[] ending =
+        [
+            (0, 7, 2), (2, 9, 2), (4, 12, 3), (7, 9, 1), (8, 7, 2), (10, 4, 2), (12, 2, 4),
+            (16, 4, 2), (18, 2, 2), (20, 0, 10),
+        ];
+        var phrases = new[] { phraseA, phraseB, phraseA, ending };
+        for (int p = 0; p < phrases.Length; p++)
+            foreach (var (at, semis, len) in phrases[p])
+                s.Note((p * 32 + at) * step, len * step + 0.25, Synth.Semis(D4, semis), 0.32f, Tumbi, decay: 3.5f, brightDecay: 2.5f, attack: 0.002f);
+
+        // Bass under the tune, one chord a bar: D D G A D D G A.
+        int[] roots = [0, 0, 5, 7, 0, 0, 5, 7];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            double t = bar * 16 * step;
+            s.Note(t, 6 * step, Synth.Semis(D2, roots[bar]), 0.35f, Round, decay: 2.2f);
+            s.Note(t + 8 * step, 6 * step, Synth.Semis(D2, roots[bar] + 7), 0.28f, Round, decay: 2.2f);
+        }
+
+        // A soft drone on the tonic and fifth, joined round the loop.
+        s.Drone(D2 * 2, 0.05f, Round);
+        s.Drone(D2 * 3, 0.035f, Round);
+
+        Dhol(s, step, bars: 8, bass: [0, 6, 10], treble: [3, 4, 7, 8, 11, 12, 15], shaker: 2);
+        return s.Finish("BackgroundMusic", 0.75f);
+    }
+
+    private static AudioClip MakeFightMusic()
+    {
+        const double step = 60.0 / 128 / 4;
+        var s = new Synth(step * 16 * 8, loop: true, seed: 23);
+        (int at, int semis, int len)[] tune =
+        [
+            (0, 7, 3), (3, 8, 1), (4, 7, 2), (6, 5, 2), (8, 4, 2), (10, 5, 2), (12, 4, 2), (14, 1, 2),
+            (16, 0, 6), (22, 1, 1), (23, 4, 1), (24, 5, 2), (26, 7, 6),
+            (32, 12, 3), (35, 10, 1), (36, 8, 2), (38, 7, 2), (40, 8, 2), (42, 7, 2), (44, 5, 2), (46, 4, 2),
+            (48, 5, 2), (50, 4, 2), (52, 1, 2), (54, 4, 2), (56, 0, 8),
+        ];
+        for (int half = 0; half < 2; half++)
+            foreach (var (at, semis, len) in tune)
+                s.Note((half * 64 + at) * step, len * step, Synth.Semis(D4, semis + (half == 1 && at < 32 ? 12 : 0)), 0.2f,
+                    Shehnai, decay: 0.6f, attack: 0.025f, vibratoHz: 5.5f, vibratoDepth: 0.006f);
+
+        // Driving bass: the tonic on every eighth, jumping an octave on the offbeats of beats 2 and 4.
+        for (int bar = 0; bar < 8; bar++)
+            for (int e = 0; e < 8; e++)
+                s.Note((bar * 16 + e * 2) * step, 1.8 * step, D2 * (e is 3 or 7 ? 2 : 1), 0.3f, Round, decay: 6f);
+
+        Dhol(s, step, bars: 8, bass: [0, 3, 6, 8, 10, 14], treble: [2, 4, 5, 7, 9, 11, 12, 13, 15], shaker: 1);
+        return s.Finish("GameplayBGMudsic", 0.75f);
+    }
+
+    /// <summary>
+    /// The dhol: a deep pitch-falling boom on the bass side, a dry slap on the treble side, and a
+    /// quiet shaker every <paramref name="shaker"/> steps; the last bar ends with a roll.
+    /// </summary>
+    private static void Dhol(Synth s, double step, int bars, int[] bass, int[] treble, int shaker)
+    {
+        for (int bar = 0; bar < bars; bar++)
+        {
+            double t0 = bar * 16 * step;
+            foreach (int b in bass) DholBass(s, t0 + b * step, b == 0 ? 0.9f : 0.7f);
+            foreach (int b in treble) DholTreble(s, t0 + b * step, b % 4 == 0 ? 0.45f : 0.32f);
+            for (int k = 0; k < 16; k += shaker)
+                s.Noise(t0 + k * step, 0.05, k % 4 == 2 ? 0.09f : 0.05f, decay: 70f, low: 0.9f, high: 1f);
+            if (bar == bars - 1)
+                for (int k = 12; k < 16; k++) DholTreble(s, t0 + (k + 0.5) * step, 0.25f);
+        }
+    }
+
+    private static void DholBass(Synth s, double t, float amp) =>
+        s.Drum(t, f0: 120, f1: 52, pitchFall: 18f, decay: 7f, amp: amp, click: 0.25f, length: 0.5);
+
+    private static void DholTreble(Synth s, double t, float amp)
+    {
+        s.Drum(t, f0: 520, f1: 380, pitchFall: 40f, decay: 38f, amp: amp * 0.7f, length: 0.12);
+        s.Noise(t, 0.08, amp, decay: 55f, low: 0.35f, high: 0.9f);
+    }
+
+    private static AudioClip MakeClick()
+    {
+        var s = new Synth(0.06, loop: false, seed: 3);
+        s.Note(0, 0.05, 1760, 0.6f, [1f, 0.3f], decay: 90f, attack: 0.0005f);
+        s.Noise(0, 0.01, 0.4f, decay: 400f, low: 0.6f, high: 1f);
+        return s.Finish("GenericButtonClip", 0.6f);
+    }
+
+    private static AudioClip MakeCoin()
+    {
+        var s = new Synth(0.45, loop: false, seed: 4);
+        float[] bell = [1f, 0f, 0.3f, 0f, 0.12f];
+        s.Note(0, 0.09, 987.77, 0.5f, bell, decay: 8f, attack: 0.001f);
+        s.Note(0.08, 0.37, 1318.51, 0.55f, bell, decay: 7f, attack: 0.001f);
+        return s.Finish("CoinPick", 0.7f);
+    }
+
+    private static AudioClip MakeWin()
+    {
+        var s = new Synth(1.3, loop: false, seed: 5);
+        double[] notes = [523.25, 659.25, 783.99, 1046.5];
+        for (int i = 0; i < notes.Length; i++)
+            s.Note(i * 0.09, 1.2 - i * 0.09, notes[i], 0.35f, Tumbi, decay: 3f, brightDecay: 2f, attack: 0.002f);
+        s.Note(0.36, 0.9, 1318.51, 0.18f, [1f, 0f, 0.2f], decay: 3.5f, attack: 0.01f);
+        DholBass(s, 0, 0.6f);
+        DholBass(s, 0.36, 0.8f);
+        return s.Finish("GameWinSound", 0.8f);
+    }
+
+    private static AudioClip MakeFail()
+    {
+        var s = new Synth(1.5, loop: false, seed: 6);
+        float[] brass = [1f, 0.7f, 0.5f, 0.35f, 0.2f];
+        double[] notes = [392.0, 369.99, 349.23];
+        for (int i = 0; i < notes.Length; i++) s.Note(i * 0.3, 0.28, notes[i], 0.35f, brass, decay: 1.5f, attack: 0.02f);
+        s.Note(0.9, 0.6, 329.63, 0.35f, brass, decay: 2.5f, attack: 0.02f, vibratoHz: 6f, vibratoDepth: 0.012f);
+        return s.Finish("GameFailSound", 0.75f);
+    }
+
+    private static AudioClip MakeDhool()
+    {
+        const double step = 60.0 / 140 / 4;
+        var s = new Synth(16 * step + 0.5, loop: false, seed: 8);
+        int[] bass = [0, 3, 6, 8, 11, 14];
+        foreach (int b in bass) DholBass(s, b * step, 0.85f);
+        for (int k = 0; k < 16; k++)
+            if (Array.IndexOf(bass, k) < 0 || k % 4 == 0) DholTreble(s, k * step, k >= 12 ? 0.5f : 0.35f);
+        for (int k = 12; k < 16; k++) DholTreble(s, (k + 0.5) * step, 0.3f);
+        DholBass(s, 16 * step, 1f);
+        return s.Finish("Dhool", 0.85f);
+    }
+
+    private static AudioClip MakeAk47()
+    {
+        var s = new Synth(0.95, loop: false, seed: 9);
+        for (int i = 0; i < 8; i++)
+        {
+            double t = i * 0.09;
+            s.Noise(t, 0.12, 0.9f, decay: 35f, low: 0.5f, high: 1f, attack: 0.0005f);
+            s.Drum(t, f0: 180, f1: 70, pitchFall: 30f, decay: 30f, amp: 0.6f, length: 0.12);
+        }
+        return s.Finish("Ak47", 0.85f);
+    }
+
+    private static AudioClip MakeFire()
+    {
+        var s = new Synth(1.4, loop: false, seed: 10);
+        s.Noise(0, 1.4, 0.5f, decay: 1.2f, low: 0.04f, high: 1f, attack: 0.08f);
+        for (int i = 0; i < 28; i++)
+            s.Noise(s.Random01() * 1.3, 0.02, 0.3f + 0.4f * (float)s.Random01(), decay: 250f, low: 0.7f, high: 1f, attack: 0.0005f);
+        return s.Finish("Fire", 0.7f);
+    }
+}

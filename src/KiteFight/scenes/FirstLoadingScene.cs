@@ -1,0 +1,117 @@
+using System.Numerics;
+using KiteFight.Audio;
+using KiteFight.Engine;
+using KiteFight.Menus;
+using KiteFight.State;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// "FirstLoading", build index 0: the objects that live for the whole run, and the first loading
+/// screen (title, a kite in the sky, the ten-second bar) in front of them.
+/// </summary>
+public static class FirstLoadingScene
+{
+    public static void Build()
+    {
+        RunLongObjects();
+
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = UiKit.Palette.SkyTop;
+
+        new GameObject("QualitySettingsManager").AddComponent<QualitySettingsManager>();
+
+        var canvas = UiKit.Canvas();
+        var screen = canvas.Transform;
+        UiKit.Background(screen);
+        UiKit.Picture(screen, "Sun", UiKit.CloudSprite, UiKit.Palette.Sun.WithAlpha(0.9f), UiKit.TopRight, new Vector2(-170, -120), new Vector2(150, 110));
+        Drift(UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(180, -150), 260), 140, 24);
+        Drift(UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-420, -300), 200), 110, 30);
+        Drift(UiKit.Cloud(screen, "Cloud3", UiKit.Centre, new Vector2(-330, 20), 170), 90, 20);
+
+        var kite = UiKit.KitePicture(screen, "Kite", UiKit.Centre, new Vector2(330, 70), new Vector2(170, 200));
+        Sway(kite, 7f, 2.2f);
+        var small = UiKit.KitePicture(screen, "FarKite", UiKit.Centre, new Vector2(-470, 170), new Vector2(60, 70),
+            UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
+        Sway(small, 10f, 1.7f);
+
+        UiKit.Title(screen, "Title", "Kite Fight", 96, UiKit.Centre, new Vector2(-90, 120), new Vector2(760, 130));
+        UiKit.Label(screen, "Subtitle", "Cut their lines. Keep yours.", 30, UiKit.Centre, new Vector2(-90, 40), new Vector2(760, 44), Color.White);
+
+        var fill = UiKit.FillBar(screen, "LoadingBar", UiKit.Bottom, new Vector2(0, 120), new Vector2(720, 34));
+        UiKit.Label(screen, "LoadingText", "Loading...", 26, UiKit.Bottom, new Vector2(0, 168), new Vector2(400, 36), Color.White, bold: true);
+        UiKit.Label(screen, "Tip", "Tip: when the lines cross, press Pull or Release to cut.", 22, UiKit.Bottom, new Vector2(0, 70), new Vector2(900, 30),
+            new Color(1, 1, 1, 0.85f));
+
+        var handler = new GameObject("FirstLoadingHandler").AddComponent<FirstLoadingHandler>();
+        handler.fill = fill;
+    }
+
+    /// <summary>The shared state, the saver, the store wrapper and the clip holder, each on its own object.</summary>
+    private static void RunLongObjects()
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+
+        var saver = new GameObject("PersistentDataManager").AddComponent<PersistentDataManager>();
+        saver.gameData = GameResources.GameData;
+
+        new GameObject("PrefsManager").AddComponent<PrefsManager>();
+
+        var clips = new GameObject("AudioClipsSource").AddComponent<AudioClipsSource>();
+        clips.Fire = ClipFactory.Fire;
+        clips.Pistol = ClipFactory.Silent("Pistol");
+        clips.ShortGun = ClipFactory.Silent("ShortGun");
+        clips.Sniper = ClipFactory.Silent("Sniper");
+        clips.Reload = ClipFactory.Silent("Reload");
+        clips.CoinPick = ClipFactory.CoinPick;
+        clips.GenericButtonClip = ClipFactory.ButtonClick;
+        clips.WrongButton = ClipFactory.Silent("WrongButton");
+        clips.BackgroundMusic = ClipFactory.BackgroundMusic;
+        clips.GameplayBGMudsic = ClipFactory.GameplayMusic;
+        clips.GameWinSound = ClipFactory.GameWin;
+        clips.GameFailSound = ClipFactory.GameFail;
+        clips.Ak47 = ClipFactory.Ak47;
+        clips.Dhool = ClipFactory.Dhool;
+        clips.DoorOpen = ClipFactory.Silent("DoorOpen");
+        clips.PickSound = ClipFactory.Silent("PickSound");
+        clips.BarSwing = ClipFactory.Silent("BarSwing");
+        clips.PlacedUI = ClipFactory.Silent("PlacedUI");
+        clips.DigitalButton = ClipFactory.Silent("DigitalButton");
+        clips.PlaceSoundTwo = ClipFactory.Silent("PlaceSoundTwo");
+        clips.EatSound = ClipFactory.Silent("EatSound");
+        clips.RasingThing = ClipFactory.Silent("RasingThing");
+        clips.WinSound = ClipFactory.Silent("WinSound");
+        clips.FailSound = ClipFactory.Silent("FailSound");
+        clips.TimeOver = ClipFactory.Silent("TimeOver");
+        clips.BoosterUp = ClipFactory.Silent("BoosterUp");
+        clips.BoosterDown = ClipFactory.Silent("BoosterDown");
+        clips.RepairSound = ClipFactory.Silent("RepairSound");
+
+        // RUN-LONG SERVICES: the ad manager (AdsManager) and the analytics behaviour (GAScript) are added here.
+    }
+
+    private static void Sway(RectTransform target, float degrees, float seconds)
+    {
+        target.Transform.LocalEulerAngles = new Vector3(0, 0, -degrees);
+        var sway = target.GameObject.AddComponent<TweenAnimation>();
+        sway.Kind = TweenAnimationKind.Rotate;
+        sway.EndValue = new Vector3(0, 0, degrees);
+        sway.Duration = seconds;
+        sway.Ease = Ease.InOutSine;
+        sway.Loops = -1;
+        sway.LoopKind = LoopKind.Yoyo;
+    }
+
+    private static void Drift(Image cloud, float distance, float seconds)
+    {
+        var drift = cloud.GameObject.AddComponent<TweenAnimation>();
+        drift.Kind = TweenAnimationKind.AnchorMove;
+        drift.EndValue = new Vector3(distance, 0, 0);
+        drift.Relative = true;
+        drift.Duration = seconds;
+        drift.Ease = Ease.InOutSine;
+        drift.Loops = -1;
+        drift.LoopKind = LoopKind.Yoyo;
+    }
+}

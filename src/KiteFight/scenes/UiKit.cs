@@ -1,0 +1,273 @@
+using System.Numerics;
+using KiteFight.Engine;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// Building blocks for the game's screens, so every scene has the same look: a canvas laid out at
+/// 1280×720, sky panels, labels, rounded buttons, fill bars and the kite picture. Pictures are
+/// painted in code once per boot and shared.
+/// Positions are canvas units from an anchor point: (0.5, 0.5) is the middle of the parent,
+/// (0, 1) its top-left corner; a positive y goes up.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector2 Reference = new(1280, 720);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    /// <summary>The palette of the festival sky.</summary>
+    public static class Palette
+    {
+        public static readonly Color SkyTop = Color.Rgb(40, 120, 220);
+        public static readonly Color SkyBottom = Color.Rgb(160, 215, 255);
+        public static readonly Color Sun = Color.Rgb(255, 205, 60);
+        public static readonly Color Cloud = new(1f, 1f, 1f, 0.85f);
+        public static readonly Color Ink = Color.Rgb(30, 40, 60);
+        public static readonly Color Paper = Color.Rgb(255, 250, 238);
+        public static readonly Color Shade = new(0.05f, 0.08f, 0.15f, 0.55f);
+        public static readonly Color Button = Color.Rgb(245, 120, 20);
+        public static readonly Color ButtonAlt = Color.Rgb(40, 170, 80);
+        public static readonly Color BarBack = new(0.08f, 0.12f, 0.25f, 0.6f);
+        public static readonly Color BarFill = Color.Rgb(255, 200, 30);
+        public static readonly Color KiteRed = Color.Rgb(230, 40, 55);
+        public static readonly Color KiteYellow = Color.Rgb(255, 200, 30);
+        public static readonly Color KiteGreen = Color.Rgb(40, 170, 80);
+        public static readonly Color String = new(1f, 1f, 1f, 0.8f);
+    }
+
+    private static readonly Dictionary<string, Sprite> Sprites = new();
+
+    // Pictures belong to a boot, like every other object the game makes.
+    static UiKit() => Statics.OnReset(() => { lock (Sprites) Sprites.Clear(); });
+
+    /// <summary>A root canvas laid out at 1280×720 and scaled to the window, half by width, half by height.</summary>
+    public static Canvas Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Reference;
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty element placed at an anchor of its parent.</summary>
+    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        return rt;
+    }
+
+    /// <summary>An element stretched over its whole parent.</summary>
+    public static RectTransform Fill(Transform parent, string name)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A coloured picture (a plain block when no sprite is given).</summary>
+    public static Image Picture(Transform parent, string name, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool catchesPointer = false)
+    {
+        var img = Box(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+        img.RaycastTarget = catchesPointer;
+        return img;
+    }
+
+    /// <summary>A full-size background: the sky gradient unless other colours are given.</summary>
+    public static Image Background(Transform parent, string name = "Background", Color? top = null, Color? bottom = null)
+    {
+        var img = Fill(parent, name).GameObject.AddComponent<Image>();
+        img.Sprite = Gradient(top ?? Palette.SkyTop, bottom ?? Palette.SkyBottom);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A rounded panel that catches the pointer, so nothing behind it gets a touch.</summary>
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var img = Picture(parent, name, Rounded, color ?? Palette.Paper, anchor, position, size, catchesPointer: true);
+        return img;
+    }
+
+    /// <summary>A see-through shade over the whole screen, behind a popup.</summary>
+    public static Image Shade(Transform parent, string name = "Shade")
+    {
+        var img = Fill(parent, name).GameObject.AddComponent<Image>();
+        img.Color = Palette.Shade;
+        return img;
+    }
+
+    /// <summary>A text label.</summary>
+    public static Text Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
+    {
+        var t = Box(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = fontSize;
+        t.Color = color ?? Palette.Ink;
+        t.Alignment = alignment;
+        t.Bold = bold;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A big title with a soft drop shadow.</summary>
+    public static Text Title(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        Label(parent, name + "Shadow", text, fontSize, anchor, position + new Vector2(3, -4), size, new Color(0, 0, 0, 0.35f), bold: true);
+        return Label(parent, name, text, fontSize, anchor, position, size, color ?? Color.White, bold: true);
+    }
+
+    /// <summary>
+    /// A rounded button with a centred label. The object is named as given (after the handler it
+    /// calls); the handler is bound as the scene would bind it. A bound key shows on the button.
+    /// </summary>
+    public static Button Button(Transform parent, string name, string label, Action? onClick, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? face = null, Key key = Key.None, EngineObject? target = null, float fontSize = 28f)
+    {
+        var img = Picture(parent, name, Rounded, face ?? Palette.Button, anchor, position, size, catchesPointer: true);
+        var button = img.GameObject.AddComponent<Button>();
+        if (onClick is not null) button.OnClick.AddPersistent(onClick, target);
+        if (key != Key.None)
+        {
+            button.BoundKey = key;
+            button.KeyLabel = key.ToString();
+        }
+        var text = Label(img.Transform, "Label", label, fontSize, Centre, Vector2.Zero, size - new Vector2(16, 8), Color.White, bold: true);
+        if (key != Key.None)
+            Label(img.Transform, "KeyHint", "[" + button.KeyLabel + "]", fontSize * 0.45f, BottomRight, new Vector2(-28, 12), new Vector2(60, 20), new Color(1, 1, 1, 0.75f));
+        _ = text;
+        return button;
+    }
+
+    /// <summary>
+    /// A progress bar: a rounded back and, inside it, a horizontally filled image that starts
+    /// empty. The fill image's object is named <paramref name="fillName"/> (after the field that
+    /// holds it).
+    /// </summary>
+    public static Image FillBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string fillName = "fill",
+        Color? back = null, Color? fill = null)
+    {
+        var frame = Picture(parent, name, Rounded, back ?? Palette.BarBack, anchor, position, size);
+        var bar = Picture(frame.Transform, fillName, Rounded, fill ?? Palette.BarFill, Centre, Vector2.Zero, size - new Vector2(10, 10));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = 0;
+        bar.FillAmount = 0f;
+        return bar;
+    }
+
+    /// <summary>
+    /// A fighter kite (a patang) in three colours with its tail and a length of string running off
+    /// towards the lower left; <paramref name="size"/> is the kite's own box.
+    /// </summary>
+    public static RectTransform KitePicture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? body = null, Color? top = null, Color? moon = null)
+    {
+        var root = Box(parent, name, anchor, position, size);
+        var line = Picture(root.Transform, "String", null, Palette.String, Centre, new Vector2(-size.X * 0.9f, -size.Y * 1.05f), new Vector2(3, size.Y * 2.2f));
+        line.Transform.LocalEulerAngles = new Vector3(0, 0, -38);
+        Picture(root.Transform, "Tail", Tail(top ?? Palette.KiteYellow), Color.White, Centre, new Vector2(0, -size.Y * 0.72f), new Vector2(size.X * 0.32f, size.Y * 0.5f));
+        Picture(root.Transform, "Kite", Kite(body ?? Palette.KiteRed, top ?? Palette.KiteYellow, moon ?? Palette.KiteGreen), Color.White, Centre, Vector2.Zero, size);
+        return root;
+    }
+
+    /// <summary>A soft white cloud.</summary>
+    public static Image Cloud(Transform parent, string name, Vector2 anchor, Vector2 position, float width) =>
+        Picture(parent, name, CloudSprite, Palette.Cloud, anchor, position, new Vector2(width, width * 0.45f));
+
+    /// <summary>White with rounded corners; tint it with the image colour.</summary>
+    public static Sprite Rounded => Cached("rounded", () => Paint("rounded", 64, 64, (x, y) => RoundedAlpha(x, y, 64, 64, 16)));
+
+    /// <summary>A puffy cloud shape, white; tint it with the image colour.</summary>
+    public static Sprite CloudSprite => Cached("cloud", () => Paint("cloud", 128, 58, (x, y) =>
+    {
+        float a = 0;
+        (float cx, float cy, float r)[] puffs = [(30, 38, 20), (58, 28, 26), (88, 34, 22), (106, 42, 14), (44, 44, 14)];
+        foreach (var (cx, cy, r) in puffs) a = Math.Max(a, Edge(r - Dist(x, y, cx, cy)));
+        return Color.White.WithAlpha(a);
+    }));
+
+    /// <summary>A vertical gradient, top colour to bottom colour.</summary>
+    public static Sprite Gradient(Color top, Color bottom) => Cached($"grad{top}{bottom}", () =>
+        Paint("gradient", 4, 128, (_, y) => Color.Lerp(top, bottom, y / 127f)));
+
+    /// <summary>A diamond fighter kite: body colour, a top triangle of a second colour, a round moon in the third, two spars.</summary>
+    public static Sprite Kite(Color body, Color top, Color moon) => Cached($"kite{body}{top}{moon}", () =>
+    {
+        const int w = 128, h = 150;
+        const float cx = w / 2f, cy = h * 0.42f;
+        return Paint("kite", w, h, (x, y) =>
+        {
+            // Inside the diamond: |dx|/halfW + |dy|/halfH below 1, a little taller below the spar.
+            float dx = Math.Abs(x - cx) / (w / 2f - 2);
+            float dy = y < cy ? (cy - y) / (cy - 2) : (y - cy) / (h - cy - 2);
+            float inside = 1 - (dx + dy);
+            if (inside <= 0) return Color.Clear;
+            float alpha = Edge(inside * 60);
+            Color c = y < cy - (1 - dx) * 8 ? top : body;
+            if (Dist(x, y, cx, cy + 18) < 17) c = moon;
+            // The bamboo spars: the spine and the bow.
+            if (Math.Abs(x - cx) < 1.6f) c = Color.Rgb(120, 80, 40);
+            float bow = cy - 4 + 0.012f * (x - cx) * (x - cx);
+            if (Math.Abs(y - bow) < 1.6f) c = Color.Rgb(120, 80, 40);
+            // A darker rim keeps it readable against the sky.
+            if (inside < 0.035f) c = Color.Lerp(c, Color.Black, 0.35f);
+            return c.WithAlpha(alpha);
+        });
+    });
+
+    /// <summary>The kite's tail: a ribbon of small triangles.</summary>
+    public static Sprite Tail(Color color) => Cached($"tail{color}", () => Paint("tail", 32, 64, (x, y) =>
+    {
+        float t = y / 64f;
+        float halfW = 10 * (1 - t) + 2;
+        float wave = MathF.Sin(t * 9f) * 4;
+        float d = halfW - Math.Abs(x - 16 - wave);
+        if (d <= 0) return Color.Clear;
+        return color.WithAlpha(Edge(d) * (1 - 0.6f * t));
+    }));
+
+    private static Sprite Cached(string key, Func<Sprite> make)
+    {
+        lock (Sprites)
+        {
+            if (!Sprites.TryGetValue(key, out var s)) Sprites[key] = s = make();
+            return s;
+        }
+    }
+
+    private static Sprite Paint(string name, int w, int h, Func<float, float, Color> pixel)
+    {
+        var tex = new Texture2D(name, w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                tex.SetPixel(x, y, pixel(x + 0.5f, y + 0.5f));
+        tex.Apply();
+        return new Sprite(name, tex);
+    }
+
+    private static Color RoundedAlpha(float x, float y, float w, float h, float r)
+    {
+        float qx = Math.Max(Math.Max(r - x, x - (w - r)), 0);
+        float qy = Math.Max(Math.Max(r - y, y - (h - r)), 0);
+        float d = r - MathF.Sqrt(qx * qx + qy * qy);
+        return Color.White.WithAlpha(Edge(d));
+    }
+
+    private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+
+    /// <summary>A one-pixel soft edge for a signed distance (positive inside).</summary>
+    private static float Edge(float d) => Math.Clamp(d + 0.5f, 0f, 1f);
+}

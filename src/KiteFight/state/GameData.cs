@@ -1,0 +1,85 @@
+using KiteFight.Engine;
+
+namespace KiteFight.State;
+
+/// <summary>
+/// The saved game record: one shared data asset that every scene reaches (by a <c>Gdata</c> field,
+/// by the asset name "GameData", or through <see cref="PersistentDataManager.gameData"/>). The field
+/// initialisers are its configured values, which a run starts from before the saved text is read.
+/// Field names and order are the member names of the saved text.
+/// </summary>
+public sealed class GameData
+{
+    /// <summary>Configured number of ownership positions: kites and reels, skins, colours, tails, heads, tattoos.</summary>
+    public const int PositionCount = 82;
+
+    public const int ColoursFrom = 49;
+    public const int TailsFrom = 58;
+    public const int HeadsFrom = 66;
+    public const int TattoosFrom = 74;
+
+    /// <summary>Coins on the first run.</summary>
+    public const int StartCoins = 550;
+
+    public int coins = StartCoins;
+
+    public int Dimonds;
+
+    /// <summary>Kept in the record only; nothing in the game reads it.</summary>
+    public int level = 1;
+
+    /// <summary>Kept in the record only; nothing in the game reads it.</summary>
+    public string? PlayerName = "Player";
+
+    /// <summary>Ownership by catalogue position.</summary>
+    public character[] charPrice = ConfiguredPositions();
+
+    /// <summary>The selected kite: the <c>index</c> of its store record.</summary>
+    public int CharIndex;
+
+    /// <summary>The selected reel: the <c>index</c> of its store record.</summary>
+    public int CapIndex;
+
+    /// <summary>Effects volume, 0 to 1.</summary>
+    public float sound = 1f;
+
+    /// <summary>Music volume, 0 to 1.</summary>
+    public float music = 1f;
+
+    /// <summary>
+    /// Gives the record its first-run values and stores the saved text. Counters of the positions,
+    /// <see cref="Dimonds"/>, <see cref="level"/> and <see cref="PlayerName"/> keep their values.
+    /// </summary>
+    public void Reset()
+    {
+        coins = StartCoins;
+        sound = 1f;
+        music = 1f;
+        CharIndex = 0;
+        CapIndex = 0;
+        var positions = charPrice ?? [];
+        for (int p = 0; p < positions.Length; p++)
+        {
+            var c = positions[p] ??= new character { BuyButtonIndex = p };
+            c.isUnlocked = OwnedAsKiteOrItem(p);
+            c.CapUnlocked = OwnedAsReel(p);
+        }
+        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(this));
+        Log.Info(GameDataJson.SavedLine + Prefs.GetString(PrefsKeys.GameData));
+    }
+
+    /// <summary>Owned on the first run as a kite or item: the ten store kites, then the first of each block of eight.</summary>
+    public static bool OwnedAsKiteOrItem(int p) => p is >= 0 and <= 9 or 10 or 18 or 26 or 34 or 42 or 50 or 58 or 66 or 74;
+
+    /// <summary>Owned on the first run as a reel: the ten store reels.</summary>
+    public static bool OwnedAsReel(int p) => p is >= 0 and <= 9;
+
+    /// <summary>The configured ownership table: what the first-run reset gives, each record showing its own position.</summary>
+    public static character[] ConfiguredPositions()
+    {
+        var a = new character[PositionCount];
+        for (int p = 0; p < a.Length; p++)
+            a[p] = new character { isUnlocked = OwnedAsKiteOrItem(p), CapUnlocked = OwnedAsReel(p), BuyButtonIndex = p };
+        return a;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text.Json;
+using KiteFight.Engine;
+
+namespace KiteFight.State;
+
+/// <summary>
+/// Reads the saved record when the game starts and writes it back after every change and at quit.
+/// One lives for the whole run; a later copy removes itself.
+/// </summary>
+public sealed class PersistentDataManager : Behaviour
+{
+    public static PersistentDataManager? instance;
+
+    static PersistentDataManager() => Statics.OnReset(() => instance = null);
+
+    /// <summary>The shared record (the "GameData" asset), set by the scene.</summary>
+    public GameData? gameData;
+
+    public override void OnCreate()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    public override void OnStart() => LoadData();
+
+    public override void OnApplicationQuit() => SaveData();
+
+    /// <summary>Writes the whole record as the saved text. The store puts it on disk in its own time.</summary>
+    public void SaveData()
+    {
+        if (gameData is null)
+        {
+            Log.Error("GameData is not set on the PersistentDataManager; nothing was saved.");
+            return;
+        }
+        // A volume that is not a number cannot be written as JSON; full volume is what a new player has.
+        if (!float.IsFinite(gameData.sound)) gameData.sound = 1f;
+        if (!float.IsFinite(gameData.music)) gameData.music = 1f;
+        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(gameData));
+        Log.Info(GameDataJson.SavedLine + Prefs.GetString(PrefsKeys.GameData));
+    }
+
+    /// <summary>
+    /// Reads the saved text into the record: ownership, coins, volumes and the selected kite come
+    /// back; the selected reel, diamonds, level and name start from their configured values. A
+    /// text that cannot be read changes nothing and is kept aside under
+    /// <see cref="PrefsKeys.GameDataDamaged"/> before the next save replaces it.
+    /// </summary>
+    public void LoadData()
+    {
+        if (gameData is null)
+        {
+            Log.Error("GameData is not set on the PersistentDataManager; nothing was loaded.");
+            return;
+        }
+        string text = Prefs.GetString(PrefsKeys.GameData);
+        GameDataJson.SavedRecord? loaded;
+        try
+        {
+            if (!GameDataJson.TryParse(text, out loaded))
+            {
+                Log.Info(GameDataJson.FirstTimeLine);
+                return;
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error(GameDataJson.UnreadableLine + e.Message);
+            Prefs.SetString(PrefsKeys.GameDataDamaged, text);
+            Log.Warning($"The unreadable saved text was kept under \"{PrefsKeys.GameDataDamaged}\".");
+            return;
+        }
+        Log.Info(GameDataJson.LoadedLine);
+        GameDataJson.CopyInto(loaded!, gameData);
+    }
+}
