@@ -6,8 +6,7 @@ namespace KiteFight.Gameplay;
 /// <summary>
 /// The fight's view: stands behind the player, turns with the rig and looks most of the way up the
 /// line, so the player's kite and the sky around it (where the opponents' lines cross) fill the
-/// screen. Each vibration of the device (a pech shakes it every frame) shakes the view briefly.
-/// Without a flying rig (Snatcher) the camera keeps the pose the scene gave it.
+/// screen; a pech shakes it through the camera's shake offset, which the opponents set. Without a flying rig (Snatcher) the camera keeps the pose the scene gave it.
 /// </summary>
 public sealed class KiteCamera : Behaviour
 {
@@ -28,27 +27,12 @@ public sealed class KiteCamera : Behaviour
     /// <summary>How quickly the view catches up, per second.</summary>
     public float Follow = 4f;
 
-    /// <summary>Length of one shake in seconds, and its reach in world units.</summary>
-    public float ShakeSeconds = 0.25f;
-
-    public float ShakeAmount = 0.18f;
-
-    private Camera? view;
     private Vector3 position;
     private Vector3 lookAt;
     private bool placed;
-    private int vibrations;
-    private float shakeLeft;
-
-    public override void OnStart()
-    {
-        view = GetComponent<Camera>();
-        vibrations = World.Current.Device.VibrationCount;
-    }
 
     public override void LateUpdate()
     {
-        Shake();
         if (Stand == null || Rig == null || Kite == null || !Stand.GameObject.ActiveInHierarchy) return;
 
         var forward = Rig.Forward;
@@ -72,26 +56,5 @@ public sealed class KiteCamera : Behaviour
         }
         Transform.Position = position;
         Transform.LookAt(lookAt);
-    }
-
-    private void Shake()
-    {
-        if (view == null) return;
-        int now = World.Current.Device.VibrationCount;
-        if (now != vibrations)
-        {
-            vibrations = now;
-            shakeLeft = ShakeSeconds;
-        }
-        if (shakeLeft <= 0f)
-        {
-            if (view.ShakeOffset != Vector3.Zero) view.ShakeOffset = Vector3.Zero;
-            return;
-        }
-        shakeLeft = MathF.Max(0f, shakeLeft - Time.UnscaledDelta);
-        // A fixed tremor pattern rather than random numbers, so the game's random draws stay its own.
-        float t = Time.UnscaledSeconds;
-        float reach = ShakeAmount * (shakeLeft / ShakeSeconds);
-        view.ShakeOffset = Vector3.Transform(new Vector3(MathF.Sin(t * 71f), MathF.Sin(t * 53f + 1.3f), 0f) * reach, Transform.Rotation);
     }
 }
