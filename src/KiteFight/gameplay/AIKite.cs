@@ -1,0 +1,453 @@
+using System.Collections;
+using System.Numerics;
+using KiteFight.Audio;
+using KiteFight.Engine;
+using KiteFight.State;
+
+namespace KiteFight.Gameplay;
+
+/// <summary>
+/// A computer-flown opponent: it picks a character and a kite look, then wanders through a box of
+/// sky, circles its <see cref="Target"/> or hangs still. Once the player's line meets its line the
+/// pech runs here: the power bar drains, Pull or Release cuts this kite, an empty bar cuts the
+/// player's.
+/// </summary>
+public sealed class AIKite : Behaviour
+{
+    /// <summary>The first opponent created.</summary>
+    public static AIKite? Instance;
+
+    static AIKite() => Statics.OnReset(() => Instance = null);
+
+    /// <summary>Draws the opponent's kite; its material's main texture is the chosen look.</summary>
+    public MeshRenderer? KiteRenderer;
+
+    public Animator? NpcAnimator;
+
+    /// <summary>Kite looks to choose from; the renderer shows the chosen sprite's picture.</summary>
+    public Sprite[] KitesList = [];
+
+    /// <summary>Characters to choose from; exactly one is active.</summary>
+    public GameObject[] NPCCharacters = [];
+
+    /// <summary>Trigger fired on the character when the opponent wins.</summary>
+    public string WinID = "win";
+
+    /// <summary>Trigger fired on the character when the opponent is cut.</summary>
+    public string LoseID = "lose";
+
+    /// <summary>The opponent's line object, switched on on enable.</summary>
+    public GameObject? AIReel;
+
+    /// <summary>The opponent's kite; its parent is the flight pivot that the movement moves and turns.</summary>
+    public GameObject? Kite;
+
+    /// <summary>The opponent's reel and drawn line; switched off when the line is cut.</summary>
+    public GameObject? Reel;
+
+    /// <summary>Centre of the circling movement.</summary>
+    public GameObject? Target;
+
+    /// <summary>Twist of the kite during a pech, degrees per second.</summary>
+    public float AiKite_Angle;
+
+    /// <summary>Factor of the tilt the kite takes on arriving at a wandering goal.</summary>
+    public float AiKite_Speed;
+
+    public bool HavePech;
+
+    /// <summary>Start of the line; turned each frame to face the kite.</summary>
+    public GameObject? startpoint;
+
+    /// <summary>Wandering speed, units per second.</summary>
+    public float speed;
+
+    public bool isPull;
+    public bool IsRealse;
+
+    /// <summary>Marked cut in the current pech, so a pech starts one cut sequence.</summary>
+    public bool IsCut;
+
+    public bool PlayFailSound = true;
+
+    /// <summary>The kite's world position on create; free play puts a cut kite back there.</summary>
+    public Vector3 RegenerateKitePosition;
+
+    /// <summary>Invoked whenever this behaviour is disabled: the scene counts a cut kite with it.</summary>
+    public CallbackList OnRemoved { get; private set; } = new();
+
+    public float MaxX, MiniX, MaxY, MiniY;
+
+    /// <summary>The win sound has been played for this opponent.</summary>
+    public bool AudioPlayed;
+
+    public Vector3 RandomPosition;
+
+    /// <summary>Seconds the view keeps shaking after the device's last vibration.</summary>
+    private const float ShakeFade = 0.25f;
+
+    /// <summary>Largest shake offset of the view, in units.</summary>
+    private const float ShakeAmount = 0.12f;
+
+    private const float CutPush = 20f;
+    private const float RefillRate = 0.7f;
+    private const float CircleRate = 100f;
+    private const float ArrivalDistance = 0.3f;
+
+    private readonly WaitSeconds oneSecond = new(1f);
+    private readonly WaitSeconds twoSeconds = new(2f);
+    private readonly WaitSeconds returnDelay = new(3.5f);
+    private Quaternion kiteRestRotation = Quaternion.Identity;
+    private bool flightPausedByPech;
+    private bool pechSeen;
+    private float shakeLeft;
+    private Vector3 shakeDirection;
+    private Camera? view;
+
+    // The shake is cosmetic: it draws from its own source so the game's draws stay as they are.
+    private readonly Random shakeRandom = new(7);
+
+    public override void OnCreate()
+    {
+        if (Instance == null) Instance = this;
+        if (Kite != null)
+        {
+            RegenerateKitePosition = Kite.Transform.Position;
+            kiteRestRotation = Kite.Transform.LocalRotation;
+        }
+    }
+
+    public override void OnEnable()
+    {
+        var pivot = Pivot;
+        if (pivot != null)
+        {
+            var p = pivot.Position;
+            MaxX = p.X + 10f;
+            MiniX = p.X - 10f;
+            MaxY = p.Y + 10f;
+            MiniY = p.Y - 10f;
+        }
+
+        if (NPCCharacters.Length > 0)
+        {
+            int k = Rng.Range(0, NPCCharacters.Length);
+            for (int i = 0; i < NPCCharacters.Length; i++)
+            {
+                var c = NPCCharacters[i];
+                if (c == null || i == k) continue;
+                if (c.ActiveInHierarchy) c.SetActive(false);
+            }
+            var chosen = NPCCharacters[k];
+            if (chosen != null)
+            {
+                chosen.SetActive(true);
+                NpcAnimator = chosen.GetComponentInChildren<Animator>(includeInactive: true);
+            }
+        }
+
+        if (KiteRenderer != null && KitesList.Length > 0 && KiteRenderer.Material is { } look)
+            look.MainTexture = KitesList[Rng.Range(0, KitesList.Length)].Texture;
+
+        int b = Rng.Range(0, 100);
+        if (b >= 25 && b <= 80)
+        {
+            Log.Info("Kite is Moveing: " + b);
+            Invoke(nameof(RandomMovement), 1f);
+        }
+        else if (b <= 24)
+        {
+            RotateAround();
+            Log.Info("Kite is Moveing: " + b);
+        }
+        else
+        {
+            Log.Info("Kite is Moveing: " + b);
+        }
+
+        // A kite that comes back after a pech flies its tween again.
+        if (flightPausedByPech)
+        {
+            flightPausedByPech = false;
+            FlightTween?.Play();
+        }
+
+        if (AIReel != null) AIReel.SetActive(true);
+    }
+
+    public override void OnDisable()
+    {
+        StopShake();
+        OnRemoved.Invoke();
+    }
+
+    /// <summary>The kite's flight pivot: its parent, which the movement routines move and turn.</summary>
+    private Transform? Pivot => Kite != null ? Kite.Transform.Parent : null;
+
+    private TweenAnimation? FlightTween => Pivot?.GameObject.GetComponent<TweenAnimation>();
+
+    /// <summary>Starts the wandering routine (called one second after enable).</summary>
+    public void RandomMovement() => StartRoutine(Random_Movement());
+
+    /// <summary>Starts the circling routine.</summary>
+    public void RotateAround() => StartRoutine(RotateAround_());
+
+    private IEnumerator Random_Movement()
+    {
+        float step = speed * Time.Delta;
+        var pivot = Pivot;
+        if (pivot == null || Kite == null) yield break;
+        while (true)
+        {
+            RandomPosition = new Vector3(Rng.Range(MiniX, MaxX), Rng.Range(MiniY, MaxY), Kite.Transform.Position.Z);
+            if (HavePech) yield break;
+            yield return null;
+
+            while (Vector3.Distance(pivot.Position, RandomPosition) > ArrivalDistance)
+            {
+                Log.Info("Move Kite:");
+                pivot.LookAt(RandomPosition);
+                pivot.Translate(Vector3.UnitZ * step);
+                if (HavePech) yield break;
+                yield return null;
+            }
+
+            Log.Info("Move Kite:");
+            float r = MathX.Repeat(Time.Delta * AiKite_Speed, 40f);
+            pivot.LocalEulerAngles = new Vector3(-90f, 90f, 20f - MathF.Abs(r - 20f));
+            FlightTween?.Play();
+            yield return oneSecond;
+        }
+    }
+
+    private IEnumerator RotateAround_()
+    {
+        var pivot = Pivot;
+        if (pivot == null || Target == null) yield break;
+        while (!HavePech)
+        {
+            pivot.RotateAround(Target.Transform.Position, new Vector3(0f, 0f, -1f), CircleRate * Time.Delta);
+            yield return null;
+        }
+    }
+
+    public override void Update()
+    {
+        if (shakeLeft > 0f) FadeShake();
+
+        if (HavePech)
+        {
+            float dt = Time.Delta;
+            var rig = PlayerKiteParent.Instance;
+            var bar = rig != null ? rig.PlayerPH : null;
+
+            if (!pechSeen)
+            {
+                pechSeen = true;
+                PauseFlight();
+            }
+
+            var ui = UIManager.instance;
+            if (ui != null && ui.PitchImage != null) ui.PitchImage.SetActive(true);
+            Device.Vibrate();
+            Shake();
+
+            if (!isPull && bar != null) bar.Value -= rig!.ChangeRate * dt;
+            if (Kite != null) Kite.Transform.Rotate(Vector3.UnitZ, AiKite_Angle * dt);
+
+            if (bar != null && bar.Value <= 0f) CutPlayer(rig!, bar);
+            else if (isPull || IsRealse) CutOpponent(bar, dt);
+
+            if (HavePech) return;
+        }
+        else
+        {
+            pechSeen = false;
+        }
+
+        if (startpoint != null && Kite != null) startpoint.Transform.LookAt(Kite.Transform.Position);
+    }
+
+    /// <summary>The power bar ran out: the player's kite falls and the level fails.</summary>
+    private void CutPlayer(PlayerKiteParent rig, Slider bar)
+    {
+        Log.Info("Disabling Reel");
+        PlayAnimation(WinID);
+        bar.Value = 0f;
+        var body = rig.Kite != null ? rig.Kite.GetComponent<Rigidbody>() : null;
+        if (body != null)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+        }
+        if (rig.Reel != null) rig.Reel.SetActive(false);
+
+        HavePech = false;
+        if (PlayFailSound)
+        {
+            var sound = SoundManager.Instance;
+            var clips = AudioClipsSource.Instance;
+            if (sound != null && clips != null)
+            {
+                sound.PlayEffect(clips.GameFailSound);
+                PlayFailSound = false;
+            }
+        }
+        StartRoutine(PlayerFail(body));
+    }
+
+    private IEnumerator PlayerFail(Rigidbody? body)
+    {
+        Log.Info("Player Kite Disabling.");
+        var ui = UIManager.instance;
+        if (ui != null)
+        {
+            if (ui.surfaceLack != null) ui.surfaceLack.SetActive(false);
+            if (ui.surfaceVillage != null) ui.surfaceVillage.SetActive(false);
+        }
+        if (body != null) body.AddForce(Vector3.UnitZ * CutPush);
+        yield return twoSeconds;
+        if (UIManager.instance != null) UIManager.instance.OnShowLevelFailPanel();
+    }
+
+    /// <summary>Pull or Release held in a pech: the bar refills a little and this line is cut once.</summary>
+    private void CutOpponent(Slider? bar, float dt)
+    {
+        Log.Info("Level Failed: What is this?");
+        if (bar != null) bar.Value += RefillRate * dt;
+        if (IsCut) return;
+        IsCut = true;
+        StartRoutine(CutSequence());
+    }
+
+    private IEnumerator CutSequence()
+    {
+        Log.Info("Kite Disabling.");
+        yield return twoSeconds;
+
+        if (Kite != null && Kite.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.AddForce(Vector3.UnitZ * CutPush);
+        }
+        if (Reel != null) Reel.SetActive(false);
+        HavePech = false;
+        IsCut = false;
+        PlayAnimation(LoseID);
+        if (!AudioPlayed)
+        {
+            AudioPlayed = true;
+            var sound = SoundManager.Instance;
+            var clips = AudioClipsSource.Instance;
+            if (sound != null && clips != null) sound.PlayEffect(clips.GameWinSound);
+        }
+        var ui = UIManager.instance;
+        if (ui != null && ui.PitchImage != null) ui.PitchImage.SetActive(false);
+        yield return twoSeconds;
+
+        if (SelectedMode == Modes.FreePlay)
+        {
+            regenerateAIKite();
+        }
+        else
+        {
+            EnableSteering();
+            GameObject.Destroy(GameObject);
+        }
+    }
+
+    /// <summary>In free play a cut kite comes back as a new opponent; elsewhere nothing happens.</summary>
+    public void regenerateAIKite()
+    {
+        if (SelectedMode != Modes.FreePlay) return;
+        // A kite torn down with its scene has nowhere to come back to.
+        if (GameObject.IsMarkedForDestroy || !GameObject.ActiveInHierarchy) return;
+        StartRoutine(ReturnSequence());
+    }
+
+    private IEnumerator ReturnSequence()
+    {
+        Enabled = false;
+        EnableSteering();
+        yield return returnDelay;
+
+        if (Kite != null) Kite.Transform.Position = RegenerateKitePosition;
+        Enabled = true;
+        if (Kite != null)
+        {
+            Kite.Transform.LocalRotation = kiteRestRotation;
+            if (Kite.GetComponent<Rigidbody>() is { } body)
+            {
+                body.IsKinematic = true;
+                body.UseGravity = false;
+                // The fall must not carry over into the next cut.
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+        // The new opponent flies a whole line again; the cut one was left hanging without reel.
+        if (Reel != null) Reel.SetActive(true);
+    }
+
+    public void buttonDown() => isPull = true;
+
+    public void buttonUp() => isPull = false;
+
+    public void RealseButtonDown() => IsRealse = true;
+
+    public void RealseButtonUp() => IsRealse = false;
+
+    /// <summary>Fires the trigger on the chosen character.</summary>
+    public void PlayAnimation(string AnimationID)
+    {
+        if (NpcAnimator != null) NpcAnimator.SetTrigger(AnimationID);
+    }
+
+    /// <summary>Turns the given kite about the world up axis through its own position.</summary>
+    public void KiteEffects(GameObject Kite)
+    {
+        var t = Kite.Transform;
+        t.RotateAround(t.Position, Vector3.UnitY, 10f * Time.Delta);
+    }
+
+    private static int SelectedMode => GameManager.instance != null ? GameManager.instance.selectedMode : 0;
+
+    private static void EnableSteering()
+    {
+        if (JoystickPlayerExample.Instance != null) JoystickPlayerExample.Instance.Enabled = true;
+    }
+
+    /// <summary>The opponent stops its flight path while the lines are crossed.</summary>
+    private void PauseFlight()
+    {
+        var flight = FlightTween;
+        if (flight == null || !flight.IsPlaying) return;
+        flight.Pause();
+        flightPausedByPech = true;
+    }
+
+    // The device's vibration shows on the desktop as a short shake of the view.
+    private void Shake()
+    {
+        shakeLeft = ShakeFade;
+        shakeDirection = new Vector3(shakeRandom.NextSingle() * 2f - 1f, shakeRandom.NextSingle() * 2f - 1f, 0f);
+        if (view == null) view = Camera.Main;
+        if (view != null) view.ShakeOffset = shakeDirection * ShakeAmount;
+    }
+
+    private void FadeShake()
+    {
+        if (HavePech) return;
+        shakeLeft -= Time.UnscaledDelta;
+        shakeDirection = -shakeDirection;
+        if (shakeLeft <= 0f) StopShake();
+        else if (view != null) view.ShakeOffset = shakeDirection * (ShakeAmount * shakeLeft / ShakeFade);
+    }
+
+    private void StopShake()
+    {
+        shakeLeft = 0f;
+        if (view != null) view.ShakeOffset = Vector3.Zero;
+    }
+}
