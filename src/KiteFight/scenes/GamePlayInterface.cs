@@ -1,0 +1,229 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.State;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// The in-game interface of the kite fight: the popups (level complete, level failed, continue
+/// offer, pause, free kite, the double-coins countdown and its reward), the line-length label, the
+/// pause button and the ground countdown, wired to one <see cref="UIManager"/>. The popups sit on a
+/// canvas of their own above the fight's controls. Objects are named after the fields that hold
+/// them and buttons after the handlers they call.
+/// </summary>
+public static class GamePlayInterface
+{
+    /// <summary>The popups draw above the fight's controls and get the pointer first.</summary>
+    public const int PopupSortOrder = 10;
+
+    public const string GroundCountdownName = "GroundCountdown";
+
+    public const string ContinueText = "Watch a short video to keep flying. After it, this level has no time limit.";
+    public const string FillStartText = "Win City levels 1, 2 and 3 to fly this kite for free.";
+
+    private static readonly Color Green = UiKit.Palette.ButtonAlt;
+    private static readonly Color Orange = UiKit.Palette.Button;
+    private static readonly Color Plain = Color.Rgb(110, 120, 140);
+    private static readonly Color Red = Color.Rgb(210, 60, 60);
+    private static readonly Color Gold = Color.Rgb(240, 170, 20);
+
+    /// <summary>
+    /// Builds the interface and returns its manager. <paramref name="hud"/> is the fight's canvas
+    /// (the line-length label and the ground countdown go there); <paramref name="playerUI"/> is the
+    /// player-controls panel, which gets the pause button. The fight's own references (player, stick,
+    /// pech image, Pull and Release, surfaces, Snatcher panels) are the caller's to set.
+    /// </summary>
+    public static UIManager Build(Transform hud, GameObject? playerUI)
+    {
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        ui.Gdata = GameResources.GameData;
+        ui.PlayerUI = playerUI;
+        if (playerUI != null) PauseButton(playerUI.Transform, ui);
+
+        LineLength(hud, ui);
+        GroundCountdown(hud);
+
+        var popups = UiKit.Canvas("InterfaceCanvas", PopupSortOrder).Transform;
+        LevelComplete(popups, ui);
+        LevelFailed(popups, ui);
+        Continue(popups, ui);
+        Pause(popups, ui);
+        Fill(popups, ui);
+        Countdown(popups, ui);
+        Reward(popups, ui);
+        return ui;
+    }
+
+    /// <summary>Puts the ground countdown on each ground surface (a trigger volume the kite can sink onto).</summary>
+    public static void WireGround(Transform hud, params GameObject?[] grounds)
+    {
+        var holder = hud.Find(GroundCountdownName);
+        var images = new GameObject?[holder?.ChildCount ?? 0];
+        for (int i = 0; i < images.Length; i++) images[i] = holder!.GetChild(i).GameObject;
+        foreach (var ground in grounds)
+        {
+            if (ground == null) continue;
+            var surface = ground.GetComponent<SurfaceManager>() ?? ground.AddComponent<SurfaceManager>();
+            surface.Counting = images;
+        }
+    }
+
+    /// <summary>A pause button at the top right of a panel of controls (the player's, or a Snatcher level's).</summary>
+    public static Button PauseButton(Transform panel, UIManager ui)
+    {
+        var b = UiKit.Button(panel, "PauseButton", "II", ui.PauseButton, UiKit.TopRight, new Vector2(-70, -55), new Vector2(96, 72), Plain, target: ui, fontSize: 34);
+        ShowKey(b, "Esc");
+        return b;
+    }
+
+    private static void LineLength(Transform hud, UIManager ui)
+    {
+        var pill = UiKit.Picture(hud, "RheelLenght", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.TopLeft, new Vector2(150, -110), new Vector2(240, 44));
+        ui.RheelLenghtText = UiKit.Label(pill.Transform, "RheelLenghtText", "", 24, UiKit.Centre, Vector2.Zero, new Vector2(220, 40), Color.White, bold: true);
+    }
+
+    private static void GroundCountdown(Transform hud)
+    {
+        var holder = UiKit.Box(hud, GroundCountdownName, UiKit.Centre, new Vector2(0, 40), new Vector2(400, 320));
+        string[] digits = ["3", "2", "1"];
+        foreach (var d in digits)
+        {
+            var step = UiKit.Box(holder.Transform, "GroundCount" + d, UiKit.Centre, Vector2.Zero, new Vector2(400, 320));
+            Digit(step.Transform, d, Red, new Vector2(0, 40));
+            UiKit.Title(step.Transform, "Hint", "Your kite is on the ground! Lift it!", 30, UiKit.Centre, new Vector2(0, -110), new Vector2(600, 44));
+            step.GameObject.SetActive(false);
+        }
+    }
+
+    private static void LevelComplete(Transform canvas, UIManager ui)
+    {
+        var card = Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), Green, out var root);
+        ui.LevelCompletePanel = root;
+        UiKit.KitePicture(card, "Kite", UiKit.TopLeft, new Vector2(80, -120), new Vector2(60, 70));
+        UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(0, 130), new Vector2(400, 36));
+        var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, Gold, UiKit.Centre, new Vector2(0, 76), new Vector2(200, 68));
+        ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
+
+        var two = UiKit.Button(card, "TwoXbutton", "Watch a video: +" + UIManager.VideoReward + " coins", ui.showRewadedAds, UiKit.Centre, new Vector2(0, -6), new Vector2(440, 64), Orange, Key.X, ui, 26);
+        ui.TwoXbutton = two.GameObject;
+
+        var next = UiKit.Button(card, "HomeButton", "Next level", ui.NextButton, UiKit.Centre, new Vector2(0, -94), new Vector2(320, 64), Green, Key.Enter, ui);
+        ui.HomeButton = next.GameObject;
+        ui.nextButton = next.GameObject;
+        UiKit.Button(card, "RestartButton", "Play again", ui.RestartButton, UiKit.Centre, new Vector2(-150, -180), new Vector2(270, 58), Plain, Key.R, ui, 26);
+        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(150, -180), new Vector2(270, 58), Plain, Key.M, ui, 26);
+    }
+
+    private static void LevelFailed(Transform canvas, UIManager ui)
+    {
+        var card = Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), Red, out var root);
+        ui.LevelFailPanel = root;
+        UiKit.Label(card, "Message", "Your kite came down. Have another go!", 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
+        UiKit.Button(card, "RestartButton", "Try again", ui.RestartButton, UiKit.Centre, new Vector2(0, -30), new Vector2(320, 66), Green, Key.Enter, ui);
+        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -120), new Vector2(320, 58), Plain, Key.M, ui, 26);
+    }
+
+    private static void Continue(Transform canvas, UIManager ui)
+    {
+        var card = Popup(canvas, "ContinuePanel", "Time's up!", new Vector2(640, 420), Orange, out var root);
+        ui.ContinuePanel = root;
+        UiKit.Label(card, "Message", ContinueText, 26, UiKit.Centre, new Vector2(0, 70), new Vector2(560, 90));
+        UiKit.Button(card, "WatchContinueVideo", "Watch video", ui.WatchContinueVideo, UiKit.Centre, new Vector2(0, -30), new Vector2(340, 66), Green, Key.Enter, ui);
+        var no = UiKit.Button(card, "nothanks", "No thanks", ui.nothanks, UiKit.Centre, new Vector2(0, -120), new Vector2(300, 58), Plain, target: ui, fontSize: 26);
+        ShowKey(no, "Esc");
+    }
+
+    private static void Pause(Transform canvas, UIManager ui)
+    {
+        var card = Popup(canvas, "PauseMenuPanel", "Paused", new Vector2(520, 440), Plain, out var root);
+        ui.PauseMenuPanel = root;
+        var resume = UiKit.Button(card, "ResumeButton", "Resume", ui.ResumeButton, UiKit.Centre, new Vector2(0, 70), new Vector2(320, 66), Green, target: ui);
+        ShowKey(resume, "Esc");
+        UiKit.Button(card, "RestartButton", "Restart level", ui.RestartButton, UiKit.Centre, new Vector2(0, -20), new Vector2(320, 58), Orange, Key.R, ui, 26);
+        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -105), new Vector2(320, 58), Plain, Key.M, ui, 26);
+    }
+
+    private static void Fill(Transform canvas, UIManager ui)
+    {
+        var card = Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), Gold, out var root);
+        var fill = ui.fillRewardInfo;
+        fill.FillPanel = root;
+        UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 100), new Vector2(80, 92));
+        fill.MessageText = UiKit.Label(card, "MessageText", FillStartText, 26, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 80));
+
+        var frame = UiKit.Picture(card, "slider", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.Centre, new Vector2(0, -88), new Vector2(440, 34));
+        var area = UiKit.Fill(frame.Transform, "FillArea");
+        area.SetSizeWithCurrentAnchors(0, 430);
+        area.SetSizeWithCurrentAnchors(1, 24);
+        var bar = UiKit.Fill(area.Transform, "Fill");
+        var barImage = bar.GameObject.AddComponent<Image>();
+        barImage.Sprite = UiKit.Rounded;
+        barImage.Color = UiKit.Palette.BarFill;
+        barImage.RaycastTarget = false;
+        var slider = frame.GameObject.AddComponent<Slider>();
+        slider.FillRect = bar;
+        // The meter is the game's to fill, not the player's to drag; it keeps its normal look.
+        slider.Interactable = false;
+        slider.DisabledColor = Color.White;
+        slider.MaxValue = 100f;
+        slider.Value = 0f;
+        fill.slider = slider;
+
+        var ok = UiKit.Button(card, "OkButton", "OK", ui.CloseFillPanel, UiKit.Centre, new Vector2(0, -172), new Vector2(220, 60), Green, Key.Enter, ui);
+        ok.GameObject.SetActive(false);
+        fill.OkButton = ok;
+
+        // The panel fills itself as soon as the win opens it.
+        root.AddComponent<EnableCallbacks>().onEnabled.AddPersistent(ui.ShowFillPublic, ui);
+    }
+
+    private static void Countdown(Transform canvas, UIManager ui)
+    {
+        var root = UiKit.Fill(canvas, "Adspanal").GameObject;
+        UiKit.Shade(root.Transform);
+        UiKit.Title(root.Transform, "Title", "Your video starts in", 40, UiKit.Centre, new Vector2(0, 150), new Vector2(700, 60));
+        ui.ImageThree = Digit(root.Transform, "3", Orange, new Vector2(0, -20), "ImageThree");
+        ui.ImageTwo = Digit(root.Transform, "2", Orange, new Vector2(0, -20), "ImageTwo");
+        ui.ImageOne = Digit(root.Transform, "1", Orange, new Vector2(0, -20), "ImageOne");
+        ui.ImageThree.SetActive(false);
+        ui.ImageTwo.SetActive(false);
+        ui.ImageOne.SetActive(false);
+        ui.Adspanal = root;
+        root.SetActive(false);
+    }
+
+    private static void Reward(Transform canvas, UIManager ui)
+    {
+        var popup = UiKit.Panel(canvas, "RewadedPanal", UiKit.Top, new Vector2(0, -120), new Vector2(460, 96), Gold);
+        UiKit.Title(popup.Transform, "Title", "+" + UIManager.VideoReward + " coins!", 44, UiKit.Centre, Vector2.Zero, new Vector2(440, 80));
+        ui.RewadedPanal = popup.GameObject;
+        popup.GameObject.SetActive(false);
+    }
+
+    /// <summary>A popup: a shade over the screen, a card with a coloured header and its title. Returns the card; the root starts hidden.</summary>
+    private static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root)
+    {
+        root = UiKit.Fill(canvas, name).GameObject;
+        UiKit.Shade(root.Transform);
+        var card = UiKit.Panel(root.Transform, "Card", UiKit.Centre, Vector2.Zero, size).Transform;
+        var band = UiKit.Picture(card, "Header", UiKit.Rounded, header, UiKit.Top, new Vector2(0, -44), new Vector2(size.X - 24, 72));
+        UiKit.Title(band.Transform, "Title", title, 40, UiKit.Centre, Vector2.Zero, new Vector2(size.X - 40, 64));
+        root.SetActive(false);
+        return card;
+    }
+
+    private static GameObject Digit(Transform parent, string digit, Color color, Vector2 position, string? name = null)
+    {
+        var disc = UiKit.Picture(parent, name ?? "Digit", UiKit.Rounded, color, UiKit.Centre, position, new Vector2(180, 180));
+        UiKit.Title(disc.Transform, "Number", digit, 120, UiKit.Centre, Vector2.Zero, new Vector2(170, 170));
+        return disc.GameObject;
+    }
+
+    /// <summary>Shows a key on a button whose key the interface handles itself (Esc: pause, resume, decline).</summary>
+    private static void ShowKey(Button button, string key)
+    {
+        button.KeyLabel = key;
+        UiKit.Label(button.Transform, "KeyHint", "[" + key + "]", 12.6f, UiKit.BottomRight, new Vector2(-28, 12), new Vector2(60, 20), new Color(1, 1, 1, 0.75f));
+    }
+}
