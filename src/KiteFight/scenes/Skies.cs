@@ -1,4 +1,5 @@
 using KiteFight.Engine;
+using KiteFight.Gameplay;
 
 namespace KiteFight.SceneBuilders;
 
@@ -15,10 +16,18 @@ public static class Skies
     /// <summary>The night sky: dark navy with stars.</summary>
     public static Material Night => night ??= Make("NightSky", Color.Rgb(8, 12, 38), 1f);
 
+    /// <summary>The scene object that turns the sky: it holds the day sky, then the night sky, and picks one by mode.</summary>
+    public static SkyRotation Build(Transform? parent = null)
+    {
+        var sky = new GameObject("SkyRotation", parent).AddComponent<SkyRotation>();
+        sky.skyboxList = [Day, Night];
+        return sky;
+    }
+
     private static Material Make(string name, Color zenith, float stars)
     {
         var m = new Material(name, zenith);
-        m.SetFloat("_Rotation", 0f);
+        m.SetFloat(SkyRotation.RotationProperty, 0f);
         m.SetFloat("_Night", stars);
         return m;
     }
