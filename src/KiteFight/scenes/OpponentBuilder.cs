@@ -178,6 +178,7 @@ public static class OpponentBuilder
         body.UseGravity = false;
         // A cut kite flutters down rather than dropping like a stone.
         body.Drag = 0.6f;
+        kite.AddComponent<KiteTumble>();
 
         // The tail hangs from the bottom point in the kite's own space, so it follows every twist.
         var tail = new GameObject("Tail", kite.Transform);
