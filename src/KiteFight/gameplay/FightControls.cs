@@ -6,7 +6,7 @@ namespace KiteFight.Gameplay;
 /// <summary>
 /// The fight's desktop controls: arrows or WASD and a gamepad's left stick hold the on-screen stick
 /// (held keys count as the stick being held), the gamepad's face buttons press Pull (A), Release
-/// (B) and the tunka (Y). Space, Shift and T reach the same buttons as their bound keys. Everything
+/// (B) and the tunka (Y); the built-in demo player holds the stick and Pull here as a gamepad would. Space, Shift and T reach the same buttons as their bound keys. Everything
 /// goes through the stick's and the buttons' own press and release, so the rules of a touch hold:
 /// while the stick is held, Pull and Release take no presses.
 /// </summary>
@@ -16,6 +16,12 @@ public sealed class FightControls : Behaviour
     public EventTrigger? PullTrigger;
     public EventTrigger? ReleaseTrigger;
     public EventTrigger? TunkaTrigger;
+
+    /// <summary>The stick the built-in demo player holds, taken like a gamepad's left stick.</summary>
+    public Vector2 autoStick;
+
+    /// <summary>The demo player holds Pull, taken like the gamepad's Pull button.</summary>
+    public bool autoPull;
 
     /// <summary>A gamepad stick resting this close to the centre counts as let go (worn sticks drift).</summary>
     public float padRest = 0.15f;
@@ -35,7 +41,8 @@ public sealed class FightControls : Behaviour
     public override void Update()
     {
         if (stick == null) return;
-        var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")) + autoStick;
+        dir = new Vector2(MathX.Clamp(dir.X, -1f, 1f), MathX.Clamp(dir.Y, -1f, 1f));
         if (dir.Length() > padRest)
         {
             if (!holding)
@@ -55,7 +62,7 @@ public sealed class FightControls : Behaviour
             LetGoOfStick();
         }
 
-        Follow(PullPad, ref pull, PullTrigger);
+        Follow(PullPad, ref pull, PullTrigger, autoPull);
         Follow(ReleasePad, ref release, ReleaseTrigger);
         Follow(TunkaPad, ref tunka, TunkaTrigger);
     }
@@ -76,9 +83,9 @@ public sealed class FightControls : Behaviour
         stick!.Release(stick.ScreenPointFor(Vector2.Zero));
     }
 
-    private void Follow(PadButton button, ref bool down, EventTrigger? trigger)
+    private void Follow(PadButton button, ref bool down, EventTrigger? trigger, bool alsoHeld = false)
     {
-        bool now = Input.GetButton(button);
+        bool now = Input.GetButton(button) || alsoHeld;
         if (now != down) Send(trigger, ref down, now);
     }
 

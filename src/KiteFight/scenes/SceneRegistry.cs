@@ -27,5 +27,6 @@ public static class SceneRegistry
         // One line per scene as its builder lands, e.g.
         // SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
         SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
+        SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
     }
 }

@@ -1,0 +1,364 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// The kite fight ("GamePlay", also opened as "Gameplay"): the five environments, the player's rig
+/// (figure, reel, roller, line, kite and the customisable kite), every level of the level table with
+/// its start and its opponents, the camera and sky, and the fight's interface (stick, Pull, Release,
+/// tunka, power bar, pech image, kite count, timer, line length).
+/// </summary>
+public static class GamePlayScene
+{
+    /// <summary>Hand height of the player's reel above the ground the player stands on.</summary>
+    private static readonly Vector3 Hands = new(0.35f, 1.25f, 0.45f);
+
+    /// <summary>The rig's resting tilt: with the stick's pitch at 0 the kite flies this many degrees up.</summary>
+    public const float BaseElevation = 30f;
+
+    /// <summary>Line let out at the start of a level (the kite's distance from the reel).</summary>
+    public const float StartLine = 50f;
+
+    /// <summary>Power lost per second while a pech runs, unless a level sets its own.</summary>
+    public const float DefaultChangeRate = 0.12f;
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera");
+        camera.Transform.Position = new Vector3(1.5f, 3.5f, -8f);
+        camera.Transform.LookAt(new Vector3(0f, 18f, 35f));
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 50f;
+        view.FarClipPlane = 1500f;
+        var follow = camera.AddComponent<KiteCamera>();
+
+        Skies.Build();
+
+        var environments = new GameObject("Enviorments");
+        var perMode = new GameObject[LevelTable.Modes.Length];
+        for (int mode = 0; mode < perMode.Length; mode++)
+        {
+            perMode[mode] = Environments.Build(mode, environments.Transform);
+            perMode[mode].SetActive(false);
+        }
+
+        var rig = BuildRig();
+        follow.Stand = rig.Root.Transform;
+        follow.Rig = rig.Steered.Transform;
+        follow.Kite = rig.Kite.Transform;
+
+        var hud = BuildHud(rig);
+
+        var handlerObject = new GameObject("GamePlayHandler");
+        var handler = handlerObject.AddComponent<GamePlayHandler>();
+        handler.Player = rig.Root;
+        handler.Enviorments = perMode;
+        handler.KiteChangeTextures = KiteLooks.KiteTextures;
+        handler.MyTexturesReheels = KiteLooks.ReelMaterials;
+        handler.myRenderer = rig.KiteRenderer;
+        handler.Reheels = rig.ReelRenderer;
+        handler.KiteCount = hud.KiteCount;
+        handler.BlackGuda = rig.BlackGuda;
+        handler.GameMods = BuildLevels(handler, rig.Parent);
+    }
+
+    // ---------------------------------------------------------------- the player's rig
+
+    private sealed record Rig(
+        GameObject Root,
+        GameObject Steered,
+        PlayerKiteParent Parent,
+        GameObject Kite,
+        MeshRenderer KiteRenderer,
+        MeshRenderer ReelRenderer,
+        GameObject BlackGuda,
+        Player Line,
+        GameObject Roller);
+
+    private static Rig BuildRig()
+    {
+        // The rig stays off until the level set-up places it (Snatcher never flies it).
+        var root = new GameObject("Player");
+        root.SetActive(false);
+
+        var skin = new Material("PlayerSkin", Color.Rgb(205, 150, 110));
+        var shirt = new Material("PlayerShirt", Color.Rgb(250, 250, 245));
+        var trousers = new Material("PlayerTrousers", Color.Rgb(60, 70, 110));
+        var figure = new GameObject("PlayerCharacter", root.Transform);
+        Part("Legs", figure.Transform, MeshShape.Box, trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.9f, 0.22f));
+        Part("Body", figure.Transform, MeshShape.Box, shirt, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f)).CastShadow = true;
+        Part("Head", figure.Transform, MeshShape.Sphere, skin, new Vector3(0f, 1.68f, 0f), new Vector3(0.3f, 0.32f, 0.3f));
+        Part("ArmLeft", figure.Transform, MeshShape.Box, skin, new Vector3(-0.12f, 1.25f, 0.28f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-25f, 20f, 0f));
+        Part("ArmRight", figure.Transform, MeshShape.Box, skin, new Vector3(0.24f, 1.28f, 0.26f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-35f, -10f, 0f));
+
+        // The reel (the "charkhi") in the player's hands: its drum takes the reel colour, the roller turns.
+        var reelMaterial = new Material("PlayerReel", KiteLooks.ReelMaterials[0].Color);
+        var reel = Part("Reheels", root.Transform, MeshShape.Cylinder, reelMaterial, new Vector3(-0.05f, 1.15f, 0.5f), new Vector3(0.34f, 0.3f, 0.34f), new Vector3(0f, 0f, 90f));
+        var roller = Part("Roller", root.Transform, MeshShape.Cylinder, new Material("PlayerRoller", Color.Rgb(235, 225, 200)), new Vector3(-0.05f, 1.15f, 0.5f), new Vector3(0.22f, 0.36f, 0.22f), new Vector3(0f, 0f, 90f)).GameObject;
+        var wheel = new GameObject("ReelWheel", root.Transform);
+        wheel.Transform.LocalPosition = Hands;
+
+        // Pitch first, then the stick's yaw and pitch on the rig below it.
+        var pivot = new GameObject("KitePivot", root.Transform);
+        pivot.Transform.LocalPosition = Hands;
+        pivot.Transform.LocalEulerAngles = new Vector3(-BaseElevation, 0f, 0f);
+        var steered = new GameObject("PlayerKiteParent", pivot.Transform);
+        var parent = steered.AddComponent<PlayerKiteParent>();
+        parent.ChangeRate = DefaultChangeRate;
+
+        var kite = new GameObject("Kite", steered.Transform) { Tag = "Player" };
+        kite.Transform.LocalPosition = new Vector3(0f, 0f, StartLine);
+        var body = kite.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Drag = 0.6f;
+        kite.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 3f, 0.4f);
+        var animator = kite.AddComponent<Animator>();
+        animator.Play("Idle");
+        kite.AddComponent<KiteTumble>();
+
+        var kiteBody = new GameObject("KiteBody", kite.Transform);
+        var paper = kiteBody.AddComponent<MeshRenderer>();
+        paper.Shape = MeshShape.Kite;
+        paper.Material = new Material("PlayerKite", Color.White, KiteLooks.KiteTextures[0]);
+        paper.CastShadow = true;
+        kiteBody.Transform.LocalScale = new Vector3(2.6f, 3f, 1f);
+        Part("KiteTail", kiteBody.Transform, MeshShape.Kite, new Material("PlayerKiteTail", Color.Rgb(250, 250, 245)), new Vector3(0f, -0.62f, 0.01f), new Vector3(0.22f, 0.3f, 1f), new Vector3(0f, 0f, 180f));
+
+        var guda = BuildBlackGuda(kiteBody.Transform);
+
+        parent.Kite = kite;
+
+        var lineObject = new GameObject("Reel", root.Transform);
+        var strip = lineObject.AddComponent<LineStrip>();
+        strip.PositionCount = 2;
+        strip.Width = 0.06f;
+        strip.Color = Color.Rgb(235, 235, 235);
+        var line = lineObject.AddComponent<Player>();
+        line.ReelWheel = wheel;
+        line.Kite = kite;
+        line.Reel = strip;
+        parent.Reel = lineObject;
+
+        return new Rig(root, steered, parent, kite, paper, reel, guda, line, roller);
+    }
+
+    /// <summary>The customisable kite: paper, tattoo, head and tail, each drawn with one of the four shared materials.</summary>
+    private static GameObject BuildBlackGuda(Transform kiteBody)
+    {
+        var m = KiteLooks.BlackGudaMaterials;
+        var guda = new GameObject("BlackGuda", kiteBody);
+        guda.SetActive(false);
+        Part("GudaPaper", guda.Transform, MeshShape.Kite, m[KiteLooks.ColourSlot], Vector3.Zero, Vector3.One);
+        Part("GudaTattoo", guda.Transform, MeshShape.Quad, m[KiteLooks.TattooSlot], new Vector3(0f, 0.12f, -0.01f), new Vector3(0.5f, 0.5f, 1f));
+        Part("GudaHead", guda.Transform, MeshShape.Kite, m[KiteLooks.HeadSlot], new Vector3(0f, 0.4f, -0.012f), new Vector3(0.28f, 0.24f, 1f));
+        Part("GudaTail", guda.Transform, MeshShape.Quad, m[KiteLooks.TailSlot], new Vector3(0f, -0.85f, 0.01f), new Vector3(0.16f, 0.75f, 1f));
+        return guda;
+    }
+
+    // ---------------------------------------------------------------- levels
+
+    private static mods[] BuildLevels(GamePlayHandler handler, PlayerKiteParent rig)
+    {
+        var root = new GameObject("Levels");
+        var table = new mods[LevelTable.Modes.Length];
+        for (int mode = 0; mode < table.Length; mode++)
+        {
+            var rows = LevelTable.Modes[mode];
+            var levels = new Levels[rows.Length];
+            for (int n = 0; n < rows.Length; n++)
+            {
+                var row = rows[n];
+                var holder = new GameObject($"Mode{mode}Level{n + 1}", root.Transform);
+                var start = new GameObject("position", holder.Transform);
+                start.Transform.Position = row.Start;
+                start.Transform.EulerAngles = new Vector3(0f, row.Heading, 0f);
+
+                var items = new List<GameObject>();
+                var drain = new GameObject("LevelDrain", holder.Transform);
+                var pace = drain.AddComponent<LevelDrain>();
+                pace.rig = rig;
+                pace.ChangeRate = row.ChangeRate;
+                drain.SetActive(false);
+                items.Add(drain);
+                foreach (var spec in row.Opponents)
+                {
+                    var opponent = OpponentBuilder.Build(holder.Transform, spec, handler.iteamsCount);
+                    opponent.SetActive(false);
+                    items.Add(opponent);
+                }
+                levels[n] = new Levels { Time = row.Time, IteamsTocount = row.Target, position = start, ItemInLevel = items.ToArray() };
+            }
+            table[mode] = new mods { GameLevels = levels };
+        }
+        return table;
+    }
+
+    // ---------------------------------------------------------------- interface
+
+    private sealed record Hud(GameObject KiteCount, UIManager Ui);
+
+    private static readonly Color Ink = Color.White;
+
+    private static Hud BuildHud(Rig rig)
+    {
+        var canvasObject = new GameObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var root = canvasObject.Transform;
+
+        // The player's controls: shown by the interface on start (not in Snatcher).
+        var playerUi = Element("PlayerUI", root);
+        playerUi.Stretch();
+        playerUi.GameObject.SetActive(false);
+
+        var stickArea = Element("FixedJoystick", playerUi.Transform);
+        Place(stickArea, new Vector2(0f, 0f), new Vector2(190f, 190f), new Vector2(300f, 300f));
+        stickArea.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var background = Element("Background", stickArea.Transform);
+        Place(background, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
+        background.GameObject.AddComponent<Image>().Sprite = HudArt.StickRing;
+        var knob = Element("Handle", background.Transform);
+        Place(knob, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
+        knob.GameObject.AddComponent<Image>().Sprite = HudArt.StickKnob;
+        var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
+        stick.background = background;
+        stick.handle = knob;
+        Label("Keys", stickArea.Transform, "Arrows / WASD", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(260f, 26f)).Color = new Color(1f, 1f, 1f, 0.7f);
+
+        var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
+        steering.variableJoystick = stick;
+        steering.Cam_rotateSpeed = 14f;
+
+        var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(1f, 0f), new Vector2(-130f, 140f), 170f, Key.Space, "Space");
+        var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(1f, 0f), new Vector2(-320f, 95f), 140f, Key.LeftShift, "Shift");
+        var tunka = RoundButton("Tunka", playerUi.Transform, "TUNKA", Color.Rgb(80, 150, 235), new Vector2(1f, 0f), new Vector2(-150f, 330f), 115f, Key.T, "T");
+
+        var handling = pull.GameObject.AddComponent<Kite_Handling>();
+        handling.Roller = rig.Roller;
+        var pullTrigger = pull.GameObject.GetComponent<EventTrigger>()!;
+        pullTrigger.PointerDown.AddPersistent(_ => handling.ReturnPull(true), handling);
+        pullTrigger.PointerDown.AddPersistent(_ => handling.buttonDown(), handling);
+        pullTrigger.PointerUp.AddPersistent(_ => handling.ReturnPull(false), handling);
+        pullTrigger.PointerUp.AddPersistent(_ => handling.buttonUp(), handling);
+        pullTrigger.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
+        var releaseTrigger = release.GameObject.GetComponent<EventTrigger>()!;
+        releaseTrigger.PointerDown.AddPersistent(_ => handling.ReturnRelease(true), handling);
+        releaseTrigger.PointerDown.AddPersistent(_ => handling.RealsebuttonDown(), handling);
+        releaseTrigger.PointerUp.AddPersistent(_ => handling.ReturnRelease(false), handling);
+        releaseTrigger.PointerUp.AddPersistent(_ => handling.RealsebuttonUp(), handling);
+        releaseTrigger.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
+        var tunkaTrigger = tunka.GameObject.GetComponent<EventTrigger>()!;
+        tunkaTrigger.PointerDown.AddPersistent(_ => stick.Tunka(), stick);
+        tunkaTrigger.PointerUp.AddPersistent(_ => stick.StopTunka(), stick);
+
+        var controls = playerUi.GameObject.AddComponent<FightControls>();
+        controls.stick = stick;
+        controls.PullTrigger = pullTrigger;
+        controls.ReleaseTrigger = releaseTrigger;
+        controls.TunkaTrigger = tunkaTrigger;
+
+        // The power bar, top left.
+        var bar = Element("PlayerPH", playerUi.Transform);
+        Place(bar, new Vector2(0f, 1f), new Vector2(200f, -40f), new Vector2(320f, 26f));
+        var barBack = Element("Background", bar.Transform);
+        barBack.Stretch();
+        barBack.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.15f, 0.6f);
+        var fillArea = Element("Fill Area", bar.Transform);
+        fillArea.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-6f, -6f));
+        var fill = Element("Fill", fillArea.Transform);
+        fill.Stretch();
+        fill.GameObject.AddComponent<Image>().Color = Color.Rgb(90, 220, 110);
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.Value = 1f;
+        slider.Interactable = false;
+        slider.DisabledColor = Color.White;
+        Label("PowerLabel", bar.Transform, "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f));
+        rig.Parent.PlayerPH = slider;
+
+        // Around the fight, outside the controls: pech image, kite count, timer.
+        var pech = Element("PitchImage", root);
+        Place(pech, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(300f, 150f));
+        pech.GameObject.AddComponent<Image>().Sprite = HudArt.Burst;
+        Label("PechText", pech.Transform, "PECH!", 46f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 70f)).Color = Color.Rgb(120, 20, 10);
+        pech.GameObject.SetActive(false);
+
+        var kiteCount = Element("KiteCount", root);
+        Place(kiteCount, new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(190f, 54f));
+        var countBack = kiteCount.GameObject.AddComponent<Image>();
+        countBack.Sprite = HudArt.Panel;
+        countBack.RaycastTarget = false;
+        Label("Count", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-36f, 0f), new Vector2(60f, 44f));
+        Label("Target", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 44f));
+        Label("Slash", kiteCount.Transform, "/", 32f, new Vector2(0.5f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 44f));
+        Label("Caption", kiteCount.Transform, "KITES CUT", 14f, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(190f, 20f));
+
+        var timerObject = Label("TimerObject", root, "", 40f, new Vector2(1f, 1f), new Vector2(-230f, -50f), new Vector2(160f, 56f));
+        timerObject.Bold = true;
+        var timer = timerObject.GameObject.AddComponent<TimerScript>();
+        timer.text = timerObject;
+
+        var ui = GamePlayInterface.Build(root, playerUi.GameObject);
+        ui.player = rig.Line;
+        ui.joystick = stick;
+        ui.PitchImage = pech.GameObject;
+        ui.PullButton = pull.GameObject;
+        ui.ReleaseButton = release.GameObject;
+
+        ui.TimerObject = timerObject.GameObject;
+        return new Hud(kiteCount.GameObject, ui);
+    }
+
+    private static RectTransform Element(string name, Transform parent) => RectTransform.Create(name, parent);
+
+    /// <summary>Anchors an element at one point of its parent and places it there.</summary>
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size) =>
+        rect.Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+
+    private static Text Label(string name, Transform parent, string value, float size, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var rect = Element(name, parent);
+        Place(rect, anchor, position, box);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = Ink;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A round held button: a pointer trigger (with its key) on a tinted disc and its caption.</summary>
+    private static RectTransform RoundButton(string name, Transform parent, string caption, Color tint, Vector2 anchor, Vector2 position, float size, Key key, string keyLabel)
+    {
+        var rect = Element(name, parent);
+        Place(rect, anchor, position, new Vector2(size, size));
+        var disc = rect.GameObject.AddComponent<Image>();
+        disc.Sprite = HudArt.Disc;
+        disc.Color = tint;
+        var trigger = rect.GameObject.AddComponent<EventTrigger>();
+        trigger.BoundKey = key;
+        trigger.KeyLabel = keyLabel;
+        Label("Caption", rect.Transform, caption, size * 0.17f, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(size, size * 0.3f)).Bold = true;
+        Label("Key", rect.Transform, keyLabel, size * 0.12f, new Vector2(0.5f, 0.5f), new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f)).Color = new Color(1f, 1f, 1f, 0.8f);
+        return rect;
+    }
+
+    // ---------------------------------------------------------------- small helpers
+
+    private static MeshRenderer Part(string name, Transform parent, MeshShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalEulerAngles = euler;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = material;
+        return r;
+    }
+}

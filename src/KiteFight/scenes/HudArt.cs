@@ -1,0 +1,60 @@
+using KiteFight.Engine;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>The fight's interface pictures, painted in code: the stick's ring and knob, round buttons, the pech burst.</summary>
+public static class HudArt
+{
+    private static Sprite? ring, knob, disc, burst, panel;
+
+    static HudArt() => Statics.OnReset(() => ring = knob = disc = burst = panel = null);
+
+    /// <summary>The stick's background: a soft ring with a lighter inside.</summary>
+    public static Sprite StickRing => ring ??= Round("StickRing", 128, r => r > 1f ? Color.Clear
+        : r > 0.9f ? new Color(1f, 1f, 1f, 0.85f)
+        : new Color(1f, 1f, 1f, 0.22f + 0.1f * r));
+
+    /// <summary>The stick's knob: a shaded disc.</summary>
+    public static Sprite StickKnob => knob ??= Round("StickKnob", 64, r => r > 1f ? Color.Clear
+        : Color.Lerp(new Color(1f, 1f, 1f, 0.95f), new Color(0.75f, 0.8f, 0.9f, 0.95f), r));
+
+    /// <summary>A plain white disc with a darker rim, tinted per button.</summary>
+    public static Sprite Disc => disc ??= Round("Disc", 96, r => r > 1f ? Color.Clear
+        : r > 0.9f ? new Color(0.55f, 0.55f, 0.55f, 1f)
+        : Color.Lerp(Color.White, new Color(0.85f, 0.85f, 0.85f), r));
+
+    /// <summary>The pech indicator: a jagged burst.</summary>
+    public static Sprite Burst => burst ??= Paint("PechBurst", 128, (u, v) =>
+    {
+        float dx = u * 2f - 1f, dy = v * 2f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        float edge = 0.82f + 0.16f * MathF.Cos(12f * MathF.Atan2(dy, dx));
+        if (r > edge) return Color.Clear;
+        return Color.Lerp(Color.Rgb(255, 236, 80), Color.Rgb(240, 70, 20), r / edge);
+    });
+
+    /// <summary>A rounded dark panel behind labels.</summary>
+    public static Sprite Panel => panel ??= Paint("Panel", 64, (u, v) =>
+    {
+        float dx = MathF.Max(0f, MathF.Abs(u * 2f - 1f) - 0.7f) / 0.3f;
+        float dy = MathF.Max(0f, MathF.Abs(v * 2f - 1f) - 0.7f) / 0.3f;
+        return dx * dx + dy * dy > 1f ? Color.Clear : new Color(0.05f, 0.08f, 0.15f, 0.55f);
+    });
+
+    private static Sprite Round(string name, int size, Func<float, Color> byRadius) =>
+        Paint(name, size, (u, v) =>
+        {
+            float dx = u * 2f - 1f, dy = v * 2f - 1f;
+            return byRadius(MathF.Sqrt(dx * dx + dy * dy));
+        });
+
+    private static Sprite Paint(string name, int size, Func<float, float, Color> paint)
+    {
+        var t = new Texture2D(name, size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel(x, y, paint((x + 0.5f) / size, (y + 0.5f) / size));
+        t.Apply();
+        return new Sprite(name, t);
+    }
+}
