@@ -69,17 +69,19 @@ public static class ClipFactory
             (16, 4, 2), (18, 2, 2), (20, 0, 10),
         ];
         var phrases = new[] { phraseA, phraseB, phraseA, ending };
+        var pluck = new NoteCache((n, f, len) => n.Note(0, len, f, 0.32f, Tumbi, decay: 3.5f, brightDecay: 2.5f, attack: 0.002f));
         for (int p = 0; p < phrases.Length; p++)
             foreach (var (at, semis, len) in phrases[p])
-                s.Note((p * 32 + at) * step, len * step + 0.25, Synth.Semis(D4, semis), 0.32f, Tumbi, decay: 3.5f, brightDecay: 2.5f, attack: 0.002f);
+                s.Mix((p * 32 + at) * step, pluck.Get(Synth.Semis(D4, semis), len * step + 0.25), 1f);
 
         // Bass under the tune, one chord a bar: D D G A D D G A.
         int[] roots = [0, 0, 5, 7, 0, 0, 5, 7];
+        var bassNote = new NoteCache((n, f, len) => n.Note(0, len, f, 1f, Round, decay: 2.2f));
         for (int bar = 0; bar < 8; bar++)
         {
             double t = bar * 16 * step;
-            s.Note(t, 6 * step, Synth.Semis(D2, roots[bar]), 0.35f, Round, decay: 2.2f);
-            s.Note(t + 8 * step, 6 * step, Synth.Semis(D2, roots[bar] + 7), 0.28f, Round, decay: 2.2f);
+            s.Mix(t, bassNote.Get(Synth.Semis(D2, roots[bar]), 6 * step), 0.35f);
+            s.Mix(t + 8 * step, bassNote.Get(Synth.Semis(D2, roots[bar] + 7), 6 * step), 0.28f);
         }
 
         // A soft drone on the tonic and fifth, joined round the loop.
@@ -101,15 +103,16 @@ public static class ClipFactory
             (32, 12, 3), (35, 10, 1), (36, 8, 2), (38, 7, 2), (40, 8, 2), (42, 7, 2), (44, 5, 2), (46, 4, 2),
             (48, 5, 2), (50, 4, 2), (52, 1, 2), (54, 4, 2), (56, 0, 8),
         ];
+        var reed = new NoteCache((n, f, len) => n.Note(0, len, f, 0.2f, Shehnai, decay: 0.6f, attack: 0.025f, vibratoHz: 5.5f, vibratoDepth: 0.006f));
         for (int half = 0; half < 2; half++)
             foreach (var (at, semis, len) in tune)
-                s.Note((half * 64 + at) * step, len * step, Synth.Semis(D4, semis + (half == 1 && at < 32 ? 12 : 0)), 0.2f,
-                    Shehnai, decay: 0.6f, attack: 0.025f, vibratoHz: 5.5f, vibratoDepth: 0.006f);
+                s.Mix((half * 64 + at) * step, reed.Get(Synth.Semis(D4, semis + (half == 1 && at < 32 ? 12 : 0)), len * step), 1f);
 
         // Driving bass: the tonic on every eighth, jumping an octave on the offbeats of beats 2 and 4.
+        var bassNote = new NoteCache((n, f, len) => n.Note(0, len, f, 0.3f, Round, decay: 6f));
         for (int bar = 0; bar < 8; bar++)
             for (int e = 0; e < 8; e++)
-                s.Note((bar * 16 + e * 2) * step, 1.8 * step, D2 * (e is 3 or 7 ? 2 : 1), 0.3f, Round, decay: 6f);
+                s.Mix((bar * 16 + e * 2) * step, bassNote.Get(D2 * (e is 3 or 7 ? 2 : 1), 1.8 * step), 1f);
 
         Dhol(s, step, bars: 8, bass: [0, 3, 6, 8, 10, 14], treble: [2, 4, 5, 7, 9, 11, 12, 13, 15], shaker: 1);
         return s.Finish("GameplayBGMudsic", 0.75f);
@@ -121,15 +124,31 @@ public static class ClipFactory
     /// </summary>
     private static void Dhol(Synth s, double step, int bars, int[] bass, int[] treble, int shaker)
     {
+        // Each stroke is made once, with two takes of the slap so the pattern does not sound pasted.
+        var boom = Synth.Render(0.5, d => DholBass(d, 0, 1f), seed: 31);
+        float[][] slaps = [Synth.Render(0.12, d => DholTreble(d, 0, 1f), seed: 32), Synth.Render(0.12, d => DholTreble(d, 0, 1f), seed: 33)];
+        var shake = Synth.Render(0.05, d => d.Noise(0, 0.05, 1f, decay: 70f, low: 0.9f, high: 1f), seed: 34);
         for (int bar = 0; bar < bars; bar++)
         {
             double t0 = bar * 16 * step;
-            foreach (int b in bass) DholBass(s, t0 + b * step, b == 0 ? 0.9f : 0.7f);
-            foreach (int b in treble) DholTreble(s, t0 + b * step, b % 4 == 0 ? 0.45f : 0.32f);
-            for (int k = 0; k < 16; k += shaker)
-                s.Noise(t0 + k * step, 0.05, k % 4 == 2 ? 0.09f : 0.05f, decay: 70f, low: 0.9f, high: 1f);
+            foreach (int b in bass) s.Mix(t0 + b * step, boom, b == 0 ? 0.9f : 0.7f);
+            foreach (int b in treble) s.Mix(t0 + b * step, slaps[(b + bar) % 2], b % 4 == 0 ? 0.45f : 0.32f);
+            for (int k = 0; k < 16; k += shaker) s.Mix(t0 + k * step, shake, k % 4 == 2 ? 0.09f : 0.05f);
             if (bar == bars - 1)
-                for (int k = 12; k < 16; k++) DholTreble(s, t0 + (k + 0.5) * step, 0.25f);
+                for (int k = 12; k < 16; k++) s.Mix(t0 + (k + 0.5) * step, slaps[k % 2], 0.25f);
+        }
+    }
+
+    /// <summary>Notes of one voice made once per pitch and length, then mixed in wherever they recur.</summary>
+    private sealed class NoteCache(Action<Synth, double, double> draw)
+    {
+        private readonly Dictionary<(double freq, double length), float[]> made = new();
+
+        public float[] Get(double freq, double length)
+        {
+            if (!made.TryGetValue((freq, length), out var sound))
+                made[(freq, length)] = sound = Synth.Render(length + 0.001, n => draw(n, freq, length));
+            return sound;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using KiteFight.Engine;
 
 namespace KiteFight.Audio;
@@ -41,6 +42,7 @@ internal sealed class Synth
     /// second) that grows by <paramref name="brightDecay"/> for each harmonic above the first, a
     /// short attack, an optional vibrato, and a 20 ms fade at its end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Note(double start, double length, double freq, float amp, float[] harmonics, float decay,
         float brightDecay = 0f, float attack = 0.004f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
@@ -61,12 +63,8 @@ internal sealed class Synth
             double f = vibratoDepth > 0 ? freq * (1 + vibratoDepth * Math.Sin(TwoPi * vibratoHz * i / Rate)) : freq;
             phase += TwoPi * f / Rate;
             if (phase > TwoPi) phase -= TwoPi;
-            float v = 0;
-            for (int h = 0; h < level.Length; h++)
-            {
-                v += level[h] * MathF.Sin((float)(phase * (h + 1)));
-                level[h] *= fall[h];
-            }
+            float v = Harmonics(phase, level);
+            for (int h = 0; h < level.Length; h++) level[h] *= fall[h];
             float env = i < attackN ? i / (float)attackN : 1f;
             if (i > n - release) env *= (n - i) / (float)release;
             Add(n0 + i, amp * env * v);
@@ -77,19 +75,53 @@ internal sealed class Synth
     /// A steady tone across the whole buffer, tuned to a whole number of cycles so a loop joins
     /// with no step in phase.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Drone(double freq, float amp, float[] harmonics)
     {
         double cycles = Math.Max(1, Math.Round(freq * Seconds));
-        double w = TwoPi * cycles / samples.Length;
+        double w = TwoPi * cycles / samples.Length, phase = 0;
         for (int i = 0; i < samples.Length; i++)
         {
-            float v = 0;
-            for (int h = 0; h < harmonics.Length; h++) v += harmonics[h] * MathF.Sin((float)((w * i * (h + 1)) % TwoPi));
-            samples[i] += amp * v;
+            samples[i] += amp * Harmonics(phase, harmonics);
+            phase += w;
+            if (phase > TwoPi) phase -= TwoPi;
         }
     }
 
+    /// <summary>Adds a sound made earlier (see <see cref="Render"/>) at a time, scaled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(double start, float[] sound, float gain)
+    {
+        long n0 = (long)(start * Rate);
+        for (int i = 0; i < sound.Length; i++) Add(n0 + i, gain * sound[i]);
+    }
+
+    /// <summary>Makes a one-off sound into a buffer of its own, for mixing in many times.</summary>
+    public static float[] Render(double seconds, Action<Synth> draw, int seed = 7)
+    {
+        var s = new Synth(seconds, loop: false, seed);
+        draw(s);
+        return s.samples;
+    }
+
+    /// <summary>The weighted sum of sin(kφ) for k = 1, 2, 3..., by the angle-addition recurrence (one sine and one cosine).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Harmonics(double phase, float[] weights)
+    {
+        float s1 = MathF.Sin((float)phase), twoCos = 2f * MathF.Cos((float)phase);
+        float prev = 0f, cur = s1, sum = 0f;
+        for (int h = 0; h < weights.Length; h++)
+        {
+            sum += weights[h] * cur;
+            float next = twoCos * cur - prev;
+            prev = cur;
+            cur = next;
+        }
+        return sum;
+    }
+
     /// <summary>A drum: a sine whose pitch falls from f0 towards f1, decaying, with an optional click of noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Drum(double start, double f0, double f1, float pitchFall, float decay, float amp, float click = 0f, double length = 0.6)
     {
         long n0 = (long)(start * Rate);
@@ -115,6 +147,7 @@ internal sealed class Synth
     /// A burst of noise through a band: <paramref name="low"/> and <paramref name="high"/> are
     /// one-pole smoothing factors (0..1, smaller is darker) whose difference keeps the band.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(double start, double length, float amp, float decay, float low, float high = 1f, float attack = 0.001f)
     {
         long n0 = (long)(start * Rate);
@@ -140,6 +173,7 @@ internal sealed class Synth
     public double Random01() => noise.NextDouble();
 
     /// <summary>Scales to the given peak, rounds off overshoots softly, and makes the clip.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip Finish(string name, float peak = 0.8f)
     {
         float max = 1e-6f;

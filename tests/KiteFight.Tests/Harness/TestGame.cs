@@ -1,0 +1,115 @@
+using KiteFight.Engine;
+
+namespace KiteFight.Tests.Harness;
+
+/// <summary>
+/// The whole game on the headless clock: boots <see cref="GameApp.Start"/> on an in-memory store or
+/// on the file store in a temp folder, steps frames, and restarts the way a player would (quit
+/// hooks, then a fresh program start on the same saved data).
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    private readonly string? folder;
+    private IPrefsBackend store;
+
+    private TestGame(IPrefsBackend store, string? folder, int seed)
+    {
+        this.store = store;
+        this.folder = folder;
+        Seed = seed;
+        World = GameApp.Start(store, seed);
+    }
+
+    public World World { get; private set; }
+
+    public int Seed { get; }
+
+    public LogBook Log => World.Log;
+
+    public InputState Input => World.Input;
+
+    /// <summary>The data folder of a file-backed game, else null.</summary>
+    public string? DataFolder => folder;
+
+    /// <summary>The store backend of the current run.</summary>
+    public IPrefsBackend Store => store;
+
+    /// <summary>A game on an in-memory store, optionally holding values from an earlier run.</summary>
+    public static TestGame InMemory(Dictionary<string, object>? saved = null, int seed = 1) =>
+        new(new MemoryPrefs(saved is null ? null : new Dictionary<string, object>(saved)), null, seed);
+
+    /// <summary>A game on the JSON file store in a fresh temp folder, optionally holding values from an earlier run.</summary>
+    public static TestGame OnDisk(Dictionary<string, object>? saved = null, int seed = 1)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kitefight-test-" + Guid.NewGuid().ToString("N"));
+        if (saved is not null) WriteStore(dir, saved);
+        return new TestGame(new FilePrefs(dir), dir, seed);
+    }
+
+    /// <summary>Puts values into the file store of a folder, as an earlier run would have left them.</summary>
+    public static void WriteStore(string dir, Dictionary<string, object> values)
+    {
+        World.Boot(new FilePrefs(dir));
+        foreach (var (k, v) in values)
+        {
+            switch (v)
+            {
+                case int i: Prefs.SetInt(k, i); break;
+                case float f: Prefs.SetFloat(k, f); break;
+                default: Prefs.SetString(k, v.ToString() ?? ""); break;
+            }
+        }
+        Prefs.Save();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Step(HeadlessHost.FrameTime);
+    }
+
+    /// <summary>Steps whole frames until the seconds have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4f));
+
+    /// <summary>Steps until the condition holds; false when the frame limit came first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            World.Step(HeadlessHost.FrameTime);
+        }
+        return condition();
+    }
+
+    /// <summary>Ends the run as quitting the application would, and starts the game again on the same saved data.</summary>
+    public void Restart()
+    {
+        World.Quit();
+        store = store switch
+        {
+            MemoryPrefs m => new MemoryPrefs(new Dictionary<string, object>(m.Saved)),
+            FilePrefs => new FilePrefs(folder!),
+            var other => other,
+        };
+        World = GameApp.Start(store, Seed);
+    }
+
+    /// <summary>The named object, active or not, or a failed test.</summary>
+    public GameObject Find(string name) =>
+        GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}' in scene '{Scenes.Active.Name}'.");
+
+    public T Find<T>(string name) where T : class =>
+        Find(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}.");
+
+    public void Dispose()
+    {
+        if (folder is null) return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

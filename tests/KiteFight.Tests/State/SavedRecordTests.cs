@@ -1,0 +1,230 @@
+using KiteFight.Engine;
+using KiteFight.State;
+using KiteFight.Tests.Harness;
+
+namespace KiteFight.Tests.State;
+
+[Collection("engine")]
+public class SavedRecordTests
+{
+    private static GameData Record => GameResources.GameData;
+
+    private static Dictionary<string, object> SavedText(string text) => new() { [PrefsKeys.GameData] = text };
+
+    [Fact]
+    public void The_reset_gives_first_run_ownership_and_values_and_leaves_the_rest_alone()
+    {
+        using var game = TestGame.InMemory();
+        var r = Record;
+        r.coins = 3;
+        r.sound = 0.2f;
+        r.music = 0.4f;
+        r.CharIndex = 6;
+        r.CapIndex = 7;
+        r.Dimonds = 12;
+        r.level = 5;
+        r.PlayerName = "Asha";
+        foreach (var c in r.charPrice)
+        {
+            c.isUnlocked = !c.isUnlocked;
+            c.CapUnlocked = !c.CapUnlocked;
+            c.levelLose = 4;
+        }
+
+        r.Reset();
+
+        Assert.Equal((550, 1f, 1f, 0, 0), (r.coins, r.sound, r.music, r.CharIndex, r.CapIndex));
+        Assert.Equal((12, 5, "Asha"), (r.Dimonds, r.level, r.PlayerName));
+        int[] items = [10, 18, 26, 34, 42, 50, 58, 66, 74];
+        for (int p = 0; p < r.charPrice.Length; p++)
+        {
+            var c = r.charPrice[p];
+            Assert.Equal(p <= 9 || items.Contains(p), c.isUnlocked);
+            Assert.Equal(p <= 9, c.CapUnlocked);
+            Assert.Equal(4, c.levelLose);
+        }
+        string saved = Prefs.GetString(PrefsKeys.GameData);
+        Assert.Equal(GameDataJson.Write(r), saved);
+        Assert.True(game.Log.Contains(GameDataJson.SavedLine + saved));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(60)]
+    public void A_short_table_is_reset_only_as_far_as_it_reaches(int length)
+    {
+        using var game = TestGame.InMemory();
+        Record.charPrice = Enumerable.Range(0, length).Select(_ => new character { isUnlocked = true, CapUnlocked = true }).ToArray();
+
+        Record.Reset();
+
+        Assert.Equal(length, Record.charPrice.Length);
+        Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9 || p is 10 or 18 or 26 or 34 or 42 or 50 or 58), Record.charPrice.Select(c => c.isUnlocked));
+        Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9), Record.charPrice.Select(c => c.CapUnlocked));
+    }
+
+    [Fact]
+    public void The_saved_text_is_one_compact_line_with_the_field_names_in_order()
+    {
+        using var game = TestGame.InMemory();
+        Record.sound = 0.3f;
+        Record.PlayerName = null;
+
+        PersistentDataManager.instance!.SaveData();
+
+        string text = Prefs.GetString(PrefsKeys.GameData);
+        Assert.StartsWith("{\"coins\":550,\"Dimonds\":0,\"level\":1,\"PlayerName\":null,\"charPrice\":[" +
+            "{\"isUnlocked\":true,\"CapUnlocked\":true,\"BuyButtonIndex\":0,\"levels\":false,\"LevelWin\":0,\"levelLose\":0,\"DimondsCollectedForSlider\":0},", text);
+        Assert.EndsWith("],\"CharIndex\":0,\"CapIndex\":0,\"sound\":0.3,\"music\":1}", text);
+        Assert.DoesNotContain('\n', text);
+        Assert.Equal(GameData.PositionCount, text.Split("\"isUnlocked\"").Length - 1);
+        Assert.True(game.Log.Contains(GameDataJson.SavedLine + text));
+    }
+
+    [Fact]
+    public void A_restart_restores_ownership_coins_volumes_and_kite_and_nothing_else()
+    {
+        using var game = TestGame.OnDisk();
+        var r = Record;
+        r.coins = 1234;
+        r.charPrice[20].isUnlocked = true;
+        r.charPrice[3].CapUnlocked = false;
+        r.charPrice[0].levelLose = 2;
+        r.sound = 0.25f;
+        r.music = 0.75f;
+        r.CharIndex = 5;
+        r.CapIndex = 3;
+        r.Dimonds = 7;
+        r.level = 9;
+        r.PlayerName = "Zed";
+        PersistentDataManager.instance!.SaveData();
+
+        game.Restart();
+
+        var back = Record;
+        Assert.NotSame(r, back);
+        Assert.True(game.Log.Contains(GameDataJson.LoadedLine));
+        Assert.Equal((1234, 0.25f, 0.75f, 5), (back.coins, back.sound, back.music, back.CharIndex));
+        Assert.True(back.charPrice[20].isUnlocked);
+        Assert.False(back.charPrice[3].CapUnlocked);
+        Assert.Equal(2, back.charPrice[0].levelLose);
+        Assert.Equal((0, 0, 1, "Player"), (back.CapIndex, back.Dimonds, back.level, back.PlayerName));
+    }
+
+    [Fact]
+    public void Quitting_saves_the_record()
+    {
+        using var game = TestGame.OnDisk();
+        Record.coins = 777;
+
+        game.Restart();
+
+        Assert.Equal(777, Record.coins);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("  ")]
+    public void No_saved_record_runs_on_the_configured_values(string? text)
+    {
+        using var game = TestGame.InMemory(text is null ? null : SavedText(text));
+
+        Assert.True(game.Log.Contains(GameDataJson.FirstTimeLine));
+        Assert.False(game.Log.Contains(GameDataJson.LoadedLine));
+        Assert.Equal(550, Record.coins);
+        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.False(Prefs.HasKey(PrefsKeys.GameDataDamaged));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\":900")]
+    [InlineData("not a record")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"coins\":\"lots\"}")]
+    [InlineData("{\"coins\":1.5}")]
+    [InlineData("{\"coins\":900,\"charPrice\":[{\"isUnlocked\":1}]}")]
+    [InlineData("{\"coins\":900,\"charPrice\":{}}")]
+    [InlineData("{\"coins\":900,\"sound\":1e999}")]
+    [InlineData("{\"coins\":900,\"PlayerName\":5}")]
+    public void A_damaged_text_changes_nothing_and_is_kept_aside_past_the_next_save(string text)
+    {
+        using var game = TestGame.OnDisk(SavedText(text));
+
+        var error = Assert.Single(game.Log.Lines, l => l.Text.StartsWith(GameDataJson.UnreadableLine, StringComparison.Ordinal));
+        Assert.Equal(LogKind.Error, error.Kind);
+        Assert.True(error.Text.Length > GameDataJson.UnreadableLine.Length);
+        Assert.Equal(550, Record.coins);
+        Assert.Equal(1f, Record.sound);
+        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.Equal(text, Prefs.GetString(PrefsKeys.GameDataDamaged));
+
+        Record.coins = 600;
+        PersistentDataManager.instance!.SaveData();
+        game.Restart();
+
+        Assert.Equal(600, Record.coins);
+        Assert.Equal(text, Prefs.GetString(PrefsKeys.GameDataDamaged));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\":900}")]
+    [InlineData("{\"coins\":900,\"charPrice\":null}")]
+    public void A_text_without_a_table_keeps_the_configured_table(string text)
+    {
+        using var game = TestGame.InMemory(SavedText(text));
+
+        Assert.Equal(900, Record.coins);
+        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.True(Record.charPrice[74].isUnlocked);
+        Assert.Equal(81, Record.charPrice[81].BuyButtonIndex);
+    }
+
+    [Fact]
+    public void A_short_table_keeps_the_configured_entries_beyond_its_end()
+    {
+        var entry = "{\"isUnlocked\":false,\"CapUnlocked\":false,\"BuyButtonIndex\":7,\"levels\":true,\"LevelWin\":1,\"levelLose\":2,\"DimondsCollectedForSlider\":3}";
+        using var game = TestGame.InMemory(SavedText($"{{\"coins\":900,\"charPrice\":[{entry},null,{{\"CapUnlocked\":false}}]}}"));
+
+        var table = Record.charPrice;
+        Assert.Equal(GameData.PositionCount, table.Length);
+        Assert.Equal((false, false, 7, true, 1, 2, 3), (table[0].isUnlocked, table[0].CapUnlocked, table[0].BuyButtonIndex, table[0].levels, table[0].LevelWin, table[0].levelLose, table[0].DimondsCollectedForSlider));
+        Assert.Equal((true, true, 1), (table[1].isUnlocked, table[1].CapUnlocked, table[1].BuyButtonIndex));
+        Assert.Equal((true, false), (table[2].isUnlocked, table[2].CapUnlocked));
+        Assert.True(table[3].isUnlocked);
+        Assert.True(table[10].isUnlocked);
+        Assert.False(table[11].isUnlocked);
+    }
+
+    [Fact]
+    public void Members_match_by_name_in_any_order_and_unknown_ones_are_ignored()
+    {
+        using var game = TestGame.InMemory(SavedText("{\"music\":0.5,\"Hats\":[1],\"CharIndex\":4,\"coins\":42,\"Coins\":1,\"sound\":0.1}"));
+
+        Assert.Equal((42, 0.1f, 0.5f, 4), (Record.coins, Record.sound, Record.music, Record.CharIndex));
+    }
+
+    [Theory]
+    [InlineData(1.7f, -0.2f, 1f, 0f)]
+    [InlineData(0.5f, 1f, 0.5f, 1f)]
+    public void Loaded_volumes_are_kept_within_zero_to_one(float sound, float music, float wantSound, float wantMusic)
+    {
+        var text = FormattableString.Invariant($"{{\"sound\":{sound},\"music\":{music}}}");
+        using var game = TestGame.InMemory(SavedText(text));
+
+        Assert.Equal((wantSound, wantMusic), (Record.sound, Record.music));
+    }
+
+    [Fact]
+    public void A_volume_that_is_not_a_number_is_saved_as_full()
+    {
+        using var game = TestGame.InMemory();
+        Record.music = float.NaN;
+
+        PersistentDataManager.instance!.SaveData();
+
+        Assert.EndsWith("\"music\":1}", Prefs.GetString(PrefsKeys.GameData));
+    }
+}
