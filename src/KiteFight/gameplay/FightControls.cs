@@ -5,10 +5,11 @@ namespace KiteFight.Gameplay;
 
 /// <summary>
 /// The fight's desktop controls: arrows or WASD and a gamepad's left stick hold the on-screen stick
-/// (held keys count as the stick being held), the gamepad's face buttons press Pull (A), Release
-/// (B) and the tunka (Y); the built-in demo player holds the stick and Pull here as a gamepad would. Space, Shift and T reach the same buttons as their bound keys. Everything
-/// goes through the stick's and the buttons' own press and release, so the rules of a touch hold:
-/// while the stick is held, Pull and Release take no presses.
+/// (held keys count as the stick being held); the gamepad's face buttons press Pull (A), Release
+/// (B) and the tunka (Y); Space, Shift and T reach the same buttons as their bound keys. The
+/// built-in demo player holds the stick and Pull here, as a gamepad would. Everything goes through
+/// the stick's and the buttons' own press and release, so the rules of a touch hold: while the
+/// stick is held, Pull and Release take no presses.
 /// </summary>
 public sealed class FightControls : Behaviour
 {
@@ -41,6 +42,16 @@ public sealed class FightControls : Behaviour
     public override void Update()
     {
         if (stick == null) return;
+        // Buttons let go before the stick moves, buttons pressed after: the Pull and Release
+        // triggers take nothing while the stick is held, so a button let go as the stick is taken,
+        // or pressed as the stick is let go, still reaches its trigger.
+        bool pullNow = Input.GetButton(PullPad) || autoPull;
+        bool releaseNow = Input.GetButton(ReleasePad);
+        bool tunkaNow = Input.GetButton(TunkaPad);
+        if (!pullNow) Send(PullTrigger, ref pull, false);
+        if (!releaseNow) Send(ReleaseTrigger, ref release, false);
+        if (!tunkaNow) Send(TunkaTrigger, ref tunka, false);
+
         var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")) + autoStick;
         dir = new Vector2(MathX.Clamp(dir.X, -1f, 1f), MathX.Clamp(dir.Y, -1f, 1f));
         if (dir.Length() > padRest)
@@ -62,18 +73,18 @@ public sealed class FightControls : Behaviour
             LetGoOfStick();
         }
 
-        Follow(PullPad, ref pull, PullTrigger, autoPull);
-        Follow(ReleasePad, ref release, ReleaseTrigger);
-        Follow(TunkaPad, ref tunka, TunkaTrigger);
+        if (pullNow) Send(PullTrigger, ref pull, true);
+        if (releaseNow) Send(ReleaseTrigger, ref release, true);
+        if (tunkaNow) Send(TunkaTrigger, ref tunka, true);
     }
 
     // Hidden controls let go of whatever they held, so nothing stays pressed behind a panel.
     public override void OnDisable()
     {
         if (holding && stick != null) LetGoOfStick();
-        if (pull) Send(PullTrigger, ref pull, false);
-        if (release) Send(ReleaseTrigger, ref release, false);
-        if (tunka) Send(TunkaTrigger, ref tunka, false);
+        Send(PullTrigger, ref pull, false);
+        Send(ReleaseTrigger, ref release, false);
+        Send(TunkaTrigger, ref tunka, false);
     }
 
     private void LetGoOfStick()
@@ -83,14 +94,10 @@ public sealed class FightControls : Behaviour
         stick!.Release(stick.ScreenPointFor(Vector2.Zero));
     }
 
-    private void Follow(PadButton button, ref bool down, EventTrigger? trigger, bool alsoHeld = false)
-    {
-        bool now = Input.GetButton(button) || alsoHeld;
-        if (now != down) Send(trigger, ref down, now);
-    }
-
+    /// <summary>Presses or lets go of a button's trigger when its held state changes.</summary>
     private void Send(EventTrigger? trigger, ref bool down, bool now)
     {
+        if (down == now) return;
         down = now;
         if (trigger == null) return;
         if (now) trigger.OnPointerDown(padPress);
