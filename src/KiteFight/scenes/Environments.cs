@@ -5,30 +5,667 @@ namespace KiteFight.SceneBuilders;
 
 /// <summary>
 /// The five settings of the kite fight, one per mode (0 City, 1 Lake, 2 free play, 3 Snatcher,
-/// 4 Night Lake), made of primitive shapes and painted textures. The player stands near the origin
-/// looking along +Z; opponents stand on the places <see cref="StandPoints"/> gives.
+/// 4 Night Lake), made of primitive shapes and painted textures. The player stands at the origin
+/// looking along +Z with the kites 45 to 60 units ahead and 20 to 35 up, so everything tall stands
+/// either low and near or behind the kites; opponents stand on the places <see cref="StandPoints"/>
+/// gives (rooftops in the city, the shore by the lake).
+/// Sizes assume unit primitives: a box 1 × 1 × 1, a sphere 1 across, a cylinder and a cone 1 across
+/// and 1 tall, all centred on their object.
 /// </summary>
 public static class Environments
 {
-    /// <summary>Builds the environment of a mode under parent; it is returned active.</summary>
-    public static GameObject Build(int mode, Transform parent)
-    {
-        if (mode < 0 || mode > 4) throw new ArgumentOutOfRangeException(nameof(mode), mode, "Modes run from 0 (City) to 4 (Night Lake).");
-        var root = new GameObject(Names[mode], parent);
-        var ground = new GameObject("Ground", root.Transform);
-        ground.Transform.LocalScale = new Vector3(400f, 1f, 400f);
-        var mr = ground.AddComponent<MeshRenderer>();
-        mr.Shape = MeshShape.Plane;
-        mr.Material = new Material("Ground", mode == 1 || mode == 4 ? Color.Rgb(40, 110, 160) : Color.Rgb(90, 150, 70));
-        return root;
-    }
-
     /// <summary>Object names of the five environments, by mode.</summary>
     public static readonly string[] Names = ["City", "Lake", "FreePlay", "Snatcher", "NightLake"];
 
-    /// <summary>Places where an opponent can stand in a mode's environment (rooftops, the shore...).</summary>
+    private const int ModeCount = 5;
+
+    private static readonly Dictionary<string, Material> Materials = new();
+    private static readonly Dictionary<string, Texture2D> Textures = new();
+
+    // Materials and pictures belong to one boot, like every other object the game makes.
+    static Environments() => Statics.OnReset(() =>
+    {
+        lock (Materials) Materials.Clear();
+        lock (Textures) Textures.Clear();
+    });
+
+    /// <summary>Builds the environment of a mode under parent; it is returned active.</summary>
+    public static GameObject Build(int mode, Transform parent)
+    {
+        if (mode < 0 || mode >= ModeCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, "Modes run from 0 (City) to 4 (Night Lake).");
+        var root = new GameObject(Names[mode], parent);
+        var t = root.Transform;
+        var rnd = new Random(1000 + mode);
+        switch (mode)
+        {
+            case 0: City(t, rnd); break;
+            case 1: Lake(t, rnd, night: false); break;
+            case 2: Park(t, rnd); break;
+            case 3: Fort(t, rnd); break;
+            default: Lake(t, rnd, night: true); break;
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Places where an opponent can stand, in the level's space: 0 near left, 1 near right, 2 far left,
+    /// 3 far right, 4 far middle. In the city they are rooftops (y is the roof); elsewhere the ground.
+    /// </summary>
     public static IReadOnlyList<Vector3> StandPoints(int mode) => mode switch
     {
-        _ => [new(-14f, 0f, 26f), new(14f, 0f, 28f), new(-24f, 0f, 40f), new(24f, 0f, 42f), new(0f, 0f, 48f)],
+        0 => CityStands,
+        3 => [new(-13f, 1.2f, 26f), new(13f, 1.2f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 2.4f, 46f)],
+        _ => [new(-13f, 0f, 26f), new(13f, 0f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 0f, 46f)],
     };
+
+    private static readonly Vector3[] CityStands =
+    [
+        new(-13f, 1.5f, 26f), new(13f, 3f, 28f), new(-23f, 4.5f, 40f), new(23f, 2f, 42f), new(0f, 6f, 48f),
+    ];
+
+    // ───────────────────────────── City: rooftops and a skyline ─────────────────────────────
+
+    private const float Street = -12f;
+
+    private static void City(Transform root, Random rnd)
+    {
+        var asphalt = Mat("Asphalt", Color.White, Tex("Asphalt", 128, 128, (x, y) => Shade(Color.Rgb(70, 72, 78), Noise(x, y, 8, 1) * 0.25f - 0.1f)));
+        Box(root, "Street", new(0f, Street - 0.05f, 60f), new(700f, 0.1f, 700f), asphalt);
+
+        // The player's own roof terrace, with a parapet on three sides and the festival's clutter.
+        var terrace = Mat("Terrace", Color.White, Tex("Terrace", 128, 128, (x, y) => Tiles(x, y, 16, Color.Rgb(196, 170, 140), Color.Rgb(170, 140, 112))));
+        var wall = Mat("WallCream", Color.White, Facade("FacadeCream", Color.Rgb(225, 205, 170), Color.Rgb(80, 110, 140), night: false, seed: 1));
+        Building(root, "HomeHouse", new(0f, 0f, 0f), new(26f, 22f), 0f, wall, terrace, parapet: true);
+        Box(root, "WaterTank", new(-8.5f, 1.1f, -6f), new(2.2f, 2.2f, 2.2f), Mat("TankBlack", Color.Rgb(35, 35, 40)));
+        Cylinder(root, "Stairhead", new(9f, 1.3f, -7f), new(3.2f, 2.6f, 3.2f), Mat("Stairhead", Color.Rgb(205, 185, 150)));
+        Clothesline(root, new(-11f, 1.6f, 4f), new(-4f, 1.6f, 9f), rnd);
+
+        // The neighbours' roofs the opponents fly from.
+        Material[] walls =
+        [
+            Mat("WallPink", Color.White, Facade("FacadePink", Color.Rgb(232, 170, 160), Color.Rgb(70, 95, 120), false, 2)),
+            Mat("WallBlue", Color.White, Facade("FacadeBlue", Color.Rgb(150, 185, 215), Color.Rgb(60, 80, 105), false, 3)),
+            Mat("WallYellow", Color.White, Facade("FacadeYellow", Color.Rgb(240, 210, 120), Color.Rgb(85, 105, 130), false, 4)),
+            Mat("WallBrick", Color.White, Brick("FacadeBrick", Color.Rgb(170, 85, 60))),
+            wall,
+        ];
+        var roof = Mat("Roof", Color.White, Tex("Roof", 64, 64, (x, y) => Shade(Color.Rgb(150, 140, 130), Noise(x, y, 6, 2) * 0.3f - 0.15f)));
+        for (int i = 0; i < CityStands.Length; i++)
+        {
+            var s = CityStands[i];
+            Building(root, "StandHouse" + i, s, new(11f, 10f), (float)(rnd.NextDouble() * 6 - 3), walls[i % walls.Length], roof, parapet: true);
+            if (i % 2 == 0) Box(root, "Tank" + i, s + new Vector3(3.5f, 1f, 3f), new(1.6f, 2f, 1.6f), Mat("TankBlue", Color.Rgb(40, 90, 170)));
+            FlagPole(root, s + new Vector3(-4.5f, 0f, 3.8f), Accent(i));
+        }
+
+        // Low houses between the roofs, kept under the kites' airspace.
+        for (int i = 0; i < 26; i++)
+        {
+            float x = (float)(rnd.NextDouble() * 150 - 75);
+            float z = (float)(rnd.NextDouble() * 70 + 14);
+            if (MathF.Abs(x) < 15f && z < 24f) continue;
+            if (NearStand(CityStands, x, z, 10f)) continue;
+            float top = (float)(rnd.NextDouble() * 6 - 4);
+            Building(root, "House" + i, new(x, top, z), new((float)(rnd.NextDouble() * 6 + 7), (float)(rnd.NextDouble() * 6 + 7)), (float)(rnd.NextDouble() * 10 - 5), walls[rnd.Next(walls.Length)], roof, parapet: rnd.Next(3) > 0);
+        }
+        // Houses to the sides, for the view when the kite swings round.
+        for (int i = 0; i < 16; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (float)(rnd.NextDouble() * 60 + 30);
+            float z = (float)(rnd.NextDouble() * 70 - 40);
+            Building(root, "SideHouse" + i, new(x, (float)(rnd.NextDouble() * 8 - 3), z), new((float)(rnd.NextDouble() * 8 + 8), (float)(rnd.NextDouble() * 8 + 8)), 0f, walls[rnd.Next(walls.Length)], roof, parapet: true);
+        }
+
+        // The skyline: towers behind the kites, a minaret and a dome.
+        Material[] glass =
+        [
+            Mat("TowerGlass", Color.White, Facade("TowerGlass", Color.Rgb(120, 150, 180), Color.Rgb(60, 95, 140), false, 7, columns: 8, rows: 24)),
+            Mat("TowerStone", Color.White, Facade("TowerStone", Color.Rgb(200, 190, 175), Color.Rgb(70, 90, 115), false, 8, columns: 6, rows: 20)),
+            Mat("TowerDark", Color.White, Facade("TowerDark", Color.Rgb(90, 100, 115), Color.Rgb(150, 180, 210), false, 9, columns: 7, rows: 22)),
+        ];
+        for (int i = 0; i < 34; i++)
+        {
+            float a = (float)(i / 34.0 * Math.PI * 1.25 - Math.PI * 0.625);
+            float dist = (float)(rnd.NextDouble() * 90 + 140);
+            var p = new Vector3(MathF.Sin(a) * dist, 0f, MathF.Cos(a) * dist + 20f);
+            float h = (float)(rnd.NextDouble() * 45 + 18);
+            float w = (float)(rnd.NextDouble() * 10 + 12);
+            Box(root, "Tower" + i, new(p.X, Street + h / 2f, p.Z), new(w, h, w * 0.8f), glass[i % glass.Length], Yaw(-a * MathX.Rad2Deg));
+        }
+        var marble = Mat("Marble", Color.Rgb(238, 232, 220));
+        var dome = Mat("Dome", Color.Rgb(245, 240, 235));
+        Cylinder(root, "Minaret", new(-55f, Street + 24f, 150f), new(4f, 48f, 4f), marble);
+        Cylinder(root, "MinaretBalcony", new(-55f, Street + 40f, 150f), new(6f, 1.2f, 6f), marble);
+        Cone(root, "MinaretCap", new(-55f, Street + 50f, 150f), new(4.6f, 5f, 4.6f), dome);
+        Box(root, "Mosque", new(-30f, Street + 8f, 165f), new(34f, 16f, 20f), marble);
+        Sphere(root, "MosqueDome", new(-30f, Street + 18f, 165f), new(16f, 14f, 16f), dome);
+        Cylinder(root, "Tv Mast", new(70f, Street + 45f, 190f), new(1.2f, 90f, 1.2f), Mat("MastRed", Color.Rgb(200, 60, 50)));
+    }
+
+    private static bool NearStand(Vector3[] stands, float x, float z, float reach)
+    {
+        foreach (var s in stands)
+            if (MathF.Abs(s.X - x) < reach && MathF.Abs(s.Z - z) < reach) return true;
+        return false;
+    }
+
+    /// <summary>A house from the street up to a flat roof at top.y, optionally with a parapet.</summary>
+    private static void Building(Transform root, string name, Vector3 top, Vector2 footprint, float yaw, Material walls, Material roof, bool parapet)
+    {
+        var house = new GameObject(name, root);
+        house.Transform.LocalPosition = new Vector3(top.X, 0f, top.Z);
+        house.Transform.LocalRotation = Yaw(yaw);
+        var t = house.Transform;
+        float h = top.Y - Street;
+        Box(t, "Walls", new(0f, Street + h / 2f, 0f), new(footprint.X, h, footprint.Y), walls);
+        Box(t, "Roof", new(0f, top.Y + 0.02f, 0f), new(footprint.X - 0.3f, 0.06f, footprint.Y - 0.3f), roof);
+        if (!parapet) return;
+        var lip = Mat("Parapet", Color.Rgb(215, 200, 180));
+        float px = footprint.X / 2f, pz = footprint.Y / 2f;
+        Box(t, "ParapetFront", new(0f, top.Y + 0.45f, pz), new(footprint.X, 0.9f, 0.3f), lip);
+        Box(t, "ParapetLeft", new(-px, top.Y + 0.45f, 0f), new(0.3f, 0.9f, footprint.Y), lip);
+        Box(t, "ParapetRight", new(px, top.Y + 0.45f, 0f), new(0.3f, 0.9f, footprint.Y), lip);
+    }
+
+    private static void Clothesline(Transform root, Vector3 a, Vector3 b, Random rnd)
+    {
+        var line = new GameObject("Clothesline", root).AddComponent<LineStrip>();
+        line.Width = 0.03f;
+        line.Color = Color.Rgb(230, 230, 230);
+        line.SetPositions([a, Vector3.Lerp(a, b, 0.5f) - new Vector3(0f, 0.25f, 0f), b]);
+        Cylinder(root, "PostA", a - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Mat("Post", Color.Rgb(90, 70, 50)));
+        Cylinder(root, "PostB", b - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Mat("Post", Color.Rgb(90, 70, 50)));
+        for (int i = 1; i < 6; i++)
+        {
+            float f = i / 6f;
+            var p = Vector3.Lerp(a, b, f) - new Vector3(0f, 0.25f * (1f - MathF.Abs(f * 2f - 1f)) + 0.35f, 0f);
+            var facing = MathF.Atan2(b.X - a.X, b.Z - a.Z) * MathX.Rad2Deg + 90f;
+            Box(root, "Cloth" + i, p, new(0.55f, 0.6f, 0.03f), Mat("Cloth" + (i % 4), Accent(i + rnd.Next(3))), Yaw(facing));
+        }
+    }
+
+    private static void FlagPole(Transform root, Vector3 foot, Color colour)
+    {
+        Cylinder(root, "FlagPole", foot + new Vector3(0f, 2f, 0f), new(0.08f, 4f, 0.08f), Mat("Pole", Color.Rgb(200, 200, 205)));
+        Box(root, "Flag", foot + new Vector3(0.55f, 3.55f, 0f), new(1.1f, 0.7f, 0.03f), Mat("Flag" + colour.GetHashCode(), colour));
+    }
+
+    // ───────────────────────────── Lake and Night Lake ─────────────────────────────
+
+    private const float Shore = 52f;
+
+    private static void Lake(Transform root, Random rnd, bool night)
+    {
+        string n = night ? "Night" : "";
+        var grass = Mat(n + "Grass", night ? Color.Rgb(70, 90, 110) : Color.White, GrassTexture());
+        var sand = Mat(n + "Sand", night ? Color.Rgb(90, 95, 120) : Color.White, Tex("Sand", 128, 128, (x, y) => Shade(Color.Rgb(225, 205, 160), Noise(x, y, 4, 3) * 0.2f - 0.1f)));
+        var water = Mat(n + "Water", Color.White, WaterTexture(night));
+        var farGrass = Mat(n + "FarGrass", night ? Color.Rgb(40, 55, 70) : Color.Rgb(110, 160, 90));
+
+        Box(root, "Meadow", new(0f, -0.05f, Shore / 2f - 60f), new(500f, 0.1f, Shore + 120f), grass);
+        Box(root, "Beach", new(0f, -0.04f, Shore + 2f), new(500f, 0.1f, 8f), sand);
+        Box(root, "Water", new(0f, -0.3f, Shore + 150f), new(700f, 0.1f, 300f), water);
+        Box(root, "FarShore", new(0f, -0.1f, 330f), new(700f, 0.2f, 120f), farGrass);
+
+        // Hills on the far side and trees along both shores.
+        var hill = Mat(n + "Hill", night ? Color.Rgb(25, 35, 55) : Color.Rgb(85, 135, 80));
+        var hillFar = Mat(n + "HillFar", night ? Color.Rgb(20, 28, 48) : Color.Rgb(120, 160, 150));
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -260f + i * 65f + (float)(rnd.NextDouble() * 20);
+            float w = (float)(rnd.NextDouble() * 60 + 70);
+            Sphere(root, "Hill" + i, new(x, 0f, 340f + (float)(rnd.NextDouble() * 40)), new(w, (float)(rnd.NextDouble() * 40 + 35), 60f), i % 2 == 0 ? hill : hillFar);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            float x = (float)(rnd.NextDouble() * 520 - 260);
+            Tree(root, "FarTree" + i, new(x, 0f, 285f + (float)(rnd.NextDouble() * 25)), (float)(rnd.NextDouble() * 4 + 7), rnd, night);
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float x = side * (float)(rnd.NextDouble() * 60 + 32);
+            float z = (float)(rnd.NextDouble() * 90 - 40);
+            Tree(root, "ShoreTree" + i, new(x, 0f, z), (float)(rnd.NextDouble() * 3 + 5), rnd, night);
+        }
+        for (int i = 0; i < 24; i++)
+        {
+            float x = (float)(rnd.NextDouble() * 120 - 60);
+            if (MathF.Abs(x) < 4f) continue;
+            Cylinder(root, "Reed" + i, new(x, 0.5f, Shore + 4.5f + (float)rnd.NextDouble() * 2f), new(0.12f, 1.3f + (float)rnd.NextDouble(), 0.12f), Mat(n + "Reed", night ? Color.Rgb(40, 60, 50) : Color.Rgb(120, 150, 70)));
+        }
+
+        // A jetty with a moored boat, and a boat out on the water.
+        var wood = Mat(n + "Planks", night ? Color.Rgb(120, 110, 130) : Color.White, Planks());
+        Box(root, "Jetty", new(7f, 0.25f, Shore + 10f), new(3f, 0.2f, 18f), wood);
+        for (int i = 0; i < 4; i++)
+        {
+            Cylinder(root, "JettyPostL" + i, new(5.6f, -0.3f, Shore + 3f + i * 5f), new(0.3f, 1.4f, 0.3f), wood);
+            Cylinder(root, "JettyPostR" + i, new(8.4f, -0.3f, Shore + 3f + i * 5f), new(0.3f, 1.4f, 0.3f), wood);
+        }
+        Boat(root, "MooredBoat", new(10.5f, -0.1f, Shore + 14f), 10f, night);
+        Boat(root, "FarBoat", new(-40f, -0.1f, Shore + 90f), -35f, night);
+
+        // Houses on the far shore; at night their windows are lit.
+        for (int i = 0; i < 12; i++)
+        {
+            float x = -150f + i * 27f + (float)(rnd.NextDouble() * 8);
+            float h = (float)(rnd.NextDouble() * 6 + 5);
+            var facade = night
+                ? Mat("NightHouse" + (i % 3), Color.White, Facade("NightHouse" + (i % 3), Color.Rgb(22, 24, 36), Color.Rgb(255, 200, 90), night: true, seed: 20 + i % 3, columns: 4, rows: 3), emissive: true)
+                : Mat("LakeHouse" + (i % 3), Color.White, Facade("LakeHouse" + (i % 3), Accent(i + 2).WithAlpha(1f) * Color.Rgb(230, 230, 230), Color.Rgb(70, 90, 110), false, 20 + i % 3, columns: 4, rows: 3));
+            var z = 292f + (float)(rnd.NextDouble() * 10);
+            Box(root, "LakeHouse" + i, new(x, h / 2f, z), new(12f, h, 9f), facade);
+            Cone(root, "LakeHouseRoof" + i, new(x, h + 2f, z), new(14f, 4f, 11f), Mat(n + "RoofTiles", night ? Color.Rgb(40, 25, 30) : Color.Rgb(170, 70, 50)));
+        }
+
+        if (!night)
+        {
+            Sphere(root, "Sun", new(-140f, 210f, 420f), new(26f), Mat("Sun", Color.Rgb(255, 235, 150), emissive: true));
+            return;
+        }
+
+        // The night: the moon, its path on the water, lanterns along the shore and lights in the boats.
+        Sphere(root, "Moon", new(90f, 150f, 420f), new(30f), Mat("Moon", Color.Rgb(245, 240, 215), emissive: true));
+        var glint = Mat("MoonGlint", Color.Rgb(200, 210, 235), emissive: true);
+        for (int i = 0; i < 14; i++)
+        {
+            float z = Shore + 40f + i * 16f;
+            float x = 10f + (z - Shore) * 0.18f + (float)(rnd.NextDouble() * 6 - 3);
+            Box(root, "MoonPath" + i, new(x, -0.22f, z), new((float)(rnd.NextDouble() * 6 + 2 + i * 0.4f), 0.02f, 0.5f), glint);
+        }
+        var lantern = Mat("Lantern", Color.Rgb(255, 190, 80), emissive: true);
+        var pole = Mat("LanternPole", Color.Rgb(40, 40, 48));
+        Vector3? previous = null;
+        for (int i = 0; i < 11; i++)
+        {
+            var foot = new Vector3(-50f + i * 10f, 0f, Shore - 3f);
+            if (MathF.Abs(foot.X) < 3f) foot.X += 4f;
+            Cylinder(root, "LanternPole" + i, foot + new Vector3(0f, 1.6f, 0f), new(0.12f, 3.2f, 0.12f), pole);
+            var top = foot + new Vector3(0f, 3.4f, 0f);
+            Sphere(root, "Lantern" + i, top, new(0.55f, 0.7f, 0.55f), lantern);
+            if (previous is { } p) StringLights(root, "Garland" + i, p, top, rnd);
+            previous = top;
+        }
+        var firefly = Mat("Firefly", Color.Rgb(220, 255, 140), emissive: true);
+        for (int i = 0; i < 30; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            Sphere(root, "Firefly" + i, new(side * (float)(rnd.NextDouble() * 40 + 30), (float)(rnd.NextDouble() * 4 + 0.5), (float)(rnd.NextDouble() * 80 - 30)), new(0.12f), firefly);
+        }
+    }
+
+    /// <summary>A sagging wire with coloured bulbs between two lantern tops.</summary>
+    private static void StringLights(Transform root, string name, Vector3 a, Vector3 b, Random rnd)
+    {
+        const int Points = 7;
+        var points = new Vector3[Points];
+        for (int i = 0; i < Points; i++)
+        {
+            float f = i / (Points - 1f);
+            points[i] = Vector3.Lerp(a, b, f) - new Vector3(0f, 0.9f * 4f * f * (1f - f), 0f);
+        }
+        var wire = new GameObject(name, root).AddComponent<LineStrip>();
+        wire.Width = 0.03f;
+        wire.Color = Color.Rgb(30, 30, 30);
+        wire.SetPositions(points);
+        for (int i = 1; i < Points - 1; i++)
+        {
+            var c = Accent(i + rnd.Next(6));
+            Sphere(root, name + "Bulb" + i, points[i] - new Vector3(0f, 0.12f, 0f), new(0.18f), Mat("Bulb" + c.GetHashCode(), Color.Lerp(c, Color.White, 0.35f), emissive: true));
+        }
+    }
+
+    private static void Boat(Transform root, string name, Vector3 at, float yaw, bool night)
+    {
+        var boat = new GameObject(name, root);
+        boat.Transform.LocalPosition = at;
+        boat.Transform.LocalRotation = Yaw(yaw);
+        var t = boat.Transform;
+        var hull = Mat(night ? "NightHull" : "Hull", night ? Color.Rgb(60, 50, 70) : Color.Rgb(180, 60, 45));
+        Box(t, "Hull", new(0f, 0.2f, 0f), new(1.8f, 0.6f, 5f), hull);
+        Box(t, "Bow", new(0f, 0.25f, 2.8f), new(1.2f, 0.5f, 1f), hull, MathX.FromEuler(0f, 45f, 0f));
+        Box(t, "Seat", new(0f, 0.5f, 0f), new(1.7f, 0.1f, 0.5f), Mat(night ? "NightSeat" : "Seat", night ? Color.Rgb(90, 80, 90) : Color.Rgb(230, 210, 170)));
+        if (night) Sphere(t, "BoatLamp", new(0f, 1.1f, -1.8f), new(0.35f), Mat("Lantern", Color.Rgb(255, 190, 80), emissive: true));
+    }
+
+    private static void Tree(Transform root, string name, Vector3 foot, float height, Random rnd, bool night)
+    {
+        var bark = Mat(night ? "NightBark" : "Bark", night ? Color.Rgb(35, 30, 35) : Color.Rgb(105, 75, 50));
+        int kind = rnd.Next(3);
+        Color leafColour = night
+            ? Color.Rgb(25, 45 + rnd.Next(20), 45)
+            : kind switch { 0 => Color.Rgb(60, 130, 60), 1 => Color.Rgb(85, 150, 55), _ => Color.Rgb(45, 110, 70) };
+        var leaves = Mat((night ? "NightLeaves" : "Leaves") + kind, Color.White, LeafTexture(leafColour, kind));
+        float trunk = height * 0.45f;
+        Cylinder(root, name + "Trunk", foot + new Vector3(0f, trunk / 2f, 0f), new(height * 0.08f, trunk, height * 0.08f), bark);
+        if (kind == 2)
+        {
+            Cone(root, name + "Crown", foot + new Vector3(0f, trunk + height * 0.35f, 0f), new(height * 0.55f, height * 0.8f, height * 0.55f), leaves);
+            return;
+        }
+        Sphere(root, name + "Crown", foot + new Vector3(0f, trunk + height * 0.25f, 0f), new(height * 0.6f, height * 0.55f, height * 0.6f), leaves);
+        if (kind == 1) Sphere(root, name + "Crown2", foot + new Vector3(height * 0.18f, trunk + height * 0.42f, 0f), new(height * 0.4f), leaves);
+    }
+
+    // ───────────────────────────── Free play: a park ─────────────────────────────
+
+    private static void Park(Transform root, Random rnd)
+    {
+        Box(root, "Lawn", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), Mat("Grass", Color.White, GrassTexture()));
+        var path = Mat("Path", Color.White, Tex("Gravel", 64, 64, (x, y) => Shade(Color.Rgb(215, 195, 160), Noise(x, y, 3, 5) * 0.3f - 0.15f)));
+        Box(root, "PathAcross", new(0f, 0.01f, 20f), new(160f, 0.04f, 4f), path);
+        Box(root, "PathAhead", new(0f, 0.01f, 50f), new(4f, 0.04f, 110f), path);
+        Box(root, "PathRing", new(0f, 0.012f, 60f), new(18f, 0.04f, 18f), path, Yaw(45f));
+
+        // The fountain where the paths meet.
+        var stone = Mat("ParkStone", Color.Rgb(200, 195, 185));
+        Cylinder(root, "FountainBasin", new(0f, 0.35f, 60f), new(9f, 0.7f, 9f), stone);
+        Cylinder(root, "FountainWater", new(0f, 0.6f, 60f), new(8.2f, 0.2f, 8.2f), Mat("Water", Color.White, WaterTexture(false)));
+        Cylinder(root, "FountainColumn", new(0f, 1.6f, 60f), new(0.8f, 2.4f, 0.8f), stone);
+        Sphere(root, "FountainSpray", new(0f, 3.2f, 60f), new(2.2f, 1.4f, 2.2f), Mat("Spray", new Color(0.85f, 0.93f, 1f)));
+
+        // Trees in groves to the sides and far back, benches and lamps by the paths.
+        for (int i = 0; i < 44; i++)
+        {
+            float x = (float)(rnd.NextDouble() * 240 - 120);
+            float z = (float)(rnd.NextDouble() * 200 - 40);
+            if (MathF.Abs(x) < 30f && z < 90f) continue;
+            Tree(root, "ParkTree" + i, new(x, 0f, z), (float)(rnd.NextDouble() * 4 + 6), rnd, night: false);
+        }
+        var benchWood = Mat("Planks", Color.White, Planks());
+        var iron = Mat("Iron", Color.Rgb(45, 50, 55));
+        for (int i = 0; i < 6; i++)
+        {
+            float x = (i % 3 - 1) * 22f;
+            float z = i < 3 ? 16.5f : 23.5f;
+            if (x == 0f) x = 8f;
+            var bench = new GameObject("Bench" + i, root);
+            bench.Transform.LocalPosition = new Vector3(x, 0f, z);
+            bench.Transform.LocalRotation = Yaw(i < 3 ? 0f : 180f);
+            Box(bench.Transform, "Seat", new(0f, 0.45f, 0f), new(2f, 0.1f, 0.6f), benchWood);
+            Box(bench.Transform, "Back", new(0f, 0.85f, -0.28f), new(2f, 0.5f, 0.08f), benchWood);
+            Box(bench.Transform, "LegL", new(-0.85f, 0.22f, 0f), new(0.08f, 0.45f, 0.55f), iron);
+            Box(bench.Transform, "LegR", new(0.85f, 0.22f, 0f), new(0.08f, 0.45f, 0.55f), iron);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var foot = new Vector3(i % 2 == 0 ? -3f : 3f, 0f, 8f + i * 12f);
+            Cylinder(root, "LampPost" + i, foot + new Vector3(0f, 1.8f, 0f), new(0.1f, 3.6f, 0.1f), iron);
+            Sphere(root, "LampGlobe" + i, foot + new Vector3(0f, 3.7f, 0f), new(0.45f), Mat("LampGlobe", Color.Rgb(250, 245, 225)));
+        }
+        // Flower beds along the path.
+        for (int i = 0; i < 36; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var at = new Vector3(side * (3.4f + (float)rnd.NextDouble() * 1.2f), 0.2f, 26f + i * 0.9f);
+            Sphere(root, "Flower" + i, at, new(0.45f, 0.35f, 0.45f), Mat("Flower" + (i % 5), Accent(i)));
+        }
+        // A gazebo to one side and the hedges that close the park.
+        var white = Mat("GazeboWhite", Color.Rgb(245, 240, 230));
+        var gazebo = new Vector3(-32f, 0f, 34f);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i / 6f * MathF.PI * 2f;
+            Cylinder(root, "GazeboPost" + i, gazebo + new Vector3(MathF.Cos(a) * 3.5f, 1.5f, MathF.Sin(a) * 3.5f), new(0.25f, 3f, 0.25f), white);
+        }
+        Cylinder(root, "GazeboFloor", gazebo + new Vector3(0f, 0.15f, 0f), new(8f, 0.3f, 8f), white);
+        Cone(root, "GazeboRoof", gazebo + new Vector3(0f, 4f, 0f), new(9f, 2.4f, 9f), Mat("GazeboRoof", Color.Rgb(70, 130, 120)));
+        var hedge = Mat("Hedge", Color.White, LeafTexture(Color.Rgb(50, 115, 55), 0));
+        Box(root, "HedgeBack", new(0f, 1f, 150f), new(260f, 2f, 2f), hedge);
+        Box(root, "HedgeLeft", new(-130f, 1f, 55f), new(2f, 2f, 190f), hedge);
+        Box(root, "HedgeRight", new(130f, 1f, 55f), new(2f, 2f, 190f), hedge);
+
+        // Hills and a pale town far behind.
+        var hill = Mat("ParkHill", Color.Rgb(110, 165, 100));
+        for (int i = 0; i < 7; i++)
+            Sphere(root, "ParkHill" + i, new(-240f + i * 80f, 0f, 320f), new(130f, 60f + (i % 3) * 18f, 60f), hill);
+        var haze = Mat("TownHaze", Color.Rgb(175, 190, 205));
+        for (int i = 0; i < 18; i++)
+        {
+            float x = -150f + i * 17f;
+            float h = (float)(rnd.NextDouble() * 25 + 10);
+            Box(root, "FarTown" + i, new(x, h / 2f, 260f), new(14f, h, 10f), haze);
+        }
+        Sphere(root, "Sun", new(-140f, 210f, 420f), new(26f), Mat("Sun", Color.Rgb(255, 235, 150), emissive: true));
+    }
+
+    // ───────────────────────────── Snatcher: the old fort ─────────────────────────────
+
+    private static void Fort(Transform root, Random rnd)
+    {
+        var earth = Mat("Earth", Color.White, Tex("Earth", 128, 128, (x, y) => Shade(Color.Rgb(200, 160, 110), Noise(x, y, 6, 7) * 0.3f - 0.15f)));
+        Box(root, "Courtyard", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), earth);
+        var flag = Mat("Flagstones", Color.White, Tex("Flagstones", 128, 128, (x, y) => Tiles(x, y, 32, Color.Rgb(205, 180, 140), Color.Rgb(175, 150, 115))));
+        Box(root, "Square", new(0f, 0.01f, 30f), new(60f, 0.04f, 50f), flag);
+
+        // The fort wall across the back with battlements, two towers and a gate.
+        var sandstone = Mat("Sandstone", Color.White, Brick("Sandstone", Color.Rgb(205, 120, 75)));
+        var trim = Mat("SandstoneTrim", Color.Rgb(235, 200, 150));
+        float wallZ = 95f, wallH = 16f;
+        Box(root, "FortWall", new(0f, wallH / 2f, wallZ), new(220f, wallH, 6f), sandstone);
+        for (int i = 0; i < 44; i++)
+            Box(root, "Merlon" + i, new(-107.5f + i * 5f, wallH + 1f, wallZ - 2.5f), new(2.5f, 2f, 1.2f), sandstone);
+        Box(root, "Gate", new(0f, 5f, wallZ - 3.05f), new(10f, 10f, 0.2f), Mat("GateWood", Color.Rgb(90, 55, 35)));
+        Cylinder(root, "GateArch", new(0f, 10f, wallZ - 3.1f), new(10f, 0.2f, 10f), Mat("GateArch", Color.Rgb(90, 55, 35)), MathX.FromEuler(90f, 0f, 0f));
+        foreach (float x in new[] { -40f, 40f })
+        {
+            Cylinder(root, "Tower" + x, new(x, 13f, wallZ), new(14f, 26f, 14f), sandstone);
+            Cylinder(root, "TowerRing" + x, new(x, 26.5f, wallZ), new(16f, 1.2f, 16f), trim);
+            Cylinder(root, "Chhatri" + x, new(x, 29f, wallZ), new(8f, 4f, 8f), trim);
+            Sphere(root, "TowerDome" + x, new(x, 32f, wallZ), new(9f, 7f, 9f), Mat("FortDome", Color.Rgb(245, 235, 215)));
+        }
+        // A minaret behind the wall and a big gateway arch to the side.
+        Cylinder(root, "FortMinaret", new(75f, 22f, 120f), new(5f, 44f, 5f), trim);
+        Sphere(root, "FortMinaretDome", new(75f, 45f, 120f), new(6f), Mat("FortDome", Color.Rgb(245, 235, 215)));
+
+        // Stalls with striped awnings along the square's sides, where two of the stands are their roofs.
+        var awnings = new[] { Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(40, 170, 80), Color.Rgb(30, 120, 220) };
+        for (int i = 0; i < 10; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float z = 14f + (i / 2) * 9f;
+            var at = new Vector3(side * 13f, 0f, z);
+            var stallWood = Mat("StallWood", Color.Rgb(150, 100, 60));
+            Box(root, "Stall" + i, at + new Vector3(0f, 0.6f, 0f), new(4.5f, 1.2f, 3f), stallWood);
+            var stripes = Mat("Awning" + (i % 4), Color.White, Stripes("Awning" + (i % 4), awnings[i % 4], Color.Rgb(250, 245, 235)));
+            Box(root, "Awning" + i, at + new Vector3(0f, 2.6f, 0f), new(5f, 0.15f, 3.6f), stripes, MathX.FromEuler(side * 8f, 0f, 0f));
+            for (int p = 0; p < 4; p++)
+                Cylinder(root, "StallPost" + i + "_" + p, at + new Vector3(p % 2 == 0 ? -2.3f : 2.3f, 1.3f, p < 2 ? -1.6f : 1.6f), new(0.12f, 2.6f, 0.12f), stallWood);
+        }
+        // Platforms the far opponents stand on, and the raised dais in the middle.
+        Box(root, "Dais", new(0f, 1.2f, 46f), new(10f, 2.4f, 8f), trim);
+        Box(root, "StepLeft", new(-13f, 0.6f, 26f), new(5f, 1.2f, 4f), trim);
+        Box(root, "StepRight", new(13f, 0.6f, 28f), new(5f, 1.2f, 4f), trim);
+
+        // Palms around the square.
+        var palmTrunk = Mat("PalmTrunk", Color.Rgb(140, 105, 70));
+        var frond = Mat("Frond", Color.Rgb(60, 140, 60));
+        for (int i = 0; i < 12; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var foot = new Vector3(side * (float)(rnd.NextDouble() * 25 + 32), 0f, (float)(rnd.NextDouble() * 70 - 5));
+            float h = (float)(rnd.NextDouble() * 3 + 7);
+            Cylinder(root, "PalmTrunk" + i, foot + new Vector3(0f, h / 2f, 0f), new(0.5f, h, 0.5f), palmTrunk, MathX.FromEuler(0f, 0f, side * 4f));
+            for (int f = 0; f < 5; f++)
+            {
+                float a = f / 5f * 360f;
+                Box(root, "Frond" + i + "_" + f, foot + new Vector3(0f, h, 0f) + Vector3.Transform(new Vector3(0f, 0f, 1.6f), Yaw(a)), new(0.6f, 0.08f, 3.4f), frond, MathX.FromEuler(20f, a, 0f));
+            }
+        }
+        Sphere(root, "Sun", new(-140f, 170f, 420f), new(30f), Mat("EveningSun", Color.Rgb(255, 200, 120), emissive: true));
+    }
+
+    // ───────────────────────────── Shapes ─────────────────────────────
+
+    private static Quaternion Yaw(float degrees) => MathX.FromEuler(0f, degrees, 0f);
+
+    private static GameObject Part(Transform parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation)
+    {
+        var go = new GameObject(name, parent);
+        var t = go.Transform;
+        t.LocalPosition = position;
+        t.LocalScale = scale;
+        if (rotation is { } r) t.LocalRotation = r;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Shape = shape;
+        mr.Material = material;
+        return go;
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector3 center, Vector3 size, Material m, Quaternion? rotation = null) =>
+        Part(parent, name, MeshShape.Box, center, size, m, rotation);
+
+    private static GameObject Sphere(Transform parent, string name, Vector3 center, Vector3 size, Material m) =>
+        Part(parent, name, MeshShape.Sphere, center, size, m, null);
+
+    private static GameObject Cylinder(Transform parent, string name, Vector3 center, Vector3 size, Material m, Quaternion? rotation = null) =>
+        Part(parent, name, MeshShape.Cylinder, center, size, m, rotation);
+
+    private static GameObject Cone(Transform parent, string name, Vector3 center, Vector3 size, Material m) =>
+        Part(parent, name, MeshShape.Cone, center, size, m, null);
+
+    // ───────────────────────────── Materials and pictures ─────────────────────────────
+
+    private static readonly Color[] AccentColours =
+    [
+        Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(30, 120, 220), Color.Rgb(40, 170, 80),
+        Color.Rgb(245, 120, 20), Color.Rgb(150, 50, 180), Color.Rgb(255, 105, 170), Color.Rgb(20, 190, 190),
+    ];
+
+    private static Color Accent(int i) => AccentColours[((i % AccentColours.Length) + AccentColours.Length) % AccentColours.Length];
+
+    private static Material Mat(string name, Color colour, Texture2D? texture = null, bool emissive = false)
+    {
+        lock (Materials)
+        {
+            if (Materials.TryGetValue(name, out var m)) return m;
+            m = new Material(name, colour, texture) { Emissive = emissive };
+            Materials[name] = m;
+            return m;
+        }
+    }
+
+    private static Texture2D Tex(string name, int w, int h, Func<int, int, Color> paint)
+    {
+        lock (Textures)
+        {
+            if (Textures.TryGetValue(name, out var t)) return t;
+            t = new Texture2D(name, w, h);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    t.SetPixel(x, y, paint(x, y));
+            t.Apply();
+            Textures[name] = t;
+            return t;
+        }
+    }
+
+    private static Texture2D GrassTexture() => Tex("Grass", 128, 128, (x, y) =>
+    {
+        float n = Noise(x, y, 16, 11) * 0.6f + Noise(x, y, 4, 12) * 0.4f;
+        var c = Color.Lerp(Color.Rgb(80, 145, 60), Color.Rgb(120, 175, 70), n);
+        return (Hash(x, y, 13) & 31) == 0 ? Color.Lerp(c, Color.Rgb(160, 200, 90), 0.6f) : c;
+    });
+
+    private static Texture2D WaterTexture(bool night) => Tex(night ? "NightWater" : "Water", 128, 128, (x, y) =>
+    {
+        float ripple = MathF.Sin(y * 0.45f + MathF.Sin(x * 0.12f) * 2f) * 0.5f + 0.5f;
+        float n = Noise(x, y, 8, 21);
+        if (night)
+        {
+            var deep = Color.Lerp(Color.Rgb(10, 18, 40), Color.Rgb(22, 36, 70), n * 0.7f + ripple * 0.3f);
+            return ripple > 0.93f ? Color.Lerp(deep, Color.Rgb(120, 140, 190), 0.5f) : deep;
+        }
+        var c = Color.Lerp(Color.Rgb(40, 110, 170), Color.Rgb(70, 150, 200), n * 0.6f + ripple * 0.4f);
+        return ripple > 0.95f ? Color.Lerp(c, Color.White, 0.55f) : c;
+    });
+
+    private static Texture2D LeafTexture(Color baseColour, int kind) => Tex("Leaves" + baseColour.GetHashCode() + "_" + kind, 64, 64, (x, y) =>
+    {
+        float n = Noise(x, y, 5, 31 + kind);
+        var dark = Color.Lerp(baseColour, Color.Black, 0.35f);
+        var light = Color.Lerp(baseColour, Color.Rgb(200, 230, 120), 0.25f);
+        return Color.Lerp(dark, light, n);
+    });
+
+    private static Texture2D Planks() => Tex("Planks", 64, 64, (x, y) =>
+    {
+        int plank = y / 8;
+        var c = Color.Lerp(Color.Rgb(140, 95, 55), Color.Rgb(175, 125, 75), (Hash(plank, 0, 41) & 255) / 255f);
+        if (y % 8 == 0) c = Color.Rgb(90, 60, 35);
+        return Shade(c, Noise(x * 4, y, 16, 42) * 0.15f - 0.07f);
+    });
+
+    private static Texture2D Brick(string name, Color brick) => Tex(name, 128, 128, (x, y) =>
+    {
+        int row = y / 8;
+        int col = (x + (row % 2) * 8) / 16;
+        bool mortar = y % 8 == 0 || (x + (row % 2) * 8) % 16 == 0;
+        if (mortar) return Color.Rgb(200, 190, 170);
+        return Shade(brick, ((Hash(col, row, 51) & 255) / 255f - 0.5f) * 0.18f);
+    });
+
+    private static Texture2D Stripes(string name, Color a, Color b) => Tex(name, 32, 32, (x, _) => (x / 4) % 2 == 0 ? a : b);
+
+    /// <summary>A wall with a grid of windows; at night only some windows are lit (the texture is then drawn unlit).</summary>
+    private static Texture2D Facade(string name, Color wall, Color window, bool night, int seed, int columns = 4, int rows = 6) =>
+        Tex(name, 128, 256, (x, y) =>
+        {
+            int cw = 128 / columns, rh = 256 / rows;
+            int cx = x % cw, cy = y % rh;
+            int col = x / cw, row = y / rh;
+            bool inWindow = cx > cw / 5 && cx < cw - cw / 5 && cy > rh / 4 && cy < rh - rh / 6;
+            if (!inWindow) return Shade(wall, Noise(x, y, 8, seed) * 0.12f - 0.06f);
+            int h = Hash(col, row, seed);
+            if (night)
+            {
+                bool lit = (h & 3) != 0;
+                if (!lit) return Color.Rgb(14, 16, 26);
+                var warm = (h & 16) != 0 ? window : Color.Rgb(255, 235, 170);
+                return cx == cw / 2 ? Color.Lerp(warm, Color.Black, 0.5f) : warm;
+            }
+            // Glass catches the sky near its top; a few curtains drawn.
+            if ((h & 7) == 0) return Color.Lerp(wall, Color.Rgb(200, 80, 70), 0.5f);
+            float sheen = 1f - cy / (float)rh;
+            return Color.Lerp(window, Color.Rgb(200, 225, 245), sheen * 0.5f);
+        });
+
+    private static Color Tiles(int x, int y, int size, Color a, Color b)
+    {
+        if (x % size == 0 || y % size == 0) return Color.Lerp(a, Color.Black, 0.3f);
+        return ((x / size + y / size) & 1) == 0 ? a : b;
+    }
+
+    private static Color Shade(Color c, float amount)
+    {
+        float k = 1f + amount;
+        return new Color(MathX.Clamp01(c.R * k), MathX.Clamp01(c.G * k), MathX.Clamp01(c.B * k), c.A);
+    }
+
+    private static int Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            int h = x * 374761393 + y * 668265263 + seed * 1442695041;
+            h = (h ^ (h >> 13)) * 1274126177;
+            return (h ^ (h >> 16)) & 0x7fffffff;
+        }
+    }
+
+    /// <summary>Smooth value noise in 0 … 1 with cells of the given size in pixels, tiling every 128 pixels.</summary>
+    private static float Noise(int x, int y, int cell, int seed)
+    {
+        int period = Math.Max(1, 128 / cell);
+        float fx = x / (float)cell, fy = y / (float)cell;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3f - 2f * tx);
+        ty = ty * ty * (3f - 2f * ty);
+        float v00 = Cell(x0, y0), v10 = Cell(x0 + 1, y0), v01 = Cell(x0, y0 + 1), v11 = Cell(x0 + 1, y0 + 1);
+        return MathX.LerpUnclamped(MathX.LerpUnclamped(v00, v10, tx), MathX.LerpUnclamped(v01, v11, tx), ty);
+
+        float Cell(int cx, int cy) => (Hash(((cx % period) + period) % period, ((cy % period) + period) % period, seed) & 1023) / 1023f;
+    }
 }

@@ -1,0 +1,36 @@
+using KiteFight.Engine;
+using KiteFight.SceneBuilders;
+
+namespace KiteFight.Tests.SceneBuilders;
+
+[Collection("engine")]
+public class EnvironmentsTests
+{
+    [Theory]
+    [InlineData(0, "City", false)]
+    [InlineData(1, "Lake", false)]
+    [InlineData(2, "FreePlay", false)]
+    [InlineData(3, "Snatcher", false)]
+    [InlineData(4, "NightLake", true)]
+    public void Each_mode_has_its_own_setting_with_room_for_five_opponents(int mode, string name, bool lit)
+    {
+        _ = new HeadlessHost();
+        var env = Environments.Build(mode, new GameObject("Level").Transform);
+
+        Assert.Equal(name, env.Name);
+        var shapes = env.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(shapes.Count > 50, $"only {shapes.Count} shapes");
+        Assert.All(shapes, r => Assert.NotNull(r.Material));
+        // Night Lake's windows and lanterns glow; nothing stands in the way of the ray test.
+        Assert.Equal(lit, shapes.Count(r => r.Material!.Emissive && r.GameObject.Name.StartsWith("Lantern", StringComparison.Ordinal)) > 5);
+        Assert.Empty(env.GetComponentsInChildren<Collider>());
+        Assert.True(Environments.StandPoints(mode).Count >= 5);
+    }
+
+    [Fact]
+    public void An_unknown_mode_is_refused()
+    {
+        _ = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Environments.Build(5, new GameObject("Level").Transform));
+    }
+}
