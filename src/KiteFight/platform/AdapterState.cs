@@ -1,0 +1,8 @@
+namespace KiteFight.Platform;
+
+/// <summary>Whether a mediation adapter finished starting.</summary>
+public enum AdapterState
+{
+    NotReady,
+    Ready,
+}

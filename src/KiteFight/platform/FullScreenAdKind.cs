@@ -1,0 +1,8 @@
+namespace KiteFight.Platform;
+
+public enum FullScreenAdKind
+{
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

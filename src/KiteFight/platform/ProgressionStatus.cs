@@ -1,0 +1,8 @@
+namespace KiteFight.Platform;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,81 @@
+using KiteFight.Engine;
+
+namespace KiteFight.Platform;
+
+/// <summary>
+/// Our stand-in for the ad network and its mediation partners: house ads for the game's own
+/// modes, no network traffic. Loads fill, fail or take their time as <see cref="Settings"/> say,
+/// and fail while the device is offline.
+/// </summary>
+public sealed class SimAdNetwork : IAdNetwork
+{
+    private readonly List<PartnerConsent> consents = new();
+    private readonly List<(string Format, string UnitId)> requests = new();
+    private int responses;
+
+    public SimAdNetwork(AdNetworkSettings settings) => Settings = settings;
+
+    public AdNetworkSettings Settings { get; }
+
+    public bool PauseGameWhileFullScreen { get; private set; }
+
+    /// <summary>How many times start-up was asked for.</summary>
+    public int InitializeCalls { get; private set; }
+
+    public bool Initialized { get; private set; }
+
+    public IReadOnlyList<PartnerConsent> PartnerConsents => consents;
+
+    /// <summary>Every load asked for: "banner", "interstitial", "rewarded" or "appopen", with its unit id.</summary>
+    public IReadOnlyList<(string Format, string UnitId)> Requests => requests;
+
+    public void Initialize(Action<IReadOnlyList<AdapterStatus>> onComplete)
+    {
+        InitializeCalls++;
+        var report = Settings.Adapters.ToArray();
+        MainThread.AfterFrames(Settings.ResponseFrames, () =>
+        {
+            Initialized = true;
+            onComplete(report);
+        });
+    }
+
+    public void SetPauseGameWhileFullScreen(bool pause) => PauseGameWhileFullScreen = pause;
+
+    public void SetPartnerConsent(string partner, string setting, string value, string? messageVersion = null) =>
+        consents.Add(new PartnerConsent(partner, setting, value, messageVersion));
+
+    public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        requests.Add(("banner", unitId));
+        return new SimBannerView(this, unitId, size, position);
+    }
+
+    public void LoadInterstitial(string unitId, Action<IFullScreenAd?, AdError?> onLoaded) =>
+        LoadFullScreen("interstitial", FullScreenAdKind.Interstitial, unitId, (ad, e) => onLoaded(ad, e));
+
+    public void LoadRewarded(string unitId, Action<IRewardedAd?, AdError?> onLoaded) =>
+        LoadFullScreen("rewarded", FullScreenAdKind.Rewarded, unitId, onLoaded);
+
+    public void LoadAppOpen(string unitId, Action<IFullScreenAd?, AdError?> onLoaded) =>
+        LoadFullScreen("appopen", FullScreenAdKind.AppOpen, unitId, (ad, e) => onLoaded(ad, e));
+
+    private void LoadFullScreen(string format, FullScreenAdKind kind, string unitId, Action<SimFullScreenAd?, AdError?> onLoaded)
+    {
+        requests.Add((format, unitId));
+        Respond(unitId,
+            () => onLoaded(new SimFullScreenAd(this, kind, unitId, HouseAds.NextCreative(), ++responses), null),
+            e => onLoaded(null, e));
+    }
+
+    /// <summary>Answers a load later on the main thread, as the settings and the connection allow.</summary>
+    internal void Respond(string unitId, Action onFill, Action<AdError> onFail)
+    {
+        int frames = Settings.ResponseFrames;
+        if (string.IsNullOrWhiteSpace(unitId)) MainThread.AfterFrames(frames, () => onFail(new AdError(AdError.BadUnitMessage)));
+        else if (Device.Internet == Reachability.NotReachable) MainThread.AfterFrames(frames, () => onFail(new AdError(AdError.OfflineMessage)));
+        else if (Settings.Fill == AdFill.Never) MainThread.AfterFrames(frames, () => onFail(new AdError(AdError.NoFillMessage)));
+        else if (Settings.Fill == AdFill.AfterDelay) MainThread.AfterRealSeconds(Settings.FillDelaySeconds, onFill);
+        else MainThread.AfterFrames(frames, onFill);
+    }
+}

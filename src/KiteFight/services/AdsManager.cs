@@ -1,0 +1,784 @@
+using System.Collections;
+using KiteFight.Engine;
+using KiteFight.Platform;
+using KiteFight.State;
+
+namespace KiteFight.Services;
+
+/// <summary>
+/// The run-long ad manager. It starts the ad network once the device is online and serves the
+/// game's banners, interstitials, rewarded ads and the one app-open ad. Nothing here ever stops
+/// the game: without internet it simply waits, and an ad that does not come grants nothing.
+/// Every other scene reaches it through <see cref="Instance"/>.
+/// </summary>
+public sealed class AdsManager : Behaviour
+{
+    public const string AdmobNetwork = "Admob";
+    public const string PlexaNetwork = "Plexa";
+
+    /// <summary>The surviving ad manager.</summary>
+    public static AdsManager? Instance;
+
+    static AdsManager() => Statics.OnReset(() => Instance = null);
+
+    /// <summary>Shown while an interstitial or rewarded ad is being fetched.</summary>
+    public GameObject? loadingpanel;
+
+    /// <summary>Use the networks' test ids instead of the live ones.</summary>
+    public bool IsTesting;
+
+    /// <summary>Switches every log line of the game off.</summary>
+    public bool OffDebug;
+
+    /// <summary>Whose ids to use; the scene decides, the device is not asked.</summary>
+    public Platform m_Platform;
+
+    public SDKs SDK = SDKs.Admob;
+
+    /// <summary>Only consulted by the banner choice when both networks are configured.</summary>
+    public Priority priority = Priority.Admob;
+
+    /// <summary>Request one app-open ad when the first network's adapters are ready.</summary>
+    public bool RequestAppOpenAd;
+
+    /// <summary>Show that app-open ad 7 s after its request; cleared once it has opened.</summary>
+    public bool showappopenOnLoad;
+
+    public AdmobIds AdmobAndroidTestingID = new()
+    {
+        BannerID = TestAdUnits.AndroidBanner,
+        RectBannerID = TestAdUnits.AndroidBanner,
+        InterID = TestAdUnits.AndroidInterstitial,
+        RewardedID = TestAdUnits.AndroidRewarded,
+        AppOpenID = TestAdUnits.AndroidAppOpen,
+        NativeID = TestAdUnits.AndroidNative,
+    };
+
+    public AdmobIds AdmobIOSTestingID = new()
+    {
+        BannerID = TestAdUnits.IosBanner,
+        RectBannerID = TestAdUnits.IosBanner,
+        InterID = TestAdUnits.IosInterstitial,
+        RewardedID = TestAdUnits.IosRewarded,
+        AppOpenID = TestAdUnits.IosAppOpen,
+        NativeID = TestAdUnits.IosNative,
+    };
+
+    public AdmobIds AdmobAndroidLiveID = new();
+    public AdmobIds AdmobIosLiveID = new();
+
+    /// <summary>The state of the last adapter the first network reported.</summary>
+    public bool AdmobInitialized;
+
+    public IBannerView? bannerView;
+    public IBannerView? rectBannerView;
+    public IFullScreenAd? interstitialAd;
+    public IRewardedAd? rewardedAd;
+    public IFullScreenAd? appOpenAd;
+
+    /// <summary>Lets the banner choice give the banner to the second network (which serves none directly).</summary>
+    public bool EnablePlexaBanner;
+
+    public string? PlexaID_Adroid;
+    public string? PlexaID_iOS;
+
+    /// <summary>The saved game record; reset here on the first run of an installation.</summary>
+    public GameData? GData;
+
+    public PlacementIDs PlexaAndroidPlacemenntIDs = new()
+    {
+        BannerPlacementID = TestAdUnits.PlexaAndroidBanner,
+        InterPlacementID = TestAdUnits.PlexaAndroidInterstitial,
+        RewardedPlacementID = TestAdUnits.PlexaAndroidRewarded,
+    };
+
+    public PlacementIDs PlexaIOSPlacemenntIDs = new()
+    {
+        BannerPlacementID = TestAdUnits.PlexaIosBanner,
+        InterPlacementID = TestAdUnits.PlexaIosInterstitial,
+        RewardedPlacementID = TestAdUnits.PlexaIosRewarded,
+    };
+
+    public string? BannerAdsID;
+    public string? RectBannerAdsID;
+    public string? InterstitialAdsID;
+    public string? RewardedAdsID;
+    public string? AppOpenAdsID;
+
+    /// <summary>A banner of that kind has loaded at least once this run.</summary>
+    public bool isAdmobBannerLoaded;
+
+    public bool isAdmobRectBannerLoaded;
+
+    /// <summary>Kept for the second network's banner; nothing sets it.</summary>
+    public bool isPlexaBanner;
+
+    public string? plexaGameId;
+    public string? BannerPlacementID;
+    public string? InterPlacementID;
+    public string? RewardedPlacementID;
+
+    /// <summary>The loaded app-open ad may be shown until this local time.</summary>
+    public DateTime appOpenExpireTime;
+
+    public TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
+
+    /// <summary>The reward of the rewarded ad in progress; runs once, then is forgotten.</summary>
+    public Action? RewardAction;
+
+    public AppHandle? app;
+
+    /// <summary>The app platform's analytics collection is on.</summary>
+    public bool firebaseInitialized;
+
+    /// <summary>The banner of that kind was hidden by the ad manager.</summary>
+    public bool bannerHiden;
+
+    public bool rectBannerHiden;
+
+    public bool appopenClosed;
+
+    public bool plexaRewardedIsLoaded;
+
+    // The ads whose events are already wired, so a second completed load never wires them twice.
+    private IFullScreenAd? interWired;
+    private IRewardedAd? rewardedWired;
+
+    public override void OnCreate()
+    {
+        Log.Enabled = !OffDebug;
+
+        if (Prefs.GetInt(PrefsKeys.Firsttimerun) == 0)
+        {
+            GData ??= GameResources.GameData;
+            GData.Reset();
+            Prefs.SetInt(PrefsKeys.Firsttimerun, 1);
+        }
+
+        var network = PlatformServices.AdNetwork;
+        network.SetPartnerConsent("AppLovin", "HasUserConsent", "true");
+        network.SetPartnerConsent("AppLovin", "DoNotSell", "true");
+        network.SetPartnerConsent("LiftoffMonetize", "GDPRStatus", "true", "v1.0.0");
+        network.SetPartnerConsent("LiftoffMonetize", "CCPAStatus", "true");
+        network.SetPartnerConsent("Plexa", "gdpr.consent", "true");
+
+        PlatformServices.AppPlatform.CheckAndFixDependencies(OnDependenciesChecked);
+
+        if (Instance != null)
+        {
+            GameObject.Destroy(this);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void OnStart() => StartRoutine(StartUp());
+
+    private void OnDependenciesChecked(DependencyStatus status)
+    {
+        if (status == DependencyStatus.Available)
+        {
+            var platform = PlatformServices.AppPlatform;
+            app = platform.DefaultApp;
+            Log.Info("Enabling data collection.");
+            platform.SetAnalyticsCollectionEnabled(true);
+            platform.SetSessionTimeout(TimeSpan.FromMinutes(30));
+            firebaseInitialized = true;
+        }
+        else
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        Log.Info(" Waiting for internet connection");
+        yield return new WaitUntil(() => Device.Internet != Reachability.NotReachable);
+        Log.Info(" Internet connected");
+        yield return Set_Ads_IDs_Before_Initializing();
+        yield return InitilizeSDK();
+    }
+
+    /// <summary>Copies the ids of the configured platform (test or live) into the ids in use.</summary>
+    public IEnumerator Set_Ads_IDs_Before_Initializing()
+    {
+        if (IsTesting)
+        {
+            UseIds(m_Platform == Platform.IOS ? AdmobIOSTestingID : AdmobAndroidTestingID);
+        }
+        else
+        {
+            UseIds(m_Platform == Platform.IOS ? AdmobIosLiveID : AdmobAndroidLiveID);
+            yield return null;
+        }
+
+        var placements = m_Platform == Platform.IOS ? PlexaIOSPlacemenntIDs : PlexaAndroidPlacemenntIDs;
+        plexaGameId = m_Platform == Platform.IOS ? PlexaID_iOS : PlexaID_Adroid;
+        BannerPlacementID = placements?.BannerPlacementID?.Trim();
+        InterPlacementID = placements?.InterPlacementID?.Trim();
+        RewardedPlacementID = placements?.RewardedPlacementID?.Trim();
+        yield return null;
+    }
+
+    private void UseIds(AdmobIds? ids)
+    {
+        BannerAdsID = ids?.BannerID?.Trim();
+        RectBannerAdsID = ids?.RectBannerID?.Trim();
+        InterstitialAdsID = ids?.InterID?.Trim();
+        RewardedAdsID = ids?.RewardedID?.Trim();
+        AppOpenAdsID = ids?.AppOpenID?.Trim();
+    }
+
+    /// <summary>Starts the networks the <see cref="SDK"/> setting names, the first network first.</summary>
+    public IEnumerator InitilizeSDK()
+    {
+        switch (SDK)
+        {
+            case SDKs.Admob:
+                yield return InitializeAdmob();
+                yield return null;
+                break;
+            case SDKs.Plexa:
+                yield return InitializePlexa();
+                yield return null;
+                break;
+            case SDKs.Both:
+                yield return InitializeAdmob();
+                yield return InitializePlexa();
+                yield return null;
+                break;
+            default:
+                Log.Error("No SDK selected.");
+                break;
+        }
+    }
+
+    public IEnumerator InitializeAdmob()
+    {
+        var network = PlatformServices.AdNetwork;
+        if (m_Platform == Platform.IOS) network.SetPauseGameWhileFullScreen(true);
+        network.Initialize(OnAdmobAdaptersReported);
+        yield return null;
+        StartRoutine(ShowBannerAdsWithInitializationDelay());
+    }
+
+    /// <summary>The start-up report: the first network counts as ready when the last adapter listed is.</summary>
+    private void OnAdmobAdaptersReported(IReadOnlyList<AdapterStatus> adapters)
+    {
+        if (IsDead) return;
+        foreach (var adapter in adapters)
+        {
+            if (adapter.State != AdapterState.Ready)
+            {
+                AdmobInitialized = false;
+                Log.Error(" Admob: Adapter: " + adapter.Name + " not ready.");
+                continue;
+            }
+            Log.Info(" Admob: Adapter: " + adapter.Name + " is initialized.");
+            AdmobInitialized = true;
+            if (RequestAppOpenAd)
+            {
+                RequestAppOpenAd = false;
+                RequestAdmobAppOpenAds();
+            }
+        }
+    }
+
+    /// <summary>The second network serves only through the first; here its game id is just checked.</summary>
+    public IEnumerator InitializePlexa()
+    {
+        if (string.IsNullOrEmpty(plexaGameId))
+        {
+            Log.Error("Plexa Ads IDs is Missing");
+            yield break;
+        }
+        Log.Info(" Plexa Ads IDs: " + plexaGameId);
+        yield return null;
+    }
+
+    /// <summary>The first banners, once the network is ready and any app-open ad of the start has gone.</summary>
+    public IEnumerator ShowBannerAdsWithInitializationDelay()
+    {
+        yield return new WaitUntil(() => AdmobInitialized);
+        yield return new WaitRealSeconds(0.5f);
+        if (!showappopenOnLoad) yield return new WaitUntil(() => appopenClosed);
+        ShowBannerAds();
+        ShowAdmobRectBanner();
+    }
+
+    // ---- Banners ----
+
+    /// <summary>The banner choice: only the first network serves banners.</summary>
+    public void ShowBannerAds()
+    {
+        switch (SDK)
+        {
+            case SDKs.Admob:
+                if (AdmobInitialized) ShowAdmobBanner();
+                break;
+            case SDKs.Both:
+                if (priority is Priority.Admob or Priority.Plexa)
+                {
+                    Log.Info(" Priority: " + priority);
+                    if (AdmobInitialized) ShowAdmobBanner();
+                }
+                break;
+        }
+    }
+
+    public void ShowAdmobBanner()
+    {
+        Log.Info(" Admob: Rectangle Banner show");
+        RequestAdmobBanner(AdSize.Banner, AdPosition.Top);
+    }
+
+    /// <summary>Requests the medium rectangle; it starts hidden until a panel asks for it.</summary>
+    public void ShowAdmobRectBanner()
+    {
+        Log.Info(" Admob: MediumRectangle Banner show");
+        RequestAdmobRectBanner(AdSize.MediumRectangle, AdPosition.BottomRight);
+    }
+
+    public void RequestAdmobBanner(AdSize adSize, AdPosition bannerPosition)
+    {
+        if (string.IsNullOrEmpty(BannerAdsID))
+        {
+            Log.Error(" Admob: Banner Ads IDs is Missing");
+            return;
+        }
+        string id = BannerAdsID;
+        Log.Info(" Admob: Requesting Banner with ID: " + id);
+        bannerView?.Destroy();
+        var view = PlatformServices.AdNetwork.CreateBanner(id, adSize, bannerPosition);
+        bannerView = view;
+        WireBanner(view, id, () => isAdmobBannerLoaded = true);
+        view.Load();
+        SendAdEvent(AdAction.Request, AdType.Banner, id);
+    }
+
+    public void RequestAdmobRectBanner(AdSize adSize, AdPosition bannerPosition)
+    {
+        if (string.IsNullOrEmpty(RectBannerAdsID))
+        {
+            Log.Error(" Admob: Banner Ads IDs is Missing");
+            return;
+        }
+        string id = RectBannerAdsID;
+        Log.Info(" Admob: Requesting Banner with ID: " + id);
+        rectBannerView?.Destroy();
+        var view = PlatformServices.AdNetwork.CreateBanner(id, adSize, bannerPosition);
+        rectBannerView = view;
+        WireBanner(view, id, () => isAdmobRectBannerLoaded = true);
+        view.Load();
+        SendAdEvent(AdAction.Request, AdType.Banner, id);
+        view.Hide();
+        if (AdmobInitialized && isAdmobRectBannerLoaded) AdmobRectBannerCloseAction();
+    }
+
+    private void WireBanner(IBannerView view, string id, Action markLoaded)
+    {
+        view.Loaded += () =>
+        {
+            markLoaded();
+            Log.Info(" Admob: Banner add loaded.");
+            SendAdEvent(AdAction.Loaded, AdType.Banner, id);
+        };
+        view.LoadFailed += e =>
+        {
+            Log.Error(" Admob: Banner ads failed to load: " + e.Message);
+            SendAdEvent(AdAction.FailedShow, AdType.Banner, id);
+        };
+        view.Opened += () =>
+        {
+            Log.Info(" Admob: Banner Ads Opening");
+            SendAdEvent(AdAction.Show, AdType.Banner, id);
+        };
+        view.Clicked += () =>
+        {
+            Log.Info(" Admob: Banner Ads Clicked");
+            SendAdEvent(AdAction.Clicked, AdType.Banner, id);
+        };
+    }
+
+    /// <summary>Brings back a banner the ad manager hid, at the given place; makes the first one if there is none.</summary>
+    public void ShowHidenBanner(AdPosition bannerPos)
+    {
+        if (bannerView is null)
+        {
+            ShowBannerAds();
+            return;
+        }
+        if (!bannerHiden) return;
+        bannerView.SetPosition(bannerPos);
+        bannerView.Show();
+        bannerHiden = false;
+    }
+
+    public void HideBanner()
+    {
+        if (AdmobInitialized && isAdmobBannerLoaded) AdmobBannerCloseAction();
+    }
+
+    public void ShowHidenRectBanner(AdPosition rectBannerPos)
+    {
+        if (rectBannerView is null)
+        {
+            ShowAdmobRectBanner();
+            return;
+        }
+        if (!isAdmobRectBannerLoaded || !rectBannerHiden) return;
+        rectBannerView.SetPosition(rectBannerPos);
+        rectBannerView.Show();
+        rectBannerHiden = false;
+    }
+
+    public void HideRectBanner()
+    {
+        if (AdmobInitialized && isAdmobRectBannerLoaded) AdmobRectBannerCloseAction();
+    }
+
+    public void AdmobBannerCloseAction()
+    {
+        Log.Info(" Admob: Banner closing");
+        bannerView?.Hide();
+        bannerHiden = true;
+    }
+
+    public void AdmobRectBannerCloseAction()
+    {
+        Log.Info(" Admob: Banner closing");
+        rectBannerView?.Hide();
+        rectBannerHiden = true;
+    }
+
+    // ---- Interstitial ----
+
+    /// <summary>Fetches a fresh interstitial and shows it as soon as it has loaded.</summary>
+    public void ShowInterAds() => StartRoutine(_ShowInterAds());
+
+    public IEnumerator _ShowInterAds()
+    {
+        ShowLoadingPanel();
+        RequestInterstitial();
+        yield return new WaitRealSeconds(1f);
+    }
+
+    public void RequestInterstitial()
+    {
+        if (string.IsNullOrEmpty(InterstitialAdsID))
+        {
+            Log.Error(" Admob: Interstitial Ads IDs is Missing");
+            // No load will answer this request, so nothing else would take the panel down.
+            InterstialCallAfterRequest();
+            return;
+        }
+        string id = InterstitialAdsID;
+        Log.Info(" Admob: Requesting Interstitial Ads with ID: " + id);
+        if (interstitialAd is not null)
+        {
+            interstitialAd.Destroy();
+            interstitialAd = null;
+        }
+        SendAdEvent(AdAction.Request, AdType.Interstitial, id);
+        PlatformServices.AdNetwork.LoadInterstitial(id, (ad, error) => OnInterstitialLoaded(id, ad, error));
+    }
+
+    private void OnInterstitialLoaded(string id, IFullScreenAd? ad, AdError? error)
+    {
+        if (IsDead) return;
+        if (ad is null || error is not null)
+        {
+            Log.Error(" Admob: Interstitial Ads Failed to load: " + Describe(error));
+        }
+        else if (ad.CanShow())
+        {
+            Log.Info(" Admob: Interstitial Ads loaded with response: " + ad.ResponseInfo);
+            interstitialAd = ad;
+            SendAdEvent(AdAction.Loaded, AdType.Interstitial, id);
+        }
+        if (interstitialAd is { } stored && !ReferenceEquals(stored, interWired))
+        {
+            interWired = stored;
+            string unit = stored.UnitId;
+            stored.Opened += () =>
+            {
+                Log.Info(" Admob: Interstitial ad opening.");
+                SendAdEvent(AdAction.Show, AdType.Interstitial, unit);
+            };
+            stored.Closed += () => Log.Info(" Admob: Interstitial ad closed.");
+            stored.Clicked += () =>
+            {
+                Log.Info(" Admob: Interstitial ad recorded a click.");
+                SendAdEvent(AdAction.Clicked, AdType.Interstitial, unit);
+            };
+            stored.FailedToShow += e =>
+            {
+                Log.Error(" Admob: Interstitial ad failed to show with error: " + e.Message);
+                SendAdEvent(AdAction.FailedShow, AdType.Interstitial, unit);
+            };
+        }
+        InterstialCallAfterRequest();
+        if (AdmobInitialized) ShowAdmobInterAds();
+    }
+
+    /// <summary>Shows the stored interstitial; <paramref name="plexaAd"/> runs instead when it is not ready.</summary>
+    public void ShowAdmobInterAds(Action? plexaAd = null)
+    {
+        Log.Info(" Admob: Showing Admob Inter Ads");
+        if (interstitialAd is not null && interstitialAd.CanShow())
+        {
+            interstitialAd.Show();
+            return;
+        }
+        Log.Error(" Admob: Interstitial Ads not ready");
+        plexaAd?.Invoke();
+    }
+
+    public void InterstialCallAfterRequest() => HideLoadingPanel();
+
+    // ---- Rewarded ----
+
+    /// <summary>
+    /// Fetches a fresh rewarded ad and shows it once loaded. <paramref name="rewardedAction"/> runs
+    /// once if the viewer earns the reward; a later request replaces it.
+    /// </summary>
+    public void ShowRewardedAds(Action? rewardedAction) => StartRoutine(ShowRewardedAds0(rewardedAction));
+
+    public IEnumerator ShowRewardedAds0(Action? rewardedAction)
+    {
+        ShowLoadingPanel();
+        RequestAdmobRewardedAds();
+        RewardAction = rewardedAction;
+        yield return new WaitRealSeconds(1f);
+    }
+
+    public void RequestAdmobRewardedAds()
+    {
+        if (string.IsNullOrEmpty(RewardedAdsID))
+        {
+            Log.Error(" Admob: Rewarded Ads IDs is Missing");
+            // No load will answer this request, so nothing else would take the panel down.
+            RewardCallAfterRequest();
+            return;
+        }
+        string id = RewardedAdsID;
+        Log.Info(" Admob: Requesting Rewarded Ads with ID: " + id);
+        if (rewardedAd is not null)
+        {
+            rewardedAd.Destroy();
+            rewardedAd = null;
+        }
+        SendAdEvent(AdAction.Request, AdType.RewardedVideo, id);
+        PlatformServices.AdNetwork.LoadRewarded(id, (ad, error) => OnRewardedLoaded(id, ad, error));
+    }
+
+    private void OnRewardedLoaded(string id, IRewardedAd? ad, AdError? error)
+    {
+        if (IsDead) return;
+        if (ad is null || error is not null)
+        {
+            Log.Error(" Admob: Rewarded Ads Failed to load: " + Describe(error));
+        }
+        else if (ad.CanShow())
+        {
+            Log.Info(" Admob: Rewarded Ads loaded with response: " + ad.ResponseInfo);
+            rewardedAd = ad;
+            SendAdEvent(AdAction.Loaded, AdType.RewardedVideo, id);
+        }
+        if (rewardedAd is { } stored && !ReferenceEquals(stored, rewardedWired))
+        {
+            rewardedWired = stored;
+            string unit = stored.UnitId;
+            stored.Opened += () =>
+            {
+                Log.Info(" Admob: Rewarded ad opening.");
+                SendAdEvent(AdAction.Show, AdType.RewardedVideo, unit);
+            };
+            stored.Closed += () => Log.Info(" Admob: Rewarded ad closed.");
+            stored.Clicked += () =>
+            {
+                Log.Info(" Admob: Rewarded ad recorded a click.");
+                SendAdEvent(AdAction.Clicked, AdType.RewardedVideo, unit);
+            };
+            stored.FailedToShow += e =>
+            {
+                Log.Error(" Admob: Rewarded ad failed to show with error: " + e.Message);
+                SendAdEvent(AdAction.FailedShow, AdType.RewardedVideo, unit);
+            };
+        }
+        RewardCallAfterRequest();
+        if (AdmobInitialized) ShowAdmobRewardedAds();
+    }
+
+    /// <summary>Shows the stored rewarded ad; <paramref name="plexaAd"/> runs instead when it is not ready.</summary>
+    public void ShowAdmobRewardedAds(Action? plexaAd = null)
+    {
+        Log.Info(" Admob: Showing Admob Rewarded Video Ads");
+        if (rewardedAd is not null && rewardedAd.CanShow())
+        {
+            rewardedAd.Show(OnRewardEarned);
+            return;
+        }
+        Log.Error(" Admob: Rewarded ad is not ready yet.");
+        plexaAd?.Invoke();
+    }
+
+    /// <summary>The only way a reward is granted: the waiting callback runs once and is forgotten.</summary>
+    private void OnRewardEarned(AdReward reward)
+    {
+        var action = RewardAction;
+        // Forgotten before it runs, so a callback that asks for another ad keeps that one's reward.
+        RewardAction = null;
+        action?.Invoke();
+    }
+
+    public void RewardCallAfterRequest() => HideLoadingPanel();
+
+    public bool RewardedAdAvailable => rewardedAd is not null && rewardedAd.CanShow();
+
+    // ---- App-open ----
+
+    public void RequestAdmobAppOpenAds()
+    {
+        if (string.IsNullOrEmpty(AppOpenAdsID))
+        {
+            Log.Error("Admob: AppOpen Ads IDs is Missing");
+            return;
+        }
+        string id = AppOpenAdsID;
+        Log.Info("Admob: Requesting AppOpen Ads with ID: " + id);
+        DestroyAppOpenAd();
+        SendAdEvent(AdAction.Request, AdType.AppOpen, id);
+        PlatformServices.AdNetwork.LoadAppOpen(id, (ad, error) => OnAppOpenLoaded(id, ad, error));
+        StartRoutine(ShowAppOpenAfterDelay());
+    }
+
+    public IEnumerator ShowAppOpenAfterDelay()
+    {
+        yield return new WaitSeconds(7f);
+        if (showappopenOnLoad) ShowAppOpenAd();
+    }
+
+    private void OnAppOpenLoaded(string id, IFullScreenAd? ad, AdError? error)
+    {
+        if (IsDead) return;
+        if (error is not null)
+        {
+            Log.Error("Admob: AppOpen ad failed to load with error: " + error.Message);
+            return;
+        }
+        if (ad is null)
+        {
+            Log.Error("Admob: AppOpen ad failed to load.");
+            return;
+        }
+        Log.Info("Admob: AppOpen ad loaded.");
+        appOpenAd = ad;
+        appOpenExpireTime = LocalClock.Now + APPOPEN_TIMEOUT;
+        SendAdEvent(AdAction.Loaded, AdType.AppOpen, id);
+        ad.Opened += () =>
+        {
+            showappopenOnLoad = false;
+            appopenClosed = false;
+            Log.Info("Admob: App open ad opened.");
+            SendAdEvent(AdAction.Show, AdType.AppOpen, id);
+        };
+        ad.Closed += () =>
+        {
+            Log.Info("Admob: App open ad closed.");
+            appopenClosed = true;
+        };
+        ad.FailedToShow += e =>
+        {
+            Log.Error("Admob: App open ad failed to show with error: " + e.Message);
+            SendAdEvent(AdAction.FailedShow, AdType.AppOpen, id);
+        };
+    }
+
+    /// <summary>Shows the app-open ad while it is fresh; an expired or missing one is passed over silently.</summary>
+    public void ShowAppOpenAd()
+    {
+        if (!(LocalClock.Now < appOpenExpireTime)) return;
+        if (appOpenAd is not null && appOpenAd.CanShow())
+        {
+            appOpenAd.Show();
+            return;
+        }
+        Log.Error(" Admob: AppOpen Ads not ready");
+    }
+
+    public bool IsAppOpenAdAvailable => appOpenAd is not null && appOpenAd.CanShow() && LocalClock.Now < appOpenExpireTime;
+
+    public void DestroyAppOpenAd()
+    {
+        appOpenAd?.Destroy();
+        appOpenAd = null;
+    }
+
+    // ---- The second network: hooks for a direct connection that the game does not make ----
+
+    public void LoadPlexaBanner() => Log.Info(" Plexa banner Loading");
+
+    public void LoadPlexaInter() => Log.Info(" Plexa inter Loading");
+
+    public void LoadPlexaRewarded() => Log.Info(" Plexa rewarded Loading");
+
+    public void ShowPlexaBanner()
+    {
+    }
+
+    public void ShowPlexaInter() => Log.Info(" Plexa inter show");
+
+    public void ShowPlexaRewarded()
+    {
+        Log.Info(" Plexa rewarded show");
+        plexaRewardedIsLoaded = false;
+    }
+
+    public void PlexaBannerClose() => Log.Info(" Plexa banner hiding");
+
+    public void OnInitializationComplete() => Log.Info(" Plexa Ads initialization complete.");
+
+    public void OnPlexaAdsAdLoaded(string placementId)
+    {
+        Log.Info(" Plexa Ads Loaded: " + placementId);
+        if (placementId == RewardedPlacementID) plexaRewardedIsLoaded = true;
+        SendAdEvent(AdAction.Loaded, AdType.Video, placementId, PlexaNetwork);
+    }
+
+    public void OnPlexaAdsShowStart(string placementId)
+    {
+        Log.Info(" Plexa Ads show start: " + placementId);
+        SendAdEvent(AdAction.Show, AdType.Video, placementId, PlexaNetwork);
+    }
+
+    public void OnPlexaAdsShowClick(string placementId)
+    {
+        Log.Info(" Plexa Ads show clicked: " + placementId);
+        SendAdEvent(AdAction.Clicked, AdType.Video, placementId, PlexaNetwork);
+    }
+
+    // ---- Helpers ----
+
+    private void ShowLoadingPanel()
+    {
+        if (loadingpanel != null) loadingpanel!.SetActive(true);
+    }
+
+    private void HideLoadingPanel()
+    {
+        if (loadingpanel != null) loadingpanel!.SetActive(false);
+    }
+
+    private static string Describe(AdError? error) => error?.Message ?? "no ad was returned";
+
+    private static void SendAdEvent(AdAction action, AdType type, string? id, string network = AdmobNetwork) =>
+        PlatformServices.Analytics.AdEvent(action, type, network, id ?? "");
+}
