@@ -143,7 +143,7 @@ public sealed class UIManager : Behaviour
         else if (IsActive(ContinuePanel)) nothanks();
         else if (IsActive(fillRewardInfo.FillPanel)) return;
         else if (IsActive(LevelCompletePanel) || IsActive(LevelFailPanel)) MainMenuButton();
-        else if (FightControlsShown()) PauseButton();
+        else if (ControlsShown()) PauseButton();
     }
 
     // ---- level complete -------------------------------------------------------------------
@@ -273,7 +273,7 @@ public sealed class UIManager : Behaviour
     {
         if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.BackgroundMusic);
         Log.Info("Rewarded Panel Active");
-        SetActive(PlayerUI, false);
+        SetActive(ControlsPanel(), false);
         var prices = Record.charPrice;
         int entry = Level - 1;
         if (entry >= 0 && entry < prices.Length) prices[entry].levelLose++;
@@ -295,7 +295,7 @@ public sealed class UIManager : Behaviour
         Time.Scale = 1f;
         Log.Info("Watch Video Successfully");
         SetActive(ContinuePanel, false);
-        SetActive(PlayerUI, true);
+        SetActive(ControlsPanel(), true);
     }
 
     /// <summary>The continue offer declined: the level is lost.</summary>
@@ -355,14 +355,14 @@ public sealed class UIManager : Behaviour
         Time.Scale = 0f;
         SetActive(PauseMenuPanel, true);
         CutEffects();
-        SetActive(Mode == Modes.Snatcher ? SnatcherPanel() : PlayerUI, false);
+        SetActive(ControlsPanel(), false);
         ShowInterstitial();
     }
 
     public void ResumeButton()
     {
         Time.Scale = 1f;
-        SetActive(Mode == Modes.Snatcher ? SnatcherPanel() : PlayerUI, true);
+        SetActive(ControlsPanel(), true);
         SetActive(PauseMenuPanel, false);
         Click();
     }
@@ -517,7 +517,10 @@ public sealed class UIManager : Behaviour
         return i >= 0 && i < SnacterPanals.Length ? SnacterPanals[i] : null;
     }
 
-    private bool FightControlsShown() => Mode == Modes.Snatcher ? IsActive(SnatcherPanel()) : IsActive(PlayerUI);
+    /// <summary>The controls the player is using: the level's rope panel in Snatcher, else the kite controls.</summary>
+    private GameObject? ControlsPanel() => Mode == Modes.Snatcher ? SnatcherPanel() : PlayerUI;
+
+    private bool ControlsShown() => IsActive(ControlsPanel());
 
     private static void CopyProgressIntoUnlock(string progressKey, string unlockKey) => Prefs.SetInt(unlockKey, Prefs.GetInt(progressKey));
 

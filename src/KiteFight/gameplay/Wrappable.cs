@@ -14,8 +14,11 @@ public sealed class Wrappable : Behaviour
     /// <summary>The rope touched this string in the last contact report.</summary>
     public bool wrapped;
 
-    public Color normalColor = new(0.2f, 0.2f, 0.8f, 1f);
-    public Color wrappedColor = new(0.9f, 0.9f, 0.2f, 1f);
+    public static readonly Color NormalColor = new(0.2f, 0.2f, 0.8f, 1f);
+    public static readonly Color WrappedColor = new(0.9f, 0.9f, 0.2f, 1f);
+
+    public Color normalColor = NormalColor;
+    public Color wrappedColor = WrappedColor;
 
     /// <summary>The kite on this string; it has a rigid body, kinematic while it flies.</summary>
     public GameObject? Kite;

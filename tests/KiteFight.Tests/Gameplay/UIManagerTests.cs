@@ -1,0 +1,195 @@
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.SceneBuilders;
+using KiteFight.State;
+
+namespace KiteFight.Tests.Gameplay;
+
+/// <summary>What a won, lost, paused or timed-out level does on screen and in the saved data.</summary>
+[Collection("engine")]
+public class UIManagerTests
+{
+    private static UIManager Ui => UIManager.instance ?? throw new InvalidOperationException("No interface.");
+
+    private static GameData Record => GameResources.GameData;
+
+    /// <summary>Wins the open level the way the fight does: one cut per kite of the target.</summary>
+    private static void CutEnoughKites(Fight fight)
+    {
+        var handler = GamePlayHandler.instance!;
+        int target = handler.CurrentLevel!.IteamsTocount;
+        for (int i = 0; i < target; i++) handler.iteamsCount();
+        fight.Step();
+    }
+
+    private static void PressKey(Fight fight, Key key)
+    {
+        fight.World.Input.KeyDown(key);
+        fight.Step();
+        fight.World.Input.KeyUp(key);
+        fight.Step();
+    }
+
+    [Fact]
+    public void First_win_of_City_level_3_fills_the_free_kite_from_66_and_pays_only_after_the_fill_panel_closes()
+    {
+        using var fight = Fight.Open(Modes.City, 3);
+        Prefs.SetInt(PrefsKeys.Levels2, 2);
+        Record.charPrice[UIManager.FreeKitePosition].isUnlocked = false;
+        int coins = Record.coins;
+        var fill = Ui.fillRewardInfo;
+
+        CutEnoughKites(fight);
+
+        Assert.True(fill.FillPanel!.ActiveSelf);
+        Assert.InRange(fill.slider!.Value, 66f, 67f);
+        Assert.False(fill.OkButton!.GameObject.ActiveSelf);
+        Assert.False(Ui.LevelCompletePanel!.ActiveSelf);
+        Assert.Equal(3, Prefs.GetInt(PrefsKeys.Levels2));
+
+        Assert.True(fight.RunUntil(() => fill.MessageText!.Value == UIManager.FillDoneText, 600));
+        Assert.True(fill.slider.Value >= 99f);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.FreeKite));
+        Assert.True(Record.charPrice[UIManager.FreeKitePosition].isUnlocked);
+        Assert.Contains("\"isUnlocked\":true", Prefs.GetString(PrefsKeys.GameData));
+        Assert.True(fill.OkButton.GameObject.ActiveSelf);
+
+        // The level-complete panel waits for the player, however long that takes.
+        fight.StepSeconds(5f);
+        Assert.False(Ui.LevelCompletePanel.ActiveSelf);
+        Assert.Equal(coins, Record.coins);
+
+        PressKey(fight, Key.Enter);
+        Assert.False(fill.FillPanel.ActiveSelf);
+        Assert.True(Ui.LevelCompletePanel.ActiveSelf);
+        Assert.Equal(coins + UIManager.LevelReward, Record.coins);
+        Assert.Equal("50", Ui.CoinTextLevelComplete!.Value);
+        Assert.Equal(3, Prefs.GetInt(PrefsKeys.Unlock2));
+        Assert.Contains("\"coins\":" + Record.coins, Prefs.GetString(PrefsKeys.GameData));
+        Assert.Equal(1, fight.Log.Count("Level Completed."));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 33f)]
+    [InlineData(2, 1, 66f)]
+    public void The_first_City_levels_fill_the_meter_to_their_mark_without_giving_the_kite(int level, int progress, float mark)
+    {
+        using var fight = Fight.Open(Modes.City, level);
+        Prefs.SetInt(PrefsKeys.Levels2, progress);
+        Record.charPrice[UIManager.FreeKitePosition].isUnlocked = false;
+        var fill = Ui.fillRewardInfo;
+
+        CutEnoughKites(fight);
+        Assert.True(fight.RunUntil(() => fill.OkButton!.GameObject.ActiveSelf, 600));
+        fight.Step(30);
+
+        Assert.InRange(fill.slider!.Value, mark, mark + 0.31f);
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.FreeKite));
+        Assert.False(Record.charPrice[UIManager.FreeKitePosition].isUnlocked);
+        Assert.Equal(GamePlayInterface.FillStartText, fill.MessageText!.Value);
+    }
+
+    [Theory]
+    // mode, level, progress before, progress after, unlock after
+    [InlineData(Modes.City, 2, 2, 2, 2)]
+    [InlineData(Modes.City, 3, 2, 3, 3)]
+    [InlineData(Modes.Lake, 1, 0, 1, 1)]
+    [InlineData(Modes.NightLake, 4, 1, 2, 2)]
+    [InlineData(Modes.Snatcher, 5, 4, 5, 5)]
+    public void A_win_raises_the_modes_progress_key_by_one_only_when_the_level_is_above_it(int mode, int level, int before, int after, int unlock)
+    {
+        using var fight = Fight.Open(mode, level);
+        string progressKey = Modes.LevelsKey(mode)!, unlockKey = Modes.UnlockKey(mode)!;
+        Prefs.SetInt(progressKey, before);
+        Record.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+
+        Ui.SaveGame();
+
+        Assert.Equal(after, Prefs.GetInt(progressKey));
+        Assert.Equal(unlock, Prefs.GetInt(unlockKey));
+        Assert.False(Ui.fillRewardInfo.FillPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Winning_a_level_again_after_a_restart_pays_again_but_raises_the_progress_key_once()
+    {
+        using var fight = Fight.Open(Modes.Lake, 1);
+        int coins = Record.coins;
+        CutEnoughKites(fight);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Levels1));
+
+        Ui.RestartButton();
+        fight.Step(2);
+        Assert.False(Ui.LevelCompletePanel!.ActiveSelf);
+        CutEnoughKites(fight);
+
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Levels1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Unlock1));
+        Assert.Equal(coins + 2 * UIManager.LevelReward, Record.coins);
+    }
+
+    [Fact]
+    public void A_free_play_win_pays_and_saves_but_writes_no_progress_key()
+    {
+        using var fight = Fight.Open(Modes.FreePlay, 1);
+        int coins = Record.coins;
+
+        GamePlayHandler.instance!.StartRoutine(Ui.OnShowLevelCompletePanel());
+        fight.Step();
+
+        Assert.True(Ui.LevelCompletePanel!.ActiveSelf);
+        Assert.Equal(coins + UIManager.LevelReward, Record.coins);
+        Assert.Contains("\"coins\":" + Record.coins, Prefs.GetString(PrefsKeys.GameData));
+        foreach (var key in new[] { PrefsKeys.Levels1, PrefsKeys.Levels2, PrefsKeys.Levels3, PrefsKeys.Levels4 })
+            Assert.False(Prefs.HasKey(key), key);
+    }
+
+    [Theory]
+    [InlineData(Modes.City, 10, true)]
+    [InlineData(Modes.Lake, 10, true)]
+    [InlineData(Modes.NightLake, 10, true)]
+    [InlineData(Modes.Snatcher, 5, true)]
+    [InlineData(Modes.City, 9, false)]
+    [InlineData(Modes.Snatcher, 4, false)]
+    public void The_next_level_button_goes_on_the_last_level_of_a_mode(int mode, int level, bool hidden)
+    {
+        using var fight = Fight.Open(mode, level);
+        Record.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+
+        GamePlayHandler.instance!.StartRoutine(Ui.OnShowLevelCompletePanel());
+        fight.Step();
+
+        Assert.True(Ui.LevelCompletePanel!.ActiveSelf);
+        Assert.Equal(hidden, !Ui.HomeButton!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_double_coins_reward_always_shows_150_and_locks_the_button()
+    {
+        using var fight = Fight.Open(Modes.City, 4);
+        Ui.CoinTextLevelComplete!.Value = "7";
+        int coins = Record.coins;
+
+        Ui.CoinsForAds();
+
+        Assert.Equal("150", Ui.CoinTextLevelComplete.Value);
+        Assert.Equal(coins + UIManager.VideoReward, Record.coins);
+        Assert.False(Ui.TwoXbutton!.GetComponent<Button>()!.Interactable);
+        Assert.True(Ui.RewadedPanal!.ActiveSelf);
+        Assert.Contains("\"coins\":" + Record.coins, Prefs.GetString(PrefsKeys.GameData));
+        fight.StepSeconds(1.1f);
+        Assert.False(Ui.RewadedPanal.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(12.9f, "Lenght: 12m")]
+    [InlineData(-0.5f, "Lenght: 0m")]
+    [InlineData(43f, "Lenght: 43m")]
+    public void The_line_length_label_shows_whole_metres(float length, string label)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        Ui.ShowRheelLenght(length);
+        Assert.Equal(label, Ui.RheelLenghtText!.Value);
+        Assert.Contains("Rheel Lenght: " + label[8..^1], fight.Log.Lines[^1].Text);
+    }
+}
