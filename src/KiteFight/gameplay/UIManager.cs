@@ -1,6 +1,8 @@
 using System.Collections;
 using KiteFight.Audio;
 using KiteFight.Engine;
+using KiteFight.Platform;
+using KiteFight.Services;
 using KiteFight.State;
 
 namespace KiteFight.Gameplay;
@@ -333,7 +335,7 @@ public sealed class UIManager : Behaviour
 
     public void MainMenuButton()
     {
-        ShowInterstitialIfPresent();
+        ShowInterstitial();
         Click();
         State?.ChangeScene(SceneNames.SecondLoading);
     }
@@ -491,23 +493,26 @@ public sealed class UIManager : Behaviour
 
     // ---- ads and analytics ------------------------------------------------------------------
 
-    private static bool AdsPresent => false;
+    private static bool AdsPresent => AdsManager.Instance != null;
 
-    private static void ShowTopBanner() { }
+    // A missing ad manager or analytics behaviour skips the ad or the report; nothing is thrown.
+    private static void ShowTopBanner() => AdsManager.Instance?.ShowHidenBanner(AdPosition.Top);
 
-    private static void HideRectBanner() { }
+    private static void HideRectBanner() => AdsManager.Instance?.HideRectBanner();
 
-    private static void ShowInterstitial() { }
+    private static void ShowInterstitial() => AdsManager.Instance?.ShowInterAds();
 
-    private static void ShowInterstitialIfPresent() { }
+    private static void ShowRewarded(Action reward) => AdsManager.Instance?.ShowRewardedAds(reward);
 
-    private static void ShowRewarded(Action reward) { }
+    /// <summary>The double-coins video goes straight to the ad manager's rewarded routine.</summary>
+    private static void ShowRewardedDirect(Action reward)
+    {
+        if (AdsManager.Instance is { } ads) ads.StartRoutine(ads.ShowRewardedAds0(reward));
+    }
 
-    private static void ShowRewardedDirect(Action reward) { }
+    private static void LogCompleted(int mode, int level) => GAScript.instance?.LogLevelCompleted(mode, level);
 
-    private static void LogCompleted(int mode, int level) { }
-
-    private static void LogFailed(int mode, int level) { }
+    private static void LogFailed(int mode, int level) => GAScript.instance?.LogLevelFailed(mode, level);
 
     // ---- helpers ----------------------------------------------------------------------------
 

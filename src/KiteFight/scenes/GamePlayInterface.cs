@@ -55,17 +55,33 @@ public static class GamePlayInterface
         return ui;
     }
 
-    /// <summary>Puts the ground countdown on each ground surface (a trigger volume the kite can sink onto).</summary>
-    public static void WireGround(Transform hud, params GameObject?[] grounds)
+    /// <summary>Top of the ground surface: a kite whose box dips below this is lying on the ground.</summary>
+    public const float GroundTop = 0.3f;
+
+    /// <summary>
+    /// Gives each of the mode's environments a ground surface: a deep trigger volume under the
+    /// ground that starts the countdown when an idle kite sinks into it. The interface keeps the
+    /// City's as <see cref="UIManager.surfaceVillage"/> and the Lake's as <see cref="UIManager.surfaceLack"/>
+    /// (a cut kite switches those two off).
+    /// </summary>
+    public static void WireGround(Transform hud, UIManager ui, IReadOnlyList<GameObject> environments)
     {
         var holder = hud.Find(GroundCountdownName);
         var images = new GameObject?[holder?.ChildCount ?? 0];
         for (int i = 0; i < images.Length; i++) images[i] = holder!.GetChild(i).GameObject;
-        foreach (var ground in grounds)
+        for (int mode = 0; mode < environments.Count; mode++)
         {
-            if (ground == null) continue;
-            var surface = ground.GetComponent<SurfaceManager>() ?? ground.AddComponent<SurfaceManager>();
-            surface.Counting = images;
+            var env = environments[mode];
+            if (env == null) continue;
+            var ground = new GameObject(mode == 1 || mode == 4 ? "surfaceLack" : "surfaceVillage", env.Transform);
+            const float depth = 40f;
+            ground.Transform.Position = new Vector3(0f, GroundTop - depth * 0.5f, 60f);
+            var box = ground.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(600f, depth, 600f);
+            ground.AddComponent<SurfaceManager>().Counting = images;
+            if (mode == 0) ui.surfaceVillage = ground;
+            else if (mode == 1) ui.surfaceLack = ground;
         }
     }
 
