@@ -89,6 +89,7 @@ public static class FirstLoadingScene
         clips.RepairSound = ClipFactory.Silent("RepairSound");
 
         // RUN-LONG SERVICES: the ad manager (AdsManager) and the analytics behaviour (GAScript) are added here.
+        AdsObjects.Build();
     }
 
     private static void Sway(RectTransform target, float degrees, float seconds)
