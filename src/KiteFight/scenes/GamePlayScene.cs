@@ -24,6 +24,8 @@ public static class GamePlayScene
     /// <summary>Power lost per second while a pech runs, unless a level sets its own.</summary>
     public const float DefaultChangeRate = 0.12f;
 
+    private const int SnatcherMode = 3;
+
     public static void Build()
     {
         var camera = new GameObject("Main Camera");
@@ -50,6 +52,8 @@ public static class GamePlayScene
         follow.Kite = rig.Kite.Transform;
 
         var hud = BuildHud(rig);
+        var snatcher = SnatcherLevels.Build(camera.Transform, hud.Canvas, hud.Ui);
+        GamePlayInterface.WireGround(hud.Canvas, hud.Ui, perMode);
 
         var handlerObject = new GameObject("GamePlayHandler");
         var handler = handlerObject.AddComponent<GamePlayHandler>();
@@ -61,7 +65,7 @@ public static class GamePlayScene
         handler.Reheels = rig.ReelRenderer;
         handler.KiteCount = hud.KiteCount;
         handler.BlackGuda = rig.BlackGuda;
-        handler.GameMods = BuildLevels(handler, rig.Parent);
+        handler.GameMods = BuildLevels(handler, rig.Parent, snatcher);
     }
 
     // ---------------------------------------------------------------- the player's rig
@@ -159,7 +163,7 @@ public static class GamePlayScene
 
     // ---------------------------------------------------------------- levels
 
-    private static mods[] BuildLevels(GamePlayHandler handler, PlayerKiteParent rig)
+    private static mods[] BuildLevels(GamePlayHandler handler, PlayerKiteParent rig, SnatcherLevels.Level[] snatcher)
     {
         var root = new GameObject("Levels");
         var table = new mods[LevelTable.Modes.Length];
@@ -182,6 +186,7 @@ public static class GamePlayScene
                 pace.ChangeRate = row.ChangeRate;
                 drain.SetActive(false);
                 items.Add(drain);
+                if (mode == SnatcherMode) items.AddRange(SnatcherLevels.Items(snatcher, n + 1));
                 foreach (var spec in row.Opponents)
                 {
                     var opponent = OpponentBuilder.Build(holder.Transform, spec, handler.iteamsCount);
@@ -197,7 +202,7 @@ public static class GamePlayScene
 
     // ---------------------------------------------------------------- interface
 
-    private sealed record Hud(GameObject KiteCount, UIManager Ui);
+    private sealed record Hud(GameObject KiteCount, UIManager Ui, Transform Canvas);
 
     private static readonly Color Ink = Color.White;
 
@@ -311,7 +316,7 @@ public static class GamePlayScene
         ui.ReleaseButton = release.GameObject;
 
         ui.TimerObject = timerObject.GameObject;
-        return new Hud(kiteCount.GameObject, ui);
+        return new Hud(kiteCount.GameObject, ui, root);
     }
 
     private static RectTransform Element(string name, Transform parent) => RectTransform.Create(name, parent);

@@ -19,7 +19,7 @@ public static class LevelTable
     /// <summary>A target free play never reaches.</summary>
     public const int Endless = int.MaxValue;
 
-    private const int CityMode = 0, LakeMode = 1, FreeMode = 2, SnatcherMode = 3, NightMode = 4;
+    private const int CityMode = 0, LakeMode = 1, FreeMode = 2, NightMode = 4;
 
     //              time  target  start                   heading  drain   opponents: (stand point, kite in the sky, wandering speed)
     public static readonly Level[] City =
@@ -56,14 +56,17 @@ public static class LevelTable
         new(0f, Endless, new(0f, 0f, 0f), 0f, 0.08f, Foes(FreeMode, (0, new(-9f, 23f, 50f), 3.5f), (1, new(9f, 24f, 52f), 3.5f), (2, new(-18f, 27f, 56f), 3.5f), (4, new(0f, 29f, 57f), 3.5f))),
     ];
 
-    /// <summary>Snatcher: one kite per level hangs over the field to be snatched with the rope.</summary>
+    /// <summary>
+    /// Snatcher: one kite to snatch per level. The kites and the rope stand on each level's Snatcher
+    /// board (<see cref="SnatcherLevels"/>), so these rows list no kite-fight opponents.
+    /// </summary>
     public static readonly Level[] Snatcher =
     [
-        new(90f, 1, new(0f, 0f, 0f), 0f, 0.10f, Foes(SnatcherMode, (4, new(0f, 18f, 40f), 2f))),
-        new(85f, 1, new(0f, 0f, 0f), 0f, 0.10f, Foes(SnatcherMode, (0, new(-6f, 20f, 42f), 2.5f))),
-        new(75f, 1, new(0f, 0f, 0f), 0f, 0.10f, Foes(SnatcherMode, (1, new(6f, 22f, 44f), 3f))),
-        new(70f, 1, new(0f, 0f, 0f), 0f, 0.10f, Foes(SnatcherMode, (2, new(-10f, 22f, 46f), 3.5f))),
-        new(60f, 1, new(0f, 0f, 0f), 0f, 0.10f, Foes(SnatcherMode, (3, new(10f, 24f, 48f), 4f))),
+        new(90f, 1, new(0f, 0f, 0f), 0f, 0.10f, []),
+        new(85f, 1, new(0f, 0f, 0f), 0f, 0.10f, []),
+        new(75f, 1, new(0f, 0f, 0f), 0f, 0.10f, []),
+        new(70f, 1, new(0f, 0f, 0f), 0f, 0.10f, []),
+        new(60f, 1, new(0f, 0f, 0f), 0f, 0.10f, []),
     ];
 
     public static readonly Level[] NightLake =
