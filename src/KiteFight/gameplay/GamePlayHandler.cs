@@ -1,5 +1,6 @@
 using KiteFight.Audio;
 using KiteFight.Engine;
+using KiteFight.Services;
 using KiteFight.State;
 
 namespace KiteFight.Gameplay;
@@ -88,7 +89,7 @@ public sealed class GamePlayHandler : Behaviour
         if (mode != Modes.Snatcher) ActivePlayer();
         if (mode == Modes.FreePlay && KiteCount != null) KiteCount.SetActive(false);
         ActiveItems();
-        // PENDING-ANALYTICS: the level-start report goes here once the analytics behaviour lands.
+        if (GAScript.instance != null) GAScript.instance.LogLevelStarted(mode, state.levelSelected);
         if (SoundManager.Instance != null && AudioClipsSource.Instance != null)
             SoundManager.Instance.PlayBackgroundMusic(AudioClipsSource.Instance.GameplayBGMudsic);
     }
