@@ -1,0 +1,36 @@
+using KiteFight.Automation;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// The program a player starts. It reads the command line, then either runs a script headless
+/// (without ever loading the window library) or opens the window.
+/// </summary>
+public static class Program
+{
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (LaunchOptionsError e)
+        {
+            Console.Error.WriteLine("kitefight: " + e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.Help);
+            return 0;
+        }
+        if (options.Headless)
+            return ScenarioRunner.RunHeadless(options.Script!, options.DataFolder, options.Seed ?? 1, Console.Out, Console.Error);
+        return WindowLauncher.Run(options);
+    }
+}

@@ -1,0 +1,16 @@
+namespace KiteFight.Automation;
+
+/// <summary>An expectation the game did not meet.</summary>
+public sealed class ScenarioFailure(string file, int line, string expected, string found) : Exception($"{expected} (found {found})")
+{
+    public string File { get; } = file;
+
+    public int Line { get; } = line;
+
+    public string Expected { get; } = expected;
+
+    public string Found { get; } = found;
+
+    /// <summary>The line printed for it: <c>FAIL file:line: what was expected (found what was there)</c>.</summary>
+    public string Report => $"FAIL {File}:{Line}: {Expected} (found {Found})";
+}
