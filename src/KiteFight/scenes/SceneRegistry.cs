@@ -1,6 +1,5 @@
 using KiteFight.Engine;
 
-
 namespace KiteFight.SceneBuilders;
 
 /// <summary>
@@ -27,6 +26,7 @@ public static class SceneRegistry
         // One line per scene as its builder lands, e.g.
         // SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
         SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
+        SceneTable.Register("SecondLoading", SecondLoading, SecondLoadingScene.Build);
         SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
     }
 }

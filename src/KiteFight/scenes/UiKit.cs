@@ -179,7 +179,7 @@ public static class UiKit
         var line = Picture(root.Transform, "String", null, Palette.String, Centre, new Vector2(-size.X * 0.9f, -size.Y * 1.05f), new Vector2(3, size.Y * 2.2f));
         line.Transform.LocalEulerAngles = new Vector3(0, 0, -38);
         Picture(root.Transform, "Tail", Tail(top ?? Palette.KiteYellow), Color.White, Centre, new Vector2(0, -size.Y * 0.72f), new Vector2(size.X * 0.32f, size.Y * 0.5f));
-        Picture(root.Transform, "Kite", Kite(body ?? Palette.KiteRed, top ?? Palette.KiteYellow, moon ?? Palette.KiteGreen), Color.White, Centre, Vector2.Zero, size);
+        Picture(root.Transform, "Paper", Kite(body ?? Palette.KiteRed, top ?? Palette.KiteYellow, moon ?? Palette.KiteGreen), Color.White, Centre, Vector2.Zero, size);
         return root;
     }
 

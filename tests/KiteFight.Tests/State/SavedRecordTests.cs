@@ -9,7 +9,28 @@ public class SavedRecordTests
 {
     private static GameData Record => GameResources.GameData;
 
-    private static Dictionary<string, object> SavedText(string text) => new() { [PrefsKeys.GameData] = text };
+    // What an earlier run left: the record's text, and the marker that its first-run reset is done.
+    private static Dictionary<string, object> SavedText(string text) => new() { [PrefsKeys.GameData] = text, [PrefsKeys.Firsttimerun] = 1 };
+
+    [Fact]
+    public void The_first_start_resets_the_record_once_and_later_starts_do_not()
+    {
+        using var game = TestGame.OnDisk();
+
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
+        Assert.Equal(GameDataJson.Write(Record), Prefs.GetString(PrefsKeys.GameData));
+        Assert.Equal(550, Record.coins);
+        Assert.True(game.Log.Contains(GameDataJson.LoadedLine));
+        Record.coins = 100;
+        Record.charPrice[0].isUnlocked = false;
+        PersistentDataManager.instance!.SaveData();
+
+        game.Restart();
+
+        Assert.Equal(100, Record.coins);
+        Assert.False(Record.charPrice[0].isUnlocked);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
+    }
 
     [Fact]
     public void The_reset_gives_first_run_ownership_and_values_and_leaves_the_rest_alone()
@@ -130,7 +151,7 @@ public class SavedRecordTests
     [InlineData("  ")]
     public void No_saved_record_runs_on_the_configured_values(string? text)
     {
-        using var game = TestGame.InMemory(text is null ? null : SavedText(text));
+        using var game = TestGame.InMemory(text is null ? new() { [PrefsKeys.Firsttimerun] = 1 } : SavedText(text));
 
         Assert.True(game.Log.Contains(GameDataJson.FirstTimeLine));
         Assert.False(game.Log.Contains(GameDataJson.LoadedLine));

@@ -1,0 +1,46 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Menus;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>"SecondLoading": the loading screen between a level and the next level, mode selection or the menu.</summary>
+public static class SecondLoadingScene
+{
+    private static readonly string[] Tips =
+    [
+        "Tip: a long line lets your kite climb above the others.",
+        "Tip: cross an opponent's line, then pull or release to cut it.",
+        "Tip: a cut kite drifts down - watch it fall!",
+    ];
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = UiKit.Palette.SkyTop;
+
+        var screen = UiKit.Canvas().Transform;
+        UiKit.Background(screen, top: Color.Rgb(255, 150, 70), bottom: Color.Rgb(120, 190, 250));
+        UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(240, -170), 240);
+        UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-260, -250), 180);
+
+        var kite = UiKit.KitePicture(screen, "Kite", UiKit.Centre, new Vector2(0, 110), new Vector2(150, 176),
+            UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
+        var sway = kite.GameObject.AddComponent<TweenAnimation>();
+        kite.Transform.LocalEulerAngles = new Vector3(0, 0, -6);
+        sway.Kind = TweenAnimationKind.Rotate;
+        sway.EndValue = new Vector3(0, 0, 6);
+        sway.Duration = 1.8f;
+        sway.Ease = Ease.InOutSine;
+        sway.Loops = -1;
+        sway.LoopKind = LoopKind.Yoyo;
+
+        UiKit.Title(screen, "Title", "Loading...", 64, UiKit.Centre, new Vector2(0, -80), new Vector2(700, 90));
+        var fill = UiKit.FillBar(screen, "LoadingBar", UiKit.Bottom, new Vector2(0, 140), new Vector2(640, 30));
+        UiKit.Label(screen, "Tip", Tips[Rng.Range(0, Tips.Length)], 24, UiKit.Bottom, new Vector2(0, 86), new Vector2(1000, 34), Color.White);
+
+        var handler = new GameObject("SecondLoadingHandler").AddComponent<SecondLoadingHandler>();
+        handler.fill = fill;
+    }
+}
