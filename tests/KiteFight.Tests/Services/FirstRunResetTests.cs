@@ -1,0 +1,59 @@
+using KiteFight.Engine;
+using KiteFight.Platform;
+using KiteFight.Services;
+using KiteFight.State;
+
+namespace KiteFight.Tests.Services;
+
+/// <summary>The ad manager of the real first scene resets the saved record once per installation.</summary>
+[Collection("engine")]
+public class FirstRunResetTests
+{
+    private static string SavedText(int coins) =>
+        GameDataJson.Write(new GameData { coins = coins, sound = 0.25f });
+
+    [Fact]
+    public void The_first_launch_resets_the_record_before_it_is_loaded_and_later_launches_keep_what_was_saved()
+    {
+        // A saved text but no first-run marker, as on an installation that never ran the reset.
+        var store = new MemoryPrefs(new Dictionary<string, object> { [PrefsKeys.GameData] = SavedText(5) });
+        GameApp.Start(store, 1);
+        World.Current.Step(1f / 60);
+
+        var record = GameResources.GameData;
+        Assert.Equal(GameData.StartCoins, record.coins);
+        Assert.Equal(1f, record.sound);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
+        Assert.NotNull(AdsManager.Instance);
+        Assert.NotNull(GAScript.instance);
+        Assert.Same(record, AdsManager.Instance!.GData);
+
+        record.coins = 777;
+        PersistentDataManager.instance!.SaveData();
+        Prefs.Save();
+
+        GameApp.Start(new MemoryPrefs(store.Saved), 1);
+        World.Current.Step(1f / 60);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
+        Assert.Equal(777, GameResources.GameData.coins);
+    }
+
+    [Fact]
+    public void In_the_real_first_scene_a_reward_is_earned_through_a_house_ad_and_the_panel_lives_across_scenes()
+    {
+        GameApp.Start(new MemoryPrefs(), 1);
+        var w = World.Current;
+        var ads = AdsManager.Instance!;
+        for (int i = 0; i < 120 && !ads.isAdmobBannerLoaded; i++) w.Step(1f / 60);
+        Assert.True(ads.isAdmobBannerLoaded);
+
+        int coinsBefore = GameResources.GameData.coins;
+        ads.ShowRewardedAds(() => GameResources.GameData.coins += 100);
+        Assert.True(ads.loadingpanel!.ActiveInHierarchy);
+        for (int i = 0; i < 60 * 8 && (ads.loadingpanel.ActiveSelf || HouseAds.IsFullScreenShowing); i++) w.Step(1f / 60);
+
+        Assert.Equal(coinsBefore + 100, GameResources.GameData.coins);
+        Assert.True(ads.GameObject.KeptAcrossLoads);
+        Assert.Same(ads.GameObject, ads.loadingpanel.Transform.Root.GameObject);
+    }
+}
