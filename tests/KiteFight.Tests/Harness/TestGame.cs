@@ -10,14 +10,16 @@ namespace KiteFight.Tests.Harness;
 public sealed class TestGame : IDisposable
 {
     private readonly string? folder;
+    private readonly Action<World>? setup;
     private IPrefsBackend store;
 
-    private TestGame(IPrefsBackend store, string? folder, int seed)
+    private TestGame(IPrefsBackend store, string? folder, int seed, Action<World>? setup)
     {
         this.store = store;
         this.folder = folder;
+        this.setup = setup;
         Seed = seed;
-        World = GameApp.Start(store, seed);
+        World = GameApp.Start(store, seed, setup);
     }
 
     public World World { get; private set; }
@@ -35,15 +37,16 @@ public sealed class TestGame : IDisposable
     public IPrefsBackend Store => store;
 
     /// <summary>A game on an in-memory store, optionally holding values from an earlier run.</summary>
-    public static TestGame InMemory(Dictionary<string, object>? saved = null, int seed = 1) =>
-        new(new MemoryPrefs(saved is null ? null : new Dictionary<string, object>(saved)), null, seed);
+    /// <param name="setup">Sets up the device (memory, internet) before the first scene reads it, at every boot.</param>
+    public static TestGame InMemory(Dictionary<string, object>? saved = null, int seed = 1, Action<World>? setup = null) =>
+        new(new MemoryPrefs(saved is null ? null : new Dictionary<string, object>(saved)), null, seed, setup);
 
     /// <summary>A game on the JSON file store in a fresh temp folder, optionally holding values from an earlier run.</summary>
-    public static TestGame OnDisk(Dictionary<string, object>? saved = null, int seed = 1)
+    public static TestGame OnDisk(Dictionary<string, object>? saved = null, int seed = 1, Action<World>? setup = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "kitefight-test-" + Guid.NewGuid().ToString("N"));
         if (saved is not null) WriteStore(dir, saved);
-        return new TestGame(new FilePrefs(dir), dir, seed);
+        return new TestGame(new FilePrefs(dir), dir, seed, setup);
     }
 
     /// <summary>Puts values into the file store of a folder, as an earlier run would have left them.</summary>
@@ -91,7 +94,7 @@ public sealed class TestGame : IDisposable
             FilePrefs => new FilePrefs(folder!),
             var other => other,
         };
-        World = GameApp.Start(store, Seed);
+        World = GameApp.Start(store, Seed, setup);
     }
 
     /// <summary>The named object, active or not, or a failed test.</summary>
