@@ -31,11 +31,15 @@ public static class SnatcherLevels
     /// <summary>Hook drag per second: with the rope end's acceleration of 50 it tops out near 8 units a second.</summary>
     public const float HookDrag = 6f;
 
-    public const int RopeParticles = 46;
+    public const int RopeParticles = 27;
     public const float RopeSegment = 0.5f;
 
-    /// <summary>Where the rope is tied, on the board (x right, y up from the ground at its middle).</summary>
-    public static readonly Vector2 Anchor = new(-7f, 1.6f);
+    /// <summary>
+    /// Where the rope is tied, on the board (x right, y up from the ground at its middle): high on a
+    /// pole at the left, so the rope hangs clear of the ground from the first frame. A hook steered
+    /// further than the rope reaches simply stretches it.
+    /// </summary>
+    public static readonly Vector2 Anchor = new(-7.5f, 8.5f);
 
     /// <summary>One kite to snatch: where its flier stands on the ground and where the kite flies.</summary>
     public readonly record struct KiteString(Vector2 Ground, Vector2 Kite);
@@ -48,11 +52,11 @@ public static class SnatcherLevels
     /// <summary>What the five levels hold, level 1 first.</summary>
     public static readonly LevelSpec[] Specs =
     [
-        new("Steer the hook to the kite's string and touch it.", new(-4f, 4f), [new(new(3f, 0f), new(4.5f, 7.5f))], []),
-        new("A tower stands in the way: take the rope over it.", new(-5f, 3f), [new(new(5f, 0f), new(6.5f, 8f))], [new(new(0f, 2.75f), new(1.4f, 5.5f))]),
-        new("Two kites! Snatch either one, over the wall.", new(-5f, 6f), [new(new(3f, 0f), new(3.8f, 7.2f)), new(new(6f, 0f), new(6.8f, 8.6f))], [new(new(-1f, 3f), new(1f, 6f))]),
-        new("This kite flies low under a roof: go beneath the wall.", new(-6f, 2f), [new(new(5.5f, 0f), new(6.8f, 4.2f))], [new(new(0f, 6.4f), new(1f, 6.2f)), new(new(5f, 5.6f), new(6f, 0.6f))]),
-        new("Wind round both walls to reach the last kite.", new(-6f, 2.5f), [new(new(5.5f, 0f), new(6.5f, 8f))], [new(new(-2f, 3.25f), new(1f, 6.5f)), new(new(2.2f, 6.25f), new(1f, 6.5f))]),
+        new("Steer the hook round the end of the kite's string so the rope catches it.", new(-4f, 5f), [new(new(3f, 0f), new(4.5f, 7.5f))], []),
+        new("A tower stands in the way: take the rope over it.", new(-4.5f, 6f), [new(new(5f, 0f), new(6.5f, 8f))], [new(new(0f, 2.75f), new(1.4f, 5.5f))]),
+        new("Two kites! Snatch either one, over the wall.", new(-4f, 6.5f), [new(new(3f, 0f), new(3.8f, 7.2f)), new(new(6f, 0f), new(6.8f, 8.6f))], [new(new(-1f, 3f), new(1f, 6f))]),
+        new("This kite flies low under a roof: go beneath the wall.", new(-4.5f, 4.5f), [new(new(5.5f, 0f), new(6.8f, 4.2f))], [new(new(0f, 6.4f), new(1f, 6.2f)), new(new(5f, 5.6f), new(6f, 0.6f))]),
+        new("Wind round both walls to reach the last kite.", new(-4.5f, 5f), [new(new(5.5f, 0f), new(6.5f, 8f))], [new(new(-2f, 3.25f), new(1f, 6.5f)), new(new(2.2f, 6.25f), new(1f, 6.5f))]),
     ];
 
     /// <summary>One built level: its board, its panel and the rope's contact handling.</summary>
