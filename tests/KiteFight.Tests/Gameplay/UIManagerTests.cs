@@ -1,5 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Gameplay;
+using KiteFight.Platform;
 using KiteFight.SceneBuilders;
 using KiteFight.State;
 
@@ -191,5 +192,109 @@ public class UIManagerTests
         Ui.ShowRheelLenght(length);
         Assert.Equal(label, Ui.RheelLenghtText!.Value);
         Assert.Contains("Rheel Lenght: " + label[8..^1], fight.Log.Lines[^1].Text);
+    }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_drift_assist_reads_Pull_once_three_seconds_in_and_turns_an_untouched_kite_after_ten_more(bool pullHeldAtTheReading)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.StepSeconds(2.8f);
+        if (pullHeldAtTheReading) fight.World.Input.KeyDown(Key.Space);
+        fight.StepSeconds(0.4f);
+        fight.World.Input.KeyUp(Key.Space);
+        fight.Step();
+        Assert.False(fight.Handling.Pull);
+        Assert.Equal(!pullHeldAtTheReading, Ui.KiteFalling);
+
+        float pitch = fight.Steering.rotationX;
+        fight.StepSeconds(9f);
+        Assert.Equal(pitch, fight.Steering.rotationX);
+        fight.StepSeconds(4f);
+
+        if (pullHeldAtTheReading)
+        {
+            Assert.False(Ui.KiteFalling);
+            Assert.Equal(0f, Ui.Counter);
+            Assert.Equal(pitch, fight.Steering.rotationX);
+        }
+        else
+        {
+            // Counted and turned on alternate frames: half a degree of pitch per second once it starts.
+            Assert.True(Ui.Counter > UIManager.DriftAfter);
+            Assert.InRange(fight.Steering.rotationX - pitch, 0.5f, 2.5f);
+        }
+    }
+
+    [Fact]
+    public void Esc_pauses_the_fight_behind_the_pause_menu_and_Esc_again_resumes_it()
+    {
+        using var fight = Fight.Open(Modes.City, 2);
+        var controls = Ui.PlayerUI!;
+        Assert.True(controls.ActiveSelf);
+
+        PressKey(fight, Key.Escape);
+        Assert.Equal(0f, Time.Scale);
+        Assert.True(Ui.PauseMenuPanel!.ActiveSelf);
+        Assert.False(controls.ActiveSelf);
+        var timer = fight.Find<TimerScript>("TimerObject");
+        float left = timer.timeLeft;
+        fight.StepSeconds(3f);
+        Assert.Equal(left, timer.timeLeft);
+
+        PressKey(fight, Key.Escape);
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(Ui.PauseMenuPanel.ActiveSelf);
+        Assert.True(controls.ActiveSelf);
+        fight.StepSeconds(2.1f);
+        Assert.True(timer.timeLeft < left);
+    }
+
+    /// <summary>Runs the level's clock down to its last second, where it offers the continue.</summary>
+    private static void RunOutOfTime(Fight fight)
+    {
+        fight.Find<TimerScript>("TimerObject").timeLeft = 3f;
+        Assert.True(fight.RunUntil(() => Ui.ContinuePanel!.ActiveSelf, 400));
+        fight.Step();
+    }
+
+    [Fact]
+    public void Watching_the_time_up_video_resumes_the_level_with_no_time_limit()
+    {
+        using var fight = Fight.Open(Modes.Lake, 2);
+        RunOutOfTime(fight);
+        Assert.Equal(0f, Time.Scale);
+        Assert.False(Ui.PlayerUI!.ActiveSelf);
+        Assert.Equal(1, Record.charPrice[1].levelLose);
+        Assert.True(fight.Log.Contains("Rewarded Panel Active"));
+
+        PressKey(fight, Key.Enter);
+        Assert.True(fight.RunUntil(() => fight.Log.Contains("Watch Video Successfully"), 900));
+        fight.Step();
+
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(Ui.ContinuePanel!.ActiveSelf);
+        Assert.True(Ui.PlayerUI.ActiveSelf);
+        fight.StepSeconds(10f);
+        Assert.Equal(1f, fight.Find<TimerScript>("TimerObject").timeLeft);
+        Assert.False(Ui.LevelFailPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Declining_the_time_up_video_loses_the_level()
+    {
+        using var fight = Fight.Open(Modes.Lake, 2);
+        RunOutOfTime(fight);
+
+        PressKey(fight, Key.Escape);
+
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(Ui.ContinuePanel!.ActiveSelf);
+        Assert.True(Ui.LevelFailPanel!.ActiveSelf);
+        Assert.False(GamePlayHandler.instance!.Player!.ActiveSelf);
+        Assert.Equal(1, fight.Log.Count("Level Failed."));
+        fight.Step(10);
+        var analytics = (SimAnalyticsService)PlatformServices.Analytics;
+        Assert.Equal(1, analytics.Count(AnalyticsEvent.Design, "mode_1:level_2:failed"));
     }
 }
