@@ -79,7 +79,20 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
-    public bool Enabled { get; set; } = true;
+    private bool enabledFlag = true;
+
+    /// <summary>Switching a channel off silences it, as switching its object off does.</summary>
+    public bool Enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (!value) Stop();
+            else if (PlayOnAwake && Owner is not null && Owner.ActiveInHierarchy) Play();
+        }
+    }
 
     public bool PlayOnAwake { get; set; }
 

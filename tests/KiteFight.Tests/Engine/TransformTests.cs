@@ -179,3 +179,40 @@ public class InstantiateTests
         host.Step();
     }
 }
+
+[Collection("engine")]
+public class AudioChannelTests
+{
+    [Fact]
+    public void A_looping_channel_plays_until_stopped_or_switched_off_and_one_shots_leave_it_alone()
+    {
+        var host = new HeadlessHost();
+        var src = new GameObject("music").AddComponent<AudioSource>();
+        src.Clip = new AudioClip("tune", new float[44100]);
+        src.Loop = true;
+        src.Play();
+        src.PlayOneShot(new AudioClip("click", new float[100]));
+        host.Step(120);
+        Assert.True(src.IsPlaying);
+        src.Enabled = false;
+        Assert.False(src.IsPlaying);
+        src.Enabled = true;
+        src.Play();
+        src.GameObject.SetActive(false);
+        Assert.False(src.IsPlaying);
+        Assert.Equal(["tune", "click", "tune"], host.World.Audio.Played);
+    }
+
+    [Fact]
+    public void A_one_off_clip_stops_playing_after_its_length()
+    {
+        var host = new HeadlessHost();
+        var src = new GameObject("fx").AddComponent<AudioSource>();
+        src.Clip = new AudioClip("win", new float[22050]);
+        src.Play();
+        host.Step(20);
+        Assert.True(src.IsPlaying);
+        host.Step(20);
+        Assert.False(src.IsPlaying);
+    }
+}
