@@ -42,7 +42,7 @@ public sealed class AIKite : Behaviour
     /// <summary>The opponent's kite; its parent is the flight pivot that the movement moves and turns.</summary>
     public GameObject? Kite;
 
-    /// <summary>The opponent's reel and drawn line; switched off when the line is cut.</summary>
+    /// <summary>The opponent's reel with the drawn line and its collider; switched off when the line is cut.</summary>
     public GameObject? Reel;
 
     /// <summary>Centre of the circling movement.</summary>
@@ -386,7 +386,7 @@ public sealed class AIKite : Behaviour
                 body.AngularVelocity = Vector3.Zero;
             }
         }
-        // The new opponent flies a whole line again; the cut one was left hanging without reel.
+        // The new opponent flies a whole line again, one the player's line can meet.
         if (Reel != null) Reel.SetActive(true);
     }
 

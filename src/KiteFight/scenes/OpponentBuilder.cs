@@ -85,6 +85,8 @@ public static class OpponentBuilder
 
         // The root stays unturned so the kite's pivot keeps the sky's axes; only the figures face their kite.
         var root = new GameObject(spec.Name, parent);
+        // Wired up switched off, so the opponent's hooks see every field set, wherever it is built.
+        root.SetActive(false);
         root.Transform.LocalPosition = spec.Stand;
         var toKite = spec.KitePosition - spec.Stand;
         var facing = MathX.FromEuler(0f, MathF.Atan2(toKite.X, toKite.Z) * MathX.Rad2Deg, 0f);
@@ -101,8 +103,10 @@ public static class OpponentBuilder
         line.Color = spec.LineColor;
         line.PositionCount = 2;
 
+        // The line's collider hangs below the start point inside the reel, so a cut line can no
+        // longer be met: the reel and everything on it goes when the line is cut.
         var npcHand = Child("AI_Npc", root.Transform, hand);
-        var startpoint = Child("startpoint", root.Transform, hand);
+        var startpoint = Child("startpoint", reel.Transform, Vector3.Zero);
         var colliderObject = Child(AIReel.ColliderName, startpoint.Transform, Vector3.Zero);
         var box = colliderObject.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -150,6 +154,7 @@ public static class OpponentBuilder
         aiReel.line = line;
         aiReel.AI_Npc = npcHand;
         aiReel.lineCollider = box;
+        root.SetActive(true);
         return root;
     }
 

@@ -1,0 +1,252 @@
+using System.Numerics;
+using KiteFight.Audio;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.SceneBuilders;
+using KiteFight.State;
+
+namespace KiteFight.Tests.Gameplay;
+
+[Collection("engine")]
+public class AIKiteTests
+{
+    // ───────────── the movement draw, on one opponent in an empty world ─────────────
+
+    /// <summary>A seed whose third draw (after the one-character and one-look draws) is b.</summary>
+    private static int SeedDrawing(int b)
+    {
+        for (int seed = 0; seed < 1_000_000; seed++)
+        {
+            var r = new Random(seed);
+            r.Next(0, 1);
+            r.Next(0, 1);
+            if (r.Next(0, 100) == b) return seed;
+        }
+        throw new InvalidOperationException("no seed draws " + b);
+    }
+
+    [Theory]
+    [InlineData(24, "circles")]
+    [InlineData(25, "wanders")]
+    [InlineData(80, "wanders")]
+    [InlineData(81, "hangs")]
+    public void The_movement_draw_picks_circling_wandering_or_hanging_still(int draw, string expected)
+    {
+        var host = new HeadlessHost();
+        // Built switched off, as a level holds its opponents until it starts.
+        var level = new GameObject("Level");
+        level.SetActive(false);
+        var opponent = OpponentBuilder.Build(level.Transform, new OpponentSpec { Character = 0, KiteLook = 0, Flight = null }, () => { });
+        Rng.Seed(SeedDrawing(draw));
+        level.SetActive(true);
+        var ai = opponent.GetComponent<AIKite>()!;
+        var pivot = ai.Kite!.Transform.Parent!;
+        var start = pivot.Position;
+
+        Assert.Equal(1, host.Log.Count("Kite is Moveing: " + draw));
+        host.StepSeconds(0.9f);
+        float early = Vector3.Distance(start, pivot.Position);
+        host.StepSeconds(2f);
+        float later = Vector3.Distance(start, pivot.Position);
+
+        switch (expected)
+        {
+            case "circles":
+                Assert.True(early > 1f, $"moved {early}");
+                // Round its target: the distance to it stays the radius.
+                Assert.Equal(3f, Vector3.Distance(pivot.Position, ai.Target!.Transform.Position), 2);
+                break;
+            case "wanders":
+                // Held for the first second, then on its way to a goal inside the box.
+                Assert.Equal(0f, early, 3);
+                Assert.True(later > 1f, $"moved {later}");
+                Assert.InRange(ai.RandomPosition.X, ai.MiniX, ai.MaxX);
+                Assert.InRange(ai.RandomPosition.Y, ai.MiniY, ai.MaxY);
+                Assert.True(host.Log.Contains("Move Kite:"));
+                break;
+            default:
+                Assert.Equal(0f, later, 3);
+                break;
+        }
+        Assert.Equal(start.X + 10f, ai.MaxX, 3);
+        Assert.Equal(start.Y - 10f, ai.MiniY, 3);
+    }
+
+    [Fact]
+    public void Enabling_picks_one_character_and_a_kite_look_from_the_lists()
+    {
+        var host = new HeadlessHost(seed: 5);
+        var opponent = OpponentBuilder.Build(new GameObject("Level").Transform, new OpponentSpec(), () => { });
+        var ai = opponent.GetComponent<AIKite>()!;
+        host.Step();
+
+        var active = ai.NPCCharacters.Where(c => c.ActiveSelf).ToList();
+        Assert.Single(active);
+        Assert.Same(active[0].GetComponent<Animator>(), ai.NpcAnimator);
+        Assert.Contains(ai.KiteRenderer!.Material!.MainTexture, ai.KitesList.Select(s => s.Texture));
+        Assert.True(ai.AIReel!.ActiveSelf);
+        host.Step();
+    }
+
+    // ───────────── the pech, on the real fight scene ─────────────
+
+    /// <summary>Opens a level and starts a pech with its first opponent through the player's own ray test.</summary>
+    private static (Fight fight, AIKite ai) PechIn(int mode, int level, float bar)
+    {
+        var fight = Fight.Open(mode, level);
+        fight.Step(5);
+        var ai = fight.Opponents[0];
+        // Only this opponent's line can be met, so no other pech starts on the way.
+        foreach (var other in fight.Opponents)
+            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        CrossLines(fight, ai);
+        Assert.True(ai.HavePech);
+        fight.Rig.PlayerPH!.Value = bar;
+        return (fight, ai);
+    }
+
+    /// <summary>Puts the player's kite beyond the opponent's line, so the player's line crosses it.</summary>
+    internal static void CrossLines(Fight fight, AIKite ai)
+    {
+        var box = ai.startpoint!.Transform.Find(AIReel.ColliderName)!;
+        var reel = fight.Line.ReelWheel!.Transform.Position;
+        var through = box.Position;
+        fight.Kite.Position = reel + Vector3.Normalize(through - reel) * (Vector3.Distance(reel, through) + 8f);
+        fight.Line.LineRerenderTransform();
+    }
+
+    [Fact]
+    public void With_nothing_held_the_bar_drains_twice_the_rate_and_the_pech_shows()
+    {
+        var (fight, ai) = PechIn(Modes.City, 1, 0.8f);
+        using var _ = fight;
+        float rate = fight.Rig.ChangeRate;
+        int vibrations = fight.World.Device.VibrationCount;
+
+        fight.Step(60);
+
+        Assert.Equal(0.8f - 2f * rate, fight.Rig.PlayerPH!.Value, 3);
+        Assert.True(fight.Find("PitchImage").ActiveSelf);
+        Assert.True(fight.World.Device.VibrationCount >= vibrations + 60);
+        Assert.NotEqual(Vector3.Zero, Camera.Main!.ShakeOffset);
+        Assert.False(fight.Steering.Enabled);
+        Assert.Equal(ai.GameObject, fight.Line.Enemy);
+        // The opponent's flight stops while the lines are crossed.
+        Assert.False(ai.Kite!.Transform.Parent!.GameObject.GetComponent<TweenAnimation>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void Holding_Pull_drains_only_the_lines_rate_less_the_refill_and_cuts_once_with_one_win_sound()
+    {
+        var (fight, ai) = PechIn(Modes.City, 1, 0.2f);
+        using var _ = fight;
+        float rate = fight.Rig.ChangeRate;
+        var audio = fight.World.Audio;
+        string win = AudioClipsSource.Instance!.GameWinSound!.Name;
+        int cutsBefore = GamePlayHandler.instance!.count;
+
+        fight.PressOn("PullButton");
+        Assert.True(ai.isPull);
+        float held = fight.Rig.PlayerPH!.Value;
+        fight.Step(60);
+        Assert.Equal(held + (0.7f - rate), fight.Rig.PlayerPH.Value, 3);
+
+        // Held on through the cut: one sequence, one sound.
+        fight.StepSeconds(1.2f);
+        var body = ai.Kite!.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.False(ai.Reel!.ActiveSelf);
+        Assert.False(ai.HavePech);
+        Assert.Contains("lose", ai.NpcAnimator!.FiredTriggers);
+        Assert.False(fight.Find("PitchImage").ActiveSelf);
+        float fallFrom = ai.Kite.Transform.Position.Y;
+        fight.StepSeconds(1f);
+        Assert.True(ai.Kite.Transform.Position.Y < fallFrom - 1f, "the cut kite falls");
+        fight.StepSeconds(1.2f);
+
+        Assert.Equal(1, fight.Log.Count("Kite Disabling."));
+        Assert.Equal(1, audio.Played.Count(n => n == win));
+        Assert.True(ai.IsDead);
+        Assert.Equal(cutsBefore + 1, GamePlayHandler.instance.count);
+        Assert.True(fight.Steering.Enabled);
+    }
+
+    [Fact]
+    public void An_empty_bar_during_the_cut_sequence_cuts_the_player_and_the_opponent_still_falls()
+    {
+        var (fight, ai) = PechIn(Modes.City, 1, 0.06f);
+        using var _ = fight;
+        string fail = AudioClipsSource.Instance!.GameFailSound!.Name;
+
+        // One press starts the cut sequence; let go and the bar runs out before the two seconds.
+        fight.PressOn("PullButton");
+        fight.LiftPointer();
+        Assert.True(ai.IsCut);
+        fight.StepSeconds(0.6f);
+
+        Assert.Equal(0f, fight.Rig.PlayerPH!.Value);
+        Assert.True(fight.Log.Contains("Disabling Reel"));
+        Assert.True(fight.Log.Contains("Player Kite Disabling."));
+        Assert.Equal(1, fight.World.Audio.Played.Count(n => n == fail));
+        Assert.False(fight.Rig.Kite!.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(fight.Rig.Reel!.ActiveSelf);
+        Assert.Contains("win", ai.NpcAnimator!.FiredTriggers);
+        Assert.False(ai.HavePech);
+
+        fight.StepSeconds(1.5f);
+        Assert.False(ai.Kite!.GetComponent<Rigidbody>()!.IsKinematic);
+        fight.StepSeconds(0.5f);
+        Assert.True(fight.Log.Contains("Level Failed."));
+    }
+
+    [Fact]
+    public void In_free_play_a_cut_kite_comes_back_after_two_two_and_three_and_a_half_seconds_without_a_second_win_sound()
+    {
+        var (fight, ai) = PechIn(Modes.FreePlay, 1, 1f);
+        using var _ = fight;
+        string win = AudioClipsSource.Instance!.GameWinSound!.Name;
+        int cutsBefore = GamePlayHandler.instance!.count;
+        var home = ai.RegenerateKitePosition;
+
+        fight.PressOn("PullButton");
+        fight.LiftPointer();
+        fight.StepSeconds(3.9f);
+        Assert.True(ai.Enabled);
+        fight.StepSeconds(0.2f);
+        Assert.False(ai.Enabled);
+        Assert.Equal(cutsBefore + 1, GamePlayHandler.instance.count);
+        Assert.True(fight.Steering.Enabled);
+
+        fight.StepSeconds(3.3f);
+        Assert.False(ai.Enabled);
+        Assert.True(fight.RunUntil(() => ai.Enabled, 30));
+        Assert.True(ai.Kite!.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(Vector3.Distance(home, ai.Kite.Transform.Position) < 0.5f);
+
+        // Cut again: the sequence runs, but the win sound has had its turn.
+        fight.Step(2);
+        CrossLines(fight, ai);
+        Assert.True(ai.HavePech);
+        fight.PressOn("PullButton");
+        fight.LiftPointer();
+        fight.StepSeconds(4.1f);
+        Assert.Equal(2, fight.Log.Count("Kite Disabling."));
+        Assert.Equal(1, fight.World.Audio.Played.Count(n => n == win));
+    }
+
+    [Fact]
+    public void Pull_and_Release_with_no_pech_touch_no_opponent()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.Step(5);
+        float bar = fight.Rig.PlayerPH!.Value;
+
+        fight.PressOn("PullButton");
+        fight.Step(30);
+        fight.LiftPointer();
+
+        Assert.All(fight.Opponents, o => Assert.False(o.isPull || o.IsRealse || o.HavePech || o.IsCut));
+        Assert.Equal(bar, fight.Rig.PlayerPH.Value);
+        Assert.False(fight.Log.Contains("Kite Disabling."));
+    }
+}
