@@ -81,5 +81,42 @@ internal sealed class Fight : IDisposable
         Step();
     }
 
+    /// <summary>Stops an opponent's wandering and circling, so a test can place its line.</summary>
+    public static void Freeze(AIKite opponent)
+    {
+        opponent.CancelInvoke();
+        opponent.StopAllRoutines();
+    }
+
+    /// <summary>
+    /// Stands an opponent so its line rises straight up through the point that lies the given
+    /// fraction of the way along the player's line (beyond the kite above 1), and lets a frame pass
+    /// so the line and its collider follow.
+    /// </summary>
+    public void CrossLine(AIKite opponent, float along, float halfHeight = 8f)
+    {
+        Freeze(opponent);
+        var wheel = Line.ReelWheel!.Transform.Position;
+        var at = wheel + (Kite.Position - wheel) * along;
+        var hand = opponent.startpoint!.Transform.Position - opponent.Transform.Position;
+        opponent.Transform.Position = at - new Vector3(0f, halfHeight, 0f) - hand;
+        opponent.Kite!.Transform.Parent!.Position = at + new Vector3(0f, halfHeight, 0f);
+        Step();
+    }
+
+    /// <summary>Holds the stick still with the least touch, so the line is redrawn and tested each frame.</summary>
+    public void TouchStick()
+    {
+        HoldStick(Vector2.Zero);
+        Step();
+    }
+
+    public void LetGoOfStick()
+    {
+        var p = World.Input.Pointers.First(x => x.Id == 2);
+        World.Input.SetPointer(2, p.Position, false);
+        Step();
+    }
+
     public void Dispose() => Game.Dispose();
 }

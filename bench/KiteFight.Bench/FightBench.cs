@@ -1,0 +1,57 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.State;
+
+namespace KiteFight.Bench;
+
+/// <summary>
+/// The kite fight at its busiest: Night Lake level 10, ten opponents wandering, circling or hanging
+/// still with their lines, the player's rig and the interface, stepped headless. The player keeps a
+/// thumb on the stick the whole time (so the line is drawn and tested every frame and the idle
+/// drift never starts), first flying the kite up overhead, out of the opponents' way, so no pech
+/// ends the fight; the level's clock is held so no time-out panel stops it. The run checks at the
+/// end that the fight was still on with all ten opponents.
+/// </summary>
+public static class FightBench
+{
+    [Benchmark("fight")]
+    public static void Run()
+    {
+        var world = GameApp.Start(new MemoryPrefs(), seed: 1);
+        var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
+        state.selectedMode = Modes.NightLake;
+        state.levelSelected = 10;
+        Scenes.Load("GamePlay");
+        void Step() => world.Step(HeadlessHost.FrameTime);
+        Step();
+        Step();
+
+        var opponents = GameObject.FindObjectsByType<AIKite>();
+        if (opponents.Count != 10) throw new InvalidOperationException($"Night Lake level 10 flies {opponents.Count} opponents, not 10.");
+        var clock = GameObject.FindFirstObjectByType<TimerScript>() ?? throw new InvalidOperationException("No level timer.");
+        clock.LevelCompleteOrFailed = true;
+        var stick = GameObject.FindFirstObjectByType<FixedJoystick>() ?? throw new InvalidOperationException("No stick.");
+
+        Thumb(world, stick, Vector2.Zero);
+        Step();
+        Thumb(world, stick, new Vector2(0f, 1f));
+        for (int i = 0; i < 300; i++) Step();
+        Thumb(world, stick, Vector2.Zero);
+
+        for (int i = 0; i < 1200; i++) Step(); // warm up: JIT, list growth, every opponent in its movement
+        double fps = Program.MedianRate(Step, 20_000);
+        double bytes = Program.BytesPer(Step, 10_000);
+
+        bool on = Time.Scale == 1f && !world.Log.Contains("Level Failed.") && !world.Log.Contains("Level Completed.")
+            && GameObject.FindObjectsByType<AIKite>().Count == 10 && GameObject.Find("PlayerUI") != null && stick.IsJoy;
+        if (!on)
+            throw new InvalidOperationException($"The fight was over before the measurement ended (time scale {Time.Scale}, {GameObject.FindObjectsByType<AIKite>().Count} opponents, failed {world.Log.Contains("Level Failed.")}, completed {world.Log.Contains("Level Completed.")}, stick held {stick.IsJoy}); the figures would not be the fight's.");
+        Program.Report("fight.frames_per_second", fps, "fps");
+        Program.Report("fight.bytes_per_frame", bytes, "B");
+    }
+
+    /// <summary>A thumb on the stick at the given input, fed as the window would feed a touch.</summary>
+    private static void Thumb(World world, Joystick stick, Vector2 input) =>
+        world.Input.SetPointer(7, UiSystem.ToWindow(stick.ScreenPointFor(input)), true);
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.State;
+
+namespace KiteFight.Tests.Gameplay;
+
+[Collection("engine")]
+public class PlayerControlsTests
+{
+    [Theory]
+    [InlineData(-1f, 1f, -90f, -45f)] // up and left as far as it goes
+    [InlineData(1f, -1f, 90f, 40f)] // down and right
+    public void Steering_turns_the_rig_at_its_rate_and_stops_at_its_limits(float h, float v, float yaw, float pitch)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        var steering = fight.Steering;
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(h, 0f));
+        fight.Step(60);
+        // One second at full stick is the turning rate in degrees.
+        Assert.Equal(h * steering.Cam_rotateSpeed, steering.rotationY, 0);
+
+        fight.HoldStick(new Vector2(h, v));
+        fight.StepSeconds(20f);
+        Assert.Equal(yaw, steering.rotationY);
+        Assert.Equal(pitch, steering.rotationX);
+        Assert.Equal(MathX.FromEuler(pitch, yaw, 0f), fight.Rig.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void The_stick_rolls_the_kite_towards_the_side_it_leans()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(1f, 0f));
+        fight.Step();
+        // Leaning right rolls the nose to the right.
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, fight.Kite.LocalRotation).X, 3);
+        Assert.Equal(new Vector2(0f, -1f), fight.Line.rotationZ);
+        fight.LetGoOfStick();
+        Assert.Equal(Quaternion.Identity, fight.Kite.LocalRotation);
+    }
+
+    [Fact]
+    public void Pull_winds_the_line_in_down_to_the_shortest_line_and_no_further()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        float start = fight.Kite.LocalPosition.Z;
+        var roller = fight.Find("Roller").Transform.LocalRotation;
+        fight.PressOn("PullButton");
+        fight.StepSeconds(2f);
+        Assert.Equal(start - 2f, fight.Kite.LocalPosition.Z, 1);
+        Assert.NotEqual(roller, fight.Find("Roller").Transform.LocalRotation);
+        Assert.Equal("Lenght: " + (int)fight.Kite.LocalPosition.Z + "m", fight.Find<Text>("RheelLenghtText").Value);
+
+        fight.StepSeconds(start - 43f);
+        float end = fight.Kite.LocalPosition.Z;
+        Assert.InRange(end, 43f - 1f / 60f, 43f);
+        fight.StepSeconds(2f);
+        Assert.Equal(end, fight.Kite.LocalPosition.Z);
+        // The line still follows the kite.
+        Assert.Equal(fight.Kite.Position, fight.Line.Reel!.GetPosition(1));
+        fight.LiftPointer();
+        Assert.False(fight.Handling.Pull);
+    }
+
+    [Fact]
+    public void Release_lets_line_out_without_end_but_only_straightens_the_kite_while_the_stick_is_held()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        float start = fight.Kite.LocalPosition.Z;
+        fight.PressOn("ReleaseButton");
+        fight.StepSeconds(30f);
+        Assert.Equal(start + 30f, fight.Kite.LocalPosition.Z, 0);
+
+        // A second finger on the stick: the line no longer grows, the kite is squared to the world.
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(0.5f, 0f));
+        float held = fight.Kite.LocalPosition.Z;
+        fight.StepSeconds(2f);
+        Assert.Equal(held, fight.Kite.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void The_line_meets_an_opponent_line_only_within_its_own_length()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        var opponent = fight.Opponents[0];
+
+        // Crossing the line's path beyond the kite: the ray stops at the kite.
+        fight.CrossLine(opponent, 1.1f);
+        fight.TouchStick();
+        Assert.False(opponent.HavePech);
+        Assert.Null(fight.Line.Enemy);
+        Assert.True(fight.Steering.Enabled);
+
+        fight.CrossLine(opponent, 0.6f);
+        fight.TouchStick();
+        Assert.True(opponent.HavePech);
+        Assert.Same(opponent.GameObject, fight.Line.Enemy);
+        Assert.False(fight.Steering.Enabled);
+    }
+
+    [Fact]
+    public void A_collider_of_another_name_starts_no_pech()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        var opponent = fight.Opponents[0];
+        opponent.startpoint!.Transform.GetChild(0).Name = "AIReel";
+        fight.CrossLine(opponent, 0.6f);
+        fight.TouchStick();
+        Assert.True(fight.Line.isCast);
+        Assert.False(opponent.HavePech);
+        Assert.True(fight.Steering.Enabled);
+    }
+
+    [Fact]
+    public void Pull_with_no_opponent_met_leaves_the_steering_on()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.PressOn("PullButton");
+        Assert.True(fight.Handling.Pull);
+        Assert.True(fight.Steering.Enabled);
+        Assert.All(fight.Opponents, o => Assert.False(o.isPull));
+        fight.LiftPointer();
+        Assert.True(fight.Steering.Enabled);
+    }
+}
