@@ -62,6 +62,9 @@ public sealed class ScenarioRunner : IDisposable
     /// <summary>Internet reachability the device reports at each boot, when set.</summary>
     public Reachability? Internet { get; set; }
 
+    /// <summary>Raised at each boot before the first scene, so a command set can re-apply its settings.</summary>
+    public event Action<World>? Booting;
+
     /// <summary>Expectations met so far.</summary>
     public int Expectations { get; private set; }
 
@@ -162,6 +165,7 @@ public sealed class ScenarioRunner : IDisposable
             w.Log.Written += Written;
             if (MemoryMB is { } mb) w.Device.SystemMemoryMB = mb;
             if (Internet is { } net) w.Device.Internet = net;
+            Booting?.Invoke(w);
             Host.Attach(w);
         });
     }
