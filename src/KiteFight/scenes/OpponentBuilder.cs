@@ -195,6 +195,17 @@ public static class OpponentBuilder
         return kite;
     }
 
+    private static Sprite[]? allLooks;
+    private static readonly Dictionary<string, Material> SharedMaterials = new();
+
+    // Pictures and paints belong to one boot, like every other object the game makes.
+    static OpponentBuilder() => Statics.OnReset(() =>
+    {
+        allLooks = null;
+        lock (SharedMaterials) SharedMaterials.Clear();
+    });
+
+    /// <summary>The kite looks to draw from; every opponent that may fly any look shares one list.</summary>
     private static Sprite[] Looks(int look)
     {
         var textures = KiteLooks.KiteTextures;
@@ -203,9 +214,23 @@ public static class OpponentBuilder
             var t = textures[Math.Clamp(look, 0, textures.Length - 1)];
             return [new Sprite(t.Name, t)];
         }
-        var all = new Sprite[textures.Length];
-        for (int i = 0; i < textures.Length; i++) all[i] = new Sprite(textures[i].Name, textures[i]);
-        return all;
+        if (allLooks is null)
+        {
+            allLooks = new Sprite[textures.Length];
+            for (int i = 0; i < textures.Length; i++) allLooks[i] = new Sprite(textures[i].Name, textures[i]);
+        }
+        return allLooks;
+    }
+
+    /// <summary>One paint per colour for the figures and reels, shared by every opponent.</summary>
+    private static Material Paint(string name, Color colour)
+    {
+        string key = name + colour.GetHashCode();
+        lock (SharedMaterials)
+        {
+            if (!SharedMaterials.TryGetValue(key, out var m)) SharedMaterials[key] = m = new Material(name, colour);
+            return m;
+        }
     }
 
     private static GameObject[] BuildCharacters(Transform root, int only, Quaternion facing)
@@ -264,7 +289,7 @@ public static class OpponentBuilder
         if (rotation is { } r) go.Transform.LocalRotation = r;
         var mr = go.AddComponent<MeshRenderer>();
         mr.Shape = shape;
-        mr.Material = new Material(name, colour);
+        mr.Material = Paint(name, colour);
         mr.CastShadow = cast;
     }
 
