@@ -87,7 +87,7 @@ public sealed class AIKite : Behaviour
     private const float ShakeFade = 0.25f;
 
     /// <summary>Largest shake offset of the view, in units.</summary>
-    private const float ShakeAmount = 0.12f;
+    private const float ShakeAmount = 0.2f;
 
     private const float CutPush = 20f;
     private const float RefillRate = 0.7f;
@@ -431,9 +431,12 @@ public sealed class AIKite : Behaviour
     private void Shake()
     {
         shakeLeft = ShakeFade;
-        shakeDirection = new Vector3(shakeRandom.NextSingle() * 2f - 1f, shakeRandom.NextSingle() * 2f - 1f, 0f);
         if (view == null) view = Camera.Main;
-        if (view != null) view.ShakeOffset = shakeDirection * ShakeAmount;
+        if (view == null) return;
+        // Across the view, so the picture jolts rather than zooms.
+        var t = view.Transform;
+        shakeDirection = t.Right * (shakeRandom.NextSingle() * 2f - 1f) + t.Up * (shakeRandom.NextSingle() * 2f - 1f);
+        view.ShakeOffset = shakeDirection * ShakeAmount;
     }
 
     private void FadeShake()
