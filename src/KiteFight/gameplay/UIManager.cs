@@ -113,7 +113,7 @@ public sealed class UIManager : Behaviour
 
     private int shownLength = int.MinValue;
     private string lengthLog = "";
-    private bool snatchCompletionAsked;
+    private bool outcomeShown;
 
     public UIManager() => fillClosed = new WaitUntil(() => fillRewardInfo.FillPanel == null || !fillRewardInfo.FillPanel.ActiveSelf);
 
@@ -153,9 +153,15 @@ public sealed class UIManager : Behaviour
     /// <summary>Starts the level-complete sequence here (the target of deferred calls by name).</summary>
     public void On_ShowLevelCompletePanel() => StartRoutine(OnShowLevelCompletePanel());
 
-    /// <summary>The level-complete sequence, for the caller to start.</summary>
+    /// <summary>
+    /// The level-complete sequence, for the caller to start. A level ends once: a cut that lands
+    /// after the win (one already under way, a second snatched kite) or after the level was lost
+    /// changes nothing, so a win is paid, reported and followed by an ad only once.
+    /// </summary>
     public IEnumerator OnShowLevelCompletePanel()
     {
+        if (outcomeShown) yield break;
+        outcomeShown = true;
         Log.Info("Level Completed.");
         SaveGame();
         if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.StopBackgroundMusic(clips.Fire);
@@ -175,16 +181,8 @@ public sealed class UIManager : Behaviour
 
     public void DelayOnLevelFail() => Invoke(nameof(OnShowLevelFailPanel), 3f);
 
-    /// <summary>
-    /// The Snatcher rope asks for the level's end here once per snatched kite; the level ends
-    /// through the first one, so a second kite snatched in the same level pays nothing more.
-    /// </summary>
-    public void delayOnLevelComplete(float i)
-    {
-        if (snatchCompletionAsked) return;
-        snatchCompletionAsked = true;
-        Invoke(nameof(On_ShowLevelCompletePanel), i);
-    }
+    /// <summary>The Snatcher rope asks for the level's end here, once per snatched kite.</summary>
+    public void delayOnLevelComplete(float i) => Invoke(nameof(On_ShowLevelCompletePanel), i);
 
     /// <summary>Advances the mode's progress and unlock keys; City's first levels may open the free-kite fill.</summary>
     public void SaveGame()
@@ -270,9 +268,10 @@ public sealed class UIManager : Behaviour
 
     // ---- continue offer ---------------------------------------------------------------------
 
-    /// <summary>Time is up: the game stops and the continue offer opens.</summary>
+    /// <summary>Time is up: the game stops and the continue offer opens (not once the level is over: the clock runs on behind its panels).</summary>
     public void WatchVideoPanel()
     {
+        if (outcomeShown) return;
         if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.BackgroundMusic);
         Log.Info("Rewarded Panel Active");
         SetActive(ControlsPanel(), false);
@@ -311,8 +310,11 @@ public sealed class UIManager : Behaviour
 
     // ---- level failed -----------------------------------------------------------------------
 
+    /// <summary>The level-failed panel; nothing once the level has already been won or lost.</summary>
     public void OnShowLevelFailPanel()
     {
+        if (outcomeShown) return;
+        outcomeShown = true;
         Log.Info("Level Failed.");
         if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.Fire);
         SetActive(PlayerUI, false);

@@ -297,4 +297,27 @@ public class UIManagerTests
         var analytics = (SimAnalyticsService)PlatformServices.Analytics;
         Assert.Equal(1, analytics.Count(AnalyticsEvent.Design, "mode_1:level_2:failed"));
     }
+
+    [Fact]
+    public void A_level_ends_once_a_late_cut_a_late_failure_or_the_clock_after_a_win_changes_nothing()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        int coins = Record.coins;
+        CutEnoughKites(fight);
+        Assert.True(Ui.LevelCompletePanel!.ActiveSelf);
+
+        CutEnoughKites(fight);
+        Ui.OnShowLevelFailPanel();
+        fight.Find<TimerScript>("TimerObject").timeLeft = 3f;
+        fight.StepSeconds(4f);
+
+        Assert.Equal(coins + UIManager.LevelReward, Record.coins);
+        Assert.Equal(1, fight.Log.Count("Level Completed."));
+        Assert.Equal(0, fight.Log.Count("Level Failed."));
+        Assert.False(Ui.LevelFailPanel!.ActiveSelf);
+        Assert.False(Ui.ContinuePanel!.ActiveSelf);
+        Assert.Equal(1f, Time.Scale);
+        var analytics = (SimAnalyticsService)PlatformServices.Analytics;
+        Assert.Equal(1, analytics.Count(AnalyticsEvent.Design, "mode_0:level_1:cleared"));
+    }
 }
