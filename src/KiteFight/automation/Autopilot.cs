@@ -82,6 +82,14 @@ public sealed class Autopilot : Behaviour
         }
         controls.autoPull = false;
 
+        // Nothing left to win: the kites cut (counted or still falling) make the level's target.
+        if (TargetMet())
+        {
+            controls.autoStick = Vector2.Zero;
+            target = null;
+            return;
+        }
+
         if (target == null || !Flying(target) || --retarget <= 0)
         {
             target = Nearest(line);
@@ -146,6 +154,18 @@ public sealed class Autopilot : Behaviour
             bestDistance = d;
         }
         return best;
+    }
+
+    /// <summary>True once the kites down, counted or still falling, reach the level's target.</summary>
+    private static bool TargetMet()
+    {
+        var handler = GamePlayHandler.instance;
+        var level = handler != null ? handler.CurrentLevel : null;
+        if (handler == null || level == null) return false;
+        int down = handler.count;
+        foreach (var opponent in GameObject.FindObjectsByType<AIKite>())
+            if (opponent.IsActiveAndEnabled && !Flying(opponent)) down++;
+        return down >= level.IteamsTocount;
     }
 
     /// <summary>An opponent still flying its line: enabled, its reel up, not falling.</summary>

@@ -298,8 +298,8 @@ public static class GamePlayScene
         var countBack = kiteCount.GameObject.AddComponent<Image>();
         countBack.Sprite = HudArt.Panel;
         countBack.RaycastTarget = false;
-        Label("Count", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-36f, 0f), new Vector2(60f, 44f));
-        Label("Target", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 44f));
+        Label("KiteCountText", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-36f, 0f), new Vector2(60f, 44f));
+        Label("KiteTargetText", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 44f));
         Label("Slash", kiteCount.Transform, "/", 32f, new Vector2(0.5f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 44f));
         Label("Caption", kiteCount.Transform, "KITES CUT", 14f, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(190f, 20f));
 
