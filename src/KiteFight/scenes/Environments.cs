@@ -195,6 +195,9 @@ public static class Environments
 
     private const float Shore = 52f;
 
+    /// <summary>Where the far shore begins, across the water.</summary>
+    private const float FarShore = 190f;
+
     private static void Lake(Transform root, Random rnd, bool night)
     {
         string n = night ? "Night" : "";
@@ -205,8 +208,8 @@ public static class Environments
 
         Box(root, "Meadow", new(0f, -0.05f, Shore / 2f - 60f), new(500f, 0.1f, Shore + 120f), grass);
         Box(root, "Beach", new(0f, -0.04f, Shore + 2f), new(500f, 0.1f, 8f), sand);
-        Box(root, "Water", new(0f, -0.3f, Shore + 150f), new(700f, 0.1f, 300f), water);
-        Box(root, "FarShore", new(0f, -0.1f, 330f), new(700f, 0.2f, 120f), farGrass);
+        Box(root, "Water", new(0f, -0.3f, Shore + 70f), new(700f, 0.1f, 140f), water);
+        Box(root, "FarShore", new(0f, -0.1f, FarShore + 150f), new(700f, 0.2f, 300f), farGrass);
 
         // Hills on the far side and trees along both shores.
         var hill = Mat(n + "Hill", night ? Color.Rgb(25, 35, 55) : Color.Rgb(85, 135, 80));
@@ -215,12 +218,16 @@ public static class Environments
         {
             float x = -260f + i * 65f + (float)(rnd.NextDouble() * 20);
             float w = (float)(rnd.NextDouble() * 60 + 70);
-            Sphere(root, "Hill" + i, new(x, 0f, 340f + (float)(rnd.NextDouble() * 40)), new(w, (float)(rnd.NextDouble() * 40 + 35), 60f), i % 2 == 0 ? hill : hillFar);
+            Sphere(root, "Hill" + i, new(x, 0f, FarShore + 60f + (float)(rnd.NextDouble() * 40)), new(w, (float)(rnd.NextDouble() * 40 + 35), 60f), i % 2 == 0 ? hill : hillFar);
         }
+        // A ridge of mountains far behind, pale with distance, to close the view.
+        var ridge = Mat(n + "Ridge", night ? Color.Rgb(18, 24, 42) : Color.Rgb(140, 170, 190));
+        for (int i = 0; i < 6; i++)
+            Cone(root, "Mountain" + i, new(-300f + i * 120f + (float)(rnd.NextDouble() * 40), 45f, 420f), new(220f, (float)(rnd.NextDouble() * 60 + 90), 120f), ridge);
         for (int i = 0; i < 40; i++)
         {
             float x = (float)(rnd.NextDouble() * 520 - 260);
-            Tree(root, "FarTree" + i, new(x, 0f, 285f + (float)(rnd.NextDouble() * 25)), (float)(rnd.NextDouble() * 4 + 7), rnd, night);
+            Tree(root, "FarTree" + i, new(x, 0f, FarShore + 8f + (float)(rnd.NextDouble() * 30)), (float)(rnd.NextDouble() * 4 + 7), rnd, night);
         }
         for (int i = 0; i < 30; i++)
         {
@@ -245,7 +252,7 @@ public static class Environments
             Cylinder(root, "JettyPostR" + i, new(8.4f, -0.3f, Shore + 3f + i * 5f), new(0.3f, 1.4f, 0.3f), wood);
         }
         Boat(root, "MooredBoat", new(10.5f, -0.1f, Shore + 14f), 10f, night);
-        Boat(root, "FarBoat", new(-40f, -0.1f, Shore + 90f), -35f, night);
+        Boat(root, "FarBoat", new(-40f, -0.1f, Shore + 60f), -35f, night);
 
         // Houses on the far shore; at night their windows are lit.
         for (int i = 0; i < 12; i++)
@@ -255,25 +262,21 @@ public static class Environments
             var facade = night
                 ? Mat("NightHouse" + (i % 3), Color.White, Facade("NightHouse" + (i % 3), Color.Rgb(22, 24, 36), Color.Rgb(255, 200, 90), night: true, seed: 20 + i % 3, columns: 4, rows: 3), emissive: true)
                 : Mat("LakeHouse" + (i % 3), Color.White, Facade("LakeHouse" + (i % 3), Accent(i + 2).WithAlpha(1f) * Color.Rgb(230, 230, 230), Color.Rgb(70, 90, 110), false, 20 + i % 3, columns: 4, rows: 3));
-            var z = 292f + (float)(rnd.NextDouble() * 10);
+            var z = FarShore + 4f + (float)(rnd.NextDouble() * 6);
             Box(root, "LakeHouse" + i, new(x, h / 2f, z), new(12f, h, 9f), facade);
             Cone(root, "LakeHouseRoof" + i, new(x, h + 2f, z), new(14f, 4f, 11f), Mat(n + "RoofTiles", night ? Color.Rgb(40, 25, 30) : Color.Rgb(170, 70, 50)));
         }
 
-        if (!night)
-        {
-            Sphere(root, "Sun", new(-140f, 210f, 420f), new(26f), Mat("Sun", Color.Rgb(255, 235, 150), emissive: true));
-            return;
-        }
+        if (!night) return;
 
-        // The night: the moon, its path on the water, lanterns along the shore and lights in the boats.
-        Sphere(root, "Moon", new(90f, 150f, 420f), new(30f), Mat("Moon", Color.Rgb(245, 240, 215), emissive: true));
-        var glint = Mat("MoonGlint", Color.Rgb(200, 210, 235), emissive: true);
-        for (int i = 0; i < 14; i++)
+        // The night (the sky brings its own moon): moonlight glinting on the ripples, lanterns along
+        // the shore with garlands between them, lights in the boats and fireflies in the trees.
+        var glint = Mat("MoonGlint", Color.Rgb(190, 200, 230), emissive: true);
+        for (int i = 0; i < 26; i++)
         {
-            float z = Shore + 40f + i * 16f;
-            float x = 10f + (z - Shore) * 0.18f + (float)(rnd.NextDouble() * 6 - 3);
-            Box(root, "MoonPath" + i, new(x, -0.22f, z), new((float)(rnd.NextDouble() * 6 + 2 + i * 0.4f), 0.02f, 0.5f), glint);
+            float z = Shore + 12f + (float)(rnd.NextDouble() * 95);
+            float x = (float)(rnd.NextDouble() * 160 - 80);
+            Box(root, "Glint" + i, new(x, -0.22f, z), new((float)(rnd.NextDouble() * 3 + 1.5), 0.02f, 0.25f), glint);
         }
         var lantern = Mat("Lantern", Color.Rgb(255, 190, 80), emissive: true);
         var pole = Mat("LanternPole", Color.Rgb(40, 40, 48));
@@ -428,7 +431,6 @@ public static class Environments
             float h = (float)(rnd.NextDouble() * 25 + 10);
             Box(root, "FarTown" + i, new(x, h / 2f, 260f), new(14f, h, 10f), haze);
         }
-        Sphere(root, "Sun", new(-140f, 210f, 420f), new(26f), Mat("Sun", Color.Rgb(255, 235, 150), emissive: true));
     }
 
     // ───────────────────────────── Snatcher: the old fort ─────────────────────────────
@@ -466,7 +468,7 @@ public static class Environments
         {
             float side = i % 2 == 0 ? -1f : 1f;
             float z = 14f + (i / 2) * 9f;
-            var at = new Vector3(side * 13f, 0f, z);
+            var at = new Vector3(side * 20f, 0f, z);
             var stallWood = Mat("StallWood", Color.Rgb(150, 100, 60));
             Box(root, "Stall" + i, at + new Vector3(0f, 0.6f, 0f), new(4.5f, 1.2f, 3f), stallWood);
             var stripes = Mat("Awning" + (i % 4), Color.White, Stripes("Awning" + (i % 4), awnings[i % 4], Color.Rgb(250, 245, 235)));
@@ -494,7 +496,6 @@ public static class Environments
                 Box(root, "Frond" + i + "_" + f, foot + new Vector3(0f, h, 0f) + Vector3.Transform(new Vector3(0f, 0f, 1.6f), Yaw(a)), new(0.6f, 0.08f, 3.4f), frond, MathX.FromEuler(20f, a, 0f));
             }
         }
-        Sphere(root, "Sun", new(-140f, 170f, 420f), new(30f), Mat("EveningSun", Color.Rgb(255, 200, 120), emissive: true));
     }
 
     // ───────────────────────────── Shapes ─────────────────────────────

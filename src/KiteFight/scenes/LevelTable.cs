@@ -96,7 +96,7 @@ public static class LevelTable
             var (stand, kite, speed) = foes[i];
             int lap = CountEarlier(foes, i, stand);
             var spot = points[stand % points.Count] + new Vector3(2.2f * lap, 0f, -1.2f * lap);
-            specs[i] = new OpponentSpec { Name = "AIKite" + (i + 1), Stand = spot, KitePosition = kite, Speed = speed };
+            specs[i] = new OpponentSpec { Name = "AIKite" + (i + 1), Stand = spot, KitePosition = kite, Speed = speed, Lit = mode == NightMode };
         }
         return specs;
     }

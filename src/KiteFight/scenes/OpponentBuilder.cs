@@ -45,6 +45,9 @@ public sealed record OpponentSpec
     /// <summary>The flight tween on the kite's pivot, or null for none.</summary>
     public FlightTween? Flight { get; init; } = FlightTween.Breathe;
 
+    /// <summary>The kite's paper glows, as festival kites flown at night carry lights.</summary>
+    public bool Lit { get; init; }
+
     /// <summary>Colour of the drawn line.</summary>
     public Color LineColor { get; init; } = Color.Rgb(250, 245, 230);
 }
@@ -175,7 +178,7 @@ public static class OpponentBuilder
         kite.Transform.LocalScale = new Vector3(spec.KiteSize * 0.8f, spec.KiteSize, 1f);
         renderer = kite.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Kite;
-        renderer.Material = new Material(spec.Name + "Kite", Color.White);
+        renderer.Material = new Material(spec.Name + "Kite", Color.White) { Emissive = spec.Lit };
         renderer.CastShadow = true;
         kite.AddComponent<Kite>();
         var body = kite.AddComponent<Rigidbody>();
