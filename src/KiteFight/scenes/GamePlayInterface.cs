@@ -96,7 +96,9 @@ public static class GamePlayInterface
     private static void LineLength(Transform hud, UIManager ui)
     {
         var pill = UiKit.Picture(hud, "RheelLenght", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.TopLeft, new Vector2(150, -110), new Vector2(240, 44));
-        ui.RheelLenghtText = UiKit.Label(pill.Transform, "RheelLenghtText", "", 24, UiKit.Centre, Vector2.Zero, new Vector2(220, 40), Color.White, bold: true);
+        // The line every level starts with, until the reel reports its first change.
+        string start = "Lenght: " + (int)GamePlayScene.StartLine + "m";
+        ui.RheelLenghtText = UiKit.Label(pill.Transform, "RheelLenghtText", start, 24, UiKit.Centre, Vector2.Zero, new Vector2(220, 40), Color.White, bold: true);
     }
 
     private static void GroundCountdown(Transform hud)
