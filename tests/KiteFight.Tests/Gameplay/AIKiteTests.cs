@@ -167,6 +167,7 @@ public class AIKiteTests
         Assert.Equal(1, fight.Log.Count("Kite Disabling."));
         Assert.Equal(1, audio.Played.Count(n => n == win));
         Assert.True(ai.IsDead);
+        Assert.DoesNotContain(fight.Log.Lines, l => l.Kind == LogKind.Error);
         Assert.Equal(cutsBefore + 1, GamePlayHandler.instance.count);
         Assert.True(fight.Steering.Enabled);
     }
