@@ -25,7 +25,6 @@ public static class FightBench
         Scenes.Load("GamePlay");
         void Step() => world.Step(HeadlessHost.FrameTime);
         Step();
-        Step();
 
         var opponents = GameObject.FindObjectsByType<AIKite>();
         if (opponents.Count != 10) throw new InvalidOperationException($"Night Lake level 10 flies {opponents.Count} opponents, not 10.");

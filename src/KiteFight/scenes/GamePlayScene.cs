@@ -32,7 +32,7 @@ public static class GamePlayScene
         camera.Transform.Position = new Vector3(1.5f, 3.5f, -8f);
         camera.Transform.LookAt(new Vector3(0f, 18f, 35f));
         var view = camera.AddComponent<Camera>();
-        view.FieldOfView = 50f;
+        view.FieldOfView = 45f;
         view.FarClipPlane = 1500f;
         var follow = camera.AddComponent<KiteCamera>();
 
@@ -267,7 +267,7 @@ public static class GamePlayScene
 
         // The power bar, top left.
         var bar = Element("PlayerPH", playerUi.Transform);
-        Place(bar, new Vector2(0f, 1f), new Vector2(200f, -40f), new Vector2(320f, 26f));
+        Place(bar, new Vector2(0f, 1f), new Vector2(250f, -40f), new Vector2(320f, 26f));
         var barBack = Element("Background", bar.Transform);
         barBack.Stretch();
         barBack.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.15f, 0.6f);
@@ -288,13 +288,13 @@ public static class GamePlayScene
 
         // Around the fight, outside the controls: pech image, kite count, timer.
         var pech = Element("PitchImage", root);
-        Place(pech, new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(300f, 150f));
+        Place(pech, new Vector2(0.5f, 0.5f), new Vector2(330f, 110f), new Vector2(260f, 130f));
         pech.GameObject.AddComponent<Image>().Sprite = HudArt.Burst;
-        Label("PechText", pech.Transform, "PECH!", 46f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 70f)).Color = Color.Rgb(120, 20, 10);
+        Label("PechText", pech.Transform, "PECH!", 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 60f)).Color = Color.Rgb(120, 20, 10);
         pech.GameObject.SetActive(false);
 
         var kiteCount = Element("KiteCount", root);
-        Place(kiteCount, new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(190f, 54f));
+        Place(kiteCount, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(190f, 54f));
         var countBack = kiteCount.GameObject.AddComponent<Image>();
         countBack.Sprite = HudArt.Panel;
         countBack.RaycastTarget = false;

@@ -118,6 +118,9 @@ public static class OpponentBuilder
         var pivot = new GameObject("KitePivot", root.Transform);
         pivot.Transform.Position = parent.TransformPoint(spec.KitePosition);
         pivot.Transform.LocalRotation = FlightRest;
+        // The line's collider hangs below the start point: facing it to the kite now lays the collider
+        // along the line from the first frame, before the opponent first turns it.
+        startpoint.Transform.LookAt(pivot.Transform.Position);
         var kite = BuildKite(pivot.Transform, spec, out var kiteRenderer);
 
         var target = new GameObject("Target", root.Transform);

@@ -46,7 +46,8 @@ public class LevelTableTests
     public void No_level_opens_with_the_player_line_across_an_opponent_line(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);
-        fight.Step(2);
+        // A thumb already on the stick tests the line from the second frame on.
+        fight.TouchStick();
         Assert.Equal(LevelTable.Modes[mode][level - 1].Opponents.Length, fight.Opponents.Count);
         Assert.Null(fight.Line.Enemy);
         Assert.All(fight.Opponents, o => Assert.False(o.HavePech));
