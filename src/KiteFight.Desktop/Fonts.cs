@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// The shipped TTF (regular and bold), loaded at a few sizes as they are first asked for and
+/// filtered bilinearly, so text stays sharp from small labels to big titles. Layouts of wrapped
+/// text are kept between frames, since most labels do not change.
+/// </summary>
+internal sealed class Fonts : IDisposable
+{
+    private static readonly int[] Sizes = [14, 18, 24, 32, 40, 48, 64, 80, 100, 128];
+
+    private readonly string regularPath;
+    private readonly string boldPath;
+    private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    private readonly Dictionary<(string Text, bool Bold, int Px, int Width, bool Wrap), string[]> layouts = new();
+    private readonly int[] codepoints = Codepoints();
+    private readonly bool haveFiles;
+
+    public Fonts(string assetsFolder)
+    {
+        regularPath = Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf");
+        boldPath = Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf");
+        haveFiles = File.Exists(regularPath) && File.Exists(boldPath);
+        if (!haveFiles) Console.WriteLine($"warning: the game's font is missing from '{assetsFolder}'; using the built-in pixel font");
+    }
+
+    /// <summary>The font to draw text of a pixel size with.</summary>
+    public Font Get(bool bold, float pixels)
+    {
+        if (!haveFiles) return Raylib.GetFontDefault();
+        int size = Sizes[^1];
+        foreach (int s in Sizes)
+        {
+            if (s >= pixels * 0.95f)
+            {
+                size = s;
+                break;
+            }
+        }
+        if (loaded.TryGetValue((bold, size), out var f)) return f;
+        f = Raylib.LoadFontEx(bold ? boldPath : regularPath, size, codepoints, codepoints.Length);
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        loaded[(bold, size)] = f;
+        return f;
+    }
+
+    public static float Measure(Font font, string text, float pixels) => Raylib.MeasureTextEx(font, text, pixels, 0f).X;
+
+    /// <summary>The lines a text breaks into in a box of the given width (no breaking without wrap, except at newlines).</summary>
+    public string[] Lines(string text, bool bold, float pixels, float width, bool wrap)
+    {
+        var key = (text, bold, (int)MathF.Round(pixels * 4), (int)MathF.Round(width), wrap);
+        if (layouts.TryGetValue(key, out var cached)) return cached;
+        if (layouts.Count > 4000) layouts.Clear();
+        var font = Get(bold, pixels);
+        var result = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap || Measure(font, paragraph, pixels) <= width)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(font, attempt, pixels) > width)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            result.Add(line);
+        }
+        var lines = result.ToArray();
+        layouts[key] = lines;
+        return lines;
+    }
+
+    /// <summary>Draws one line with its top-left at a window point, turned by degrees about that point.</summary>
+    public void DrawLine(string text, bool bold, float pixels, Vector2 topLeft, float degrees, Raylib_cs.Color color)
+    {
+        if (text.Length == 0) return;
+        var font = Get(bold, pixels);
+        Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, degrees, pixels, 0f, color);
+    }
+
+    /// <summary>Latin text with the accents, dashes, quotes, arrows and symbols the game's labels use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20B9, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x2716, 0x2764, 0x25B6, 0x25C0, 0x266A, 0x266B, 0x2699, 0x23F8]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in loaded.Values) Raylib.UnloadFont(f);
+        loaded.Clear();
+    }
+}

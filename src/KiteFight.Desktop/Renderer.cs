@@ -1,0 +1,108 @@
+using KiteFight.Engine;
+using Raylib_cs;
+using Camera = KiteFight.Engine.Camera;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// Draws one frame of the active scene from its render data: the sky (or the camera's clear
+/// colour), the 3D world through the first enabled camera, the interface canvases, the focus ring
+/// and the ads on top. It only reads the game; drawing changes nothing in it.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private static readonly Raylib_cs.Color NoCamera = new(20, 28, 48, 255);
+    private static readonly Raylib_cs.Color Ring = new(255, 214, 64, 255);
+
+    private readonly TextureCache textures;
+    private readonly Fonts fonts;
+    private readonly SkyPainter sky;
+    private readonly WorldPainter worldPainter;
+    private readonly UiPainter ui;
+    private bool smooth = true;
+
+    public Renderer(string assetsFolder)
+    {
+        textures = new TextureCache(assetsFolder);
+        fonts = new Fonts(assetsFolder);
+        sky = new SkyPainter();
+        worldPainter = new WorldPainter(textures);
+        ui = new UiPainter(textures, fonts);
+        Ads = new AdPainter(fonts);
+    }
+
+    public AdPainter Ads { get; }
+
+    /// <summary>The button to ring, or null.</summary>
+    public Button? Focused { get; set; }
+
+    public void Draw(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var quality = QualityTable.Current;
+        if (quality.TextureFiltering != smooth)
+        {
+            smooth = quality.TextureFiltering;
+            textures.Smooth = smooth;
+            textures.Refilter();
+        }
+
+        var camera = ActiveCamera();
+        if (camera is null)
+        {
+            Raylib.ClearBackground(NoCamera);
+        }
+        else
+        {
+            var skybox = RenderSettings.Skybox;
+            bool night = SkyPainter.IsNight(skybox);
+            if (camera.ClearFlags == ClearKind.Sky && skybox is not null)
+            {
+                Raylib.ClearBackground(Space.ToBytes(RenderSettings.SkyHorizon));
+                sky.Draw(camera, skybox, RenderSettings.SkyHorizon, (float)world.RealClock, quality, w, h);
+            }
+            else
+            {
+                Raylib.ClearBackground(Space.ToBytes(camera.BackgroundColor with { A = 1f }));
+            }
+            var t = camera.Transform;
+            var view = Space.Camera(t.Position + camera.ShakeOffset, t.Rotation, camera.FieldOfView);
+            Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 1f, camera.FarClipPlane));
+            Raylib.BeginMode3D(view);
+            worldPainter.Draw(world, camera, view, Lighting.For(night, RenderSettings.SkyHorizon, RenderSettings.AmbientLight), quality);
+            Raylib.EndMode3D();
+        }
+
+        ui.Draw(world, w, h);
+        if (Focused is { IsDead: false } f) DrawRing(f, h);
+        Ads.Draw(w, h);
+        textures.EndFrame();
+    }
+
+    /// <summary>The first enabled camera on an active object, as the engine promises to draw.</summary>
+    private static Camera? ActiveCamera()
+    {
+        foreach (var c in GameObject.FindObjectsByType<Camera>())
+            if (c.Enabled) return c;
+        return null;
+    }
+
+    private static void DrawRing(Button b, int height)
+    {
+        var r = b.RectTransform.GetScreenRect();
+        var rect = new Rectangle(r.X - 6, height - r.YMax - 6, r.Width + 12, r.Height + 12);
+        float round = Math.Min(0.5f, 24f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, 4f, Ring);
+    }
+
+    /// <summary>An empty frame while no game runs.</summary>
+    public static void DrawIdle() => Raylib.ClearBackground(NoCamera);
+
+    public void Dispose()
+    {
+        worldPainter.Dispose();
+        sky.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

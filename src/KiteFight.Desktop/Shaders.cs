@@ -1,0 +1,169 @@
+namespace KiteFight.Desktop;
+
+/// <summary>The GLSL the window draws with: lit world meshes and the sky.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragPos;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.</summary>
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragPos;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            // Exact for the box's faces under any scale; close enough for the round shapes.
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragPos = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // A warm sun, a sky/ground hemisphere for the shade, and distance haze in the horizon colour.
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec3 fragPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float emissive;
+        uniform float twoSided;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            if (base.a < 0.02) discard;
+            vec3 n = normalize(fragNormal);
+            if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
+            float sun = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + lightColor * sun);
+            if (emissive > 0.5) lit = base.rgb * 1.15;
+            float d = length(fragPos - viewPos) * fogDensity;
+            float fog = clamp(1.0 - exp(-d * d), 0.0, 0.8);
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The sky behind everything: a gradient from the horizon to the zenith, a soft sun, drifting
+    /// clouds by day and twinkling stars with a moon by night. Directions are in the game's own
+    /// space; "rotation" turns the whole sky about the vertical axis.
+    /// </summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform float tanHalfFov;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform float rotation;
+        uniform float night;
+        uniform float time;
+        uniform float cloudiness;
+        uniform float starDensity;
+        out vec4 finalColor;
+
+        uniform sampler2D texture0;
+
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        // Smooth noise is read from a tiling picture painted at start: far cheaper than computing it.
+        float noise(vec2 p) { return texture(texture0, p * (1.0 / 32.0)).r; }
+        float fbm(vec2 p)
+        {
+            float v = 0.0, a = 0.5;
+            for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(17.0, 9.0); a *= 0.5; }
+            return v / 0.9375;
+        }
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            float aspect = resolution.x / resolution.y;
+            vec3 dir = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
+            float c = cos(rotation), s = sin(rotation);
+            vec3 rd = vec3(c * dir.x - s * dir.z, dir.y, s * dir.x + c * dir.z);
+            float e = dir.y;
+
+            vec3 col = mix(horizon, zenith, pow(clamp(e, 0.0, 1.0), 0.5));
+            col = mix(col, horizon * 0.85, clamp(-e * 4.0, 0.0, 1.0));
+
+            if (night < 0.5)
+            {
+                vec3 sunDir = normalize(vec3(-0.55, 0.62, 0.56));
+                float sd = max(dot(rd, sunDir), 0.0);
+                col += vec3(1.0, 0.86, 0.6) * (pow(sd, 16.0) * 0.18 + smoothstep(0.9992, 0.9996, sd) * 0.9);
+                if (e > 0.0)
+                {
+                    vec2 p = rd.xz / (e + 0.1) * 0.7 + vec2(time * 0.012, time * 0.003);
+                    float n = fbm(p);
+                    float cover = smoothstep(0.56 - cloudiness * 0.14, 0.78, n) * smoothstep(0.0, 0.15, e);
+                    float shade = mix(0.78, 1.0, smoothstep(0.5, 0.85, n));
+                    col = mix(col, vec3(shade, shade, shade * 1.03), cover * 0.95);
+                }
+            }
+            else
+            {
+                if (e > -0.02)
+                {
+                    vec2 sp = vec2(atan(rd.z, rd.x), asin(clamp(rd.y, -1.0, 1.0))) * 60.0 * starDensity;
+                    vec2 cell = floor(sp);
+                    float h = hash(cell);
+                    if (h > 0.985)
+                    {
+                        vec2 centre = cell + 0.5 + (vec2(hash(cell + 3.1), hash(cell + 7.7)) - 0.5) * 0.6;
+                        float d = length(sp - centre);
+                        float twinkle = 0.65 + 0.35 * sin(time * (1.5 + h * 4.0) + h * 40.0);
+                        col += vec3(0.9, 0.92, 1.0) * smoothstep(0.18, 0.0, d) * twinkle * smoothstep(-0.02, 0.15, e);
+                    }
+                }
+                vec3 moonDir = normalize(vec3(-0.5, 0.5, 0.7));
+                float md = dot(rd, moonDir);
+                col += vec3(0.95, 0.93, 0.85) * smoothstep(0.9994, 0.9997, md);
+                col += vec3(0.25, 0.3, 0.45) * pow(max(md, 0.0), 40.0) * 0.5;
+            }
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using KiteFight.Engine;
+using Raylib_cs;
+using Image = KiteFight.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// Draws the interface canvases over the world, in the engine's drawing order: images (with fill
+/// amounts and kept proportions), texts in the shipped font, and so buttons, sliders and panels,
+/// which are made of them. A portrait canvas is drawn in its frame in the middle of the window
+/// with soft bars either side.
+/// </summary>
+internal sealed class UiPainter
+{
+    private static readonly RColor Bars = new(12, 18, 34, 255);
+
+    private readonly TextureCache textures;
+    private readonly Fonts fonts;
+    private readonly List<Graphic> graphics = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<float> angles = new();
+
+    public UiPainter(TextureCache textures, Fonts fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public void Draw(World world, int width, int height)
+    {
+        world.Ui.CollectCanvases(canvases);
+        foreach (var c in canvases)
+            if (c.Portrait) PortraitBars(c.ScreenArea, width, height);
+
+        world.Ui.CollectDrawOrder(graphics);
+        Rlgl.DisableBackfaceCulling();
+        Canvas? clipped = null;
+        foreach (var g in graphics)
+        {
+            var rt = g.GetComponent<RectTransform>();
+            if (rt is null) continue;
+            var root = rt.Canvas?.RootCanvas;
+            if (!ReferenceEquals(root, clipped))
+            {
+                if (clipped is not null) Raylib.EndScissorMode();
+                clipped = root is { Portrait: true } ? root : null;
+                if (clipped is not null)
+                {
+                    var a = clipped.ScreenArea;
+                    Raylib.BeginScissorMode((int)a.X, (int)(height - a.YMax), (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height));
+                }
+            }
+            switch (g)
+            {
+                case Image img: DrawImage(img, rt, height); break;
+                case Text text: DrawText(text, rt, height); break;
+            }
+        }
+        if (clipped is not null) Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void PortraitBars(Engine.Rect area, int width, int height)
+    {
+        if (area.Width >= width - 1) return;
+        int left = (int)area.X, right = (int)area.XMax;
+        Raylib.DrawRectangle(0, 0, left, height, Bars);
+        Raylib.DrawRectangle(right, 0, width - right, height, Bars);
+        Raylib.DrawRectangleGradientH(left - 24, 0, 24, height, new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 90));
+        Raylib.DrawRectangleGradientH(right, 0, 24, height, new RColor(0, 0, 0, 90), new RColor(0, 0, 0, 0));
+    }
+
+    /// <summary>The element's corners in window pixels: bottom-left, top-left, top-right, bottom-right.</summary>
+    private static void Corners(RectTransform rt, int height, Span<Vector2> into)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        for (int i = 0; i < 4; i++) into[i] = Space.UiToWindow(c[i], height);
+    }
+
+    private void DrawImage(Image img, RectTransform rt, int height)
+    {
+        var color = img.DrawColor;
+        if (color.A <= 0.003f) return;
+        var sprite = img.DrawSprite;
+        var tex = textures.Get(sprite?.Texture);
+        Span<Vector2> q = stackalloc Vector2[4];
+        Corners(rt, height, q);
+        if (img.PreserveAspect && sprite?.Texture is { } t) Letterbox(q, t.Width / (float)Math.Max(1, t.Height));
+        var c = Space.ToBytes(color);
+        if (img.Type == ImageType.Filled)
+        {
+            float f = img.FillAmount;
+            if (f <= 0f) return;
+            if (img.FillMethod == FillMethod.Radial360)
+            {
+                Radial(q, tex, c, f, img.FillOrigin, img.FillClockwise);
+                return;
+            }
+            bool horizontal = img.FillMethod == FillMethod.Horizontal;
+            bool fromFar = img.FillOrigin == 1;
+            float u0 = 0, u1 = 1, v0 = 0, v1 = 1;
+            if (horizontal)
+            {
+                if (fromFar) u0 = 1 - f;
+                else u1 = f;
+            }
+            else
+            {
+                if (fromFar) v0 = 1 - f;
+                else v1 = f;
+            }
+            Quad(q, tex, c, u0, u1, v0, v1);
+            return;
+        }
+        Quad(q, tex, c, 0, 1, 0, 1);
+    }
+
+    /// <summary>Shrinks the quad about its middle to the picture's proportions.</summary>
+    private static void Letterbox(Span<Vector2> q, float aspect)
+    {
+        var centre = (q[0] + q[2]) * 0.5f;
+        var across = q[3] - q[0];
+        var up = q[1] - q[0];
+        float w = across.Length(), h = up.Length();
+        if (w <= 0 || h <= 0 || aspect <= 0) return;
+        float sx = 1f, sy = 1f;
+        if (w / h > aspect) sx = h * aspect / w;
+        else sy = w / aspect / h;
+        var a = across * 0.5f * sx;
+        var u = up * 0.5f * sy;
+        q[0] = centre - a - u;
+        q[1] = centre - a + u;
+        q[2] = centre + a + u;
+        q[3] = centre + a - u;
+    }
+
+    /// <summary>A point of the quad by its fractions across (u, from the left) and up (v, from the bottom).</summary>
+    private static Vector2 At(ReadOnlySpan<Vector2> q, float u, float v) => q[0] + (q[3] - q[0]) * u + (q[1] - q[0]) * v;
+
+    private static void Quad(ReadOnlySpan<Vector2> q, Raylib_cs.Texture2D tex, RColor c, float u0, float u1, float v0, float v1)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(At(q, u0, v1), u0, 1 - v1);
+        Vertex(At(q, u0, v0), u0, 1 - v0);
+        Vertex(At(q, u1, v0), u1, 1 - v0);
+        Vertex(At(q, u1, v1), u1, 1 - v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// A pie of the picture: fill 0..1 of a full turn from the origin side (0 top, 1 right,
+    /// 2 bottom, 3 left), clockwise unless told otherwise. The wedge is cut at the picture's corners
+    /// so its edge follows the rectangle exactly.
+    /// </summary>
+    private void Radial(ReadOnlySpan<Vector2> q, Raylib_cs.Texture2D tex, RColor c, float fill, int origin, bool clockwise)
+    {
+        float start = (origin & 3) * 90f;
+        float sweep = fill * 360f;
+        angles.Clear();
+        angles.Add(0f);
+        for (float corner = 45f; corner < 360f; corner += 90f)
+        {
+            // Corners measured from the origin side, in the direction of the sweep.
+            float rel = ((corner - start) % 360f + 360f) % 360f;
+            if (!clockwise) rel = (360f - rel) % 360f;
+            if (rel > 0f && rel < sweep) angles.Add(rel);
+        }
+        angles.Add(sweep);
+        angles.Sort();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < angles.Count; i++)
+        {
+            var (ua, va) = Edge(start + (clockwise ? angles[i] : -angles[i]));
+            var (ub, vb) = Edge(start + (clockwise ? angles[i + 1] : -angles[i + 1]));
+            Vertex(At(q, 0.5f, 0.5f), 0.5f, 0.5f);
+            Vertex(At(q, ua, va), ua, 1 - va);
+            Vertex(At(q, ub, vb), ub, 1 - vb);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the middle at a clockwise angle from straight up meets the rectangle's edge, as (u, v).</summary>
+    private static (float U, float V) Edge(float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float dx = MathF.Sin(r), dy = MathF.Cos(r);
+        float t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return (0.5f + dx * t, 0.5f + dy * t);
+    }
+
+    private void DrawText(Text text, RectTransform rt, int height)
+    {
+        if (text.Value.Length == 0) return;
+        var color = text.DrawColor;
+        if (color.A <= 0.003f) return;
+        Span<Vector2> q = stackalloc Vector2[4];
+        Corners(rt, height, q);
+        var across = q[3] - q[0];
+        var down = q[0] - q[1];
+        float w = across.Length(), h = down.Length();
+        float scale = MathF.Abs(rt.Transform.LossyScale.Y);
+        float px = text.FontSize * scale;
+        if (px < 2f || w <= 0f) return;
+        float degrees = MathF.Atan2(across.Y, across.X) * 180f / MathF.PI;
+        var right = across / w;
+        var downDir = h > 0 ? down / h : new Vector2(-right.Y, right.X);
+
+        var lines = fonts.Lines(text.Value, text.Bold, px, w, text.Wrap);
+        float lineHeight = px * 1.16f;
+        float block = lines.Length * lineHeight;
+        float top = (int)text.Alignment / 3 switch
+        {
+            0 => 0f,
+            1 => (h - block) * 0.5f,
+            _ => h - block,
+        };
+        int column = (int)text.Alignment % 3;
+        var font = fonts.Get(text.Bold, px);
+        var c = Space.ToBytes(color);
+        var topLeft = q[1];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length == 0) continue;
+            float lw = Fonts.Measure(font, line, px);
+            float x = column switch
+            {
+                0 => 0f,
+                1 => (w - lw) * 0.5f,
+                _ => w - lw,
+            };
+            var at = topLeft + right * x + downDir * (top + i * lineHeight + (lineHeight - px) * 0.5f);
+            fonts.DrawLine(line, text.Bold, px, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), degrees, c);
+        }
+    }
+}

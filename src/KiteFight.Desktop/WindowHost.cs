@@ -1,0 +1,346 @@
+using System.Globalization;
+using KiteFight.Automation;
+using KiteFight.Engine;
+using KiteFight.State;
+using Raylib_cs;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// The desktop window: opens it (resizable, vsync, multisampled where the driver can), runs the
+/// game in it at the engine's target frame rate, feeds it the player's devices, draws each frame
+/// at the engine's render point, plays its sound, and keeps the desktop habits: F11 or Alt+Enter
+/// for fullscreen, F12 for a screenshot in the data folder, silence while unfocused, and a close
+/// that runs the game's quit hooks so nothing is lost. A scenario script can drive it instead of
+/// the player.
+/// </summary>
+internal sealed class WindowHost : IScenarioHost, IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly string assets;
+    private readonly string scratch;
+    private readonly Renderer renderer;
+    private readonly AudioPlayer audio;
+    private readonly InputFeeder input = new();
+    private readonly FrameStats stats = new();
+    private bool scripted;
+    private bool focused = true;
+    private bool pointerOnAd;
+    private string? screenshotPath;
+    private int targetFps;
+    private CursorLockMode cursorLock;
+    private bool cursorVisible = true;
+
+    private WindowHost(LaunchOptions options, string assets, string scratch)
+    {
+        this.options = options;
+        this.assets = assets;
+        this.scratch = scratch;
+        renderer = new Renderer(assets);
+        audio = new AudioPlayer();
+    }
+
+    /// <summary>Opens the window, or says why it could not (null).</summary>
+    public static WindowHost? Open(LaunchOptions options)
+    {
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        // The window library saves its own F12 picture into the folder it starts in; it starts in
+        // a scratch folder we clear, so ours (in the data folder) is the only one that stays.
+        string scratch = Path.Combine(Path.GetTempPath(), "kitefight-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(scratch);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!Create(options, scratch, flags | ConfigFlags.Msaa4xHint))
+        {
+            TryDelete(scratch);
+            return null;
+        }
+        // Multisampling is free on a graphics card but halves the frame rate of a driver that
+        // draws on the processor (a virtual display), so there the window opens again without it.
+        string? renderer = GlInfo.Renderer();
+        if (GlInfo.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            Console.WriteLine($"window: the driver draws on the processor ({renderer}); multisampling is off");
+            if (!Create(options, scratch, flags))
+            {
+                TryDelete(scratch);
+                return null;
+            }
+        }
+        Raylib.SetWindowMinSize(LaunchOptions.MinSize, LaunchOptions.MinSize * 9 / 16);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        SetIcon();
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return new WindowHost(options, assets, scratch);
+    }
+
+    /// <summary>Opens the window with its working folder set to the scratch folder (see <see cref="Open"/>).</summary>
+    private static bool Create(LaunchOptions options, string scratch, ConfigFlags flags)
+    {
+        string cwd = Directory.GetCurrentDirectory();
+        Raylib.SetConfigFlags(flags);
+        try
+        {
+            Directory.SetCurrentDirectory(scratch);
+            Raylib.InitWindow(options.Width, options.Height, "Kite Fight");
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+        }
+        return Raylib.IsWindowReady();
+    }
+
+    public string DataFolder => options.DataFolder ?? LaunchOptions.DefaultDataFolder();
+
+    /// <summary>The game, until the player closes the window or the game quits.</summary>
+    public int Play()
+    {
+        var world = GameApp.Start(new FilePrefs(DataFolder), options.Seed ?? Environment.TickCount, Attach);
+        Console.WriteLine($"Kite Fight: saved data in {DataFolder}");
+        if (options.GotoScene is { } scene)
+        {
+            if (GameManager.instance is { } state)
+            {
+                if (options.Mode is { } mode) state.selectedMode = mode;
+                if (options.Level is { } level) state.levelSelected = level;
+            }
+            world.Scenes.LoadImmediately(scene);
+        }
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            float dt = first ? HeadlessHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.25f);
+            first = false;
+            BeginFrame(world);
+            input.Feed(world, blockPointer: pointerOnAd || AdPainter.Covering, blockKeys: AdPainter.Covering);
+            renderer.Focused = input.Focused;
+            world.Step(dt);
+            audio.Update(world);
+        }
+        // Closing the window is the application quitting: quit hooks run and the store is written.
+        world.Quit();
+        return 0;
+    }
+
+    /// <summary>A scenario script in the window; returns its exit code.</summary>
+    public int RunScript(string path)
+    {
+        scripted = true;
+        using var runner = new ScenarioRunner(this, Console.Out, Console.Error, options.DataFolder, options.Seed ?? 1);
+        int code = runner.RunFile(path);
+        Console.WriteLine(stats.Summary());
+        return code;
+    }
+
+    public bool HasWindow => true;
+
+    public bool Closed { get; private set; }
+
+    public void Attach(World world)
+    {
+        audio.Reset();
+        input.Reset(world);
+        world.Render = () => DrawFrame(world);
+        world.Device.Kind = DeviceKind.Desktop;
+        world.Device.UrlOpener = Raylib.OpenURL;
+        world.Device.ScreenWidth = Raylib.GetScreenWidth();
+        world.Device.ScreenHeight = Raylib.GetScreenHeight();
+        targetFps = 0;
+        if (!scripted) world.Log.Written += Print;
+    }
+
+    public void Frame(World world)
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            Closed = true;
+            return;
+        }
+        BeginFrame(world);
+        // A script's input is the only input: the player's mouse must not change its result.
+        world.Step(HeadlessHost.FrameTime);
+        audio.Update(world);
+    }
+
+    public void Idle()
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            Closed = true;
+            return;
+        }
+        stats.Begin();
+        Raylib.BeginDrawing();
+        Renderer.DrawIdle();
+        stats.Drawn();
+        Raylib.EndDrawing();
+        stats.Shown();
+    }
+
+    public void Screenshot(World? world, string path)
+    {
+        stats.Begin();
+        Raylib.BeginDrawing();
+        if (world is null) Renderer.DrawIdle();
+        else renderer.Draw(world);
+        Save(path);
+        Raylib.EndDrawing();
+        Console.WriteLine($"Screenshot saved to {path}");
+    }
+
+    private void BeginFrame(World world)
+    {
+        stats.Begin();
+        var dev = world.Device;
+        dev.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        dev.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        int fps = dev.TargetFrameRate > 0 ? dev.TargetFrameRate : 60;
+        if (fps != targetFps)
+        {
+            targetFps = fps;
+            Raylib.SetTargetFPS(fps);
+        }
+        ApplyCursor();
+
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            audio.Muted = !focused;
+            if (!scripted && !focused) input.Reset(world);
+            world.SendFocus(focused);
+        }
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotPath = NextScreenshot();
+        if (scripted) return;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && AdPainter.Covering) AdPainter.Escape();
+        var mouse = Raylib.GetMousePosition();
+        int w = dev.ScreenWidth, h = dev.ScreenHeight;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && (AdPainter.Covering || AdPainter.OnBanner(mouse, w, h)))
+        {
+            pointerOnAd = true;
+            renderer.Ads.Tap(mouse, w, h);
+        }
+        else if (!Raylib.IsMouseButtonDown(MouseButton.Left)) pointerOnAd = false;
+    }
+
+    private void ApplyCursor()
+    {
+        if (scripted) return;
+        if (Cursor.LockState != cursorLock)
+        {
+            cursorLock = Cursor.LockState;
+            if (cursorLock == CursorLockMode.Locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        if (Cursor.Visible != cursorVisible)
+        {
+            cursorVisible = Cursor.Visible;
+            if (cursorVisible) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+        }
+    }
+
+    /// <summary>The engine's render point: the whole frame is drawn and shown here.</summary>
+    private void DrawFrame(World world)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            Save(path);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        stats.Drawn();
+        Raylib.EndDrawing();
+        stats.Shown();
+        ClearScratch();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG (the back buffer, before it is shown).</summary>
+    private static void Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.WriteLine($"warning: could not save the screenshot to {path}");
+    }
+
+    private string NextScreenshot()
+    {
+        Directory.CreateDirectory(DataFolder);
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(DataFolder, $"screenshot-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(DataFolder, $"screenshot-{stamp}-{n}.png");
+        return path;
+    }
+
+    private void ClearScratch()
+    {
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12)) return;
+        foreach (var f in Directory.EnumerateFiles(scratch))
+        {
+            try
+            {
+                File.Delete(f);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Print(LogLine line) => Console.WriteLine(line.Kind switch
+    {
+        LogKind.Warning => "warning: " + line.Text,
+        LogKind.Error => "error: " + line.Text,
+        _ => line.Text,
+    });
+
+    /// <summary>The game's kite as the window's icon.</summary>
+    private static unsafe void SetIcon()
+    {
+        var sprite = SceneBuilders.UiKit.Kite(SceneBuilders.UiKit.Palette.KiteRed, SceneBuilders.UiKit.Palette.KiteYellow, SceneBuilders.UiKit.Palette.KiteGreen);
+        var tex = sprite.Texture!;
+        var bytes = new byte[tex.Width * tex.Height * 4];
+        for (int i = 0; i < tex.Pixels.Length; i++)
+        {
+            var c = Space.ToBytes(tex.Pixels[i]);
+            bytes[i * 4] = c.R;
+            bytes[i * 4 + 1] = c.G;
+            bytes[i * 4 + 2] = c.B;
+            bytes[i * 4 + 3] = c.A;
+        }
+        fixed (byte* p = bytes)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        TryDelete(scratch);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using KiteFight.Engine;
+using Raylib_cs;
+using Camera = KiteFight.Engine.Camera;
+using EColor = KiteFight.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// Draws the 3D world through the scene's camera: mesh primitives with their materials and
+/// textures under a sun (or moon), soft blob shadows, line strips as camera-facing ribbons and
+/// sprites as billboards. Unit primitives, centred on their object: a box 1 × 1 × 1, a sphere 1
+/// across, a cylinder and a cone 1 across and 1 tall, a plane 1 × 1 facing up, a quad 1 × 1 and a
+/// kite one unit tall in the object's XY plane. Flat shapes show both sides.
+/// </summary>
+internal sealed unsafe class WorldPainter : IDisposable
+{
+    private static readonly Engine.Material Unpainted = new("Unpainted", EColor.Gray);
+
+    private readonly TextureCache textures;
+    private readonly LitShader single;
+    private readonly LitShader many;
+    private readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Fix, bool Flat)> meshes = new();
+    private readonly Mesh disc;
+    private readonly Dictionary<(MeshShape, Engine.Material), List<Matrix4x4>> batches = new();
+    private readonly List<(MeshRenderer R, float Depth)> transparent = new();
+    private readonly RaycastHit[] hits = new RaycastHit[8];
+    private Matrix4x4[] instances = new Matrix4x4[64];
+
+    public WorldPainter(TextureCache textures)
+    {
+        this.textures = textures;
+        single = new LitShader(Shaders.LitVertex, instanced: false);
+        many = new LitShader(Shaders.LitInstancedVertex, instanced: true);
+
+        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
+        meshes[MeshShape.Box] = (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false);
+        meshes[MeshShape.Sphere] = (Raylib.GenMeshSphere(0.5f, 14, 20), Matrix4x4.Identity, false);
+        meshes[MeshShape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1f, 20), down, false);
+        meshes[MeshShape.Cone] = (Raylib.GenMeshCone(0.5f, 1f, 20), down, false);
+        meshes[MeshShape.Plane] = (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, true);
+        meshes[MeshShape.Quad] = (Flat([new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)], [0, 3, 2, 0, 2, 1]), Matrix4x4.Identity, true);
+        // A fighter kite: the nose, the spar's two ends a little above the middle, the tail.
+        meshes[MeshShape.Kite] = (Flat([new(0f, 0.5f), new(0.46f, 0.1f), new(0f, -0.5f), new(-0.46f, 0.1f)], [0, 3, 1, 3, 2, 1]), Matrix4x4.Identity, true);
+        disc = Raylib.GenMeshPoly(24, 0.5f);
+    }
+
+    public void Draw(World world, Camera camera, Camera3D view, Lighting light, QualityPreset quality)
+    {
+        single.SetLighting(view.Position, light);
+        many.SetLighting(view.Position, light);
+        var renderers = GameObject.FindObjectsByType<MeshRenderer>();
+        transparent.Clear();
+        foreach (var list in batches.Values) list.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var r in renderers)
+        {
+            if (!r.Enabled || !meshes.TryGetValue(r.Shape, out var m)) continue;
+            var mat = r.Material ?? Unpainted;
+            if (mat.Color.A < 0.995f)
+            {
+                transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+                continue;
+            }
+            if (!batches.TryGetValue((r.Shape, mat), out var batch)) batches[(r.Shape, mat)] = batch = new List<Matrix4x4>();
+            batch.Add(Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)));
+        }
+        DrawBatches();
+        if (quality.ShadowBlobs) DrawShadows(renderers, light);
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (r, _) in transparent) DrawOne(r);
+        DrawLines(camera, view);
+        DrawSprites(view);
+    }
+
+    /// <summary>Every opaque shape of one material in one draw.</summary>
+    private void DrawBatches()
+    {
+        List<(MeshShape, Engine.Material)>? empty = null;
+        foreach (var ((shape, mat), list) in batches)
+        {
+            if (list.Count == 0)
+            {
+                (empty ??= new()).Add((shape, mat));
+                continue;
+            }
+            var m = meshes[shape];
+            many.SetTexture(textures.Get(mat.MainTexture), Space.ToBytes(mat.Color));
+            many.SetLook(mat.Emissive, m.Flat);
+            if (instances.Length < list.Count) instances = new Matrix4x4[list.Count * 2];
+            list.CopyTo(instances);
+            if (m.Flat) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(m.Mesh, many.Material, instances, list.Count);
+            if (m.Flat) Rlgl.EnableBackfaceCulling();
+        }
+        // Materials of scenes that are gone are let go of.
+        if (empty is not null && batches.Count > 256)
+            foreach (var k in empty) batches.Remove(k);
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        var m = meshes[r.Shape];
+        var mat = r.Material ?? Unpainted;
+        single.SetTexture(textures.Get(mat.MainTexture), Space.ToBytes(mat.Color));
+        single.SetLook(mat.Emissive, m.Flat);
+        var model = m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix);
+        if (m.Flat) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(m.Mesh, single.Material, Space.ForRaylib(model));
+        if (m.Flat) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A soft dark disc on whatever lies below each shadow caster, fading as it rises.</summary>
+    private void DrawShadows(List<MeshRenderer> renderers, Lighting light)
+    {
+        single.SetLook(glowing: true, bothSides: true);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var r in renderers)
+        {
+            if (!r.Enabled || !r.CastShadow) continue;
+            var t = r.Transform;
+            var p = t.Position;
+            if (!Ground(t, p, out float groundY)) continue;
+            float height = p.Y - groundY;
+            if (height < 0 || height > 10f) continue;
+            var s = t.LossyScale;
+            float size = Math.Clamp(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 1.2f, 0.2f, 6f);
+            float alpha = (light.Night ? 0.22f : 0.32f) * (1f - height / 10f);
+            single.SetTexture(textures.White, new RColor(0, 0, 20, (int)(alpha * 255)));
+            var model = Matrix4x4.CreateScale(size, 1f, size * 0.8f) * Matrix4x4.CreateTranslation(Space.ToGl(new Vector3(p.X, groundY + 0.02f, p.Z)));
+            Raylib.DrawMesh(disc, single.Material, Space.ForRaylib(model));
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The height of the first solid thing below a point that is not part of the caster itself (the ground plane at 0 otherwise).</summary>
+    private bool Ground(Engine.Transform caster, Vector3 p, out float y)
+    {
+        var root = caster.Root;
+        int n = Physics.RaycastNonAlloc(p + new Vector3(0f, 0.05f, 0f), -Vector3.UnitY, hits, 12f);
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            var h = hits[i];
+            if (h.Collider.IsTrigger || h.Transform.IsChildOf(root)) continue;
+            if (h.Point.Y > best) best = h.Point.Y;
+        }
+        if (best > float.NegativeInfinity)
+        {
+            y = best;
+            return true;
+        }
+        y = 0f;
+        return p.Y >= 0f;
+    }
+
+    private void DrawLines(Camera camera, Camera3D view)
+    {
+        var lines = GameObject.FindObjectsByType<LineStrip>();
+        if (lines.Count == 0) return;
+        float pixel = 2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, Raylib.GetScreenHeight());
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var line in lines)
+        {
+            if (!line.Enabled || line.PositionCount < 2) continue;
+            var c = Space.ToBytes(line.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var pts = line.Points;
+            var t = line.Transform;
+            bool world = line.UseWorldSpace;
+            var prev = Point(pts, 0, t, world);
+            var prevSide = Side(prev, Point(pts, 1, t, world) - prev, view.Position, line.Width, pixel);
+            for (int i = 1; i < pts.Length; i++)
+            {
+                var cur = Point(pts, i, t, world);
+                var dir = (i + 1 < pts.Length ? Point(pts, i + 1, t, world) : cur) - prev;
+                var side = Side(cur, dir, view.Position, line.Width, pixel);
+                Quad(prev - prevSide, prev + prevSide, cur + side, cur - side);
+                prev = cur;
+                prevSide = side;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector3 Point(ReadOnlySpan<Vector3> pts, int i, Engine.Transform t, bool world) =>
+        Space.ToGl(world ? pts[i] : t.TransformPoint(pts[i]));
+
+    /// <summary>Half the ribbon's width across the line as the camera sees it; never thinner than about a pixel and a half.</summary>
+    private static Vector3 Side(Vector3 at, Vector3 along, Vector3 eye, float width, float pixel)
+    {
+        var toEye = eye - at;
+        var side = Vector3.Cross(along, toEye);
+        float len = side.Length();
+        if (len < 1e-6f) return Vector3.Zero;
+        float half = MathF.Max(width, toEye.Length() * pixel * 1.5f) * 0.5f;
+        return side / len * half;
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private void DrawSprites(Camera3D view)
+    {
+        foreach (var s in GameObject.FindObjectsByType<SpriteRenderer>())
+        {
+            if (!s.Enabled || s.Sprite is null) continue;
+            var tex = textures.Get(s.Sprite.Texture);
+            var scale = s.Transform.LossyScale;
+            var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
+            var src = new Rectangle(0, 0, s.FlipX ? -tex.Width : tex.Width, tex.Height);
+            Raylib.DrawBillboardPro(view, tex, src, Space.ToGl(s.Transform.Position), Vector3.UnitY, size, size * 0.5f, 0f, Space.ToBytes(s.Color));
+        }
+    }
+
+    /// <summary>A flat shape in the XY plane from its outline, normal towards the default camera, texture across its box.</summary>
+    private static Mesh Flat(Vector2[] outline, ushort[] triangles)
+    {
+        var mesh = new Mesh { VertexCount = outline.Length, TriangleCount = triangles.Length / 3 };
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var n = mesh.NormalsAs<Vector3>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < outline.Length; i++)
+        {
+            v[i] = new Vector3(outline[i].X, outline[i].Y, 0f);
+            uv[i] = new Vector2(outline[i].X + 0.5f, 0.5f - outline[i].Y);
+            n[i] = new Vector3(0f, 0f, 1f);
+        }
+        triangles.CopyTo(ix);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (m, _, _) in meshes.Values) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(disc);
+        single.Dispose();
+        many.Dispose();
+    }
+}
