@@ -30,8 +30,8 @@ public static class GamePlayInterface
 
     /// <summary>
     /// Builds the interface and returns its manager. <paramref name="hud"/> is the fight's canvas
-    /// (the line-length label and the ground countdown go there); <paramref name="playerUI"/> is the
-    /// player-controls panel, which gets the pause button. The fight's own references (player, stick,
+    /// (the ground countdown goes there); <paramref name="playerUI"/> is the player-controls panel,
+    /// which gets the pause button and the line-length label. The fight's own references (player, stick,
     /// pech image, Pull and Release, surfaces, Snatcher panels) are the caller's to set.
     /// </summary>
     public static UIManager Build(Transform hud, GameObject? playerUI)
@@ -41,7 +41,8 @@ public static class GamePlayInterface
         ui.PlayerUI = playerUI;
         if (playerUI != null) PauseButton(playerUI.Transform, ui);
 
-        LineLength(hud, ui);
+        // The line length belongs with the kite's controls; Snatcher flies no kite.
+        LineLength(playerUI != null ? playerUI.Transform : hud, ui);
         GroundCountdown(hud);
 
         var popups = UiKit.Canvas("InterfaceCanvas", PopupSortOrder).Transform;
@@ -93,9 +94,9 @@ public static class GamePlayInterface
         return b;
     }
 
-    private static void LineLength(Transform hud, UIManager ui)
+    private static void LineLength(Transform parent, UIManager ui)
     {
-        var pill = UiKit.Picture(hud, "RheelLenght", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.TopLeft, new Vector2(150, -110), new Vector2(240, 44));
+        var pill = UiKit.Picture(parent, "RheelLenght", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.TopLeft, new Vector2(150, -110), new Vector2(240, 44));
         // The line every level starts with, until the reel reports its first change.
         string start = "Lenght: " + (int)GamePlayScene.StartLine + "m";
         ui.RheelLenghtText = UiKit.Label(pill.Transform, "RheelLenghtText", start, 24, UiKit.Centre, Vector2.Zero, new Vector2(220, 40), Color.White, bold: true);

@@ -223,16 +223,18 @@ public static class SnatcherLevels
     {
         var panel = UiKit.Fill(canvas, "SnatcherPanel" + n).GameObject;
         var p = panel.Transform;
-        UiKit.Title(p, "Title", "Snatcher - level " + n, 40, UiKit.Top, new Vector2(0, -44), new Vector2(700, 56));
+        // Top left: the kite count holds the top middle and the clock the top right.
+        UiKit.Title(p, "Title", "Snatcher - level " + n, 36, UiKit.TopLeft, new Vector2(220, -48), new Vector2(420, 52));
         var note = UiKit.Picture(p, "Hint", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.BottomLeft, new Vector2(330, 70), new Vector2(600, 100));
         UiKit.Label(note.Transform, "Text", hint + "\nArrows or W A S D steer the hook.", 22, UiKit.Centre, Vector2.Zero, new Vector2(580, 92), Color.White);
-        var snatched = UiKit.Title(p, "Snatched", "Snatched! Down it comes...", 44, UiKit.Centre, new Vector2(0, 160), new Vector2(800, 64), UiKit.Palette.Sun);
+        var snatched = UiKit.Box(p, "Snatched", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 64));
+        UiKit.Title(snatched.Transform, "Text", "Snatched! Down it comes...", 44, UiKit.Centre, Vector2.Zero, new Vector2(800, 64), UiKit.Palette.Sun);
         snatched.GameObject.SetActive(false);
 
-        Arrow(p, "Up", "Up", "W", Key.UpArrow, new Vector2(-160, 255), hook.UpPointerDown, hook.UpPointerUp, hook);
-        Arrow(p, "Left", "Left", "A", Key.LeftArrow, new Vector2(-265, 150), hook.leftPointerDown, hook.LeftPointerUP, hook);
-        Arrow(p, "Right", "Right", "D", Key.RightArrow, new Vector2(-55, 150), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
-        Arrow(p, "Down", "Down", "S", Key.DownArrow, new Vector2(-160, 45), hook.DownPointerDown, hook.DownPointerUp, hook);
+        Arrow(p, "Up", "Up", "W", Key.UpArrow, new Vector2(-160, 275), hook.UpPointerDown, hook.UpPointerUp, hook);
+        Arrow(p, "Left", "Left", "A", Key.LeftArrow, new Vector2(-265, 170), hook.leftPointerDown, hook.LeftPointerUP, hook);
+        Arrow(p, "Right", "Right", "D", Key.RightArrow, new Vector2(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
+        Arrow(p, "Down", "Down", "S", Key.DownArrow, new Vector2(-160, 65), hook.DownPointerDown, hook.DownPointerUp, hook);
         GamePlayInterface.PauseButton(p, ui);
         return panel;
     }
