@@ -90,6 +90,7 @@ internal sealed class UiPainter
         Corners(rt, height, q);
         if (img.PreserveAspect && sprite?.Texture is { } t) Letterbox(q, t.Width / (float)Math.Max(1, t.Height));
         var c = Space.ToBytes(color);
+        float x0 = 0, x1 = 1, y0 = 0, y1 = 1;
         if (img.Type == ImageType.Filled)
         {
             float f = img.FillAmount;
@@ -99,24 +100,73 @@ internal sealed class UiPainter
                 Radial(q, tex, c, f, img.FillOrigin, img.FillClockwise);
                 return;
             }
-            bool horizontal = img.FillMethod == FillMethod.Horizontal;
             bool fromFar = img.FillOrigin == 1;
-            float u0 = 0, u1 = 1, v0 = 0, v1 = 1;
-            if (horizontal)
+            if (img.FillMethod == FillMethod.Horizontal)
             {
-                if (fromFar) u0 = 1 - f;
-                else u1 = f;
+                if (fromFar) x0 = 1 - f;
+                else x1 = f;
             }
             else
             {
-                if (fromFar) v0 = 1 - f;
-                else v1 = f;
+                if (fromFar) y0 = 1 - f;
+                else y1 = f;
             }
-            Quad(q, tex, c, u0, u1, v0, v1);
+        }
+        var border = sprite?.Border ?? Vector4.Zero;
+        if (border == Vector4.Zero || img.PreserveAspect || sprite?.Texture is not { } picture)
+        {
+            Quad(q, tex, c, x0, x1, y0, y1, x0, x1, y0, y1);
             return;
         }
-        Quad(q, tex, c, 0, 1, 0, 1);
+        Sliced(q, rt, tex, c, border, picture.Width, picture.Height, x0, x1, y0, y1);
     }
+
+    /// <summary>
+    /// Nine pieces: the corners keep their size (the border, in canvas units), the edges stretch one
+    /// way and the middle both; a fill cuts the pieces where it ends.
+    /// </summary>
+    private static void Sliced(ReadOnlySpan<Vector2> q, RectTransform rt, Raylib_cs.Texture2D tex, RColor c, Vector4 border,
+        int texWidth, int texHeight, float fx0, float fx1, float fy0, float fy1)
+    {
+        float w = (q[3] - q[0]).Length(), h = (q[1] - q[0]).Length();
+        var size = rt.Rect;
+        if (w <= 0 || h <= 0 || size.Width <= 0 || size.Height <= 0) return;
+        float sx = w / size.Width, sy = h / size.Height;
+        float l = border.X * sx, b = border.Y * sy, r = border.Z * sx, t = border.W * sy;
+        if (l + r > w)
+        {
+            float k = w / (l + r);
+            l *= k;
+            r *= k;
+        }
+        if (b + t > h)
+        {
+            float k = h / (b + t);
+            b *= k;
+            t *= k;
+        }
+        Span<float> xs = [0f, l / w, 1f - r / w, 1f];
+        Span<float> ys = [0f, b / h, 1f - t / h, 1f];
+        Span<float> us = [0f, border.X / texWidth, 1f - border.Z / texWidth, 1f];
+        Span<float> vs = [0f, border.Y / texHeight, 1f - border.W / texHeight, 1f];
+        for (int i = 0; i < 3; i++)
+        {
+            float a0 = Math.Max(xs[i], fx0), a1 = Math.Min(xs[i + 1], fx1);
+            if (a1 <= a0 || xs[i + 1] <= xs[i]) continue;
+            float u0 = Lerp(us[i], us[i + 1], (a0 - xs[i]) / (xs[i + 1] - xs[i]));
+            float u1 = Lerp(us[i], us[i + 1], (a1 - xs[i]) / (xs[i + 1] - xs[i]));
+            for (int j = 0; j < 3; j++)
+            {
+                float b0 = Math.Max(ys[j], fy0), b1 = Math.Min(ys[j + 1], fy1);
+                if (b1 <= b0 || ys[j + 1] <= ys[j]) continue;
+                float v0 = Lerp(vs[j], vs[j + 1], (b0 - ys[j]) / (ys[j + 1] - ys[j]));
+                float v1 = Lerp(vs[j], vs[j + 1], (b1 - ys[j]) / (ys[j + 1] - ys[j]));
+                Quad(q, tex, c, a0, a1, b0, b1, u0, u1, v0, v1);
+            }
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     /// <summary>Shrinks the quad about its middle to the picture's proportions.</summary>
     private static void Letterbox(Span<Vector2> q, float aspect)
@@ -140,15 +190,16 @@ internal sealed class UiPainter
     /// <summary>A point of the quad by its fractions across (u, from the left) and up (v, from the bottom).</summary>
     private static Vector2 At(ReadOnlySpan<Vector2> q, float u, float v) => q[0] + (q[3] - q[0]) * u + (q[1] - q[0]) * v;
 
-    private static void Quad(ReadOnlySpan<Vector2> q, Raylib_cs.Texture2D tex, RColor c, float u0, float u1, float v0, float v1)
+    /// <summary>The part of the quad between the fractions x0..x1 across and y0..y1 up, showing the picture's u0..u1 × v0..v1 (v up from its bottom).</summary>
+    private static void Quad(ReadOnlySpan<Vector2> q, Raylib_cs.Texture2D tex, RColor c, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1)
     {
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(At(q, u0, v1), u0, 1 - v1);
-        Vertex(At(q, u0, v0), u0, 1 - v0);
-        Vertex(At(q, u1, v0), u1, 1 - v0);
-        Vertex(At(q, u1, v1), u1, 1 - v1);
+        Vertex(At(q, x0, y1), u0, 1 - v1);
+        Vertex(At(q, x0, y0), u0, 1 - v0);
+        Vertex(At(q, x1, y0), u1, 1 - v0);
+        Vertex(At(q, x1, y1), u1, 1 - v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

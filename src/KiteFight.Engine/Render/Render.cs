@@ -72,6 +72,12 @@ public sealed class Sprite
 
     public string Name { get; }
     public Texture2D? Texture { get; }
+
+    /// <summary>
+    /// Pixels at the picture's left, bottom, right and top edges that keep their size when an image
+    /// stretches it (rounded corners stay round); the middle stretches. Zero: the whole picture stretches.
+    /// </summary>
+    public Vector4 Border { get; set; }
 }
 
 /// <summary>A colour, a main texture and named float and colour properties ("_Rotation").</summary>

@@ -188,7 +188,7 @@ public static class UiKit
         Picture(parent, name, CloudSprite, Palette.Cloud, anchor, position, new Vector2(width, width * 0.45f));
 
     /// <summary>White with rounded corners; tint it with the image colour.</summary>
-    public static Sprite Rounded => Cached("rounded", () => Paint("rounded", 64, 64, (x, y) => RoundedAlpha(x, y, 64, 64, 16)));
+    public static Sprite Rounded => Cached("rounded", () => { var s = Paint("rounded", 64, 64, (x, y) => RoundedAlpha(x, y, 64, 64, 16)); s.Border = new Vector4(18); return s; });
 
     /// <summary>A puffy cloud shape, white; tint it with the image colour.</summary>
     public static Sprite CloudSprite => Cached("cloud", () => Paint("cloud", 128, 58, (x, y) =>
