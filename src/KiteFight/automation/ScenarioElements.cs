@@ -32,7 +32,7 @@ public static class ScenarioElements
         if (active.Count == 0) active = LabelledAs(world, name);
         if (active.Count == 0)
         {
-            if (named.Count > 0) throw r.Fail($"'{name}' to be shown", "it is inactive");
+            if (named.Count > 0) throw r.Fail($"'{name}' to be shown", "it inactive");
             throw r.Error($"no element named '{name}' or labelled \"{name}\" in scene '{world.Scenes.Active.Name}'");
         }
         foreach (var o in active)
