@@ -103,7 +103,16 @@ public static class LevelTable
             var (stand, kite) = foes[i];
             int lap = CountEarlier(foes, i, stand);
             var spot = points[stand % points.Count] + new Vector3(2.2f * lap, 0f, -1.2f * lap);
-            specs[i] = new OpponentSpec { Name = "AIKite" + (i + 1), Stand = spot, KitePosition = kite, Speed = speed };
+            specs[i] = new OpponentSpec
+            {
+                Name = "AIKite" + (i + 1),
+                Stand = spot,
+                KitePosition = kite,
+                Speed = speed,
+                // Each kite surges at its own size and pace, and circles a point of its own.
+                Flight = FlightTween.Surge(1.06f + 0.03f * (i % 3), 1.1f + 0.2f * (i % 4)),
+                TargetOffset = new Vector3(0.5f * (i % 3 - 1), -2.5f - 0.5f * (i % 3), 0f),
+            };
         }
         return specs;
     }

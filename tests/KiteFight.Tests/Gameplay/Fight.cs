@@ -81,6 +81,13 @@ internal sealed class Fight : IDisposable
         Step();
     }
 
+    /// <summary>Takes every opponent's line out of reach of the player's ray, so a test's flying meets none of them.</summary>
+    public void NoLinesToMeet()
+    {
+        foreach (var o in Opponents)
+            foreach (var box in o.GetComponentsInChildren<BoxCollider>()) box.Enabled = false;
+    }
+
     /// <summary>Stops an opponent's wandering and circling, so a test can place its line.</summary>
     public static void Freeze(AIKite opponent)
     {

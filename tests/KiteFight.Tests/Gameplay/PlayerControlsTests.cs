@@ -13,6 +13,7 @@ public class PlayerControlsTests
     public void Steering_turns_the_rig_at_its_rate_and_stops_at_its_limits(float h, float v, float yaw, float pitch)
     {
         using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
         var steering = fight.Steering;
         fight.HoldStick(Vector2.Zero);
         fight.HoldStick(new Vector2(h, 0f));
@@ -45,6 +46,7 @@ public class PlayerControlsTests
     public void Pull_winds_the_line_in_down_to_the_shortest_line_and_no_further()
     {
         using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
         float start = fight.Kite.LocalPosition.Z;
         var roller = fight.Find("Roller").Transform.LocalRotation;
         fight.PressOn("PullButton");
@@ -68,6 +70,7 @@ public class PlayerControlsTests
     public void Release_lets_line_out_without_end_but_only_straightens_the_kite_while_the_stick_is_held()
     {
         using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
         float start = fight.Kite.LocalPosition.Z;
         fight.PressOn("ReleaseButton");
         fight.StepSeconds(30f);
