@@ -1,0 +1,59 @@
+namespace KiteFight.Tests.Desktop;
+
+/// <summary>The real window, under whatever display there is (a virtual one in CI).</summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(180);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "kitefight-window-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    [WindowFact]
+    public void The_window_opens_draws_the_game_and_saves_a_screenshot_that_is_not_one_flat_colour()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        string shot = Path.Combine(folder, "shots", "fight.png");
+        string script = DesktopProgram.Script(folder, $"""
+            start
+            goto GamePlay mode=0 level=1
+            wait 1
+            expect scene GamePlay
+            screenshot "{shot}"
+            quit
+            """);
+        var (code, output, errors) = DesktopProgram.Run(["--script", script, "--data", Path.Combine(folder, "data"), "--window", "960x540"], Limit);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("scenario ok: 1 expectation", output);
+        Assert.Contains("Screenshot saved to " + shot, output);
+
+        var png = Png.Read(shot);
+        Assert.Equal((960, 540), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"the screenshot has only {png.DistinctColours()} colours");
+        // The sky is at the top and it is blue, the world is drawn below it.
+        var (r, g, b) = png.Pixel(png.Width / 2, 120);
+        Assert.True(b > r && b > 120, $"expected sky blue near the top, got ({r}, {g}, {b})");
+    }
+
+    [WindowFact]
+    public void A_window_run_ends_with_the_quit_hooks_and_the_store_written()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        string data = Path.Combine(folder, "data");
+        string script = DesktopProgram.Script(folder, "start\nframes 30\n");
+        var (code, output, errors) = DesktopProgram.Run(["--script", script, "--data", data], Limit);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        // The run ended with the window: the quit hooks saved the record into the store.
+        var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"GameData\"", prefs);
+        Assert.Matches(@"window: \d+ frames in", output);
+    }
+}
