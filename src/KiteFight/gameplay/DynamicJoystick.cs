@@ -32,10 +32,10 @@ public sealed class DynamicJoystick : Joystick
         base.Press(screenPosition);
     }
 
-    public override void Release(Vector2 screenPosition)
+    public override void Release()
     {
         background?.GameObject.SetActive(false);
-        base.Release(screenPosition);
+        base.Release();
     }
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? camera)

@@ -91,7 +91,7 @@ public sealed class FightControls : Behaviour
     {
         holding = false;
         held = Vector2.Zero;
-        stick!.Release(stick.ScreenPointFor(Vector2.Zero));
+        stick!.Release();
     }
 
     /// <summary>Presses or lets go of a button's trigger when its held state changes.</summary>

@@ -21,9 +21,9 @@ public sealed class FloatingJoystick : Joystick
         base.Press(screenPosition);
     }
 
-    public override void Release(Vector2 screenPosition)
+    public override void Release()
     {
         background?.GameObject.SetActive(false);
-        base.Release(screenPosition);
+        base.Release();
     }
 }

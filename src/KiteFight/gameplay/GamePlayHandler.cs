@@ -140,13 +140,13 @@ public sealed class GamePlayHandler : Behaviour
 
     /// <summary>
     /// Counts one cut kite and, at the target, starts the level-complete sequence (again on every
-    /// further cut). Opponents report through their removal lists whenever they go away, so calls
+    /// further cut; the interface ends a level once). Opponents report through their removal lists whenever they go away, so calls
     /// that come while the scene is being torn down (a restart or the next level) or after the
     /// level-failed panel has put the rig away are not cuts and count nothing.
     /// </summary>
     public void iteamsCount()
     {
-        if (IsDead || IsMarkedForDestroy || !IsActiveAndEnabled) return;
+        if (IsDead || GameObject.IsMarkedForDestroy || !IsActiveAndEnabled) return;
         var state = GameManager.instance;
         if (state != null && state.selectedMode != Modes.Snatcher && Player != null && !Player.ActiveSelf) return;
         Log.Info("Complete");

@@ -37,6 +37,9 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     public Camera? cam;
     public Vector2 input;
 
+    // The flag as the log writes it ("bool" then the value), made once so dragging writes no new strings.
+    private const string TrueText = "True", FalseText = "False";
+
     // One pause object serves every tug: the jerk routine yields it twice per beat.
     private readonly WaitRealSeconds beat = new(0.2f);
 
@@ -104,7 +107,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     public void OnDrag(PointerEventData eventData) => Drag(eventData.Position);
 
-    public void OnPointerUp(PointerEventData eventData) => Release(eventData.Position);
+    public void OnPointerUp(PointerEventData eventData) => Release();
 
     /// <summary>
     /// A press at a UI screen point (y up from the bottom-left). Touches arrive here through the
@@ -138,7 +141,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     }
 
     /// <summary>Letting go of the stick.</summary>
-    public virtual void Release(Vector2 screenPosition)
+    public virtual void Release()
     {
         input = Vector2.Zero;
         if (handle is not null) handle.AnchoredPosition = Vector2.Zero;
@@ -160,7 +163,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         IsJoy = true;
         var rig = PlayerKiteParent.Instance;
         if (rig != null) rig.PlayUP();
-        Log.Info(IsJoy ? "boolTrue" : "boolFalse");
+        Log.Info("bool" + TrueText);
     }
 
     /// <summary>The kite-fight side of letting go.</summary>
@@ -170,7 +173,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         var rig = PlayerKiteParent.Instance;
         if (rig != null) rig.PlayIdle();
         SetButtonTriggers(true);
-        Log.Info(IsJoy ? "boolTrue" : "boolFalse");
+        Log.Info("bool" + FalseText);
     }
 
     /// <summary>Starts the tug: the vertical input beats between its value and 1, 0.2 s each, in real time.</summary>

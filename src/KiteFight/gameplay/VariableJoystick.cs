@@ -52,10 +52,10 @@ public sealed class VariableJoystick : Joystick
         base.Press(screenPosition);
     }
 
-    public override void Release(Vector2 screenPosition)
+    public override void Release()
     {
         if (joystickType != JoystickType.Fixed) background?.GameObject.SetActive(false);
-        base.Release(screenPosition);
+        base.Release();
     }
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? camera)

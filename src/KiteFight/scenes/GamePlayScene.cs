@@ -55,6 +55,7 @@ public static class GamePlayScene
         var snatcher = SnatcherLevels.Build(camera.Transform, hud.Canvas, hud.Ui);
         GamePlayInterface.WireGround(hud.Canvas, hud.Ui, perMode);
 
+        var levelsRoot = new GameObject("Levels");
         var handlerObject = new GameObject("GamePlayHandler");
         var handler = handlerObject.AddComponent<GamePlayHandler>();
         handler.Player = rig.Root;
@@ -65,7 +66,7 @@ public static class GamePlayScene
         handler.Reheels = rig.ReelRenderer;
         handler.KiteCount = hud.KiteCount;
         handler.BlackGuda = rig.BlackGuda;
-        handler.GameMods = BuildLevels(handler, rig.Parent, snatcher);
+        handler.GameMods = BuildLevels(levelsRoot.Transform, handler, rig.Parent, snatcher);
     }
 
     // ---------------------------------------------------------------- the player's rig
@@ -163,9 +164,8 @@ public static class GamePlayScene
 
     // ---------------------------------------------------------------- levels
 
-    private static mods[] BuildLevels(GamePlayHandler handler, PlayerKiteParent rig, SnatcherLevels.Level[] snatcher)
+    private static mods[] BuildLevels(Transform root, GamePlayHandler handler, PlayerKiteParent rig, SnatcherLevels.Level[] snatcher)
     {
-        var root = new GameObject("Levels");
         var table = new mods[LevelTable.Modes.Length];
         for (int mode = 0; mode < table.Length; mode++)
         {
@@ -174,7 +174,7 @@ public static class GamePlayScene
             for (int n = 0; n < rows.Length; n++)
             {
                 var row = rows[n];
-                var holder = new GameObject($"Mode{mode}Level{n + 1}", root.Transform);
+                var holder = new GameObject($"Mode{mode}Level{n + 1}", root);
                 var start = new GameObject("position", holder.Transform);
                 start.Transform.Position = row.Start;
                 start.Transform.EulerAngles = new Vector3(0f, row.Heading, 0f);
