@@ -133,12 +133,12 @@ internal static class Shaders
             {
                 vec3 sunDir = normalize(vec3(-0.55, 0.62, 0.56));
                 float sd = max(dot(rd, sunDir), 0.0);
-                col += vec3(1.0, 0.86, 0.6) * (pow(sd, 16.0) * 0.18 + smoothstep(0.9992, 0.9996, sd) * 0.9);
+                col += vec3(1.0, 0.86, 0.6) * (pow(sd, 48.0) * 0.22 + smoothstep(0.99965, 0.99985, sd) * 0.85);
                 if (e > 0.0)
                 {
-                    vec2 p = rd.xz / (e + 0.1) * 0.7 + vec2(time * 0.012, time * 0.003);
+                    vec2 p = rd.xz / (e + 0.22) * 1.3 + vec2(time * 0.02, time * 0.005);
                     float n = fbm(p);
-                    float cover = smoothstep(0.56 - cloudiness * 0.14, 0.78, n) * smoothstep(0.0, 0.15, e);
+                    float cover = smoothstep(0.55 - cloudiness * 0.12, 0.76, n) * smoothstep(0.0, 0.12, e);
                     float shade = mix(0.78, 1.0, smoothstep(0.5, 0.85, n));
                     col = mix(col, vec3(shade, shade, shade * 1.03), cover * 0.95);
                 }
