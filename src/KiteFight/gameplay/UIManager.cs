@@ -368,6 +368,8 @@ public sealed class UIManager : Behaviour
         Time.Scale = 1f;
         SetActive(ControlsPanel(), true);
         SetActive(PauseMenuPanel, false);
+        // Pausing ended the fight music; without this the rest of the level would play in silence.
+        if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.PlayBackgroundMusic(clips.GameplayBGMudsic);
         Click();
     }
 

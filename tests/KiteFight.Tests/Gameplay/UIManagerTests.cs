@@ -1,3 +1,4 @@
+using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.Platform;
@@ -246,6 +247,9 @@ public class UIManagerTests
         Assert.Equal(1f, Time.Scale);
         Assert.False(Ui.PauseMenuPanel.ActiveSelf);
         Assert.True(controls.ActiveSelf);
+        var music = SoundManager.Instance!._BGAudioSource;
+        Assert.True(music.IsPlaying);
+        Assert.Same(AudioClipsSource.Instance!.GameplayBGMudsic, music.Clip);
         fight.StepSeconds(2.1f);
         Assert.True(timer.timeLeft < left);
     }
