@@ -46,7 +46,8 @@ public sealed class FightControls : Behaviour
         // triggers take nothing while the stick is held, so a button let go as the stick is taken,
         // or pressed as the stick is let go, still reaches its trigger.
         bool pullNow = Input.GetButton(PullPad) || autoPull;
-        bool releaseNow = Input.GetButton(ReleasePad);
+        // Left Shift is the Release button's own key; the right one works the same.
+        bool releaseNow = Input.GetButton(ReleasePad) || Input.GetKey(Key.RightShift);
         bool tunkaNow = Input.GetButton(TunkaPad);
         if (!pullNow) Send(PullTrigger, ref pull, false);
         if (!releaseNow) Send(ReleaseTrigger, ref release, false);

@@ -130,6 +130,13 @@ public class JoystickTests
         fight.Step();
         Assert.False(fight.Handling.Pull);
 
+        input.KeyDown(Key.RightShift);
+        fight.Step();
+        Assert.True(fight.Handling.Release);
+        input.KeyUp(Key.RightShift);
+        fight.Step();
+        Assert.False(fight.Handling.Release);
+
         // The gamepad: left stick steers, A pulls.
         input.LeftStick = new Vector2(-1f, 0f);
         fight.Step();
