@@ -19,10 +19,10 @@ public sealed class KiteCamera : Behaviour
     public Transform? Kite;
 
     /// <summary>The camera's place relative to the player, in the rig's heading: right, up, forward.</summary>
-    public Vector3 Offset = new(1.5f, 2.5f, -8f);
+    public Vector3 Offset = new(1.5f, 3f, -8f);
 
     /// <summary>How far up the line the view aims, from the player's hands (0) to the kite (1).</summary>
-    public float LookAlong = 0.78f;
+    public float LookAlong = 0.55f;
 
     /// <summary>How quickly the view catches up, per second.</summary>
     public float Follow = 4f;

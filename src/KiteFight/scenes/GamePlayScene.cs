@@ -32,7 +32,7 @@ public static class GamePlayScene
         camera.Transform.Position = new Vector3(1.5f, 3.5f, -8f);
         camera.Transform.LookAt(new Vector3(0f, 18f, 35f));
         var view = camera.AddComponent<Camera>();
-        view.FieldOfView = 45f;
+        view.FieldOfView = 50f;
         view.FarClipPlane = 1500f;
         var follow = camera.AddComponent<KiteCamera>();
 

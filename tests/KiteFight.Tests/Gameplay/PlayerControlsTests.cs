@@ -128,4 +128,31 @@ public class PlayerControlsTests
         fight.LiftPointer();
         Assert.True(fight.Steering.Enabled);
     }
+
+    [Fact]
+    public void The_view_keeps_the_kite_in_frame_and_turns_with_the_rig()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
+        var view = Camera.Main!;
+        fight.Step(30);
+        AssertInView(view, fight.Kite.Position);
+        float heading = MathF.Atan2(view.Transform.Forward.X, view.Transform.Forward.Z);
+
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(1f, 0f));
+        fight.StepSeconds(4f);
+        fight.LetGoOfStick();
+        fight.StepSeconds(2f);
+        float turned = MathF.Atan2(view.Transform.Forward.X, view.Transform.Forward.Z);
+        Assert.InRange((turned - heading) * MathX.Rad2Deg, 0.8f * fight.Steering.rotationY, 1.2f * fight.Steering.rotationY);
+        AssertInView(view, fight.Kite.Position);
+    }
+
+    private static void AssertInView(Camera view, Vector3 point)
+    {
+        var to = Vector3.Normalize(point - view.Transform.Position);
+        float off = MathX.Angle(view.Transform.Forward, to);
+        Assert.True(off < view.FieldOfView / 2f * 0.8f, $"the kite is {off:0.0} degrees off the middle of the view");
+    }
 }
