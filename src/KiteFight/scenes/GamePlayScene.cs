@@ -204,77 +204,58 @@ public static class GamePlayScene
 
     private sealed record Hud(GameObject KiteCount, UIManager Ui, Transform Canvas);
 
-    private static readonly Color Ink = Color.White;
-
     private static Hud BuildHud(Rig rig)
     {
-        var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        var root = canvasObject.Transform;
+        var root = UiKit.Canvas().Transform;
+        var white = Color.White;
 
         // The player's controls: shown by the interface on start (not in Snatcher).
-        var playerUi = Element("PlayerUI", root);
-        playerUi.Stretch();
+        var playerUi = UiKit.Fill(root, "PlayerUI");
         playerUi.GameObject.SetActive(false);
 
-        var stickArea = Element("FixedJoystick", playerUi.Transform);
-        Place(stickArea, new Vector2(0f, 0f), new Vector2(190f, 190f), new Vector2(300f, 300f));
-        stickArea.GameObject.AddComponent<Image>().Color = Color.Clear;
-        var background = Element("Background", stickArea.Transform);
-        Place(background, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 230f));
-        background.GameObject.AddComponent<Image>().Sprite = HudArt.StickRing;
-        var knob = Element("Handle", background.Transform);
-        Place(knob, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96f, 96f));
-        knob.GameObject.AddComponent<Image>().Sprite = HudArt.StickKnob;
+        var stickArea = UiKit.Picture(playerUi.Transform, "FixedJoystick", null, Color.Clear, UiKit.BottomLeft, new Vector2(190f, 190f), new Vector2(300f, 300f), catchesPointer: true);
+        var background = UiKit.Picture(stickArea.Transform, "Background", HudArt.StickRing, white, UiKit.Centre, Vector2.Zero, new Vector2(230f, 230f), catchesPointer: true).RectTransform;
+        var knob = UiKit.Picture(background.Transform, "Handle", HudArt.StickKnob, white, UiKit.Centre, Vector2.Zero, new Vector2(96f, 96f)).RectTransform;
         var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
         stick.background = background;
         stick.handle = knob;
-        Label("Keys", stickArea.Transform, "Arrows / WASD", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(260f, 26f)).Color = new Color(1f, 1f, 1f, 0.7f);
+        UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f));
 
         var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
         steering.variableJoystick = stick;
         steering.Cam_rotateSpeed = 14f;
 
-        var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(1f, 0f), new Vector2(-130f, 140f), 170f, Key.Space, "Space");
-        var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(1f, 0f), new Vector2(-320f, 95f), 140f, Key.LeftShift, "Shift");
-        var tunka = RoundButton("Tunka", playerUi.Transform, "TUNKA", Color.Rgb(80, 150, 235), new Vector2(1f, 0f), new Vector2(-150f, 330f), 115f, Key.T, "T");
+        var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, Key.Space, "Space");
+        var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, Key.LeftShift, "Shift");
+        var tunka = RoundButton("Tunka", playerUi.Transform, "TUNKA", Color.Rgb(80, 150, 235), new Vector2(-150f, 330f), 115f, Key.T, "T");
 
         var handling = pull.GameObject.AddComponent<Kite_Handling>();
         handling.Roller = rig.Roller;
-        var pullTrigger = pull.GameObject.GetComponent<EventTrigger>()!;
-        pullTrigger.PointerDown.AddPersistent(_ => handling.ReturnPull(true), handling);
-        pullTrigger.PointerDown.AddPersistent(_ => handling.buttonDown(), handling);
-        pullTrigger.PointerUp.AddPersistent(_ => handling.ReturnPull(false), handling);
-        pullTrigger.PointerUp.AddPersistent(_ => handling.buttonUp(), handling);
-        pullTrigger.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
-        var releaseTrigger = release.GameObject.GetComponent<EventTrigger>()!;
-        releaseTrigger.PointerDown.AddPersistent(_ => handling.ReturnRelease(true), handling);
-        releaseTrigger.PointerDown.AddPersistent(_ => handling.RealsebuttonDown(), handling);
-        releaseTrigger.PointerUp.AddPersistent(_ => handling.ReturnRelease(false), handling);
-        releaseTrigger.PointerUp.AddPersistent(_ => handling.RealsebuttonUp(), handling);
-        releaseTrigger.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
-        var tunkaTrigger = tunka.GameObject.GetComponent<EventTrigger>()!;
-        tunkaTrigger.PointerDown.AddPersistent(_ => stick.Tunka(), stick);
-        tunkaTrigger.PointerUp.AddPersistent(_ => stick.StopTunka(), stick);
+        pull.PointerDown.AddPersistent(_ => handling.ReturnPull(true), handling);
+        pull.PointerDown.AddPersistent(_ => handling.buttonDown(), handling);
+        pull.PointerUp.AddPersistent(_ => handling.ReturnPull(false), handling);
+        pull.PointerUp.AddPersistent(_ => handling.buttonUp(), handling);
+        pull.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
+        release.PointerDown.AddPersistent(_ => handling.ReturnRelease(true), handling);
+        release.PointerDown.AddPersistent(_ => handling.RealsebuttonDown(), handling);
+        release.PointerUp.AddPersistent(_ => handling.ReturnRelease(false), handling);
+        release.PointerUp.AddPersistent(_ => handling.RealsebuttonUp(), handling);
+        release.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
+        tunka.PointerDown.AddPersistent(_ => stick.Tunka(), stick);
+        tunka.PointerUp.AddPersistent(_ => stick.StopTunka(), stick);
 
         var controls = playerUi.GameObject.AddComponent<FightControls>();
         controls.stick = stick;
-        controls.PullTrigger = pullTrigger;
-        controls.ReleaseTrigger = releaseTrigger;
-        controls.TunkaTrigger = tunkaTrigger;
+        controls.PullTrigger = pull;
+        controls.ReleaseTrigger = release;
+        controls.TunkaTrigger = tunka;
 
-        // The power bar, top left.
-        var bar = Element("PlayerPH", playerUi.Transform);
-        Place(bar, new Vector2(0f, 1f), new Vector2(250f, -40f), new Vector2(320f, 26f));
-        var barBack = Element("Background", bar.Transform);
-        barBack.Stretch();
-        barBack.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.08f, 0.15f, 0.6f);
-        var fillArea = Element("Fill Area", bar.Transform);
-        fillArea.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-6f, -6f));
-        var fill = Element("Fill", fillArea.Transform);
-        fill.Stretch();
+        // The power bar, top left: a slider the player cannot drag, which the pech drains and refills.
+        var bar = UiKit.Box(playerUi.Transform, "PlayerPH", UiKit.TopLeft, new Vector2(250f, -40f), new Vector2(320f, 26f));
+        UiKit.Fill(bar.Transform, "Background").GameObject.AddComponent<Image>().Color = UiKit.Palette.BarBack;
+        var fillArea = UiKit.Fill(bar.Transform, "Fill Area");
+        fillArea.SizeDelta = new Vector2(-6f, -6f);
+        var fill = UiKit.Fill(fillArea.Transform, "Fill");
         fill.GameObject.AddComponent<Image>().Color = Color.Rgb(90, 220, 110);
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;
@@ -282,75 +263,44 @@ public static class GamePlayScene
         slider.MaxValue = 1f;
         slider.Value = 1f;
         slider.Interactable = false;
-        slider.DisabledColor = Color.White;
-        Label("PowerLabel", bar.Transform, "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f));
+        slider.DisabledColor = white;
+        UiKit.Label(bar.Transform, "PowerLabel", "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f), white);
         rig.Parent.PlayerPH = slider;
 
         // Around the fight, outside the controls: pech image, kite count, timer.
-        var pech = Element("PitchImage", root);
-        Place(pech, new Vector2(0.5f, 0.5f), new Vector2(330f, 110f), new Vector2(260f, 130f));
-        pech.GameObject.AddComponent<Image>().Sprite = HudArt.Burst;
-        Label("PechText", pech.Transform, "PECH!", 40f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 60f)).Color = Color.Rgb(120, 20, 10);
-        pech.GameObject.SetActive(false);
+        var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.Centre, new Vector2(330f, 110f), new Vector2(260f, 130f)).GameObject;
+        UiKit.Label(pech.Transform, "PechText", "PECH!", 40f, UiKit.Centre, Vector2.Zero, new Vector2(240f, 60f), Color.Rgb(120, 20, 10), bold: true);
+        pech.SetActive(false);
 
-        var kiteCount = Element("KiteCount", root);
-        Place(kiteCount, new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(190f, 54f));
-        var countBack = kiteCount.GameObject.AddComponent<Image>();
-        countBack.Sprite = HudArt.Panel;
-        countBack.RaycastTarget = false;
-        Label("KiteCountText", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(-36f, 0f), new Vector2(60f, 44f));
-        Label("KiteTargetText", kiteCount.Transform, "0", 32f, new Vector2(0.5f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 44f));
-        Label("Slash", kiteCount.Transform, "/", 32f, new Vector2(0.5f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 44f));
-        Label("Caption", kiteCount.Transform, "KITES CUT", 14f, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(190f, 20f));
+        var kiteCount = UiKit.Picture(root, "KiteCount", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Top, new Vector2(0f, -96f), new Vector2(190f, 54f)).GameObject;
+        UiKit.Label(kiteCount.Transform, "KiteCountText", "0", 32f, UiKit.Centre, new Vector2(-36f, 0f), new Vector2(60f, 44f), white);
+        UiKit.Label(kiteCount.Transform, "KiteTargetText", "0", 32f, UiKit.Centre, new Vector2(48f, 0f), new Vector2(60f, 44f), white);
+        UiKit.Label(kiteCount.Transform, "Slash", "/", 32f, UiKit.Centre, new Vector2(6f, 0f), new Vector2(30f, 44f), white);
+        UiKit.Label(kiteCount.Transform, "Caption", "KITES CUT", 14f, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(190f, 20f), white);
 
-        var timerObject = Label("TimerObject", root, "", 40f, new Vector2(1f, 1f), new Vector2(-230f, -50f), new Vector2(160f, 56f));
-        timerObject.Bold = true;
-        var timer = timerObject.GameObject.AddComponent<TimerScript>();
-        timer.text = timerObject;
+        var timerObject = UiKit.Label(root, "TimerObject", "", 40f, UiKit.TopRight, new Vector2(-230f, -50f), new Vector2(160f, 56f), white, bold: true);
+        timerObject.GameObject.AddComponent<TimerScript>().text = timerObject;
 
         var ui = GamePlayInterface.Build(root, playerUi.GameObject);
         ui.player = rig.Line;
         ui.joystick = stick;
-        ui.PitchImage = pech.GameObject;
+        ui.PitchImage = pech;
         ui.PullButton = pull.GameObject;
         ui.ReleaseButton = release.GameObject;
-
         ui.TimerObject = timerObject.GameObject;
-        return new Hud(kiteCount.GameObject, ui, root);
+        return new Hud(kiteCount, ui, root);
     }
 
-    private static RectTransform Element(string name, Transform parent) => RectTransform.Create(name, parent);
-
-    /// <summary>Anchors an element at one point of its parent and places it there.</summary>
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size) =>
-        rect.Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
-
-    private static Text Label(string name, Transform parent, string value, float size, Vector2 anchor, Vector2 position, Vector2 box)
+    /// <summary>A round held button at the bottom right: a pointer trigger (with its key) on a tinted disc, its caption and key.</summary>
+    private static EventTrigger RoundButton(string name, Transform parent, string caption, Color tint, Vector2 position, float size, Key key, string keyLabel)
     {
-        var rect = Element(name, parent);
-        Place(rect, anchor, position, box);
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = Ink;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    /// <summary>A round held button: a pointer trigger (with its key) on a tinted disc and its caption.</summary>
-    private static RectTransform RoundButton(string name, Transform parent, string caption, Color tint, Vector2 anchor, Vector2 position, float size, Key key, string keyLabel)
-    {
-        var rect = Element(name, parent);
-        Place(rect, anchor, position, new Vector2(size, size));
-        var disc = rect.GameObject.AddComponent<Image>();
-        disc.Sprite = HudArt.Disc;
-        disc.Color = tint;
-        var trigger = rect.GameObject.AddComponent<EventTrigger>();
+        var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
+        var trigger = disc.GameObject.AddComponent<EventTrigger>();
         trigger.BoundKey = key;
         trigger.KeyLabel = keyLabel;
-        Label("Caption", rect.Transform, caption, size * 0.17f, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(size, size * 0.3f)).Bold = true;
-        Label("Key", rect.Transform, keyLabel, size * 0.12f, new Vector2(0.5f, 0.5f), new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f)).Color = new Color(1f, 1f, 1f, 0.8f);
-        return rect;
+        UiKit.Label(disc.Transform, "Caption", caption, size * 0.17f, UiKit.Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
+        UiKit.Label(disc.Transform, "Key", keyLabel, size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
+        return trigger;
     }
 
     // ---------------------------------------------------------------- small helpers

@@ -5,9 +5,9 @@ namespace KiteFight.SceneBuilders;
 /// <summary>The fight's interface pictures, painted in code: the stick's ring and knob, round buttons, the pech burst.</summary>
 public static class HudArt
 {
-    private static Sprite? ring, knob, disc, burst, panel;
+    private static Sprite? ring, knob, disc, burst;
 
-    static HudArt() => Statics.OnReset(() => ring = knob = disc = burst = panel = null);
+    static HudArt() => Statics.OnReset(() => ring = knob = disc = burst = null);
 
     /// <summary>The stick's background: a soft ring with a lighter inside.</summary>
     public static Sprite StickRing => ring ??= Round("StickRing", 128, r => r > 1f ? Color.Clear
@@ -31,14 +31,6 @@ public static class HudArt
         float edge = 0.82f + 0.16f * MathF.Cos(12f * MathF.Atan2(dy, dx));
         if (r > edge) return Color.Clear;
         return Color.Lerp(Color.Rgb(255, 236, 80), Color.Rgb(240, 70, 20), r / edge);
-    });
-
-    /// <summary>A rounded dark panel behind labels.</summary>
-    public static Sprite Panel => panel ??= Paint("Panel", 64, (u, v) =>
-    {
-        float dx = MathF.Max(0f, MathF.Abs(u * 2f - 1f) - 0.7f) / 0.3f;
-        float dy = MathF.Max(0f, MathF.Abs(v * 2f - 1f) - 0.7f) / 0.3f;
-        return dx * dx + dy * dy > 1f ? Color.Clear : new Color(0.05f, 0.08f, 0.15f, 0.55f);
     });
 
     private static Sprite Round(string name, int size, Func<float, Color> byRadius) =>
