@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using KiteFight.Automation;
 using KiteFight.Engine;
 using KiteFight.State;
@@ -30,6 +31,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     private int targetFps;
     private CursorLockMode cursorLock;
     private bool cursorVisible = true;
+    private volatile bool stopAsked;
 
     private WindowHost(LaunchOptions options, string assets, string scratch)
     {
@@ -95,9 +97,21 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
 
     public string DataFolder => options.DataFolder ?? LaunchOptions.DefaultDataFolder();
 
+    /// <summary>Ctrl+C in the terminal or a polite kill ends the run as closing the window does.</summary>
+    private IDisposable[] StopSignals()
+    {
+        void Stop(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            stopAsked = true;
+        }
+        return [PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop)];
+    }
+
     /// <summary>The game, until the player closes the window or the game quits.</summary>
     public int Play()
     {
+        var signals = StopSignals();
         var world = GameApp.Start(new FilePrefs(DataFolder), options.Seed ?? Environment.TickCount, Attach);
         Console.WriteLine($"Kite Fight: saved data in {DataFolder}");
         if (options.GotoScene is { } scene)
@@ -110,7 +124,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             world.Scenes.LoadImmediately(scene);
         }
         bool first = true;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stopAsked)
         {
             float dt = first ? HeadlessHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.25f);
             first = false;
@@ -122,6 +136,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         }
         // Closing the window is the application quitting: quit hooks run and the store is written.
         world.Quit();
+        foreach (var s in signals) s.Dispose();
         return 0;
     }
 
@@ -129,9 +144,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     public int RunScript(string path)
     {
         scripted = true;
+        var signals = StopSignals();
         using var runner = new ScenarioRunner(this, Console.Out, Console.Error, options.DataFolder, options.Seed ?? 1);
         int code = runner.RunFile(path);
         Console.WriteLine(stats.Summary());
+        foreach (var s in signals) s.Dispose();
         return code;
     }
 
@@ -154,7 +171,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
 
     public void Frame(World world)
     {
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || stopAsked)
         {
             Closed = true;
             return;
@@ -167,7 +184,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
 
     public void Idle()
     {
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || stopAsked)
         {
             Closed = true;
             return;

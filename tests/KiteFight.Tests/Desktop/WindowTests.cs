@@ -56,4 +56,34 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("\"GameData\"", prefs);
         Assert.Matches(@"window: \d+ frames in", output);
     }
+
+    [WindowFact]
+    public void Stopping_the_game_from_outside_runs_its_quit_hooks_so_nothing_is_lost()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        if (OperatingSystem.IsWindows()) return;
+        string data = Path.Combine(folder, "data");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(DesktopProgram.Folder, "KiteFight.Desktop.dll"), "--data", data, "--seed", "1" }) psi.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        // Give it time to open the window and play its first seconds.
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        if (game.HasExited) Assert.Fail($"the game ended by itself: {output.Result}{errors.Result}");
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not stop on SIGTERM");
+        }
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output.Result}\n{errors.Result}");
+        Assert.Contains("Kite Fight: saved data in " + data, output.Result);
+        Assert.Contains("\"GameData\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
 }
