@@ -109,6 +109,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
     }
 
+    /// <summary>Voices playing now (for checks).</summary>
+    public int Playing => voices.Count;
+
     private static float Volume(Voice v)
     {
         var s = v.Source;

@@ -132,7 +132,6 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             input.Feed(world, blockPointer: pointerOnAd || AdPainter.Covering, blockKeys: AdPainter.Covering);
             renderer.Focused = input.Focused;
             world.Step(dt);
-            audio.Update(world);
         }
         // Closing the window is the application quitting: quit hooks run and the store is written.
         world.Quit();
@@ -148,6 +147,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         using var runner = new ScenarioRunner(this, Console.Out, Console.Error, options.DataFolder, options.Seed ?? 1);
         int code = runner.RunFile(path);
         Console.WriteLine(stats.Summary());
+        Console.WriteLine(audio.Ready ? $"sound: {audio.Playing} playing at the end" : "sound: no device");
         foreach (var s in signals) s.Dispose();
         return code;
     }
@@ -179,7 +179,6 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         BeginFrame(world);
         // A script's input is the only input: the player's mouse must not change its result.
         world.Step(HeadlessHost.FrameTime);
-        audio.Update(world);
     }
 
     public void Idle()
@@ -264,9 +263,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         }
     }
 
-    /// <summary>The engine's render point: the whole frame is drawn and shown here.</summary>
+    /// <summary>The engine's render point: the whole frame is drawn and shown here, and its sounds start.</summary>
     private void DrawFrame(World world)
     {
+        // The channels' requests of this frame are only kept until the render point.
+        audio.Update(world);
         Raylib.BeginDrawing();
         renderer.Draw(world);
         if (screenshotPath is { } path)
@@ -274,11 +275,12 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             screenshotPath = null;
             Save(path);
             Log.Info($"Screenshot saved to {path}");
+            // The window library's own copy of the same key press went to the scratch folder.
+            ClearScratch();
         }
         stats.Drawn();
         Raylib.EndDrawing();
         stats.Shown();
-        ClearScratch();
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG (the back buffer, before it is shown).</summary>
@@ -302,7 +304,6 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
 
     private void ClearScratch()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12)) return;
         foreach (var f in Directory.EnumerateFiles(scratch))
         {
             try

@@ -86,4 +86,33 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Kite Fight: saved data in " + data, output.Result);
         Assert.Contains("\"GameData\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
+
+    [WindowFact]
+    public void Sound_plays_through_a_sound_device_and_without_one_the_game_runs_silent_after_one_warning()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        // Linux's sound library reads the player's own settings file; one points it at a sound
+        // card that takes everything and plays nothing, the other at a card that is not there.
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _)) return;
+        string script = DesktopProgram.Script(folder, "start\ngoto GamePlay mode=0 level=1\nwait 2\nexpect log Playing BG music\n");
+
+        var (code, output, errors) = DesktopProgram.Run(["--script", script], Limit, env: Home("silent-card", "pcm.!default { type null }\n"));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Matches(@"sound: [1-9]\d* playing at the end", output);
+        Assert.DoesNotContain("no sound device", output);
+
+        (code, output, errors) = DesktopProgram.Run(["--script", script], Limit, env: Home("no-card", "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n"));
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("sound: no device", output);
+        Assert.Single(output.Split('\n'), l => l.Contains("warning: no sound device found; the game runs silent"));
+        Assert.DoesNotContain("ALSA", errors);
+    }
+
+    private Dictionary<string, string?> Home(string name, string asoundrc)
+    {
+        string home = Path.Combine(folder, name);
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), asoundrc);
+        return new() { ["HOME"] = home, ["XDG_RUNTIME_DIR"] = home, ["PULSE_SERVER"] = "unix:/nonexistent" };
+    }
 }
