@@ -226,8 +226,12 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         {
             focused = nowFocused;
             audio.Muted = !focused;
-            if (!scripted && !focused) input.Reset(world);
-            world.SendFocus(focused);
+            // A script runs as on the headless clock, where the game always has the focus.
+            if (!scripted)
+            {
+                if (!focused) input.Reset(world);
+                world.SendFocus(focused);
+            }
         }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
