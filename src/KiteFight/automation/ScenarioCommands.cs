@@ -11,7 +11,9 @@ namespace KiteFight.Automation;
 public static class ScenarioCommands
 {
     private static readonly Dictionary<string, ScenarioCommand> Table = new(StringComparer.OrdinalIgnoreCase);
-    private static bool loaded;
+    private static readonly object LoadLock = new();
+    private static volatile bool loaded;
+    private static bool loadingNow;
 
     /// <summary>Commands scripts may use once the subsystem that owns them registers them.</summary>
     private static readonly Dictionary<string, string> Announced = new(StringComparer.OrdinalIgnoreCase)
@@ -73,21 +75,24 @@ public static class ScenarioCommands
         throw line.Error($"unknown command '{w[0]}'; known: {string.Join(", ", names)}");
     }
 
-    /// <summary>Registers the runner's commands and every command set of the game, once.</summary>
+    /// <summary>Registers the runner's commands and every command set of the game, once; callers on other threads wait for it.</summary>
     private static void EnsureLoaded()
     {
-        lock (Table)
+        if (loaded) return;
+        lock (LoadLock)
         {
-            if (loaded) return;
+            // A command set that looks at the table while registering sees it as it stands.
+            if (loaded || loadingNow) return;
+            loadingNow = true;
+            BuiltInCommands.Register();
+            ExpectCommands.Register();
+            foreach (var type in typeof(ScenarioCommands).Assembly.GetTypes())
+            {
+                if (type.IsAbstract || type.IsInterface || !typeof(IScenarioCommandSet).IsAssignableFrom(type)) continue;
+                if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not { } ctor) continue;
+                ((IScenarioCommandSet)ctor.Invoke(null)).Register();
+            }
             loaded = true;
-        }
-        BuiltInCommands.Register();
-        ExpectCommands.Register();
-        foreach (var type in typeof(ScenarioCommands).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || type.IsInterface || !typeof(IScenarioCommandSet).IsAssignableFrom(type)) continue;
-            if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not { } ctor) continue;
-            ((IScenarioCommandSet)ctor.Invoke(null)).Register();
         }
     }
 }
