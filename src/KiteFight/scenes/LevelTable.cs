@@ -21,12 +21,15 @@ public static class LevelTable
 
     private const int CityMode = 0, LakeMode = 1, FreeMode = 2, NightMode = 4;
 
-    // Where the kites fly from each stand point: near stands first, their kites a little beyond the
-    // player's; the far stands (2, 3, 4) need line let out, or a steep line, to be met.
-    private static readonly Vector3 K0 = new(-6f, 23f, 50f), K1 = new(6f, 24f, 52f), K2 = new(-15f, 27f, 55f), K3 = new(15f, 26f, 57f), K4 = new(0f, 30f, 60f);
+    // Where the kites fly from each stand point. Each line rises from its stand across the middle of
+    // the sky to a kite on the far side, so the lines cross in front of the player, inside the reach
+    // of the line let out at the start: a sweep of the stick left, right or down (and up, once a
+    // level has a kite from the left far stand) meets one within a second or two, wherever in its
+    // wandering box the kite is. The far stands' lines are met low down, or higher with more line.
+    private static readonly Vector3 K0 = new(25f, 45f, 46f), K1 = new(-25f, 50f, 53f), K2 = new(12f, 42f, 38f), K3 = new(-22f, 38f, 37f), K4 = new(5f, 30f, 43f);
 
-    // ...and for a second kite flown from the same stand.
-    private static readonly Vector3 J0 = new(-2f, 30f, 56f), J1 = new(3f, 20f, 48f), J2 = new(-20f, 32f, 60f), J3 = new(20f, 31f, 60f), J4 = new(-8f, 33f, 62f);
+    // ...and for a second kite flown from the same stand, crossing the sky the other way up.
+    private static readonly Vector3 J0 = new(15f, 45f, 36f), J1 = new(-15f, 50f, 43f), J2 = new(25f, 30f, 35f), J3 = new(-10f, 45f, 37f), J4 = new(10f, 30f, 48f);
 
     //              time  target  start              heading  drain   opponents: wandering speed, then (stand point, kite in the sky)
     public static readonly Level[] City =
@@ -53,7 +56,7 @@ public static class LevelTable
         new(130f, 4, new(3f, 0f, 0f), -8f, 0.14f, Foes(LakeMode, 4f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
         new(120f, 4, new(-3f, 0f, 0f), 8f, 0.15f, Foes(LakeMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
         new(120f, 5, new(0f, 0f, 0f), 0f, 0.16f, Foes(LakeMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (1, J1))),
-        new(110f, 5, new(2f, 0f, -2f), -4f, 0.18f, Foes(LakeMode, 5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
+        new(110f, 5, new(2f, 0f, -2f), -2f, 0.18f, Foes(LakeMode, 5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
         new(100f, 6, new(0f, 0f, 0f), 0f, 0.20f, Foes(LakeMode, 5.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
     ];
 
@@ -86,7 +89,7 @@ public static class LevelTable
         new(120f, 4, new(3f, 0f, 0f), -8f, 0.15f, Foes(NightMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (1, J1))),
         new(110f, 5, new(-3f, 0f, 0f), 8f, 0.16f, Foes(NightMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
         new(110f, 6, new(0f, 0f, 0f), 0f, 0.18f, Foes(NightMode, 5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2))),
-        new(100f, 6, new(2f, 0f, -2f), -4f, 0.20f, Foes(NightMode, 5.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3))),
+        new(100f, 6, new(2f, 0f, -2f), -2f, 0.20f, Foes(NightMode, 5.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3))),
         new(90f, 7, new(0f, 0f, 0f), 0f, 0.22f, Foes(NightMode, 6f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
     ];
 
