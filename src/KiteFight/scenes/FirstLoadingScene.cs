@@ -25,14 +25,16 @@ public static class FirstLoadingScene
         var canvas = UiKit.Canvas();
         var screen = canvas.Transform;
         UiKit.Background(screen);
-        UiKit.Picture(screen, "Sun", UiKit.CloudSprite, UiKit.Palette.Sun.WithAlpha(0.9f), UiKit.TopRight, new Vector2(-170, -120), new Vector2(150, 110));
+        UiKit.Picture(screen, "Sun", UiKit.SunSprite, UiKit.Palette.Sun, UiKit.TopRight, new Vector2(-150, -110), new Vector2(130, 130));
         Drift(UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(180, -150), 260), 140, 24);
         Drift(UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-420, -300), 200), 110, 30);
         Drift(UiKit.Cloud(screen, "Cloud3", UiKit.Centre, new Vector2(-330, 20), 170), 90, 20);
 
-        var kite = UiKit.KitePicture(screen, "Kite", UiKit.Centre, new Vector2(330, 70), new Vector2(170, 200));
+        // The big kite is flown from off the lower right, its line clear of the bar and the tip;
+        // the far kite's line runs off the left edge.
+        var kite = UiKit.FlyingKite(screen, "Kite", UiKit.Centre, new Vector2(330, 70), new Vector2(170, 200), lineAngle: -28f, lineLength: 720f);
         Sway(kite, 7f, 2.2f);
-        var small = UiKit.KitePicture(screen, "FarKite", UiKit.Centre, new Vector2(-470, 170), new Vector2(60, 70),
+        var small = UiKit.FlyingKite(screen, "FarKite", UiKit.Centre, new Vector2(-470, 170), new Vector2(60, 70), lineAngle: 40f, lineLength: 600f,
             UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
         Sway(small, 10f, 1.7f);
 
@@ -92,12 +94,16 @@ public static class FirstLoadingScene
         AdsObjects.Build();
     }
 
+    /// <summary>Rocks the kite from one side to the other and back.</summary>
     private static void Sway(RectTransform target, float degrees, float seconds)
     {
+        // Read back, the start angle comes out as 360 - degrees: an absolute end angle would send
+        // the kite the long way round, through upside down. A relative turn goes the short way.
         target.Transform.LocalEulerAngles = new Vector3(0, 0, -degrees);
         var sway = target.GameObject.AddComponent<TweenAnimation>();
         sway.Kind = TweenAnimationKind.Rotate;
-        sway.EndValue = new Vector3(0, 0, degrees);
+        sway.EndValue = new Vector3(0, 0, 2f * degrees);
+        sway.Relative = true;
         sway.Duration = seconds;
         sway.Ease = Ease.InOutSine;
         sway.Loops = -1;

@@ -25,18 +25,21 @@ public static class SecondLoadingScene
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(240, -170), 240);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-260, -250), 180);
 
-        var kite = UiKit.KitePicture(screen, "Kite", UiKit.Centre, new Vector2(0, 110), new Vector2(150, 176),
+        // The kite flies high enough that its tail clears the title, on a line that runs off the left edge.
+        var kite = UiKit.FlyingKite(screen, "Kite", UiKit.Centre, new Vector2(0, 150), new Vector2(150, 176), lineAngle: 58f, lineLength: 1000f,
             UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
         var sway = kite.GameObject.AddComponent<TweenAnimation>();
+        // A relative turn: the read-back start angle is 354, and an absolute 6 would go the long way round.
         kite.Transform.LocalEulerAngles = new Vector3(0, 0, -6);
         sway.Kind = TweenAnimationKind.Rotate;
-        sway.EndValue = new Vector3(0, 0, 6);
+        sway.EndValue = new Vector3(0, 0, 12);
+        sway.Relative = true;
         sway.Duration = 1.8f;
         sway.Ease = Ease.InOutSine;
         sway.Loops = -1;
         sway.LoopKind = LoopKind.Yoyo;
 
-        UiKit.Title(screen, "Title", "Loading...", 64, UiKit.Centre, new Vector2(0, -80), new Vector2(700, 90));
+        UiKit.Title(screen, "Title", "Loading...", 64, UiKit.Centre, new Vector2(0, -100), new Vector2(700, 90));
         var fill = UiKit.FillBar(screen, "LoadingBar", UiKit.Bottom, new Vector2(0, 140), new Vector2(640, 30));
         UiKit.Label(screen, "Tip", Tips[Rng.Range(0, Tips.Length)], 24, UiKit.Bottom, new Vector2(0, 86), new Vector2(1000, 34), Color.White);
 

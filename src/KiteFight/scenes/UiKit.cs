@@ -178,14 +178,49 @@ public static class UiKit
         var root = Box(parent, name, anchor, position, size);
         var line = Picture(root.Transform, "String", null, Palette.String, Centre, new Vector2(-size.X * 0.9f, -size.Y * 1.05f), new Vector2(3, size.Y * 2.2f));
         line.Transform.LocalEulerAngles = new Vector3(0, 0, -38);
+        KiteBody(root, size, body, top, moon);
+        return root;
+    }
+
+    /// <summary>
+    /// A kite flying on a long line: the string leaves the kite's bridle (just below its middle,
+    /// hidden under the paper) and runs <paramref name="lineLength"/> units down towards the flyer,
+    /// so a long enough line leaves the screen instead of stopping in mid-air.
+    /// <paramref name="lineAngle"/> is in degrees from straight down, positive towards the left.
+    /// Turning the kite swings it about its bridle, so the line stays on the kite.
+    /// </summary>
+    public static RectTransform FlyingKite(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float lineAngle, float lineLength,
+        Color? body = null, Color? top = null, Color? moon = null)
+    {
+        var root = Box(parent, name, anchor, position, size);
+        var bridle = new Vector2(0, -size.Y * 0.08f);
+        float a = lineAngle * MathX.Deg2Rad;
+        var down = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
+        var line = Picture(root.Transform, "String", null, Palette.String, Centre, bridle + down * (lineLength / 2f), new Vector2(3, lineLength));
+        line.Transform.LocalEulerAngles = new Vector3(0, 0, -lineAngle);
+        KiteBody(root, size, body, top, moon);
+        return root;
+    }
+
+    // Drawn after the string, so the paper hides where the string is tied on.
+    private static void KiteBody(RectTransform root, Vector2 size, Color? body, Color? top, Color? moon)
+    {
         Picture(root.Transform, "Tail", Tail(top ?? Palette.KiteYellow), Color.White, Centre, new Vector2(0, -size.Y * 0.72f), new Vector2(size.X * 0.32f, size.Y * 0.5f));
         Picture(root.Transform, "Paper", Kite(body ?? Palette.KiteRed, top ?? Palette.KiteYellow, moon ?? Palette.KiteGreen), Color.White, Centre, Vector2.Zero, size);
-        return root;
     }
 
     /// <summary>A soft white cloud.</summary>
     public static Image Cloud(Transform parent, string name, Vector2 anchor, Vector2 position, float width) =>
         Picture(parent, name, CloudSprite, Palette.Cloud, anchor, position, new Vector2(width, width * 0.45f));
+
+    /// <summary>A round sun with a soft glow around it, white; tint it with the image colour.</summary>
+    public static Sprite SunSprite => Cached("sun", () => Paint("sun", 96, 96, (x, y) =>
+    {
+        float d = Dist(x, y, 48, 48);
+        float disc = Edge(30 - d);
+        float glow = MathX.Clamp01(1 - (d - 30) / 18f);
+        return Color.White.WithAlpha(Math.Max(disc, glow * glow * 0.35f));
+    }));
 
     /// <summary>White with rounded corners; tint it with the image colour.</summary>
     public static Sprite Rounded => Cached("rounded", () => { var s = Paint("rounded", 64, 64, (x, y) => RoundedAlpha(x, y, 64, 64, 16)); s.Border = new Vector4(18); return s; });
