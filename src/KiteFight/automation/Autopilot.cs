@@ -7,8 +7,10 @@ namespace KiteFight.Automation;
 /// <summary>
 /// The game's demo player for the kite fight. It looks at the sky as a player would, steers the
 /// stick until the player's line sweeps across an opponent's line, lets go of the stick when the
-/// pech starts and holds Pull until that opponent's kite falls. It presses nothing a person could
-/// not: it holds the stick and the Pull button through the fight's own controls.
+/// pech starts and holds Pull until that opponent's kite falls. When no line is in reach of the
+/// line it has out, it lets go of the stick and holds Release until one is, then steers again. It
+/// presses nothing a person could not: it holds the stick, Pull and Release through the fight's
+/// own controls.
 /// It lives across scene loads while switched on, and flies whenever a fight is on screen.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -26,9 +28,14 @@ public sealed class Autopilot : Behaviour
     /// <summary>How much of the current line it will aim along (the rest keeps the crossing short of the kite).</summary>
     public float Reach = 0.9f;
 
+    /// <summary>The most line it will let out to reach an opponent's line.</summary>
+    public float MostLine = 110f;
+
     private FightControls? controls;
     private AIKite? target;
     private int retarget;
+    private float lineWanted;
+    private AIKite? pulledFor;
 
     /// <summary>True while the demo player is switched on.</summary>
     public static bool IsOn => running != null;
@@ -76,31 +83,127 @@ public sealed class Autopilot : Behaviour
         if (enemy != null && enemy.HavePech)
         {
             controls.autoStick = Vector2.Zero;
-            controls.autoPull = true;
+            controls.autoRelease = false;
             target = null;
+            // Another line met mid-pech is a pech of its own, and Pull reaches only the opponent it
+            // was pressed for: let go for a frame and press again for the new one.
+            if (pulledFor != null && !ReferenceEquals(pulledFor, enemy))
+            {
+                controls.autoPull = false;
+                pulledFor = null;
+                return;
+            }
+            controls.autoPull = true;
+            pulledFor = enemy;
             return;
         }
         controls.autoPull = false;
+        pulledFor = null;
 
         // Nothing left to win: the kites cut (counted or still falling) make the level's target.
         if (TargetMet())
         {
             controls.autoStick = Vector2.Zero;
+            controls.autoRelease = false;
             target = null;
             return;
         }
 
         if (target == null || !Flying(target) || --retarget <= 0)
         {
-            target = Nearest(line);
+            target = Choose(line, out lineWanted);
             retarget = 30;
         }
         if (target == null)
         {
             controls.autoStick = Vector2.Zero;
+            controls.autoRelease = false;
             return;
         }
+
+        // Line goes out only with the stick let go, so it lets go while the kite flies off.
+        if (LineOut(line) < lineWanted)
+        {
+            controls.autoStick = Vector2.Zero;
+            controls.autoRelease = true;
+            return;
+        }
+        controls.autoRelease = false;
         controls.autoStick = SteerTowards(line, steering, target);
+    }
+
+    /// <summary>How far the kite flies from the reel.</summary>
+    private static float LineOut(Player line) => Vector3.Distance(line.ReelWheel!.Transform.Position, line.Kite!.Transform.Position);
+
+    /// <summary>
+    /// The opponent to go for and the line it takes: the nearest whose line the rig can turn onto with
+    /// the line out now, else the one that needs the least more line (none past <see cref="MostLine"/>).
+    /// </summary>
+    private AIKite? Choose(Player line, out float wanted)
+    {
+        float now = LineOut(line);
+        var near = Nearest(line, now);
+        if (near != null)
+        {
+            wanted = 0f;
+            return near;
+        }
+        AIKite? best = null;
+        wanted = float.MaxValue;
+        foreach (var opponent in GameObject.FindObjectsByType<AIKite>())
+        {
+            if (!Flying(opponent)) continue;
+            float need = LineNeeded(line, opponent);
+            if (need >= wanted) continue;
+            best = opponent;
+            wanted = need;
+        }
+        if (best == null || wanted > MostLine)
+        {
+            wanted = 0f;
+            return null;
+        }
+        return best;
+    }
+
+    /// <summary>The least line out at which some point of the opponent's line lies in reach, where the rig can turn.</summary>
+    private float LineNeeded(Player line, AIKite opponent)
+    {
+        var origin = line.ReelWheel!.Transform.Position;
+        var from = opponent.startpoint!.Transform.Position;
+        var to = opponent.Kite!.Transform.Position;
+        var frame = Frame();
+        float least = float.MaxValue;
+        for (float t = 0.1f; t <= 0.85f; t += 0.05f)
+        {
+            var p = Vector3.Lerp(from, to, t);
+            if (!Steerable(Vector3.Transform(p - origin, Quaternion.Inverse(frame)))) continue;
+            least = MathF.Min(least, Vector3.Distance(origin, p) / Reach + 1f);
+        }
+        return least;
+    }
+
+    /// <summary>The space the rig's steering turns in.</summary>
+    private static Quaternion Frame()
+    {
+        var rig = PlayerKiteParent.Instance!.Transform;
+        return rig.Parent != null ? rig.Parent.Rotation : Quaternion.Identity;
+    }
+
+    /// <summary>Yaw and pitch that point the rig along a direction in the steering's space.</summary>
+    private static (float Yaw, float Pitch) Angles(Vector3 local)
+    {
+        float length = local.Length();
+        if (length < 1e-3f) return (0f, 0f);
+        return (MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg, -MathF.Asin(MathX.Clamp(local.Y / length, -1f, 1f)) * MathX.Rad2Deg);
+    }
+
+    /// <summary>True when the steering's limits let the rig point that way.</summary>
+    private static bool Steerable(Vector3 local)
+    {
+        if (local.LengthSquared() < 1e-6f) return false;
+        var (yaw, pitch) = Angles(local);
+        return MathF.Abs(yaw) <= JoystickPlayerExample.MaxYaw && pitch >= JoystickPlayerExample.MinPitch && pitch <= JoystickPlayerExample.MaxPitch;
     }
 
     /// <summary>The stick that turns the rig so the line points at a reachable point of the opponent's line.</summary>
@@ -116,18 +219,14 @@ public sealed class Autopilot : Behaviour
         for (float t = 0.85f; t >= 0.1f; t -= 0.05f)
         {
             var p = Vector3.Lerp(from, to, t);
-            if (Vector3.Distance(origin, p) > reach) continue;
+            if (Vector3.Distance(origin, p) > reach || !Steerable(Vector3.Transform(p - origin, Quaternion.Inverse(Frame())))) continue;
             aim = p;
             break;
         }
 
-        var rig = PlayerKiteParent.Instance!.Transform;
-        var frame = rig.Parent != null ? rig.Parent.Rotation : Quaternion.Identity;
-        var local = Vector3.Transform(aim - origin, Quaternion.Inverse(frame));
-        float length = local.Length();
-        if (length < 1e-3f) return Vector2.Zero;
-        float wantYaw = MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;
-        float wantPitch = -MathF.Asin(MathX.Clamp(local.Y / length, -1f, 1f)) * MathX.Rad2Deg;
+        var local = Vector3.Transform(aim - origin, Quaternion.Inverse(Frame()));
+        if (local.Length() < 1e-3f) return Vector2.Zero;
+        var (wantYaw, wantPitch) = Angles(local);
         wantYaw = MathX.Clamp(wantYaw, -JoystickPlayerExample.MaxYaw, JoystickPlayerExample.MaxYaw);
         wantPitch = MathX.Clamp(wantPitch, JoystickPlayerExample.MinPitch, JoystickPlayerExample.MaxPitch);
 
@@ -138,15 +237,15 @@ public sealed class Autopilot : Behaviour
         return stick;
     }
 
-    /// <summary>The flying opponent whose line is nearest the player's kite.</summary>
-    private static AIKite? Nearest(Player line)
+    /// <summary>The flying opponent in reach of the line out now whose line is nearest the player's kite.</summary>
+    private AIKite? Nearest(Player line, float lineOut)
     {
         AIKite? best = null;
         float bestDistance = float.MaxValue;
         var kite = line.Kite!.Transform.Position;
         foreach (var opponent in GameObject.FindObjectsByType<AIKite>())
         {
-            if (!Flying(opponent)) continue;
+            if (!Flying(opponent) || LineNeeded(line, opponent) > lineOut) continue;
             var mid = Vector3.Lerp(opponent.startpoint!.Transform.Position, opponent.Kite!.Transform.Position, 0.6f);
             float d = Vector3.DistanceSquared(kite, mid);
             if (d >= bestDistance) continue;
@@ -179,5 +278,6 @@ public sealed class Autopilot : Behaviour
         if (controls == null) return;
         controls.autoStick = Vector2.Zero;
         controls.autoPull = false;
+        controls.autoRelease = false;
     }
 }

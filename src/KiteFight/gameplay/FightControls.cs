@@ -24,6 +24,9 @@ public sealed class FightControls : Behaviour
     /// <summary>The demo player holds Pull, taken like the gamepad's Pull button.</summary>
     public bool autoPull;
 
+    /// <summary>The demo player holds Release, taken like the gamepad's Release button.</summary>
+    public bool autoRelease;
+
     /// <summary>A gamepad stick resting this close to the centre counts as let go (worn sticks drift).</summary>
     public float padRest = 0.15f;
 
@@ -47,7 +50,7 @@ public sealed class FightControls : Behaviour
         // or pressed as the stick is let go, still reaches its trigger.
         bool pullNow = Input.GetButton(PullPad) || autoPull;
         // Left Shift is the Release button's own key; the right one works the same.
-        bool releaseNow = Input.GetButton(ReleasePad) || Input.GetKey(Key.RightShift);
+        bool releaseNow = Input.GetButton(ReleasePad) || Input.GetKey(Key.RightShift) || autoRelease;
         bool tunkaNow = Input.GetButton(TunkaPad);
         if (!pullNow) Send(PullTrigger, ref pull, false);
         if (!releaseNow) Send(ReleaseTrigger, ref release, false);

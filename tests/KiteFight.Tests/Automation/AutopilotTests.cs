@@ -1,4 +1,9 @@
+using System.Numerics;
 using KiteFight.Automation;
+using KiteFight.Gameplay;
+using KiteFight.SceneBuilders;
+using KiteFight.State;
+using KiteFight.Tests.Gameplay;
 
 namespace KiteFight.Tests.Automation;
 
@@ -17,5 +22,58 @@ public class AutopilotTests
 
         var verdict = output.ToString().Split('\n').Where(l => l.StartsWith("FAIL") || l.StartsWith("scenario ok"));
         Assert.True(code == ScenarioRunner.ExitOk, string.Join('\n', verdict));
+    }
+}
+
+[Collection("engine")]
+public class AutopilotFightTests
+{
+    [Theory]
+    [InlineData(Modes.City, 5)]
+    [InlineData(Modes.Lake, 5)]
+    [InlineData(Modes.NightLake, 6)]
+    [InlineData(Modes.City, 10)]
+    public void The_demo_player_wins_a_later_level_in_its_time(int mode, int level)
+    {
+        using var fight = Fight.Open(mode, level);
+        var row = LevelTable.Modes[mode][level - 1];
+        Autopilot.Set(true);
+        try
+        {
+            bool won = fight.RunUntil(() => fight.Log.Contains("Level Completed."), maxFrames: (int)(row.Time * 60));
+            Assert.True(won, $"mode {mode} level {level}: {GamePlayHandler.instance!.count} of {row.Target} cut in {row.Time} s");
+            Assert.Equal(row.Target, GamePlayHandler.instance!.count);
+            Assert.False(fight.Log.Contains("Player Kite Disabling."));
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
+    }
+
+    [Fact]
+    public void With_every_line_out_of_reach_the_demo_player_lets_line_out_and_then_cuts_one()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        // Every opponent moves off to fly 40 further on, past anything the starting line reaches.
+        foreach (var o in fight.Opponents)
+        {
+            Fight.Freeze(o);
+            o.Transform.Position += new Vector3(0f, 0f, 40f);
+        }
+        fight.Step();
+        float start = fight.Kite.LocalPosition.Z;
+        Autopilot.Set(true);
+        try
+        {
+            bool met = fight.RunUntil(() => fight.Opponents.Any(o => o.HavePech), maxFrames: 60 * 60);
+            Assert.True(met, $"no pech; line out {fight.Kite.LocalPosition.Z:0.0}");
+            Assert.True(fight.Kite.LocalPosition.Z > start + 10f, $"line out {fight.Kite.LocalPosition.Z:0.0}");
+            Assert.True(fight.RunUntil(() => GamePlayHandler.instance!.count == 1, maxFrames: 10 * 60));
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
     }
 }
