@@ -18,12 +18,17 @@ public sealed class SkyRotation : Behaviour
     /// <summary>Element 0 the day sky, element 1 the night sky.</summary>
     public Material?[] skyboxList = [];
 
+    /// <summary>The horizon colour (also the distance haze) and the light's tint that go with each sky; empty keeps the scene's own.</summary>
+    public Color[] horizonList = [], ambientList = [];
+
     public override void OnStart()
     {
         bool night = GameManager.instance != null && GameManager.instance.selectedMode == Modes.NightLake;
         speed = night ? 0.5f : 1f;
         int index = night ? 1 : 0;
         if (index < skyboxList.Length && skyboxList[index] != null) RenderSettings.Skybox = skyboxList[index];
+        if (index < horizonList.Length) RenderSettings.SkyHorizon = horizonList[index];
+        if (index < ambientList.Length) RenderSettings.AmbientLight = ambientList[index];
     }
 
     public override void Update()
