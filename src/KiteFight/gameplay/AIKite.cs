@@ -283,6 +283,9 @@ public sealed class AIKite : Behaviour
         if (rig.Reel != null) rig.Reel.SetActive(false);
 
         HavePech = false;
+        // The contest is over with the player's line: the burst goes with it.
+        var ui = UIManager.instance;
+        if (ui != null && ui.PitchImage != null) ui.PitchImage.SetActive(false);
         if (PlayFailSound)
         {
             var sound = SoundManager.Instance;

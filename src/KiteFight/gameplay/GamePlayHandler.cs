@@ -88,6 +88,7 @@ public sealed class GamePlayHandler : Behaviour
         Time.Scale = 1f;
         if (mode != Modes.Snatcher) ActivePlayer();
         if (mode == Modes.FreePlay && KiteCount != null) KiteCount.SetActive(false);
+        if (mode == Modes.Snatcher) SetCaption(SnatchedCaption);
         ActiveItems();
         if (GAScript.instance != null) GAScript.instance.LogLevelStarted(mode, state.levelSelected);
         if (SoundManager.Instance != null && AudioClipsSource.Instance != null)
@@ -155,6 +156,28 @@ public sealed class GamePlayHandler : Behaviour
         var level = CurrentLevel;
         var ui = UIManager.instance;
         if (level != null && count >= level.IteamsTocount && ui != null) StartRoutine(ui.OnShowLevelCompletePanel());
+    }
+
+    /// <summary>The kite count's caption in Snatcher, where kites are snatched, not cut.</summary>
+    public const string SnatchedCaption = "KITES SNATCHED";
+
+    /// <summary>
+    /// Counts a snatched kite on the kite count. The rope ends a Snatcher level itself, after the
+    /// kite has fallen, so this only keeps the count honest; it never counts past the target.
+    /// </summary>
+    public void CountSnatch()
+    {
+        if (IsDead || GameObject.IsMarkedForDestroy || !IsActiveAndEnabled) return;
+        var level = CurrentLevel;
+        if (level != null && count >= level.IteamsTocount) return;
+        count++;
+        SetCountText(0, count);
+    }
+
+    private void SetCaption(string text)
+    {
+        if (KiteCount != null && KiteCount.Transform.Find("Caption") is { } caption && caption.GameObject.GetComponent<Text>() is { } label)
+            label.Value = text;
     }
 
     private void SetCountText(int child, int value)

@@ -162,6 +162,7 @@ public sealed class UIManager : Behaviour
     {
         if (outcomeShown) yield break;
         outcomeShown = true;
+        EndOfLevel();
         Log.Info("Level Completed.");
         SaveGame();
         if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.StopBackgroundMusic(clips.Fire);
@@ -182,7 +183,12 @@ public sealed class UIManager : Behaviour
     public void DelayOnLevelFail() => Invoke(nameof(OnShowLevelFailPanel), 3f);
 
     /// <summary>The Snatcher rope asks for the level's end here, once per snatched kite.</summary>
-    public void delayOnLevelComplete(float i) => Invoke(nameof(On_ShowLevelCompletePanel), i);
+    public void delayOnLevelComplete(float i)
+    {
+        // The rope calls this once the snatched kite falls: that is the snatch the kite count shows.
+        if (Mode == Modes.Snatcher && !outcomeShown) GamePlayHandler.instance?.CountSnatch();
+        Invoke(nameof(On_ShowLevelCompletePanel), i);
+    }
 
     /// <summary>Advances the mode's progress and unlock keys; City's first levels may open the free-kite fill.</summary>
     public void SaveGame()
@@ -268,7 +274,7 @@ public sealed class UIManager : Behaviour
 
     // ---- continue offer ---------------------------------------------------------------------
 
-    /// <summary>Time is up: the game stops and the continue offer opens (not once the level is over: the clock runs on behind its panels).</summary>
+    /// <summary>Time is up: the game stops and the continue offer opens (not once the level is over).</summary>
     public void WatchVideoPanel()
     {
         if (outcomeShown) return;
@@ -297,6 +303,9 @@ public sealed class UIManager : Behaviour
         Log.Info("Watch Video Successfully");
         SetActive(ContinuePanel, false);
         SetActive(ControlsPanel(), true);
+        // The clock stays stopped at its last second from here on; a red 00:01 would only
+        // suggest the level is about to end, so the label goes away with the time limit.
+        SetActive(TimerLabel(), false);
     }
 
     /// <summary>The continue offer declined: the level is lost.</summary>
@@ -315,6 +324,7 @@ public sealed class UIManager : Behaviour
     {
         if (outcomeShown) return;
         outcomeShown = true;
+        EndOfLevel();
         Log.Info("Level Failed.");
         if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.Fire);
         SetActive(PlayerUI, false);
@@ -519,6 +529,21 @@ public sealed class UIManager : Behaviour
     private static void LogFailed(int mode, int level) => GAScript.instance?.LogLevelFailed(mode, level);
 
     // ---- helpers ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// A level that is over stops: the clock no longer counts behind the result panels and the
+    /// pech burst does not stay up over them.
+    /// </summary>
+    private void EndOfLevel()
+    {
+        if (LevelTimer() is { } timer) timer.LevelCompleteOrFailed = true;
+        SetActive(PitchImage, false);
+    }
+
+    private TimerScript? LevelTimer() =>
+        (TimerObject != null ? TimerObject.GetComponent<TimerScript>() : null) ?? GameObject.FindFirstObjectByType<TimerScript>();
+
+    private GameObject? TimerLabel() => TimerObject ?? LevelTimer()?.GameObject;
 
     private GameObject? SnatcherPanel()
     {

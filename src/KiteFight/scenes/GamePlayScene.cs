@@ -268,8 +268,10 @@ public static class GamePlayScene
         rig.Parent.PlayerPH = slider;
 
         // Around the fight, outside the controls: pech image, kite count, timer.
-        var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.Centre, new Vector2(330f, 110f), new Vector2(260f, 130f)).GameObject;
-        UiKit.Label(pech.Transform, "PechText", "PECH!", 40f, UiKit.Centre, Vector2.Zero, new Vector2(240f, 60f), Color.Rgb(120, 20, 10), bold: true);
+        // The burst sits at the left, under the power bar and the line length: the kites fought over
+        // fly in the middle of the view and the kite count holds the top middle.
+        var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.TopLeft, new Vector2(150f, -205f), new Vector2(240f, 120f)).GameObject;
+        UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), Color.Rgb(120, 20, 10), bold: true);
         pech.SetActive(false);
 
         var kiteCount = UiKit.Picture(root, "KiteCount", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Top, new Vector2(0f, -96f), new Vector2(190f, 54f)).GameObject;

@@ -201,6 +201,23 @@ public class AIKiteTests
     }
 
     [Fact]
+    public void When_the_players_line_is_cut_the_pech_burst_goes_and_stays_away_behind_the_level_failed_panel()
+    {
+        var (fight, _) = PechIn(Modes.City, 1, 0.05f);
+        using var __ = fight;
+        fight.Step();
+        Assert.True(fight.Find("PitchImage").ActiveSelf);
+
+        Assert.True(fight.RunUntil(() => fight.Log.Contains("Disabling Reel"), 120));
+        fight.Step();
+        Assert.False(fight.Find("PitchImage").ActiveSelf);
+
+        Assert.True(fight.RunUntil(() => UIManager.instance!.LevelFailPanel!.ActiveSelf, 200));
+        fight.StepSeconds(1f);
+        Assert.False(fight.Find("PitchImage").ActiveSelf);
+    }
+
+    [Fact]
     public void In_free_play_a_cut_kite_comes_back_after_two_two_and_three_and_a_half_seconds_without_a_second_win_sound()
     {
         var (fight, ai) = PechIn(Modes.FreePlay, 1, 1f);
