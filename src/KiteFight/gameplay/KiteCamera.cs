@@ -4,9 +4,11 @@ using KiteFight.Engine;
 namespace KiteFight.Gameplay;
 
 /// <summary>
-/// The fight's view: stands behind the player, turns with the rig and looks most of the way up the
-/// line, so the player's kite and the sky around it (where the opponents' lines cross) fill the
-/// screen; a pech shakes it through the camera's shake offset, which the opponents set. Without a flying rig (Snatcher) the camera keeps the pose the scene gave it.
+/// The fight's view: stands behind the player and turns with the rig. It looks up the line only as
+/// far as it must: the player's feet (and the roof or shore under them) stay near the bottom of the
+/// frame while the kite stays below its top; when the kite climbs higher than both fit, the kite wins.
+/// A pech shakes it through the camera's shake offset, which the opponents set. Without a flying rig
+/// (Snatcher) the camera keeps the pose the scene gave it.
 /// </summary>
 public sealed class KiteCamera : Behaviour
 {
@@ -19,10 +21,25 @@ public sealed class KiteCamera : Behaviour
     public Transform? Kite;
 
     /// <summary>The camera's place relative to the player, in the rig's heading: right, up, forward.</summary>
-    public Vector3 Offset = new(1.5f, 3f, -8f);
+    public Vector3 Offset = new(1.5f, 3f, -12f);
 
-    /// <summary>How far up the line the view aims, from the player's hands (0) to the kite (1).</summary>
+    /// <summary>How far up the line the view turns toward (sideways), from the player's hands (0) to the kite (1).</summary>
     public float LookAlong = 0.55f;
+
+    /// <summary>
+    /// The view's height, degrees, while the rig flies: wide enough for the player's feet, the kite at
+    /// the start of its line and the opponents' kites, which fly higher, to share the frame.
+    /// </summary>
+    public float FieldOfView = 62f;
+
+    /// <summary>Where the player's feet sit, as a share of the half-frame below the centre.</summary>
+    public float FeetLow = 0.85f;
+
+    /// <summary>
+    /// The highest the kite may sit, as a share of the half-frame above the centre: below the kite
+    /// count and the clock along the top of the screen.
+    /// </summary>
+    public float KiteHigh = 0.6f;
 
     /// <summary>How quickly the view catches up, per second.</summary>
     public float Follow = 4f;
@@ -35,12 +52,13 @@ public sealed class KiteCamera : Behaviour
     {
         if (Stand == null || Rig == null || Kite == null || !Stand.GameObject.ActiveInHierarchy) return;
 
+        if (!placed && GetComponent<Camera>() is { } camera) camera.FieldOfView = FieldOfView;
         var forward = Rig.Forward;
         float heading = MathF.Atan2(forward.X, forward.Z);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
         var hands = Stand.Position + new Vector3(0f, 1.4f, 0f);
         var wantPosition = Stand.Position + Vector3.Transform(Offset, turn);
-        var wantLook = Vector3.Lerp(hands, Kite.Position, LookAlong);
+        var wantLook = Aim(wantPosition, Vector3.Lerp(hands, Kite.Position, LookAlong));
 
         if (!placed)
         {
@@ -56,5 +74,37 @@ public sealed class KiteCamera : Behaviour
         }
         Transform.Position = position;
         Transform.LookAt(lookAt);
+    }
+
+    /// <summary>
+    /// A point to look at from <paramref name="eye"/>: sideways toward <paramref name="toward"/>,
+    /// pitched so the feet sit low in the frame unless the kite would leave its top.
+    /// </summary>
+    private Vector3 Aim(Vector3 eye, Vector3 toward)
+    {
+        var flat = new Vector3(toward.X - eye.X, 0f, toward.Z - eye.Z);
+        if (flat.LengthSquared() < 1e-6f) return toward;
+        flat = Vector3.Normalize(flat);
+
+        float half = HalfFieldOfView();
+        float feet = Elevation(eye, Stand!.Position, flat);
+        float kite = Elevation(eye, Kite!.Position, flat);
+        float pitch = MathF.Max(feet + FeetLow * half, kite - KiteHigh * half);
+        pitch = Math.Clamp(pitch, -80f, 80f) * MathX.Deg2Rad;
+        return eye + (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * 20f;
+    }
+
+    /// <summary>Degrees above the horizontal at which <paramref name="eye"/> sees <paramref name="point"/>, measured along <paramref name="flat"/>.</summary>
+    private static float Elevation(Vector3 eye, Vector3 point, Vector3 flat)
+    {
+        var d = point - eye;
+        float along = MathF.Max(0.5f, Vector3.Dot(d, flat));
+        return MathF.Atan2(d.Y, along) * MathX.Rad2Deg;
+    }
+
+    private float HalfFieldOfView()
+    {
+        var camera = GetComponent<Camera>();
+        return (camera != null ? camera.FieldOfView : 60f) * 0.5f;
     }
 }

@@ -119,7 +119,7 @@ public static class GamePlayInterface
     {
         var card = Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), Green, out var root);
         ui.LevelCompletePanel = root;
-        UiKit.KitePicture(card, "Kite", UiKit.TopLeft, new Vector2(80, -120), new Vector2(60, 70));
+        DecorativeKite(card, new Vector2(95, -200), new Vector2(60, 70));
         UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(0, 130), new Vector2(400, 36));
         var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, Gold, UiKit.Centre, new Vector2(0, 76), new Vector2(200, 68));
         ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
@@ -230,6 +230,28 @@ public static class GamePlayInterface
         UiKit.Title(band.Transform, "Title", title, 40, UiKit.Centre, Vector2.Zero, new Vector2(size.X - 40, 64));
         root.SetActive(false);
         return card;
+    }
+
+    /// <summary>
+    /// The little kite at the card's left, placed at <paramref name="at"/> from the card's top-left
+    /// corner. The shared kite picture trails a long string down to the left; here it is shortened
+    /// to end on a small reel inside the card, instead of running off the card into the air.
+    /// </summary>
+    private static void DecorativeKite(Transform card, Vector2 at, Vector2 size)
+    {
+        var kite = UiKit.KitePicture(card, "Kite", UiKit.TopLeft, at, size);
+        if (kite.Transform.Find("String")?.GameObject.GetComponent<RectTransform>() is not { } line) return;
+        // The string leaves the kite's lower tip and leans 38 degrees off the vertical, down to the left.
+        float lean = 38f * MathX.Deg2Rad;
+        var down = new Vector2(-MathF.Sin(lean), -MathF.Cos(lean));
+        var tip = new Vector2(-size.X * 0.11f, -size.Y * 0.18f);
+        const float reelInset = 30f;
+        float length = (at.X + tip.X - reelInset) / -down.X;
+        line.AnchoredPosition = tip + down * (length * 0.5f);
+        line.SizeDelta = new Vector2(3, length);
+        var end = tip + down * length;
+        var reel = UiKit.Picture(kite.Transform, "Reel", UiKit.Rounded, Color.Rgb(150, 100, 60), UiKit.Centre, end, new Vector2(22, 22));
+        reel.Transform.SetAsFirstSibling();
     }
 
     private static GameObject Digit(Transform parent, string digit, Color color, Vector2 position, string? name = null)

@@ -18,8 +18,12 @@ public static class SnatcherLevels
     /// <summary>Where the boards stand: the middle of their ground line, in front of the player's place.</summary>
     public static readonly Vector3 Origin = new(0f, 0f, 20f);
 
-    /// <summary>How far in front of the board the view stands, world units.</summary>
-    public const float Distance = 16f;
+    /// <summary>
+    /// How far in front of the board the view stands, world units: far enough that the whole board,
+    /// walls hanging from its top included, stays below the kite count and the clock, and its ground
+    /// stays above the hint at the bottom.
+    /// </summary>
+    public const float Distance = 20f;
 
     /// <summary>How far right of the board's middle the view stands and looks.</summary>
     public const float ViewShift = 3f;
@@ -225,8 +229,9 @@ public static class SnatcherLevels
         var p = panel.Transform;
         // Top left: the kite count holds the top middle and the clock the top right.
         UiKit.Title(p, "Title", "Snatcher - level " + n, 36, UiKit.TopLeft, new Vector2(220, -48), new Vector2(420, 52));
-        var note = UiKit.Picture(p, "Hint", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.BottomLeft, new Vector2(330, 70), new Vector2(600, 100));
-        UiKit.Label(note.Transform, "Text", hint + "\nArrows or W A S D steer the hook.", 22, UiKit.Centre, Vector2.Zero, new Vector2(580, 92), Color.White);
+        // Bottom left, under the board's ground line, so it never hides the hook.
+        var note = UiKit.Picture(p, "Hint", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.BottomLeft, new Vector2(330, 52), new Vector2(600, 80));
+        UiKit.Label(note.Transform, "Text", hint + "\nArrows or W A S D steer the hook.", 21, UiKit.Centre, Vector2.Zero, new Vector2(580, 74), Color.White);
         var snatched = UiKit.Box(p, "Snatched", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 64));
         UiKit.Title(snatched.Transform, "Text", "Snatched! Down it comes...", 44, UiKit.Centre, Vector2.Zero, new Vector2(800, 64), UiKit.Palette.Sun);
         snatched.GameObject.SetActive(false);
