@@ -9,7 +9,7 @@ namespace KiteFight.Bench;
 /// The kite fight at its busiest: Night Lake level 10, ten opponents wandering, circling or hanging
 /// still with their lines, the player's rig and the interface, stepped headless. The player keeps a
 /// thumb on the stick the whole time (so the line is drawn and tested every frame and the idle
-/// drift never starts), first flying the kite up overhead, out of the opponents' way, so no pech
+/// drift never starts), first turning the kite up overhead, out of the opponents' way, so no pech
 /// ends the fight; the level's clock is held so no time-out panel stops it. The run checks at the
 /// end that the fight was still on with all ten opponents.
 /// </summary>
@@ -34,9 +34,11 @@ public static class FightBench
 
         Thumb(world, stick, Vector2.Zero);
         Step();
-        Thumb(world, stick, new Vector2(0f, 1f));
-        for (int i = 0; i < 300; i++) Step();
-        Thumb(world, stick, Vector2.Zero);
+        // Straight to the steepest pitch: a sweep up on the way would cross the opponents' lines,
+        // which rise across the sky in front of the player.
+        var steering = JoystickPlayerExample.Instance ?? throw new InvalidOperationException("No steering.");
+        steering.rotationX = JoystickPlayerExample.MinPitch;
+        Step();
 
         for (int i = 0; i < 1200; i++) Step(); // warm up: JIT, list growth, every opponent in its movement
         double fps = Program.MedianRate(Step, 20_000);
