@@ -84,11 +84,17 @@ public sealed partial class World
 
     internal void SetTimeScale(float value) => pendingTimeScale = Math.Max(0f, value);
 
+    /// <summary>
+    /// While set, every frame runs at time scale 0, as when the OS has the game paused; the scale
+    /// the game asks for meanwhile is kept and applies from the first frame after the hold ends.
+    /// </summary>
+    public bool TimeHeld { get; set; }
+
     /// <summary>Advances one frame of the given real length.</summary>
     public void Step(float frameSeconds)
     {
         FrameCount++;
-        TimeScale = pendingTimeScale;
+        TimeScale = TimeHeld ? 0f : pendingTimeScale;
         UnscaledDeltaTime = frameSeconds;
         RealClock += frameSeconds;
         delta = Math.Min(frameSeconds, MaxFrameTime) * TimeScale;

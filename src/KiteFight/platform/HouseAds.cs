@@ -6,8 +6,9 @@ namespace KiteFight.Platform;
 /// The simulated network's ads as they are on screen: the banners that are up and the one
 /// full-screen ad. The window host draws them from <see cref="Banners"/> and <see cref="Screen"/>
 /// and calls <see cref="Close"/> when the player clicks close or presses Esc; while
-/// <see cref="IsFullScreenShowing"/> it should keep the game's input back, as a real full-screen
-/// ad covers the game. Headless, the viewer of <see cref="AdNetworkSettings"/> acts instead.
+/// <see cref="IsFullScreenShowing"/> it keeps the game's input back, as a real full-screen ad
+/// covers the game (game time is held here meanwhile). Headless, the viewer of
+/// <see cref="AdNetworkSettings"/> acts instead.
 /// </summary>
 public static class HouseAds
 {
@@ -20,14 +21,12 @@ public static class HouseAds
     private static readonly List<SimBannerView> LiveBanners = new();
     private static SimFullScreenAd? showing;
     private static int nextCreative;
-    private static float? scaleBeforePause;
 
     static HouseAds() => Statics.OnReset(() =>
     {
         LiveBanners.Clear();
         showing = null;
         nextCreative = 0;
-        scaleBeforePause = null;
     });
 
     /// <summary>The game's own modes and mini-games, shown in turn.</summary>
@@ -60,6 +59,7 @@ public static class HouseAds
     /// <summary>The full-screen ad on screen, or null.</summary>
     public static FullScreenAdScreen? Screen => showing?.Snapshot();
 
+    /// <summary>A full-screen ad covers the game: game time stands still and input belongs to the ad.</summary>
     public static bool IsFullScreenShowing => showing is not null;
 
     /// <summary>The player closes the full-screen ad. False when none shows or it cannot be closed yet.</summary>
@@ -98,14 +98,16 @@ public static class HouseAds
 
     internal static SimFullScreenAd? Showing => showing;
 
-    internal static void Open(SimFullScreenAd ad, bool pauseGame)
+    /// <summary>
+    /// The ad takes the screen. A phone's OS stops the game while a full-screen ad is in front of
+    /// it; our ads are drawn in the game's own window, so the ad layer holds game time itself, on
+    /// every platform. The hold leaves the game's own time scale alone: whatever the game asks for
+    /// while the ad is up (a reward that resumes play, say) applies once it closes.
+    /// </summary>
+    internal static void Open(SimFullScreenAd ad)
     {
         showing = ad;
-        if (pauseGame)
-        {
-            scaleBeforePause = Time.Scale;
-            Time.Scale = 0f;
-        }
+        World.Current.TimeHeld = true;
         MainThread.EachFrame(() =>
         {
             if (!ReferenceEquals(showing, ad)) return false;
@@ -118,8 +120,6 @@ public static class HouseAds
     {
         if (!ReferenceEquals(showing, ad)) return;
         showing = null;
-        // Give the game back the time scale it had, unless it set its own meanwhile.
-        if (scaleBeforePause is { } s && Time.Scale == 0f) Time.Scale = s;
-        scaleBeforePause = null;
+        World.Current.TimeHeld = false;
     }
 }

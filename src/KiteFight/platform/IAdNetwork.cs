@@ -9,7 +9,10 @@ public interface IAdNetwork
     /// <summary>Starts the network; the report lists each mediation adapter with its state.</summary>
     void Initialize(Action<IReadOnlyList<AdapterStatus>> onComplete);
 
-    /// <summary>Freezes game time while a full-screen ad is up (what an iOS game asks for).</summary>
+    /// <summary>
+    /// Asks the network to pause the game while a full-screen ad is up (what an iOS game asks
+    /// for). Our simulated network pauses it on every platform regardless, as a phone's OS would.
+    /// </summary>
     void SetPauseGameWhileFullScreen(bool pause);
 
     /// <summary>Passes a consent value to one mediation partner, with the consent text's version where it asks for one.</summary>

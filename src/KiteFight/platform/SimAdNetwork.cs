@@ -17,6 +17,7 @@ public sealed class SimAdNetwork : IAdNetwork
 
     public AdNetworkSettings Settings { get; }
 
+    /// <summary>Whether the game asked for the pause; the house ads hold the game on every platform either way.</summary>
     public bool PauseGameWhileFullScreen { get; private set; }
 
     /// <summary>How many times start-up was asked for.</summary>

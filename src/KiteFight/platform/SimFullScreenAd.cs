@@ -58,7 +58,7 @@ internal sealed class SimFullScreenAd : IRewardedAd
         onEarned = earned;
         openedAt = World.Current.RealClock;
         openedFrame = World.Current.FrameCount;
-        HouseAds.Open(this, network.PauseGameWhileFullScreen);
+        HouseAds.Open(this);
         MainThread.AfterFrames(1, () => Opened?.Invoke());
     }
 

@@ -242,6 +242,8 @@ public class UIManagerTests
         float left = timer.timeLeft;
         fight.StepSeconds(3f);
         Assert.Equal(left, timer.timeLeft);
+        // The pause menu's interstitial is in front; the menu can be used once it has gone.
+        Assert.True(fight.RunUntil(() => !HouseAds.IsFullScreenShowing, 600));
 
         PressKey(fight, Key.Escape);
         Assert.Equal(1f, Time.Scale);
@@ -313,6 +315,9 @@ public class UIManagerTests
         CutEnoughKites(fight);
         Ui.OnShowLevelFailPanel();
         fight.Find<TimerScript>("TimerObject").timeLeft = 3f;
+        // The win's interstitial holds the game while it is up; the clock runs on once it has gone.
+        Assert.True(fight.RunUntil(() => HouseAds.IsFullScreenShowing, 600));
+        Assert.True(fight.RunUntil(() => !HouseAds.IsFullScreenShowing, 600));
         fight.StepSeconds(4f);
 
         Assert.Equal(coins + UIManager.LevelReward, Record.coins);

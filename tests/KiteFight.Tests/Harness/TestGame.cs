@@ -19,7 +19,19 @@ public sealed class TestGame : IDisposable
         this.folder = folder;
         this.setup = setup;
         Seed = seed;
-        World = GameApp.Start(store, seed, setup);
+        World = Boot(store, seed, setup);
+    }
+
+    /// <summary>
+    /// The game as a program start makes it, without the start-up app-open ad: a full-screen ad
+    /// holds game time, and one popping up seven seconds in would stall whatever a test times.
+    /// A test that wants it asks the ad manager for one.
+    /// </summary>
+    private static World Boot(IPrefsBackend store, int seed, Action<World>? setup)
+    {
+        var world = GameApp.Start(store, seed, setup);
+        if (KiteFight.Services.AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
+        return world;
     }
 
     public World World { get; private set; }
@@ -94,7 +106,7 @@ public sealed class TestGame : IDisposable
             FilePrefs => new FilePrefs(folder!),
             var other => other,
         };
-        World = GameApp.Start(store, Seed, setup);
+        World = Boot(store, Seed, setup);
     }
 
     /// <summary>The named object, active or not, or a failed test.</summary>

@@ -123,18 +123,51 @@ public class SimAdNetworkTests
         Assert.Contains(host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("broken reward"));
     }
 
-    [Fact]
-    public void Pausing_for_full_screen_ads_freezes_game_time_until_the_ad_closes()
+    // The game's own scale before the ad, what it asks for while the ad is up (none: nothing),
+    // and the scale it must get back once the ad has closed.
+    [Theory]
+    [InlineData(1f, null, 1f)]
+    [InlineData(0f, null, 0f)]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(1f, 0.5f, 0.5f)]
+    public void A_full_screen_ad_holds_game_time_and_hands_back_what_the_game_last_asked_for(float before, float? during, float after)
     {
-        Network.SetPauseGameWhileFullScreen(true);
+        // No pause was asked for: the hold is there on every platform.
+        Time.Scale = before;
         var ad = LoadInterstitial();
+        float clock = Time.Seconds;
         ad.Show();
-        host.Step(2);
+        host.Step(3);
         Assert.Equal(0f, Time.Scale);
+        if (during is { } asked) Time.Scale = asked;
+        host.Step(3);
+        Assert.Equal(0f, Time.Scale);
+        Assert.Equal(clock, Time.Seconds, 0.05f);
 
         Assert.True(host.RunUntil(() => !HouseAds.IsFullScreenShowing, 600));
         host.Step();
-        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(after, Time.Scale);
+    }
+
+    [Fact]
+    public void The_countdowns_run_on_real_time_while_game_time_is_held()
+    {
+        PlatformServices.AdSettings.Viewer = AdViewer.Player;
+        var ad = LoadInterstitial();
+        ad.Show();
+        host.StepSeconds(HouseAds.InterstitialClosableAfter + 0.1f);
+        Assert.True(HouseAds.Screen!.CanClose);
+        Assert.True(HouseAds.Close());
+
+        IRewardedAd? rewarded = null;
+        Network.LoadRewarded("unit", (a, _) => rewarded = a);
+        Assert.True(host.RunUntil(() => rewarded is not null, 60));
+        int earned = 0;
+        rewarded!.Show(_ => earned++);
+        host.StepSeconds(HouseAds.Duration + 0.1f);
+        Assert.Equal(1, earned);
+        Assert.Equal(0f, HouseAds.Screen!.SecondsLeft);
     }
 
     [Fact]
