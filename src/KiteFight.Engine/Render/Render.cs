@@ -221,13 +221,20 @@ public static class RenderSettings
 {
     private static Material? sky;
 
-    static RenderSettings() => Statics.OnReset(() => sky = null);
+    static RenderSettings() => Statics.OnReset(() =>
+    {
+        sky = null;
+        SkyHorizon = DayHorizon;
+        AmbientLight = Color.White;
+    });
+
+    private static readonly Color DayHorizon = Color.Rgb(200, 225, 255);
 
     /// <summary>The sky material: colours "top" and "bottom" as its colour pair, "_Rotation" in degrees, "_Night" 1 for stars.</summary>
     public static Material? Skybox { get => sky; set => sky = value; }
 
     /// <summary>The sky's horizon colour (the material colour is the zenith).</summary>
-    public static Color SkyHorizon { get; set; } = Color.Rgb(200, 225, 255);
+    public static Color SkyHorizon { get; set; } = DayHorizon;
 
     public static Color AmbientLight { get; set; } = Color.White;
 }

@@ -207,7 +207,8 @@ public sealed class AIKite : Behaviour
             {
                 Log.Info("Move Kite:");
                 pivot.LookAt(RandomPosition);
-                pivot.Translate(Vector3.UnitZ * step);
+                // The step is fixed when the walk starts, so a paused game must skip it outright.
+                if (Time.Delta > 0f) pivot.Translate(Vector3.UnitZ * step);
                 if (HavePech) yield break;
                 yield return null;
             }

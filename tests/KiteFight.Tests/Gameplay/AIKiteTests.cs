@@ -26,6 +26,28 @@ public class AIKiteTests
     }
 
     [Theory]
+    [InlineData(25)]
+    [InlineData(24)]
+    public void A_wandering_or_circling_kite_stands_still_while_the_game_is_paused(int draw)
+    {
+        var host = new HeadlessHost();
+        var level = new GameObject("Level");
+        level.SetActive(false);
+        var opponent = OpponentBuilder.Build(level.Transform, new OpponentSpec { Character = 0, KiteLook = 0, Flight = null }, () => { });
+        Rng.Seed(SeedDrawing(draw));
+        level.SetActive(true);
+        var pivot = opponent.GetComponent<AIKite>()!.Kite!.Transform.Parent!;
+        host.StepSeconds(1.5f);
+        var before = pivot.Position;
+        Time.Scale = 0f;
+        host.Step(120);
+        Assert.Equal(before, pivot.Position);
+        Time.Scale = 1f;
+        host.Step(30);
+        Assert.NotEqual(before, pivot.Position);
+    }
+
+    [Theory]
     [InlineData(24, "circles")]
     [InlineData(25, "wanders")]
     [InlineData(80, "wanders")]
