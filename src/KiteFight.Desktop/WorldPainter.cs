@@ -36,9 +36,11 @@ internal sealed unsafe class WorldPainter : IDisposable
 
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         meshes[MeshShape.Box] = (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false);
-        meshes[MeshShape.Sphere] = (Raylib.GenMeshSphere(0.5f, 14, 20), Matrix4x4.Identity, false);
-        meshes[MeshShape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1f, 20), down, false);
-        meshes[MeshShape.Cone] = (Raylib.GenMeshCone(0.5f, 1f, 20), down, false);
+        // Round shapes are mostly small and many (lanterns, bulbs, heads); a light mesh keeps a
+        // software-drawn window at full frame rate, where 14 x 20 rings cost half the frame.
+        meshes[MeshShape.Sphere] = (Raylib.GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity, false);
+        meshes[MeshShape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1f, 12), down, false);
+        meshes[MeshShape.Cone] = (Raylib.GenMeshCone(0.5f, 1f, 12), down, false);
         meshes[MeshShape.Plane] = (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, true);
         meshes[MeshShape.Quad] = (Flat([new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)], [0, 3, 2, 0, 2, 1]), Matrix4x4.Identity, true);
         // A fighter kite: the nose, the spar's two ends a little above the middle, the tail.
