@@ -69,8 +69,10 @@ internal static class Shaders
             if (base.a < 0.02) discard;
             vec3 n = normalize(fragNormal);
             if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
-            float sun = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            // Thin paper (kites, flags) lets light through, so a face turned from the sun or moon
+            // still glows with it instead of going dark against the sky.
+            float sun = twoSided > 0.5 ? abs(dot(n, lightDir)) * 0.85 : max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, twoSided > 0.5 ? 0.75 : n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * sun);
             if (emissive > 0.5) lit = base.rgb * 1.15;
             float d = length(fragPos - viewPos) * fogDensity;
