@@ -3,7 +3,7 @@ using System.Numerics;
 namespace KiteFight.Gameplay;
 
 /// <summary>A stick whose background appears under the thumb and hides again on release.</summary>
-public sealed class FloatingJoystick : Joystick
+public class FloatingJoystick : Joystick
 {
     public override void OnStart()
     {
