@@ -254,6 +254,14 @@ internal sealed class UiPainter
         return (0.5f + dx * t, 0.5f + dy * t);
     }
 
+    /// <summary>How far below a box's top edge a block of text starts for the alignment's row.</summary>
+    internal static float BlockTop(TextAlignment alignment, float boxHeight, float blockHeight) => ((int)alignment / 3) switch
+    {
+        0 => 0f,
+        1 => (boxHeight - blockHeight) * 0.5f,
+        _ => boxHeight - blockHeight,
+    };
+
     private void DrawText(Text text, RectTransform rt, int height)
     {
         if (text.Value.Length == 0) return;
@@ -274,12 +282,7 @@ internal sealed class UiPainter
         var lines = fonts.Lines(text.Value, text.Bold, px, w, text.Wrap);
         float lineHeight = px * 1.16f;
         float block = lines.Length * lineHeight;
-        float top = (int)text.Alignment / 3 switch
-        {
-            0 => 0f,
-            1 => (h - block) * 0.5f,
-            _ => h - block,
-        };
+        float top = BlockTop(text.Alignment, h, block);
         int column = (int)text.Alignment % 3;
         var font = fonts.Get(text.Bold, px);
         var c = Space.ToBytes(color);
