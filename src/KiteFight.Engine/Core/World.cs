@@ -72,7 +72,7 @@ public sealed partial class World
     public long FrameCount { get; private set; }
     public double ScaledClock { get; private set; }
     public double RealClock { get; private set; }
-    public float DeltaTime => inFixed ? FixedTime * TimeScale : delta;
+    public float DeltaTime => inFixed ? FixedTime : delta;
     public float UnscaledDeltaTime { get; private set; }
     public float TimeScale { get; private set; } = 1f;
     public bool QuitRequested { get; internal set; }

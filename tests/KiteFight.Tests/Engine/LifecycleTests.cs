@@ -286,3 +286,30 @@ public class LifecycleTests
         Assert.Equal(["p.create", "p.enable", "p.start", "p.update", "p.late", "p.disable", "p.enable", "p.update", "p.late"], Probe.Journal);
     }
 }
+
+[Collection("engine")]
+public class FixedStepTests
+{
+    private sealed class Stepper : Behaviour
+    {
+        public readonly List<float> Deltas = new();
+
+        public override void FixedUpdate() => Deltas.Add(Time.Delta);
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.5f, 25)]
+    [InlineData(0f, 0)]
+    public void Fixed_steps_come_at_the_fixed_time_of_game_time_and_each_sees_the_fixed_time(float scale, int steps)
+    {
+        var host = new HeadlessHost();
+        var s = new GameObject("s").AddComponent<Stepper>();
+        Time.Scale = scale;
+        host.Step(); // the new scale applies from this frame
+        s.Deltas.Clear();
+        host.Step(60);
+        Assert.InRange(s.Deltas.Count, steps - 1, steps + 1);
+        Assert.All(s.Deltas, d => Assert.Equal(World.FixedTime, d));
+    }
+}
