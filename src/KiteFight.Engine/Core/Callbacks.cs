@@ -7,21 +7,21 @@ internal interface ICopiedOnClone
 }
 
 /// <summary>
-/// A list of callbacks, as a button's click or a slider's change. Persistent listeners are bound
-/// by the scene; run-time listeners are added by code. Removal touches run-time listeners only.
+/// The listeners of a callback list, whatever they take. Persistent listeners are bound by the
+/// scene; run-time listeners are added by code. Removal touches run-time listeners only.
 /// </summary>
-public class CallbackList : ICopiedOnClone
+public abstract class CallbackListBase<TCall> : ICopiedOnClone where TCall : Delegate
 {
-    private readonly List<(Action call, EngineObject? target, bool persistent)> listeners = new();
-    private (Action call, EngineObject? target, bool persistent)[] snapshot = [];
+    private readonly List<(TCall call, EngineObject? target, bool persistent)> listeners = new();
+    private (TCall call, EngineObject? target, bool persistent)[] snapshot = [];
     private int depth;
 
     /// <summary>Binds a listener as the scene would; skipped once its target is destroyed.</summary>
-    public void AddPersistent(Action call, EngineObject? target = null) => listeners.Add((call, target, true));
+    public void AddPersistent(TCall call, EngineObject? target = null) => listeners.Add((call, target, true));
 
-    public void AddListener(Action call) => listeners.Add((call, null, false));
+    public void AddListener(TCall call) => listeners.Add((call, null, false));
 
-    public void RemoveListener(Action call)
+    public void RemoveListener(TCall call)
     {
         int i = listeners.FindIndex(l => !l.persistent && l.call == call);
         if (i >= 0) listeners.RemoveAt(i);
@@ -31,23 +31,29 @@ public class CallbackList : ICopiedOnClone
 
     public int PersistentCount => listeners.Count(static l => l.persistent);
 
+    public int Count => listeners.Count;
+
+    /// <summary>An empty list of the same kind, for a copy.</summary>
+    protected abstract CallbackListBase<TCall> MakeEmpty();
+
     object ICopiedOnClone.CopyForClone()
     {
-        var c = new CallbackList();
+        var c = MakeEmpty();
         foreach (var l in listeners) if (l.persistent) c.listeners.Add(l);
         return c;
     }
 
-    public int Count => listeners.Count;
-
-    /// <summary>Persistent listeners first, then run-time ones, each in the order added.</summary>
-    public void Invoke()
+    /// <summary>
+    /// Calls every listener over a snapshot: persistent ones first, then run-time ones, each in the
+    /// order added. The caller passes a static lambda, so a steady invoke allocates nothing.
+    /// </summary>
+    protected void InvokeAll<TArg>(TArg arg, Action<TCall, TArg> call)
     {
         int n = listeners.Count;
         if (n == 0) return;
         // A listener may invoke the same list again; only the outermost call reuses the buffer.
-        var local = depth == 0 ? snapshot : new (Action, EngineObject?, bool)[n];
-        if (local.Length < n) local = snapshot = new (Action, EngineObject?, bool)[n * 2];
+        var local = depth == 0 ? snapshot : new (TCall, EngineObject?, bool)[n];
+        if (local.Length < n) local = snapshot = new (TCall, EngineObject?, bool)[n * 2];
         int k = 0;
         foreach (var l in listeners) if (l.persistent) local[k++] = l;
         foreach (var l in listeners) if (!l.persistent) local[k++] = l;
@@ -56,10 +62,10 @@ public class CallbackList : ICopiedOnClone
         {
             for (int i = 0; i < k; i++)
             {
-                var (call, target, persistent) = local[i];
+                var (listener, target, persistent) = local[i];
                 local[i] = default;
                 if (persistent && target is not null && target.IsDead) continue;
-                call();
+                call(listener, arg);
             }
         }
         finally
@@ -69,58 +75,18 @@ public class CallbackList : ICopiedOnClone
     }
 }
 
-/// <summary>A callback list whose listeners take one argument.</summary>
-public class CallbackList<T> : ICopiedOnClone
+/// <summary>A list of callbacks that take nothing, as a button's click.</summary>
+public class CallbackList : CallbackListBase<Action>
 {
-    private readonly List<(Action<T> call, EngineObject? target, bool persistent)> listeners = new();
-    private (Action<T> call, EngineObject? target, bool persistent)[] snapshot = [];
-    private int depth;
+    protected override CallbackListBase<Action> MakeEmpty() => new CallbackList();
 
-    public void AddPersistent(Action<T> call, EngineObject? target = null) => listeners.Add((call, target, true));
+    public void Invoke() => InvokeAll(0, static (listener, _) => listener());
+}
 
-    public void AddListener(Action<T> call) => listeners.Add((call, null, false));
+/// <summary>A list of callbacks that take one argument, as a slider's change.</summary>
+public class CallbackList<T> : CallbackListBase<Action<T>>
+{
+    protected override CallbackListBase<Action<T>> MakeEmpty() => new CallbackList<T>();
 
-    public void RemoveListener(Action<T> call)
-    {
-        int i = listeners.FindIndex(l => !l.persistent && l.call == call);
-        if (i >= 0) listeners.RemoveAt(i);
-    }
-
-    public void RemoveAllListeners() => listeners.RemoveAll(static l => !l.persistent);
-
-    public int Count => listeners.Count;
-
-    object ICopiedOnClone.CopyForClone()
-    {
-        var c = new CallbackList<T>();
-        foreach (var l in listeners) if (l.persistent) c.listeners.Add(l);
-        return c;
-    }
-
-    public void Invoke(T value)
-    {
-        int n = listeners.Count;
-        if (n == 0) return;
-        // A listener may invoke the same list again; only the outermost call reuses the buffer.
-        var local = depth == 0 ? snapshot : new (Action<T>, EngineObject?, bool)[n];
-        if (local.Length < n) local = snapshot = new (Action<T>, EngineObject?, bool)[n * 2];
-        int k = 0;
-        foreach (var l in listeners) if (l.persistent) local[k++] = l;
-        foreach (var l in listeners) if (!l.persistent) local[k++] = l;
-        depth++;
-        try
-        {
-            for (int i = 0; i < k; i++)
-            {
-                var (call, target, persistent) = local[i];
-                local[i] = default;
-                if (persistent && target is not null && target.IsDead) continue;
-                call(value);
-            }
-        }
-        finally
-        {
-            depth--;
-        }
-    }
+    public void Invoke(T value) => InvokeAll(value, static (listener, v) => listener(v));
 }

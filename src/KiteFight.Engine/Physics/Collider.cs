@@ -6,10 +6,9 @@ namespace KiteFight.Engine;
 /// Base of every collider shape. A solid collider blocks rigid bodies, character controllers and
 /// ropes; a trigger only reports enter and exit. Both are hit by ray casts.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     private bool enabled = true;
-    internal PhysicsWorld? world;
 
     /// <summary>A disabled collider takes no part in physics; turning it off sends no trigger exit.</summary>
     public bool Enabled
@@ -64,29 +63,10 @@ public abstract class Collider : Component
     /// <summary>The shape in world space from the transform as it stands now.</summary>
     internal abstract Shape WorldShape();
 
-    internal override void Attached()
-    {
-        world = World.Current.Physics;
-        world.Add(this);
-    }
-
-    internal override void Removed()
-    {
-        world?.Remove(this);
-        world = null;
-    }
-
     // Leaving the hierarchy drops the collider from every trigger pair without an exit.
     internal override void HierarchyActiveChanged(bool active)
     {
         if (!active) world?.Forget(this);
-    }
-
-    internal override Component CloneUnattached()
-    {
-        var c = (Collider)base.CloneUnattached();
-        c.world = null;
-        return c;
     }
 
     /// <summary>World centre of a local offset, and the transform's rotation and world scale.</summary>

@@ -37,21 +37,28 @@ public sealed class PhysicsWorld
 
     private readonly record struct TriggerEvent(Collider A, Collider B, bool Enter);
 
-    internal void Add(Collider c) => colliders.Add(c);
-
-    internal void Remove(Collider c)
+    internal void Add(PhysicsComponent member)
     {
-        colliders.Remove(c);
-        Forget(c);
+        switch (member)
+        {
+            case Collider c: colliders.Add(c); break;
+            case Rigidbody b: bodies.Add(b); break;
+            case Rope r: ropes.Add(r); break;
+        }
     }
 
-    internal void Add(Rigidbody b) => bodies.Add(b);
-
-    internal void Remove(Rigidbody b) => bodies.Remove(b);
-
-    internal void Add(Rope r) => ropes.Add(r);
-
-    internal void Remove(Rope r) => ropes.Remove(r);
+    internal void Remove(PhysicsComponent member)
+    {
+        switch (member)
+        {
+            case Collider c:
+                colliders.Remove(c);
+                Forget(c);
+                break;
+            case Rigidbody b: bodies.Remove(b); break;
+            case Rope r: ropes.Remove(r); break;
+        }
+    }
 
     /// <summary>Drops the collider from every trigger pair without telling anyone.</summary>
     internal void Forget(Collider c)

@@ -7,14 +7,13 @@ namespace KiteFight.Engine;
 /// and its children) are pushed out of other solid colliders. A kinematic body ignores forces and
 /// gravity and moves only when a script moves it.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : PhysicsComponent
 {
     private float mass = 1f;
     private Vector3 force;
     private Vector3 acceleration;
     private Vector3 impulse;
     private Vector3 velocityChange;
-    private PhysicsWorld? world;
 
     /// <summary>Kilograms; must be above zero.</summary>
     public float Mass
@@ -98,18 +97,6 @@ public sealed class Rigidbody : Component
         if (speed > 1e-9f) t.Rotation = Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation;
     }
 
-    internal override void Attached()
-    {
-        world = World.Current.Physics;
-        world.Add(this);
-    }
-
-    internal override void Removed()
-    {
-        world?.Remove(this);
-        world = null;
-    }
-
     internal override void HierarchyActiveChanged(bool active)
     {
         if (!active) ClearForces();
@@ -118,7 +105,6 @@ public sealed class Rigidbody : Component
     internal override Component CloneUnattached()
     {
         var c = (Rigidbody)base.CloneUnattached();
-        c.world = null;
         c.ClearForces();
         return c;
     }

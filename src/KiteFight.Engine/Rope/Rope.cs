@@ -8,7 +8,7 @@ namespace KiteFight.Engine;
 /// FreeEndTarget's position) while DriveFreeEnd is on, and hangs free otherwise. Each physics step
 /// reports the colliders the rope touches or nearly touches.
 /// </summary>
-public sealed class Rope : Component
+public sealed class Rope : PhysicsComponent
 {
     private const int MaxSubsteps = 32;
 
@@ -24,7 +24,6 @@ public sealed class Rope : Component
     private List<RopeContact> contacts = new();
     private Near[] near = new Near[8];
     private int nearCount;
-    private PhysicsWorld? world;
 
     private struct Near
     {
@@ -312,22 +311,9 @@ public sealed class Rope : Component
         return false;
     }
 
-    internal override void Attached()
-    {
-        world = World.Current.Physics;
-        world.Add(this);
-    }
-
-    internal override void Removed()
-    {
-        world?.Remove(this);
-        world = null;
-    }
-
     internal override Component CloneUnattached()
     {
         var c = (Rope)base.CloneUnattached();
-        c.world = null;
         c.points = (Vector3[])points.Clone();
         c.previous = (Vector3[])previous.Clone();
         c.contacts = new List<RopeContact>();
