@@ -19,6 +19,7 @@ public static class SceneRegistry
     public const int Shop = 8;
     public const int MathGame = 9;
     public const int SelectionGame = 10;
+    public const int DailyRewards = 11;
 
     /// <summary>Puts every built scene into the engine's table (safe to call more than once).</summary>
     public static void RegisterAll()

@@ -21,4 +21,5 @@ public static class SceneNames
     public const string Shop = "Shop";
     public const string MathGame = "MathGame";
     public const string SelectionGame = "SelectionGame";
+    public const string DailyRewards = "DailyRewards";
 }
