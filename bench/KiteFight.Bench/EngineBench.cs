@@ -82,8 +82,9 @@ public static class EngineBench
         host.World.Scenes.LoadImmediately("BenchEngine");
         host.Step(600); // warm up: JIT, list growth, every routine in its loop
         double fps = Program.MedianRate(() => host.Step(), 20_000);
-        double bytes = Program.BytesPer(() => host.Step(), 10_000);
+        var (bytes, retained) = Program.Memory(() => host.Step(), HeadlessHost.FrameTime);
         Program.Report("engine.frames_per_second", fps, "fps");
         Program.Report("engine.bytes_per_frame", bytes, "B");
+        Program.Report("engine.retained_bytes_per_hour", retained, "B");
     }
 }

@@ -42,14 +42,20 @@ public static class FightBench
 
         for (int i = 0; i < 1200; i++) Step(); // warm up: JIT, list growth, every opponent in its movement
         double fps = Program.MedianRate(Step, 20_000);
-        double bytes = Program.BytesPer(Step, 10_000);
+        long layoutsBefore = world.Ui.Layouts;
+        for (int i = 0; i < 1000; i++) Step();
+        double layouts = (world.Ui.Layouts - layoutsBefore) / 1000.0;
+        var (bytes, retained) = Program.Memory(Step, HeadlessHost.FrameTime);
 
         bool on = Time.Scale == 1f && !world.Log.Contains("Level Failed.") && !world.Log.Contains("Level Completed.")
             && GameObject.FindObjectsByType<AIKite>().Count == 10 && GameObject.Find("PlayerUI") != null && stick.IsJoy;
         if (!on)
             throw new InvalidOperationException($"The fight was over before the measurement ended (time scale {Time.Scale}, {GameObject.FindObjectsByType<AIKite>().Count} opponents, failed {world.Log.Contains("Level Failed.")}, completed {world.Log.Contains("Level Completed.")}, stick held {stick.IsJoy}); the figures would not be the fight's.");
         Program.Report("fight.frames_per_second", fps, "fps");
+        Program.Report("fight.step_us", 1e6 / fps, "us");
         Program.Report("fight.bytes_per_frame", bytes, "B");
+        Program.Report("fight.retained_bytes_per_hour", retained, "B");
+        Program.Report("fight.layouts_per_frame", layouts, "elements");
     }
 
     /// <summary>A thumb on the stick at the given input, fed as the window would feed a touch.</summary>

@@ -54,11 +54,36 @@ public static class Program
         return rates[rates.Count / 2];
     }
 
-    /// <summary>Bytes allocated on this thread per call of step, over many calls.</summary>
-    public static double BytesPer(Action step, int frames)
+    /// <summary>The fewest frames a bytes-per-frame figure is counted over.</summary>
+    public const int MemoryFrames = 100_000;
+
+    /// <summary>Bytes allocated on this thread per call of step, over many calls (counted across collections).</summary>
+    public static double BytesPer(Action step, int frames = MemoryFrames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) step();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+    }
+
+    /// <summary>
+    /// Over one run of many frames: bytes allocated per frame (counted across collections) and the
+    /// growth of the live heap, from a forced full collection before to one after, scaled to an
+    /// hour of frames of the given length.
+    /// </summary>
+    public static (double BytesPerFrame, double RetainedPerHour) Memory(Action step, float frameSeconds, int frames = MemoryFrames)
+    {
+        long heapBefore = LiveHeap();
+        double bytes = BytesPer(step, frames);
+        long heapAfter = LiveHeap();
+        double framesPerHour = 3600.0 / frameSeconds;
+        return (bytes, (heapAfter - heapBefore) / (double)frames * framesPerHour);
+    }
+
+    private static long LiveHeap()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 }

@@ -212,6 +212,7 @@ public sealed class RectTransform : Component
     /// <summary>Lays the element out again from its parent (the parent's size may have changed).</summary>
     internal void Relayout()
     {
+        World.Current.Ui.Layouts++;
         Pull();
         Push();
         RelayoutChildren(Owner!.Transform);

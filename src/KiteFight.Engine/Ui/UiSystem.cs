@@ -49,6 +49,9 @@ public sealed class UiSystem
         Click,
     }
 
+    /// <summary>How many times an element has been laid out so far (the benchmarks read it).</summary>
+    public long Layouts { get; internal set; }
+
     /// <summary>Every canvas in the world, in creation order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
