@@ -12,6 +12,12 @@ public sealed class Transform
     private Vector3 localPos;
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
+    private Matrix4x4 world = Matrix4x4.Identity;
+    private Matrix4x4 inverse = Matrix4x4.Identity;
+    private Quaternion worldRot = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private bool worldDirty;
+    private bool inverseDirty;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -38,11 +44,11 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform, so caches can tell when to rebuild.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => localPos; set { localPos = value; Version++; } }
+    public Vector3 LocalPosition { get => localPos; set { localPos = value; LocalChanged(); } }
 
-    public Quaternion LocalRotation { get => localRot; set { localRot = Quaternion.Normalize(value); Version++; } }
+    public Quaternion LocalRotation { get => localRot; set { localRot = Quaternion.Normalize(value); LocalChanged(); } }
 
-    public Vector3 LocalScale { get => localScl; set { localScl = value; Version++; } }
+    public Vector3 LocalScale { get => localScl; set { localScl = value; LocalChanged(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -50,24 +56,44 @@ public sealed class Transform
         set => LocalRotation = MathX.FromEuler(value);
     }
 
+    /// <summary>
+    /// Local to world: scale, then rotation, then position, then the parent's matrix. Every world
+    /// figure (position, rotation, scale, point transforms) is read from this one cached matrix,
+    /// which is worked out again only after this transform or one above it changed.
+    /// </summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var m = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return Parent is null ? m : m * Parent.LocalToWorldMatrix;
+            if (worldDirty) UpdateWorld();
+            return world;
+        }
+    }
+
+    /// <summary>World to local: the inverse of <see cref="LocalToWorldMatrix"/>.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            if (inverseDirty) UpdateInverse();
+            return inverse;
         }
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        get => LocalToWorldMatrix.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? LocalRotation : Quaternion.Normalize(Parent.Rotation * LocalRotation);
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldRot;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -77,8 +103,18 @@ public sealed class Transform
         set => Rotation = MathX.FromEuler(value);
     }
 
-    /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
+    /// <summary>
+    /// World scale along the object's own axes, read from the world matrix (exact without skew;
+    /// under a non-uniformly scaled, turned parent it is the nearest scale without skew).
+    /// </summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -90,14 +126,10 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local * LossyScale, Rotation) + Position;
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        var s = LossyScale;
-        var p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
-        return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
-    }
+    /// <summary>A world point in this transform's space; along an axis scaled to zero it gives 0.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -159,6 +191,7 @@ public sealed class Transform
         if (Parent is not null) Parent.children.Remove(this);
         else World.Current.RemoveRoot(GameObject);
         Parent = newParent;
+        MarkDirty();
         if (Parent is not null) Parent.children.Add(this);
         else World.Current.AddRoot(GameObject);
         if (worldPositionStays)
@@ -166,7 +199,7 @@ public sealed class Transform
             Position = wp;
             Rotation = wr;
         }
-        Version++;
+        LocalChanged();
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) World.Current.ActiveChanged(GameObject, nowActive);
     }
@@ -218,6 +251,61 @@ public sealed class Transform
         for (var t = this; t is not null; t = t.Parent)
             if (t == other) return true;
         return false;
+    }
+
+    private void LocalChanged()
+    {
+        Version++;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Marks this transform's world matrix and every one below it stale. A stale transform only
+    /// ever has stale children (a matrix is worked out from its parent's, which is refreshed
+    /// first), so the walk stops at the first one already marked.
+    /// </summary>
+    private void MarkDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = inverseDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void UpdateWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        if (Parent is null)
+        {
+            world = local;
+            worldRot = localRot;
+        }
+        else
+        {
+            world = local * Parent.LocalToWorldMatrix;
+            worldRot = Quaternion.Normalize(Parent.Rotation * localRot);
+        }
+        // The length of each world axis measured along the object's own turned axis.
+        var rx = Vector3.Transform(Vector3.UnitX, worldRot);
+        var ry = Vector3.Transform(Vector3.UnitY, worldRot);
+        var rz = Vector3.Transform(Vector3.UnitZ, worldRot);
+        worldScale = new Vector3(
+            Vector3.Dot(new Vector3(world.M11, world.M12, world.M13), rx),
+            Vector3.Dot(new Vector3(world.M21, world.M22, world.M23), ry),
+            Vector3.Dot(new Vector3(world.M31, world.M32, world.M33), rz));
+        worldDirty = false;
+        inverseDirty = true;
+    }
+
+    private void UpdateInverse()
+    {
+        if (!Matrix4x4.Invert(world, out inverse))
+        {
+            // An axis scaled to zero: undo the turn and the move, and map that axis to 0.
+            var s = worldScale;
+            var undo = Matrix4x4.CreateTranslation(-world.Translation) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(worldRot));
+            inverse = undo * Matrix4x4.CreateScale(Div(1, s.X), Div(1, s.Y), Div(1, s.Z));
+        }
+        inverseDirty = false;
     }
 
     internal void DetachForRemoval()

@@ -75,6 +75,6 @@ public abstract class Collider : PhysicsComponent
         var t = Transform;
         rotation = t.Rotation;
         scale = t.LossyScale;
-        center = t.Position + Vector3.Transform(localCenter * scale, rotation);
+        center = t.TransformPoint(localCenter);
     }
 }

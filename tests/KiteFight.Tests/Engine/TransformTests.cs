@@ -49,6 +49,73 @@ public class TransformTests
         Assert.Null(parent.Transform.Find("c"));
     }
 
+    /// <summary>
+    /// A parent scaled (sx,1,1), its child turned about Z, a grandchild at a local point: where the
+    /// grandchild is, as the painter's matrix, Position, TransformPoint and a collider all see it,
+    /// and its world scale along its own axes.
+    /// </summary>
+    [Theory]
+    [InlineData(2f, 90f, 1f, 0f, 0f, 0f, 1f, 0f, 1f, 2f)]
+    [InlineData(2f, 90f, 0f, 1f, 0f, -2f, 0f, 0f, 1f, 2f)]
+    [InlineData(3f, 0f, 1f, 1f, 0f, 3f, 1f, 0f, 3f, 1f)]
+    [InlineData(2f, 180f, 1f, 0f, 0f, -2f, 0f, 0f, 2f, 1f)]
+    [InlineData(2f, 45f, 1f, 0f, 0f, 1.4142f, 0.7071f, 0f, 1.5f, 1.5f)]
+    public void Under_a_non_uniformly_scaled_parent_every_reader_sees_one_world_place(
+        float parentScaleX, float childTurnZ, float lx, float ly, float lz, float wx, float wy, float wz, float scaleX, float scaleY)
+    {
+        new HeadlessHost();
+        var parent = new GameObject("p");
+        parent.Transform.LocalScale = new Vector3(parentScaleX, 1, 1);
+        var child = new GameObject("c", parent.Transform);
+        child.Transform.LocalEulerAngles = new Vector3(0, 0, childTurnZ);
+        var grandchild = new GameObject("g", child.Transform);
+        var local = new Vector3(lx, ly, lz);
+        grandchild.Transform.LocalPosition = local;
+
+        var expected = new Vector3(wx, wy, wz);
+        Near(expected, grandchild.Transform.Position);
+        Near(expected, grandchild.Transform.LocalToWorldMatrix.Translation);
+        Near(expected, child.Transform.TransformPoint(local));
+        Near(local, child.Transform.InverseTransformPoint(expected));
+        Near(new Vector3(scaleX, scaleY, 1), grandchild.Transform.LossyScale);
+
+        // A ray cast finds a small collider on the grandchild where the matrix puts it.
+        grandchild.AddComponent<SphereCollider>().Radius = 0.05f;
+        Assert.True(Physics.Raycast(expected - new Vector3(0, 0, 5), Vector3.UnitZ, out var hit, 10f));
+        Assert.InRange(hit.Distance, 4.8f, 5f);
+
+        // Setting the world position back gives the same local point, and moving the parent moves it.
+        grandchild.Transform.Position = expected;
+        Near(local, grandchild.Transform.LocalPosition);
+        parent.Transform.Position += new Vector3(5, 0, 0);
+        Near(expected + new Vector3(5, 0, 0), grandchild.Transform.Position);
+    }
+
+    [Fact]
+    public void A_cached_world_place_follows_every_change_above_it()
+    {
+        new HeadlessHost();
+        var a = new GameObject("a");
+        var b = new GameObject("b", a.Transform);
+        var c = new GameObject("c", b.Transform);
+        c.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), c.Transform.Position); // cached now
+
+        a.Transform.LocalScale = new Vector3(1, 3, 1);
+        b.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        Near(new Vector3(0, 3, 0), c.Transform.Position);
+        Near(new Vector3(3, 1, 1), c.Transform.LossyScale);
+
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(0, 0, 10);
+        b.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Near(new Vector3(0, 1, 10), c.Transform.Position);
+        Near(new Vector3(1, 1, 1), c.Transform.LossyScale);
+        other.Transform.Rotate(Vector3.UnitY, 90f);
+        Near(new Vector3(0, 1, 10), c.Transform.Position);
+        Near(Vector3.UnitX, c.Transform.Forward);
+    }
+
     [Fact]
     public void Rotate_around_a_point_moves_and_turns_the_object()
     {
