@@ -19,6 +19,7 @@ public static class FightBench
     public static void Run()
     {
         var world = GameApp.Start(new MemoryPrefs(), seed: 1);
+        LoadBench.Report(world);
         var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
         state.selectedMode = Modes.NightLake;
         state.levelSelected = 10;

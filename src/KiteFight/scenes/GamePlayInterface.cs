@@ -63,9 +63,9 @@ public static class GamePlayInterface
     /// Gives each of the mode's environments a ground surface: a deep trigger volume under the
     /// ground that starts the countdown when an idle kite sinks into it. The interface keeps the
     /// City's as <see cref="UIManager.surfaceVillage"/> and the Lake's as <see cref="UIManager.surfaceLack"/>
-    /// (a cut kite switches those two off).
+    /// (a cut kite switches those two off). An environment left null (one not built) gets none.
     /// </summary>
-    public static void WireGround(Transform hud, UIManager ui, IReadOnlyList<GameObject> environments)
+    public static void WireGround(Transform hud, UIManager ui, IReadOnlyList<GameObject?> environments)
     {
         var holder = hud.Find(GroundCountdownName);
         var images = new GameObject?[holder?.ChildCount ?? 0];

@@ -1,14 +1,17 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
+using KiteFight.State;
 
 namespace KiteFight.SceneBuilders;
 
 /// <summary>
-/// The kite fight ("GamePlay", also opened as "Gameplay"): the five environments, the player's rig
-/// (figure, reel, roller, line, kite and the customisable kite), every level of the level table with
+/// The kite fight ("GamePlay", also opened as "Gameplay"): the chosen mode's environment, the
+/// player's rig (figure, reel, roller, line, kite and the customisable kite), the chosen level with
 /// its start and its opponents, the camera and sky, and the fight's interface (stick, Pull, Release,
-/// tunka, power bar, pech image, kite count, timer, line length).
+/// tunka, power bar, pech image, kite count, timer, line length). The scene is built again for every
+/// level played, so it builds only the mode and level the shared state has chosen: the other
+/// environments are empty holders and the other levels are their rows of the level table only.
 /// </summary>
 public static class GamePlayScene
 {
@@ -28,6 +31,9 @@ public static class GamePlayScene
 
     public static void Build()
     {
+        var state = GameManager.instance;
+        int chosenMode = state?.selectedMode ?? -1, chosenLevel = state?.levelSelected ?? 0;
+
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(1.5f, 3.5f, -8f);
         camera.Transform.LookAt(new Vector3(0f, 18f, 35f));
@@ -42,7 +48,7 @@ public static class GamePlayScene
         var perMode = new GameObject[LevelTable.Modes.Length];
         for (int mode = 0; mode < perMode.Length; mode++)
         {
-            perMode[mode] = Environments.Build(mode, environments.Transform);
+            perMode[mode] = mode == chosenMode ? Environments.Build(mode, environments.Transform) : new GameObject(Environments.Names[mode], environments.Transform);
             perMode[mode].SetActive(false);
         }
 
@@ -52,8 +58,10 @@ public static class GamePlayScene
         follow.Kite = rig.Kite.Transform;
 
         var hud = BuildHud(rig);
-        var snatcher = SnatcherLevels.Build(camera.Transform, hud.Canvas, hud.Ui);
-        GamePlayInterface.WireGround(hud.Canvas, hud.Ui, perMode);
+        var snatcher = chosenMode == SnatcherMode && chosenLevel >= 1 && chosenLevel <= SnatcherLevels.Count
+            ? SnatcherLevels.Build(chosenLevel, camera.Transform, hud.Canvas, hud.Ui)
+            : null;
+        GamePlayInterface.WireGround(hud.Canvas, hud.Ui, [.. perMode.Select((env, mode) => mode == chosenMode ? env : null)]);
 
         var levelsRoot = new GameObject("Levels");
         var handlerObject = new GameObject("GamePlayHandler");
@@ -66,7 +74,7 @@ public static class GamePlayScene
         handler.Reheels = rig.ReelRenderer;
         handler.KiteCount = hud.KiteCount;
         handler.BlackGuda = rig.BlackGuda;
-        handler.GameMods = BuildLevels(levelsRoot.Transform, handler, rig.Parent, snatcher);
+        handler.GameMods = BuildLevels(levelsRoot.Transform, handler, rig.Parent, snatcher, chosenMode, chosenLevel);
     }
 
     // ---------------------------------------------------------------- the player's rig
@@ -164,7 +172,11 @@ public static class GamePlayScene
 
     // ---------------------------------------------------------------- levels
 
-    private static mods[] BuildLevels(Transform root, GamePlayHandler handler, PlayerKiteParent rig, SnatcherLevels.Level[] snatcher)
+    /// <summary>
+    /// The level table as the handler reads it: every row's clock and target, and for the chosen
+    /// level (mode and level from 1) also its start, its pace and its opponents.
+    /// </summary>
+    private static mods[] BuildLevels(Transform root, GamePlayHandler handler, PlayerKiteParent rig, SnatcherLevels.Level? snatcher, int chosenMode, int chosenLevel)
     {
         var table = new mods[LevelTable.Modes.Length];
         for (int mode = 0; mode < table.Length; mode++)
@@ -174,6 +186,11 @@ public static class GamePlayScene
             for (int n = 0; n < rows.Length; n++)
             {
                 var row = rows[n];
+                if (mode != chosenMode || n + 1 != chosenLevel)
+                {
+                    levels[n] = new Levels { Time = row.Time, IteamsTocount = row.Target };
+                    continue;
+                }
                 var holder = new GameObject($"Mode{mode}Level{n + 1}", root);
                 var start = new GameObject("position", holder.Transform);
                 start.Transform.Position = row.Start;
@@ -186,7 +203,7 @@ public static class GamePlayScene
                 pace.ChangeRate = row.ChangeRate;
                 drain.SetActive(false);
                 items.Add(drain);
-                if (mode == SnatcherMode) items.AddRange(SnatcherLevels.Items(snatcher, n + 1));
+                if (snatcher != null) items.AddRange([snatcher.Board, snatcher.Panel]);
                 foreach (var spec in row.Opponents)
                 {
                     var opponent = OpponentBuilder.Build(holder.Transform, spec, handler.iteamsCount);

@@ -67,22 +67,20 @@ public static class SnatcherLevels
     public sealed record Level(GameObject Board, GameObject Panel, RopeWrapController Rope, WrapRopePlayerController Hook);
 
     /// <summary>
-    /// Builds the five boards and their panels on <paramref name="canvas"/>, and hands the panels to
-    /// the interface. A board squares <paramref name="view"/> (the fight camera) up to itself when it
-    /// is switched on. Everything starts switched off.
+    /// Builds the board and panel of level n (from 1), the panel on <paramref name="canvas"/>, and
+    /// hands the panel to the interface in its level's place. The board squares
+    /// <paramref name="view"/> (the fight camera) up to itself when it is switched on. Both start
+    /// switched off; the level set-up switches them on.
     /// </summary>
-    public static Level[] Build(Transform view, Transform canvas, UIManager ui)
+    public static Level Build(int n, Transform view, Transform canvas, UIManager ui)
     {
-        var levels = new Level[Count];
-        for (int i = 0; i < Count; i++) levels[i] = BuildLevel(i + 1, Specs[i], view, canvas, ui);
+        if (n < 1 || n > Count) throw new ArgumentOutOfRangeException(nameof(n), n, $"Snatcher levels run from 1 to {Count}.");
+        var level = BuildLevel(n, Specs[n - 1], view, canvas, ui);
         var panels = new GameObject?[Count];
-        for (int i = 0; i < Count; i++) panels[i] = levels[i].Panel;
+        panels[n - 1] = level.Panel;
         ui.SnacterPanals = panels;
-        return levels;
+        return level;
     }
-
-    /// <summary>The objects the level set-up switches on for Snatcher level n (from 1).</summary>
-    public static GameObject[] Items(Level[] levels, int n) => [levels[n - 1].Board, levels[n - 1].Panel];
 
     private static Level BuildLevel(int n, LevelSpec spec, Transform view, Transform canvas, UIManager ui)
     {
