@@ -10,10 +10,7 @@ public abstract class Behaviour : Component
 {
     private bool enabledFlag = true;
 
-    internal bool created;
-    internal bool started;
-    internal bool enableHookRan;
-    internal bool startQueued;
+    internal LifeState state;
     /// <summary>Pass id in which this behaviour became live; it skips that pass.</summary>
     internal long livePass = -1;
     internal readonly Behaviour.Flags hooks;
@@ -40,6 +37,9 @@ public abstract class Behaviour : Component
             World.Current.EnabledChanged(this);
         }
     }
+
+    /// <summary>Where the behaviour is in its life: which of its hooks have run.</summary>
+    public LifeState LifeState => state;
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => !IsDead && Enabled && Owner is not null && Owner.ActiveInHierarchy;
@@ -82,7 +82,7 @@ public abstract class Behaviour : Component
     internal override Component CloneUnattached()
     {
         var b = (Behaviour)base.CloneUnattached();
-        b.created = b.started = b.enableHookRan = b.startQueued = false;
+        b.state = LifeState.New;
         b.livePass = -1;
         return b;
     }

@@ -145,7 +145,7 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = behaviours[i];
-            if ((b.hooks & hook) == 0 || b.IsDead || b.livePass == pass || !b.started) continue;
+            if ((b.hooks & hook) == 0 || b.state != LifeState.Running || b.livePass == pass) continue;
             if (!b.IsActiveAndEnabled) continue;
             try
             {
@@ -168,10 +168,7 @@ public sealed partial class World
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
-            b.startQueued = false;
-            if (b.started || b.IsDead || !b.IsActiveAndEnabled) continue;
-            b.started = true;
-            Guard(b, static x => x.OnStart());
+            if (b.state == LifeState.Starting && b.IsActiveAndEnabled) Advance(b, LifeEvent.Start);
         }
         pendingStart.Clear();
     }
@@ -216,42 +213,50 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// The one place a behaviour's life moves: looks the move up in <see cref="Lifecycle"/>'s table,
+    /// sets the new state, then runs the move's hook. False (and nothing run) for a move the table
+    /// does not allow from where the behaviour is.
+    /// </summary>
+    private bool Advance(Behaviour b, LifeEvent e)
+    {
+        var from = b.state;
+        if (!Lifecycle.TryMove(from, e, out var to)) return false;
+        b.state = to;
+        switch (e)
+        {
+            case LifeEvent.Create:
+                Guard(b, static x => x.OnCreate());
+                break;
+            case LifeEvent.Enable:
+                b.livePass = passId;
+                if (to == LifeState.Starting) pendingStart.Add(b);
+                Guard(b, static x => x.OnEnable());
+                break;
+            case LifeEvent.Start:
+                Guard(b, static x => x.OnStart());
+                break;
+            case LifeEvent.Disable:
+                Guard(b, static x => x.OnDisable());
+                break;
+            case LifeEvent.Destroy:
+                if (from != LifeState.New) Guard(b, static x => x.OnDestroy());
+                break;
+        }
+        return true;
+    }
+
     /// <summary>On create (first time) and on enable, back to back.</summary>
     private void Wake(Behaviour b)
     {
-        if (!b.created)
-        {
-            b.created = true;
-            Guard(b, static x => x.OnCreate());
-            if (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy) return;
-        }
-        if (b.Enabled && !b.enableHookRan) MakeLive(b);
-    }
-
-    private void MakeLive(Behaviour b)
-    {
-        b.enableHookRan = true;
-        b.livePass = passId;
-        Guard(b, static x => x.OnEnable());
-        if (!b.started && !b.startQueued)
-        {
-            b.startQueued = true;
-            pendingStart.Add(b);
-        }
-    }
-
-    private void Sleep(Behaviour b)
-    {
-        if (!b.enableHookRan) return;
-        b.enableHookRan = false;
-        Guard(b, static x => x.OnDisable());
+        if (Advance(b, LifeEvent.Create) && (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy)) return;
+        if (b.Enabled) Advance(b, LifeEvent.Enable);
     }
 
     internal void EnabledChanged(Behaviour b)
     {
-        if (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy || !b.created) return;
-        if (b.Enabled) MakeLive(b);
-        else Sleep(b);
+        if (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy) return;
+        Advance(b, b.Enabled ? LifeEvent.Enable : LifeEvent.Disable);
     }
 
     internal void ActiveChanged(GameObject go, bool nowActive)
@@ -269,7 +274,7 @@ public sealed partial class World
                     if (nowActive) Wake(b);
                     else
                     {
-                        Sleep(b);
+                        Advance(b, LifeEvent.Disable);
                         Routines.StopAll(b);
                     }
                 }
@@ -370,10 +375,10 @@ public sealed partial class World
         if (c.IsDead) return;
         if (c is Behaviour b)
         {
-            if (b.Owner!.ActiveInHierarchy) Sleep(b);
+            Advance(b, LifeEvent.Disable);
             Routines.StopAll(b);
             Deferred.CancelAllOf(b);
-            if (b.created) Guard(b, static x => x.OnDestroy());
+            Advance(b, LifeEvent.Destroy);
         }
         c.Removed();
         c.IsDead = true;

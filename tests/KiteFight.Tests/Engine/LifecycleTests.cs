@@ -313,3 +313,71 @@ public class FixedStepTests
         Assert.All(s.Deltas, d => Assert.Equal(World.FixedTime, d));
     }
 }
+
+/// <summary>
+/// The lifecycle rules, one row each: a probe on a child object is added, switched and destroyed
+/// by a short script, and the hooks it got and the state it ends in are checked. Script words:
+/// add, step, enable, disable (the behaviour), show, hide (its own object), activate, deactivate
+/// (the parent), destroy (the behaviour), kill (the parent object).
+/// </summary>
+[Collection("engine")]
+public class LifecycleRuleTests
+{
+    [Theory]
+    [InlineData("added to an active object: create and enable at once, start just before the first update",
+        "add step", "create enable start update late", LifeState.Running)]
+    [InlineData("create needs an active object, even for a disabled behaviour; enable needs it enabled",
+        "deactivate add disable activate step", "create", LifeState.Created)]
+    [InlineData("a start not yet run waits until the behaviour is enabled again",
+        "add disable step step enable step", "create enable disable enable start update late", LifeState.Running)]
+    [InlineData("disabled and enabled again within a frame: one start",
+        "add disable enable step", "create enable disable enable start update late", LifeState.Running)]
+    [InlineData("disabling: on disable, then no more update hooks",
+        "add step disable step", "create enable start update late disable", LifeState.Sleeping)]
+    [InlineData("deactivating the parent: on disable; reactivating: on enable, no second create or start",
+        "add step deactivate step activate step", "create enable start update late disable enable update late", LifeState.Running)]
+    [InlineData("a child switched off on its own stays off when its parent comes back",
+        "add step hide deactivate activate step", "create enable start update late disable", LifeState.Sleeping)]
+    [InlineData("enabling while the object is inactive runs nothing until it is active again",
+        "add step disable deactivate enable activate step", "create enable start update late disable enable update late", LifeState.Running)]
+    [InlineData("destroy only marks: the behaviour is fully alive until the end of the pass",
+        "add destroy", "create enable", LifeState.Starting)]
+    [InlineData("destroying: on disable, then on destroy",
+        "add step destroy step", "create enable start update late disable destroy", LifeState.Destroyed)]
+    [InlineData("destroying a disabled behaviour: on destroy only",
+        "add step disable destroy step", "create enable start update late disable destroy", LifeState.Destroyed)]
+    [InlineData("destroying a behaviour whose create never ran: no hooks",
+        "deactivate add destroy step", "", LifeState.Destroyed)]
+    [InlineData("destroying an inactive object: on destroy without a second disable",
+        "add step deactivate kill step", "create enable start update late disable destroy", LifeState.Destroyed)]
+    [InlineData("destroying the parent destroys the subtree's behaviours",
+        "add step kill step", "create enable start update late disable destroy", LifeState.Destroyed)]
+    public void A_behaviour_gets_the_hooks_the_rule_gives_in_order(string rule, string script, string hooks, LifeState end)
+    {
+        Probe.Journal = new();
+        var host = new HeadlessHost();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform);
+        Probe? probe = null;
+        foreach (var word in script.Split(' '))
+        {
+            switch (word)
+            {
+                case "add": probe = child.AddComponent<Probe>(); break;
+                case "step": host.Step(); break;
+                case "enable": probe!.Enabled = true; break;
+                case "disable": probe!.Enabled = false; break;
+                case "show": child.SetActive(true); break;
+                case "hide": child.SetActive(false); break;
+                case "activate": parent.SetActive(true); break;
+                case "deactivate": parent.SetActive(false); break;
+                case "destroy": GameObject.Destroy(probe); break;
+                case "kill": GameObject.Destroy(parent); break;
+                default: throw new ArgumentException($"unknown script word '{word}'");
+            }
+        }
+        var got = string.Join(" ", Probe.Journal.Select(h => h["p.".Length..]));
+        Assert.True(hooks == got, $"{rule}: expected [{hooks}], got [{got}]");
+        Assert.Equal(end, probe!.LifeState);
+    }
+}
