@@ -166,7 +166,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         world.Device.ScreenWidth = Raylib.GetScreenWidth();
         world.Device.ScreenHeight = Raylib.GetScreenHeight();
         targetFps = 0;
-        if (!scripted) world.Log.Written += Print;
+        if (!scripted) world.Log.Follow(Print);
     }
 
     public void Frame(World world)

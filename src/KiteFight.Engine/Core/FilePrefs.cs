@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace KiteFight.Engine;
@@ -14,8 +16,10 @@ namespace KiteFight.Engine;
 /// the folder is flushed, so a crash leaves the old file or the new one, never half of one. Changes
 /// are written at most once per <see cref="MinWriteInterval"/> while they keep coming, and always on
 /// save and at quit. A damaged file is moved aside under a timestamped name and the store starts
-/// from whatever could be read out of it. A failed write is logged once, tried again at the next
-/// change, and leaves the old file untouched.
+/// from whatever could be read out of it. A file that cannot be read at all (no permission, an I/O
+/// error) is another matter: it may be whole, so it stays where it is and this run never writes
+/// over it. A failed write is logged once, tried again at the next change, and leaves the old file
+/// untouched.
 /// </summary>
 public sealed class FilePrefs : IPrefsBackend
 {
@@ -30,6 +34,7 @@ public sealed class FilePrefs : IPrefsBackend
     private bool dirty;
     private bool waitForChange;
     private bool failureLogged;
+    private bool leftAlone;
     private double lastWrite = double.NegativeInfinity;
 
     /// <param name="folder">The data folder; made if missing.</param>
@@ -59,6 +64,15 @@ public sealed class FilePrefs : IPrefsBackend
     /// <summary>Where a damaged store was moved at load, if it was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>
+    /// What the player should be told about the load, in a sentence or two, or null when it went
+    /// well. The same news is in the log as a warning or an error.
+    /// </summary>
+    public string? LoadNotice { get; private set; }
+
+    /// <summary>True when the store could not be read at all; it is then left alone for the whole run.</summary>
+    public bool LeftAlone => leftAlone;
+
     public Dictionary<string, object> Load()
     {
         var values = new Dictionary<string, object>();
@@ -69,22 +83,28 @@ public sealed class FilePrefs : IPrefsBackend
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not make the data folder '{Folder}': {Reason(e)}. Preferences are kept in memory until it can be written.");
+            LoadNotice = $"The data folder {Folder} could not be made, so this game may not be saved.";
             return values;
         }
         // A temp file left by a crash was never the store; the store is the file it did not replace.
         TryDelete(TempPath);
-        if (!File.Exists(FilePath)) return values;
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return values;
 
-        string? problem;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            problem = Parse(bytes, values);
+            if (Directory.Exists(FilePath)) throw new IOException("it is a folder, not a file");
+            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "it could not be read: " + Reason(e);
+            // Nothing says the file is damaged: it may hold every bit of progress, so it is kept as it is.
+            leftAlone = true;
+            Log.Error($"Could not read the preferences file '{FilePath}': {Reason(e)}. It is left as it is and nothing is saved over it this run.");
+            LoadNotice = $"Your saved game at {FilePath} could not be read. It was left untouched; progress made now will not be saved.";
+            return values;
         }
+        string? problem = Parse(bytes, values);
         if (problem is not null) SetAside(problem, values.Count);
         return values;
     }
@@ -109,6 +129,11 @@ public sealed class FilePrefs : IPrefsBackend
     private void Write(IReadOnlyDictionary<string, object> values, double now)
     {
         lastWrite = now;
+        if (leftAlone)
+        {
+            dirty = false;
+            return;
+        }
         byte[] bytes = Serialize(values);
         try
         {
@@ -156,20 +181,26 @@ public sealed class FilePrefs : IPrefsBackend
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside ({Reason(e)}); starting from the {kept} value(s) that could be read.");
+                LoadNotice = $"Your saved game at {FilePath} was damaged; the game goes on with what could be read.";
                 return;
             }
             MovedAsidePath = aside;
             Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}); moved it to '{aside}' and started from the {kept} value(s) that could be read.");
+            LoadNotice = $"Your saved game was damaged. The damaged copy was kept at {aside}; the game goes on with what could be read.";
             return;
         }
         Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}); starting from the {kept} value(s) that could be read.");
+        LoadNotice = $"Your saved game at {FilePath} was damaged; the game goes on with what could be read.";
     }
 
     /// <summary>Reads entries in order and keeps every whole, well-typed one; returns what was wrong, or null.</summary>
     internal static string? Parse(byte[] bytes, Dictionary<string, object> into)
     {
         ReadOnlySpan<byte> data = bytes;
-        if (data.StartsWith("\xEF\xBB\xBF"u8)) data = data[3..];
+        if (data.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) data = data[3..];
+        // An editor may have saved it as UTF-16; its byte-order mark says so.
+        else if (data.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) data = Encoding.UTF8.GetBytes(Encoding.Unicode.GetString(data[2..]));
+        else if (data.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) data = Encoding.UTF8.GetBytes(Encoding.BigEndianUnicode.GetString(data[2..]));
         if (data.Trim(" \t\r\n"u8).IsEmpty) return "it is empty";
         var reader = new Utf8JsonReader(data, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         string? problem = null;
@@ -206,7 +237,7 @@ public sealed class FilePrefs : IPrefsBackend
                     reader.Read();
                     object? value = kind switch
                     {
-                        Section.Ints => reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int i) ? i : null,
+                        Section.Ints => ReadInt(ref reader),
                         Section.Floats => ReadFloat(ref reader),
                         _ => reader.TokenType == JsonTokenType.String ? reader.GetString() : null,
                     };
@@ -236,6 +267,14 @@ public sealed class FilePrefs : IPrefsBackend
         Strings,
     }
 
+    /// <summary>A whole number in int range; written as 1.0 (a hand edit, another tool) it still counts.</summary>
+    private static object? ReadInt(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.Number) return null;
+        if (reader.TryGetInt32(out int i)) return i;
+        return reader.TryGetDouble(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
+    }
+
     private static object? ReadFloat(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Number) return reader.TryGetSingle(out float f) && float.IsFinite(f) ? f : null;
@@ -254,8 +293,10 @@ public sealed class FilePrefs : IPrefsBackend
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
+            // The file is for people too: quotes inside a saved text read as \" and letters as
+            // themselves, not as \u escapes. It is never put into a web page.
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
             w.WriteStartObject("ints");

@@ -30,6 +30,16 @@ public sealed class LogBook
         Written?.Invoke(line);
     }
 
+    /// <summary>
+    /// Hands the reader every line written so far, then each new one. A host follows the log this
+    /// way, so lines written while the world was booting (the store's load) are not missed.
+    /// </summary>
+    public void Follow(Action<LogLine> reader)
+    {
+        foreach (var line in lines.ToArray()) reader(line);
+        Written += reader;
+    }
+
     public bool Contains(string text, int from = 0)
     {
         for (int i = Math.Max(0, from); i < lines.Count; i++)

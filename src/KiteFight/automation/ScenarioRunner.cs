@@ -162,7 +162,7 @@ public sealed class ScenarioRunner : IDisposable
         var store = new FilePrefs(DataFolder);
         world = GameApp.Start(store, Seed, w =>
         {
-            w.Log.Written += Written;
+            w.Log.Follow(Written);
             if (MemoryMB is { } mb) w.Device.SystemMemoryMB = mb;
             if (Internet is { } net) w.Device.Internet = net;
             Booting?.Invoke(w);

@@ -173,7 +173,7 @@ public sealed class UIManager : Behaviour
         SetActive(LevelCompletePanel, true);
         CutEffects();
         ShowInterstitial();
-        Record.coins += LevelReward;
+        Record.AddCoins(LevelReward);
         LogCompleted(Mode, Level);
         Save();
     }
@@ -416,7 +416,7 @@ public sealed class UIManager : Behaviour
     public void CoinsForAds()
     {
         StartRoutine(GiveCoins());
-        Record.coins += VideoReward;
+        Record.AddCoins(VideoReward);
         if (CoinTextLevelComplete != null) CoinTextLevelComplete.Value = "150";
         Log.Info("Reward Granted.");
         var button = TwoXbutton != null ? TwoXbutton.GetComponent<Button>() : null;

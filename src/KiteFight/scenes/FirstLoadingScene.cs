@@ -48,6 +48,8 @@ public static class FirstLoadingScene
 
         var handler = new GameObject("FirstLoadingHandler").AddComponent<FirstLoadingHandler>();
         handler.fill = fill;
+
+        SaveNoticePanel.Build();
     }
 
     /// <summary>The shared state, the saver, the store wrapper and the clip holder, each on its own object.</summary>

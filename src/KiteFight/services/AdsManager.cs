@@ -151,7 +151,7 @@ public sealed class AdsManager : Behaviour
         if (Prefs.GetInt(PrefsKeys.Firsttimerun) == 0)
         {
             GData ??= GameResources.GameData;
-            GData.Reset();
+            FirstRun(GData);
             Prefs.SetInt(PrefsKeys.Firsttimerun, 1);
         }
 
@@ -171,6 +171,27 @@ public sealed class AdsManager : Behaviour
         }
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    /// <summary>
+    /// The first-run reset, given only to a store with no readable saved record. The marker can be
+    /// lost on its own (a hand edit, a damaged store file) while the record is whole, and a reset
+    /// then would wipe the player's progress. A saved text that cannot be read is kept aside first.
+    /// </summary>
+    private static void FirstRun(GameData record)
+    {
+        string saved = Prefs.GetString(PrefsKeys.GameData);
+        if (GameDataJson.IsReadable(saved))
+        {
+            Log.Warning($"\"{PrefsKeys.Firsttimerun}\" was missing or unreadable but a saved record is there; it is kept and the first-run reset is skipped.");
+            return;
+        }
+        if (!string.IsNullOrWhiteSpace(saved))
+        {
+            Prefs.SetString(PrefsKeys.GameDataDamaged, saved);
+            Log.Warning($"The unreadable saved text was kept under \"{PrefsKeys.GameDataDamaged}\" before the first-run reset.");
+        }
+        record.Reset();
     }
 
     public override void OnDestroy()

@@ -46,6 +46,9 @@ public sealed class GameData
     /// <summary>Music volume, 0 to 1.</summary>
     public float music = 1f;
 
+    /// <summary>Adds coins; a sum past the largest balance stays at it, and taking more than there is leaves 0.</summary>
+    public void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
+
     /// <summary>
     /// Gives the record its first-run values and stores the saved text. Counters of the positions,
     /// <see cref="Dimonds"/>, <see cref="level"/> and <see cref="PlayerName"/> keep their values.

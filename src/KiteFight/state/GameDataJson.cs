@@ -14,35 +14,77 @@ public static class GameDataJson
     public const string LoadedLine = "GameData loaded from the preferences store.";
     public const string FirstTimeLine = "Game is played first time. No GameData found.";
     public const string UnreadableLine = "GameData could not be read, nothing was loaded: ";
+    public const string MemberSkippedLine = "GameData member left at its value: ";
 
     /// <summary>Serialises the whole record, members in field order, on one line.</summary>
     public static string Write(GameData data) => JsonSerializer.Serialize(data, GameDataJsonContext.Default.GameData);
 
-    /// <summary>
-    /// Parses a saved text. Returns false with no record for an empty text or the JSON null. Throws
-    /// <see cref="JsonException"/> for a text that is not a record: bad JSON, a value of the wrong
-    /// type, or a volume that is not a finite number.
-    /// </summary>
-    public static bool TryParse(string? text, out SavedRecord? record)
+    /// <summary>True when the text is a saved record the load can read (some of its members may still be bad).</summary>
+    public static bool IsReadable(string? text)
     {
-        record = null;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        record = JsonSerializer.Deserialize(text, GameDataJsonContext.Default.SavedRecord);
-        if (record is null) return false;
-        if (record.sound is { } s && !float.IsFinite(s)) throw new JsonException("The value of 'sound' is not a finite number.");
-        if (record.music is { } m && !float.IsFinite(m)) throw new JsonException("The value of 'music' is not a finite number.");
-        return true;
+        try
+        {
+            return TryParse(text, out _);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
+    /// Parses a saved text. Returns false with no record for an empty text or the JSON null. Throws
+    /// <see cref="JsonException"/> for a text that is not a record at all: bad JSON, or JSON that is
+    /// not an object. A member of the wrong type or with a value the record cannot hold costs only
+    /// that member: it is left out of the result and named in <paramref name="problems"/>. A whole
+    /// number written as 700.0 reads as 700.
+    /// </summary>
+    public static bool TryParse(string? text, out SavedRecord? record, out List<string> problems)
+    {
+        record = null;
+        problems = new List<string>();
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return false;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"The saved text is a JSON {Describe(root.ValueKind)}, not a record.");
+        var r = new SavedRecord();
+        var found = problems;
+        foreach (var m in root.EnumerateObject())
+        {
+            switch (m.Name)
+            {
+                case "coins": r.coins = Int(m.Value, "coins", found); break;
+                case "Dimonds": r.Dimonds = Int(m.Value, "Dimonds", found); break;
+                case "level": r.level = Int(m.Value, "level", found); break;
+                case "PlayerName":
+                    if (m.Value.ValueKind == JsonValueKind.String) r.PlayerName = m.Value.GetString();
+                    else if (m.Value.ValueKind != JsonValueKind.Null) found.Add("'PlayerName' is not text");
+                    break;
+                case "charPrice": r.charPrice = Table(m.Value, found); break;
+                case "CharIndex": r.CharIndex = Int(m.Value, "CharIndex", found); break;
+                case "CapIndex": r.CapIndex = Int(m.Value, "CapIndex", found); break;
+                case "sound": r.sound = Volume(m.Value, "sound", found); break;
+                case "music": r.music = Volume(m.Value, "music", found); break;
+            }
+        }
+        record = r;
+        return true;
+    }
+
+    /// <summary>As <see cref="TryParse(string?, out SavedRecord?, out List{string})"/>, for callers that need no list of problems.</summary>
+    public static bool TryParse(string? text, out SavedRecord? record) => TryParse(text, out record, out _);
+
+    /// <summary>
     /// Copies what a restart restores into the shared record, in this order: the ownership table,
-    /// coins, both volumes, the selected kite. Members the text lacks keep the record's values; a
-    /// shorter table keeps the record's entries beyond its end.
+    /// coins, both volumes, the selected kite. Members the text lacks keep the record's values. The
+    /// table keeps the record's configured length: a shorter one keeps the record's entries beyond
+    /// its end, a longer one is cut to it. A negative balance reads as 0 coins.
     /// </summary>
     public static void CopyInto(SavedRecord loaded, GameData target)
     {
         if (loaded.charPrice is { } table) target.charPrice = Merge(table, target.charPrice ?? []);
-        if (loaded.coins is { } coins) target.coins = coins;
+        if (loaded.coins is { } coins) target.coins = Math.Max(0, coins);
         if (loaded.sound is { } sound) target.sound = Math.Clamp(sound, 0f, 1f);
         if (loaded.music is { } music) target.music = Math.Clamp(music, 0f, 1f);
         if (loaded.CharIndex is { } kite) target.CharIndex = kite;
@@ -50,10 +92,10 @@ public static class GameDataJson
 
     private static character[] Merge(SavedCharacter?[] loaded, character[] current)
     {
-        var merged = new character[Math.Max(loaded.Length, current.Length)];
+        var merged = new character[current.Length];
         for (int p = 0; p < merged.Length; p++)
         {
-            var c = p < current.Length && current[p] is { } had ? had.Copy() : new character { BuyButtonIndex = p };
+            var c = current[p] is { } had ? had.Copy() : new character { BuyButtonIndex = p };
             if (p < loaded.Length && loaded[p] is { } l)
             {
                 if (l.isUnlocked is { } a) c.isUnlocked = a;
@@ -69,7 +111,91 @@ public static class GameDataJson
         return merged;
     }
 
-    /// <summary>The saved text as read: every member optional, types as strict as the record's.</summary>
+    /// <summary>
+    /// The ownership entries, read no further than the configured table reaches: entries past it
+    /// would be dropped on copying anyway, and a huge table would only cost time.
+    /// </summary>
+    private static SavedCharacter?[]? Table(JsonElement value, List<string> problems)
+    {
+        if (value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add("'charPrice' is not a list");
+            return null;
+        }
+        int length = value.GetArrayLength();
+        if (length > GameData.PositionCount) problems.Add($"'charPrice' has {length} entries; the {length - GameData.PositionCount} past position {GameData.PositionCount - 1} are dropped");
+        var table = new SavedCharacter?[Math.Min(length, GameData.PositionCount)];
+        int p = 0;
+        foreach (var e in value.EnumerateArray())
+        {
+            if (p == table.Length) break;
+            table[p] = Entry(e, p, problems);
+            p++;
+        }
+        return table;
+    }
+
+    private static SavedCharacter? Entry(JsonElement e, int p, List<string> problems)
+    {
+        if (e.ValueKind == JsonValueKind.Null) return null;
+        if (e.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"'charPrice[{p}]' is not a record");
+            return null;
+        }
+        var c = new SavedCharacter();
+        foreach (var m in e.EnumerateObject())
+        {
+            string name = $"charPrice[{p}].{m.Name}";
+            switch (m.Name)
+            {
+                case "isUnlocked": c.isUnlocked = Flag(m.Value, name, problems); break;
+                case "CapUnlocked": c.CapUnlocked = Flag(m.Value, name, problems); break;
+                case "BuyButtonIndex": c.BuyButtonIndex = Int(m.Value, name, problems); break;
+                case "levels": c.levels = Flag(m.Value, name, problems); break;
+                case "LevelWin": c.LevelWin = Int(m.Value, name, problems); break;
+                case "levelLose": c.levelLose = Int(m.Value, name, problems); break;
+                case "DimondsCollectedForSlider": c.DimondsCollectedForSlider = Int(m.Value, name, problems); break;
+            }
+        }
+        return c;
+    }
+
+    private static int? Int(JsonElement v, string name, List<string> problems)
+    {
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetInt32(out int i)) return i;
+            if (v.TryGetDouble(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue) return (int)d;
+        }
+        problems.Add($"'{name}' is not a whole number");
+        return null;
+    }
+
+    private static bool? Flag(JsonElement v, string name, List<string> problems)
+    {
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        problems.Add($"'{name}' is not true or false");
+        return null;
+    }
+
+    private static float? Volume(JsonElement v, string name, List<string> problems)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d)) return (float)d;
+        problems.Add($"'{name}' is not a finite number");
+        return null;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "number",
+        _ => "true or false",
+    };
+
+    /// <summary>The saved text as read: every member optional.</summary>
     public sealed class SavedRecord
     {
         public int? coins;
@@ -98,7 +224,6 @@ public static class GameDataJson
 
 [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
 [JsonSerializable(typeof(GameData))]
-[JsonSerializable(typeof(GameDataJson.SavedRecord))]
 internal sealed partial class GameDataJsonContext : JsonSerializerContext
 {
 }

@@ -46,11 +46,15 @@ public sealed class PersistentDataManager : Behaviour
         Log.Info(GameDataJson.SavedLine + Prefs.GetString(PrefsKeys.GameData));
     }
 
+    /// <summary>What the player should be told about this run's load, or null when it went well.</summary>
+    public string? LoadNotice { get; private set; }
+
     /// <summary>
     /// Reads the saved text into the record: ownership, coins, volumes and the selected kite come
     /// back; the selected reel, diamonds, level and name start from their configured values. A
-    /// text that cannot be read changes nothing and is kept aside under
-    /// <see cref="PrefsKeys.GameDataDamaged"/> before the next save replaces it.
+    /// member that cannot be read costs only that member (a warning names it). A text that is not
+    /// a record at all changes nothing and is kept aside under <see cref="PrefsKeys.GameDataDamaged"/>
+    /// before the next save replaces it.
     /// </summary>
     public void LoadData()
     {
@@ -61,9 +65,10 @@ public sealed class PersistentDataManager : Behaviour
         }
         string text = Prefs.GetString(PrefsKeys.GameData);
         GameDataJson.SavedRecord? loaded;
+        List<string> problems;
         try
         {
-            if (!GameDataJson.TryParse(text, out loaded))
+            if (!GameDataJson.TryParse(text, out loaded, out problems))
             {
                 Log.Info(GameDataJson.FirstTimeLine);
                 return;
@@ -74,9 +79,11 @@ public sealed class PersistentDataManager : Behaviour
             Log.Error(GameDataJson.UnreadableLine + e.Message);
             Prefs.SetString(PrefsKeys.GameDataDamaged, text);
             Log.Warning($"The unreadable saved text was kept under \"{PrefsKeys.GameDataDamaged}\".");
+            LoadNotice = $"Your saved game could not be read. A copy was kept in the data folder under \"{PrefsKeys.GameDataDamaged}\".";
             return;
         }
         Log.Info(GameDataJson.LoadedLine);
+        foreach (var p in problems) Log.Warning(GameDataJson.MemberSkippedLine + p);
         GameDataJson.CopyInto(loaded!, gameData);
     }
 }

@@ -15,14 +15,12 @@ public class FirstRunResetTests
     [Fact]
     public void The_first_launch_resets_the_record_before_it_is_loaded_and_later_launches_keep_what_was_saved()
     {
-        // A saved text but no first-run marker, as on an installation that never ran the reset.
-        var store = new MemoryPrefs(new Dictionary<string, object> { [PrefsKeys.GameData] = SavedText(5) });
+        var store = new MemoryPrefs();
         GameApp.Start(store, 1);
         World.Current.Step(1f / 60);
 
         var record = GameResources.GameData;
         Assert.Equal(GameData.StartCoins, record.coins);
-        Assert.Equal(1f, record.sound);
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
         Assert.NotNull(AdsManager.Instance);
         Assert.NotNull(GAScript.instance);
@@ -36,6 +34,33 @@ public class FirstRunResetTests
         World.Current.Step(1f / 60);
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
         Assert.Equal(777, GameResources.GameData.coins);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("1")]
+    [InlineData(1.0f)]
+    public void A_lost_or_unreadable_first_run_marker_never_wipes_a_readable_record(object? marker)
+    {
+        // The marker missing, or stored as another type (text, a float), beside an intact record.
+        var saved = new Dictionary<string, object> { [PrefsKeys.GameData] = SavedText(5) };
+        if (marker is not null) saved[PrefsKeys.Firsttimerun] = marker;
+        GameApp.Start(new MemoryPrefs(saved), 1);
+        World.Current.Step(1f / 60);
+
+        Assert.Equal((5, 0.25f), (GameResources.GameData.coins, GameResources.GameData.sound));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
+        Assert.True(World.Current.Log.Contains("the first-run reset is skipped"));
+    }
+
+    [Fact]
+    public void An_unreadable_record_without_the_marker_is_kept_aside_before_the_reset()
+    {
+        GameApp.Start(new MemoryPrefs(new Dictionary<string, object> { [PrefsKeys.GameData] = "{\"coins\":9" }), 1);
+        World.Current.Step(1f / 60);
+
+        Assert.Equal(GameData.StartCoins, GameResources.GameData.coins);
+        Assert.Equal("{\"coins\":9", Prefs.GetString(PrefsKeys.GameDataDamaged));
     }
 
     [Fact]

@@ -164,12 +164,7 @@ public class SavedRecordTests
     [InlineData("{\"coins\":900")]
     [InlineData("not a record")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"coins\":\"lots\"}")]
-    [InlineData("{\"coins\":1.5}")]
-    [InlineData("{\"coins\":900,\"charPrice\":[{\"isUnlocked\":1}]}")]
-    [InlineData("{\"coins\":900,\"charPrice\":{}}")]
-    [InlineData("{\"coins\":900,\"sound\":1e999}")]
-    [InlineData("{\"coins\":900,\"PlayerName\":5}")]
+    [InlineData("\"just text\"")]
     public void A_damaged_text_changes_nothing_and_is_kept_aside_past_the_next_save(string text)
     {
         using var game = TestGame.OnDisk(SavedText(text));
@@ -188,6 +183,44 @@ public class SavedRecordTests
 
         Assert.Equal(600, Record.coins);
         Assert.Equal(text, Prefs.GetString(PrefsKeys.GameDataDamaged));
+    }
+
+    [Theory]
+    [InlineData("{\"coins\":\"lots\",\"sound\":0.5}", 550, 0.5f, "'coins'")]
+    [InlineData("{\"coins\":1.5,\"sound\":0.5}", 550, 0.5f, "'coins'")]
+    [InlineData("{\"coins\":700.0}", 700, 1f, null)]
+    [InlineData("{\"coins\":900,\"charPrice\":[{\"isUnlocked\":1,\"CapUnlocked\":false}]}", 900, 1f, "'charPrice[0].isUnlocked'")]
+    [InlineData("{\"coins\":900,\"charPrice\":[7,{\"CapUnlocked\":false}]}", 900, 1f, "'charPrice[0]'")]
+    [InlineData("{\"coins\":900,\"charPrice\":{}}", 900, 1f, "'charPrice'")]
+    [InlineData("{\"coins\":900,\"sound\":1e999}", 900, 1f, "'sound'")]
+    [InlineData("{\"coins\":900,\"PlayerName\":5,\"sound\":0.5}", 900, 0.5f, "'PlayerName'")]
+    public void A_bad_member_costs_only_that_member_and_the_quit_save_keeps_the_rest(string text, int coins, float sound, string? named)
+    {
+        using var game = TestGame.OnDisk(SavedText(text));
+
+        Assert.Equal((coins, sound), (Record.coins, Record.sound));
+        Assert.True(Record.charPrice[0].isUnlocked);
+        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        var warnings = game.Log.Lines.Where(l => l.Text.StartsWith(GameDataJson.MemberSkippedLine, StringComparison.Ordinal)).ToList();
+        if (named is null) Assert.Empty(warnings);
+        else Assert.Contains(named, Assert.Single(warnings).Text);
+        Assert.False(Prefs.HasKey(PrefsKeys.GameDataDamaged));
+
+        game.Restart();
+
+        Assert.Equal((coins, sound), (Record.coins, Record.sound));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 10, 50, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(30, -50, 0)]
+    [InlineData(550, 50, 600)]
+    public void Coin_additions_stop_at_the_largest_balance_and_never_go_below_zero(int had, int added, int want)
+    {
+        var r = new GameData { coins = had };
+        r.AddCoins(added);
+        Assert.Equal(want, r.coins);
     }
 
     [Theory]
