@@ -221,16 +221,8 @@ public static class GamePlayInterface
     }
 
     /// <summary>A popup: a shade over the screen, a card with a coloured header and its title. Returns the card; the root starts hidden.</summary>
-    private static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root)
-    {
-        root = UiKit.Fill(canvas, name).GameObject;
-        UiKit.Shade(root.Transform);
-        var card = UiKit.Panel(root.Transform, "Card", UiKit.Centre, Vector2.Zero, size).Transform;
-        var band = UiKit.Picture(card, "Header", UiKit.Rounded, header, UiKit.Top, new Vector2(0, -44), new Vector2(size.X - 24, 72));
-        UiKit.Title(band.Transform, "Title", title, 40, UiKit.Centre, Vector2.Zero, new Vector2(size.X - 40, 64));
-        root.SetActive(false);
-        return card;
-    }
+    private static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root) =>
+        UiKit.Popup(canvas, name, title, size, header, out root);
 
     /// <summary>
     /// The little kite at the card's left, placed at <paramref name="at"/> from the card's top-left

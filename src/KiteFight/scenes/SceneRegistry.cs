@@ -29,5 +29,6 @@ public static class SceneRegistry
         SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
         SceneTable.Register("SecondLoading", SecondLoading, SecondLoadingScene.Build);
         SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
+        SceneTable.Register("DailyRewards", DailyRewards, DailyRewardsScene.Build);
     }
 }

@@ -58,6 +58,18 @@ public static class UiKit
         return canvas;
     }
 
+    /// <summary>The size a portrait screen is laid out at.</summary>
+    public static readonly Vector2 PortraitReference = new(720, 1280);
+
+    /// <summary>A root canvas for a portrait screen: laid out at 720×1280 and drawn by the window in an upright frame in its middle.</summary>
+    public static Canvas PortraitCanvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var canvas = Canvas(name, sortOrder);
+        canvas.ReferenceResolution = PortraitReference;
+        canvas.Portrait = true;
+        return canvas;
+    }
+
     /// <summary>An empty element placed at an anchor of its parent.</summary>
     public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -106,6 +118,42 @@ public static class UiKit
         var img = Fill(parent, name).GameObject.AddComponent<Image>();
         img.Color = Palette.Shade;
         return img;
+    }
+
+    /// <summary>
+    /// A popup over a shade: a paper card of <paramref name="size"/> with a coloured header band
+    /// carrying the title. The whole popup (named <paramref name="name"/>) starts hidden; the card
+    /// is returned for its content.
+    /// </summary>
+    public static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root)
+    {
+        root = Fill(canvas, name).GameObject;
+        Shade(root.Transform);
+        var card = Panel(root.Transform, "Card", Centre, Vector2.Zero, size).Transform;
+        var band = Picture(card, "Header", Rounded, header, Top, new Vector2(0, -44), new Vector2(size.X - 24, 72));
+        Title(band.Transform, "Title", title, 40, Centre, Vector2.Zero, new Vector2(size.X - 40, 64));
+        root.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The round back button at the top left of a screen; Esc presses it.</summary>
+    public static Button BackButton(Transform parent, Action onClick, EngineObject target)
+    {
+        var b = Button(parent, "Back", "Back", onClick, TopLeft, new Vector2(100, -55), new Vector2(150, 72), Color.Rgb(110, 120, 140), Key.Escape, target);
+        b.KeyLabel = "Esc";
+        if (b.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = "[Esc]";
+        return b;
+    }
+
+    /// <summary>
+    /// The coin balance: a coin and the number on a dark pill. The number's label is named
+    /// <paramref name="textName"/> (after the field that holds it).
+    /// </summary>
+    public static Text CoinBalance(Transform parent, string textName, Vector2 anchor, Vector2 position, float width = 220)
+    {
+        var pill = Picture(parent, textName + "Pill", Rounded, Palette.BarBack, anchor, position, new Vector2(width, 60));
+        Picture(pill.Transform, "Coin", CoinSprite, Color.White, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(46, 46));
+        return Label(pill.Transform, textName, "0", 30, Centre, new Vector2(24, 0), new Vector2(width - 70, 54), Color.White, bold: true);
     }
 
     /// <summary>A text label.</summary>
@@ -220,6 +268,18 @@ public static class UiKit
         float disc = Edge(30 - d);
         float glow = MathX.Clamp01(1 - (d - 30) / 18f);
         return Color.White.WithAlpha(Math.Max(disc, glow * glow * 0.35f));
+    }));
+
+    /// <summary>A gold coin with a raised rim.</summary>
+    public static Sprite CoinSprite => Cached("coin", () => Paint("coin", 64, 64, (x, y) =>
+    {
+        float d = Dist(x, y, 32, 32);
+        if (d > 31.5f) return Color.Clear;
+        Color gold = Palette.Sun;
+        Color c = d > 26 ? Color.Lerp(gold, Color.Rgb(170, 110, 10), 0.55f) : d > 23 ? Color.Lerp(gold, Color.White, 0.35f) : gold;
+        // A small shine at the upper left.
+        if (Dist(x, y, 22, 22) < 6) c = Color.Lerp(c, Color.White, 0.5f);
+        return c.WithAlpha(Edge(31.5f - d));
     }));
 
     /// <summary>White with rounded corners; tint it with the image colour.</summary>
