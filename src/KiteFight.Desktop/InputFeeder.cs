@@ -132,9 +132,9 @@ internal sealed class InputFeeder
     private void Move(World world, int step)
     {
         focusable.Clear();
-        foreach (var b in GameObject.FindObjectsByType<Button>())
+        foreach (var s in world.Live.Selectables)
         {
-            if (!b.IsActiveAndEnabled || !b.IsInteractable) continue;
+            if (s is not Button b || !b.IsInteractable) continue;
             var c = b.RectTransform.GetScreenRect().Center;
             if (c.X < 0 || c.Y < 0 || c.X > world.Device.ScreenWidth || c.Y > world.Device.ScreenHeight) continue;
             var hit = world.Ui.Raycast(c, out _);

@@ -47,7 +47,7 @@ internal sealed class Renderer : IDisposable
             textures.Refilter();
         }
 
-        var camera = ActiveCamera();
+        var camera = Camera.Drawn;
         if (camera is null)
         {
             Raylib.ClearBackground(NoCamera);
@@ -77,14 +77,6 @@ internal sealed class Renderer : IDisposable
         if (Focused is { IsDead: false } f) DrawRing(f, h);
         Ads.Draw(w, h);
         textures.EndFrame();
-    }
-
-    /// <summary>The first enabled camera on an active object, as the engine promises to draw.</summary>
-    private static Camera? ActiveCamera()
-    {
-        foreach (var c in GameObject.FindObjectsByType<Camera>())
-            if (c.Enabled) return c;
-        return null;
     }
 
     private static void DrawRing(Button b, int height)

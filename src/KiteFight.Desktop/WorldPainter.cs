@@ -52,7 +52,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         single.SetLighting(view.Position, light);
         many.SetLighting(view.Position, light);
-        var renderers = GameObject.FindObjectsByType<MeshRenderer>();
+        var renderers = world.Live.Meshes;
         transparent.Clear();
         foreach (var list in batches.Values) list.Clear();
         var eye = camera.Transform.Position;
@@ -72,8 +72,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (quality.ShadowBlobs) DrawShadows(renderers, light);
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (r, _) in transparent) DrawOne(r);
-        DrawLines(camera, view);
-        DrawSprites(view);
+        DrawLines(world, camera, view);
+        DrawSprites(world, view);
     }
 
     /// <summary>Every opaque shape of one material in one draw.</summary>
@@ -114,7 +114,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     }
 
     /// <summary>A soft dark disc on whatever lies below each shadow caster, fading as it rises.</summary>
-    private void DrawShadows(List<MeshRenderer> renderers, Lighting light)
+    private void DrawShadows(LiveList<MeshRenderer> renderers, Lighting light)
     {
         single.SetLook(glowing: true, bothSides: true);
         Rlgl.DisableBackfaceCulling();
@@ -159,9 +159,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         return p.Y >= 0f;
     }
 
-    private void DrawLines(Camera camera, Camera3D view)
+    private void DrawLines(World scene, Camera camera, Camera3D view)
     {
-        var lines = GameObject.FindObjectsByType<LineStrip>();
+        var lines = scene.Live.Lines;
         if (lines.Count == 0) return;
         float pixel = 2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, Raylib.GetScreenHeight());
         Rlgl.DisableBackfaceCulling();
@@ -214,9 +214,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    private void DrawSprites(Camera3D view)
+    private void DrawSprites(World world, Camera3D view)
     {
-        foreach (var s in GameObject.FindObjectsByType<SpriteRenderer>())
+        foreach (var s in world.Live.Sprites)
         {
             if (!s.Enabled || s.Sprite is null) continue;
             var tex = textures.Get(s.Sprite.Texture);

@@ -21,6 +21,12 @@ public abstract class Component : EngineObject
 
     public string Tag => GameObject.Tag;
 
+    /// <summary>Where the component sits in its live list, -1 while it is not in one.</summary>
+    internal int liveSlot = -1;
+
+    /// <summary>The order in which the component was added to the world.</summary>
+    internal long worldOrder;
+
     /// <summary>The owning object without the dead-object check (for engine bookkeeping).</summary>
     internal GameObject? Owner => owner;
 
@@ -40,6 +46,7 @@ public abstract class Component : EngineObject
         var c = (Component)MemberwiseClone();
         c.owner = null;
         c.IsDead = c.IsMarkedForDestroy = false;
+        c.liveSlot = -1;
         c.ReassignId();
         return c;
     }
@@ -49,6 +56,9 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the component is removed from the world.</summary>
     internal virtual void Removed() { }
+
+    /// <summary>Joins or leaves the component's live list (if its kind has one) from whether it is live now.</summary>
+    internal virtual void SyncLive() { }
 
     /// <summary>Called when the owner's active-in-hierarchy state flips.</summary>
     internal virtual void HierarchyActiveChanged(bool active) { }

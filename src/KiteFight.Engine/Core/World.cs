@@ -22,6 +22,7 @@ public sealed partial class World
     private double accumulator;
     private float pendingTimeScale = 1f;
     private long passId;
+    private long componentOrder;
     private bool inFixed;
     private bool building;
 
@@ -65,6 +66,9 @@ public sealed partial class World
     public InputState Input { get; }
     public LogBook Log { get; }
     public DeviceState Device { get; }
+
+    /// <summary>The live meshes, sprites, lines, cameras, canvases and selectables, for painters and the focus ring.</summary>
+    public LiveComponents Live { get; } = new();
 
     /// <summary>Called by the window host between the after-frame pass and the end of the frame.</summary>
     public Action? Render { get; set; }
@@ -201,6 +205,8 @@ public sealed partial class World
     internal void RegisterComponent(Component c)
     {
         components.Add(c);
+        c.worldOrder = ++componentOrder;
+        c.SyncLive();
         if (c is Behaviour b)
         {
             behaviours.Add(b);
@@ -255,32 +261,40 @@ public sealed partial class World
 
     internal void EnabledChanged(Behaviour b)
     {
+        b.SyncLive();
         if (b.IsDead || b.Owner is null || !b.Owner.ActiveInHierarchy) return;
         Advance(b, b.Enabled ? LifeEvent.Enable : LifeEvent.Disable);
     }
 
-    internal void ActiveChanged(GameObject go, bool nowActive)
+    internal void ActiveChanged(GameObject go, bool nowActive) => ActiveChanged(go, nowActive, isTop: true);
+
+    private void ActiveChanged(GameObject o, bool nowActive, bool isTop)
     {
-        if (building) return;
-        go.Walk(o =>
+        // A child switched off on its own was inactive before and stays so, with all below it.
+        if (!isTop && !o.ActiveSelf) return;
+        var comps = o.Components;
+        // Components added by a hook here were woken as they were added.
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
         {
-            // A child switched off on its own was inactive before and stays so.
-            if (!ReferenceEquals(o, go) && !o.ActiveSelf) return;
-            foreach (var c in o.Components.ToArray())
+            var c = comps[i];
+            if (c.IsDead) continue;
+            c.SyncLive();
+            // While a scene is being built its hooks wait for the end of the build.
+            if (building) continue;
+            if (c is Behaviour b)
             {
-                if (c.IsDead) continue;
-                if (c is Behaviour b)
+                if (nowActive) Wake(b);
+                else
                 {
-                    if (nowActive) Wake(b);
-                    else
-                    {
-                        Advance(b, LifeEvent.Disable);
-                        Routines.StopAll(b);
-                    }
+                    Advance(b, LifeEvent.Disable);
+                    Routines.StopAll(b);
                 }
-                else c.HierarchyActiveChanged(nowActive);
             }
-        });
+            else c.HierarchyActiveChanged(nowActive);
+        }
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) ActiveChanged(kids[i].GameObject, nowActive, isTop: false);
     }
 
     /// <summary>Runs on create and on enable for a freshly built scene, object by object, then on start for all.</summary>
@@ -382,6 +396,7 @@ public sealed partial class World
         }
         c.Removed();
         c.IsDead = true;
+        c.SyncLive();
     }
 
     private void CompactLists()

@@ -133,7 +133,23 @@ public sealed class MeshRenderer : Component
     /// <summary>The shared material; several renderers may point at the same one.</summary>
     public Material? Material { get; set; }
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SyncLive();
+        }
+    }
+
+    private bool enabled = true;
+
+    internal override void SyncLive()
+    {
+        if (Owner is not null) World.Current.Live.Meshes.Sync(this, enabled);
+    }
 
     /// <summary>Casts a soft blob shadow on the ground (desktop quality permitting).</summary>
     public bool CastShadow { get; set; }
@@ -144,7 +160,23 @@ public sealed class SpriteRenderer : Component
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SyncLive();
+        }
+    }
+
+    private bool enabled = true;
+
+    internal override void SyncLive()
+    {
+        if (Owner is not null) World.Current.Live.Sprites.Sync(this, enabled);
+    }
     public bool FlipX { get; set; }
 
     /// <summary>Size in world units.</summary>
@@ -156,7 +188,23 @@ public sealed class LineStrip : Component
 {
     private Vector3[] points = [];
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SyncLive();
+        }
+    }
+
+    private bool enabled = true;
+
+    internal override void SyncLive()
+    {
+        if (Owner is not null) World.Current.Live.Lines.Sync(this, enabled);
+    }
     public float Width { get; set; } = 0.05f;
     public Color Color { get; set; } = Color.White;
 
@@ -208,12 +256,31 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
     public ClearKind ClearFlags { get; set; } = ClearKind.Sky;
     public Color BackgroundColor { get; set; } = Color.Rgb(49, 77, 121);
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SyncLive();
+        }
+    }
+
+    private bool enabled = true;
+
+    internal override void SyncLive()
+    {
+        if (Owner is not null) World.Current.Live.Cameras.Sync(this, enabled);
+    }
 
     /// <summary>A short shake offset the host adds to the view (set by game code).</summary>
     public Vector3 ShakeOffset { get; set; }
 
     public static Camera? Main => GameObject.FindFirstObjectByType<Camera>();
+
+    /// <summary>The camera the window draws: the first enabled one on an active object.</summary>
+    public static Camera? Drawn => World.Current.Live.Cameras.First;
 }
 
 /// <summary>Scene-wide render settings.</summary>

@@ -135,6 +135,11 @@ public sealed class Canvas : Behaviour
 
     internal override void Removed() => World.Current.Ui.Unregister(this);
 
+    internal override void SyncLive()
+    {
+        if (Owner is not null) World.Current.Live.Canvases.Sync(this, Enabled);
+    }
+
     /// <summary>Places a root canvas over its screen area and lays out its elements again when the area or scale changed.</summary>
     internal void Refresh(bool force)
     {

@@ -80,6 +80,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     internal override void Removed() => World.Current.Ui.Unregister(this);
 
+    internal override void SyncLive()
+    {
+        if (Owner is not null) World.Current.Live.Selectables.Sync(this, Enabled);
+    }
+
     internal override Component CloneUnattached()
     {
         var s = (Selectable)base.CloneUnattached();

@@ -381,3 +381,26 @@ public class LifecycleRuleTests
         Assert.Equal(end, probe!.LifeState);
     }
 }
+
+[Collection("engine")]
+public class ActivationDepthTests
+{
+    [Fact]
+    public void Below_a_child_switched_off_on_its_own_nothing_wakes_when_the_top_comes_back()
+    {
+        Probe.Journal = new();
+        var host = new HeadlessHost();
+        var top = new GameObject("top");
+        var middle = new GameObject("middle", top.Transform);
+        var bottom = new GameObject("bottom", middle.Transform);
+        middle.SetActive(false);
+        top.SetActive(false);
+        bottom.AddComponent<Probe>().Label = "b";
+        top.SetActive(true);
+        host.Step();
+        Assert.Empty(Probe.Journal);
+        middle.SetActive(true);
+        host.Step();
+        Assert.Equal(["b.create", "b.enable", "b.start", "b.update", "b.late"], Probe.Journal);
+    }
+}
