@@ -250,8 +250,12 @@ public sealed class AIKite : Behaviour
 
             var ui = UIManager.instance;
             if (ui != null && ui.PitchImage != null) ui.PitchImage.SetActive(true);
-            Device.Vibrate();
-            Shake();
+            // A paused fight holds still, the shake of the view too.
+            if (dt > 0f)
+            {
+                Device.Vibrate();
+                Shake();
+            }
 
             if (!isPull && bar != null) bar.Value -= rig!.ChangeRate * dt;
             if (Kite != null) Kite.Transform.Rotate(Vector3.UnitZ, AiKite_Angle * dt);
@@ -446,7 +450,9 @@ public sealed class AIKite : Behaviour
     private void FadeShake()
     {
         if (HavePech) return;
-        shakeLeft -= Time.UnscaledDelta;
+        float dt = Time.Delta;
+        if (dt <= 0f) return;
+        shakeLeft -= dt;
         shakeDirection = -shakeDirection;
         if (shakeLeft <= 0f) StopShake();
         else if (view != null) view.ShakeOffset = shakeDirection * (ShakeAmount * shakeLeft / ShakeFade);

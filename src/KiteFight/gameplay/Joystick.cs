@@ -103,6 +103,12 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         }
     }
 
+    // A stick hidden or switched off while held (pause, a panel) lets go, or the buttons would stay locked.
+    public override void OnDisable()
+    {
+        if (IsJoy) Release();
+    }
+
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.Position);
 
     public void OnDrag(PointerEventData eventData) => Drag(eventData.Position);
@@ -251,7 +257,10 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         return Vector2.Zero;
     }
 
-    /// <summary>The Pull and Release buttons take touches only while the stick is free.</summary>
+    /// <summary>
+    /// The Pull and Release buttons take new touches only while the stick is free. A held button is
+    /// locked rather than switched off, so a press made before the stick still gets its let-go.
+    /// </summary>
     private static void SetButtonTriggers(bool on)
     {
         var ui = UIManager.instance;
@@ -262,7 +271,9 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     private static void SetTrigger(GameObject? button, bool on)
     {
-        if (button != null && button.GetComponent<EventTrigger>() is { } trigger) trigger.Enabled = on;
+        if (button == null) return;
+        if (button.GetComponent<HeldButton>() is { } held) held.Locked = !on;
+        else if (button.GetComponent<EventTrigger>() is { } trigger) trigger.Enabled = on;
     }
 
     private static void CopyKiteRotationToBody()

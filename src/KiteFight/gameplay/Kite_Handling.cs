@@ -25,6 +25,9 @@ public sealed class Kite_Handling : Behaviour
 
     public GameObject? Roller;
 
+    // The opponents the held presses were made for: a let-go reaches the one its press reached.
+    private AIKite? pulledFor, releasedFor;
+
     /// <summary>Line scale change per second of releasing or pulling.</summary>
     private const float ScaleRate = 0.005f;
 
@@ -90,15 +93,18 @@ public sealed class Kite_Handling : Behaviour
     {
         var opponent = CurrentOpponent();
         if (opponent == null) return;
+        pulledFor = opponent;
         opponent.isPull = true;
         var steering = JoystickPlayerExample.Instance;
         if (steering != null) steering.Enabled = false;
     }
 
+    /// <summary>Pull let go: the opponent it was pressed for feels it, even if another line was met since.</summary>
     public void buttonUp()
     {
-        var opponent = CurrentOpponent();
-        if (opponent == null) return;
+        var opponent = pulledFor;
+        pulledFor = null;
+        if (opponent is null) return;
         opponent.isPull = false;
         var steering = JoystickPlayerExample.Instance;
         if (steering != null) steering.Enabled = true;
@@ -107,13 +113,16 @@ public sealed class Kite_Handling : Behaviour
     public void RealsebuttonDown()
     {
         var opponent = CurrentOpponent();
-        if (opponent != null) opponent.IsRealse = true;
+        if (opponent == null) return;
+        releasedFor = opponent;
+        opponent.IsRealse = true;
     }
 
     public void RealsebuttonUp()
     {
-        var opponent = CurrentOpponent();
-        if (opponent != null) opponent.IsRealse = false;
+        var opponent = releasedFor;
+        releasedFor = null;
+        if (opponent is not null) opponent.IsRealse = false;
     }
 
     /// <summary>Straightens the kite and lines its body up with it.</summary>

@@ -36,6 +36,9 @@ public sealed class Player : Behaviour
     /// <summary>Forces one line update on the first frame.</summary>
     public bool FirstTime = true;
 
+    /// <summary>Where the player's line met the opponent's when the current pech began.</summary>
+    public Vector3 CrossingPoint;
+
     public override void OnCreate()
     {
         if (Instance == null) Instance = this;
@@ -57,6 +60,16 @@ public sealed class Player : Behaviour
         if (Kite != null) Kite.Transform.LocalRotation = MathX.FromEuler(0f, 0f, MathF.Atan2(-h, v) * MathX.Rad2Deg);
     }
 
+    /// <summary>
+    /// Whatever moved the kite this frame (the stick, the tunka, the drift), the line follows it
+    /// and is tested where it now lies.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (Reel == null || Kite == null || Reel.PositionCount < 2) return;
+        if (Reel.GetPosition(1) != Kite.Transform.Position) LineRerenderTransform();
+    }
+
     /// <summary>Redraws the line and runs the ray test.</summary>
     public void LineRerenderTransform()
     {
@@ -73,10 +86,14 @@ public sealed class Player : Behaviour
         Reel.SetPosition(0, ReelWheel.Transform.Position);
     }
 
-    /// <summary>Casts along the line, as far as the line is long; an opponent's line starts the pech.</summary>
+    /// <summary>
+    /// Casts along the line, as far as the line is long; an opponent's line starts the pech. One pech
+    /// at a time: while one runs, no other line is tested; and a cut line (switched off) meets nothing.
+    /// </summary>
     public void Cast_Ray()
     {
-        if (Reel == null || Kite == null || ReelWheel == null) return;
+        if (Reel == null || Kite == null || ReelWheel == null || !IsActiveAndEnabled) return;
+        if (InPech()) return;
         float length = GetLineLength(Reel);
         var origin = ReelWheel.Transform.Position;
         isCast = Physics.Raycast(origin, Kite.Transform.Position - origin, out var hit, length);
@@ -88,7 +105,15 @@ public sealed class Player : Behaviour
         Enemy = opponent != null ? opponent.GameObject : null;
         var flight = hit.GameObject.GetComponentInParent<TweenAnimation>(includeInactive: true);
         if (flight != null) flight.Pause();
+        CrossingPoint = hit.Point;
         if (opponent != null) opponent.HavePech = true;
+    }
+
+    /// <summary>True while the opponent last met is still in its pech with this line.</summary>
+    public bool InPech()
+    {
+        var opponent = Enemy != null ? Enemy.GetComponent<AIKite>() : null;
+        return opponent != null && opponent.HavePech;
     }
 
     /// <summary>The summed length of the strip's segments; 0 below two points.</summary>

@@ -248,18 +248,21 @@ public static class GamePlayScene
 
         var handling = pull.GameObject.AddComponent<Kite_Handling>();
         handling.Roller = rig.Roller;
-        pull.PointerDown.AddPersistent(_ => handling.ReturnPull(true), handling);
-        pull.PointerDown.AddPersistent(_ => handling.buttonDown(), handling);
-        pull.PointerUp.AddPersistent(_ => handling.ReturnPull(false), handling);
-        pull.PointerUp.AddPersistent(_ => handling.buttonUp(), handling);
-        pull.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
-        release.PointerDown.AddPersistent(_ => handling.ReturnRelease(true), handling);
-        release.PointerDown.AddPersistent(_ => handling.RealsebuttonDown(), handling);
-        release.PointerUp.AddPersistent(_ => handling.ReturnRelease(false), handling);
-        release.PointerUp.AddPersistent(_ => handling.RealsebuttonUp(), handling);
-        release.PointerUp.AddPersistent(_ => handling.OnPointerUP(), handling);
-        tunka.PointerDown.AddPersistent(_ => stick.Tunka(), stick);
-        tunka.PointerUp.AddPersistent(_ => stick.StopTunka(), stick);
+        var pulling = Held(pull);
+        pulling.Pressed.AddPersistent(() => handling.ReturnPull(true), handling);
+        pulling.Pressed.AddPersistent(handling.buttonDown, handling);
+        pulling.Released.AddPersistent(() => handling.ReturnPull(false), handling);
+        pulling.Released.AddPersistent(handling.buttonUp, handling);
+        pulling.Released.AddPersistent(handling.OnPointerUP, handling);
+        var releasing = Held(release);
+        releasing.Pressed.AddPersistent(() => handling.ReturnRelease(true), handling);
+        releasing.Pressed.AddPersistent(handling.RealsebuttonDown, handling);
+        releasing.Released.AddPersistent(() => handling.ReturnRelease(false), handling);
+        releasing.Released.AddPersistent(handling.RealsebuttonUp, handling);
+        releasing.Released.AddPersistent(handling.OnPointerUP, handling);
+        var tugging = Held(tunka);
+        tugging.Pressed.AddPersistent(stick.Tunka, stick);
+        tugging.Released.AddPersistent(stick.StopTunka, stick);
 
         var controls = playerUi.GameObject.AddComponent<FightControls>();
         controls.stick = stick;
@@ -290,6 +293,9 @@ public static class GamePlayScene
         var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.TopLeft, new Vector2(150f, -205f), new Vector2(240f, 120f)).GameObject;
         UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), Color.Rgb(120, 20, 10), bold: true);
         pech.SetActive(false);
+        var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -22f), new Vector2(250f, 34f)).GameObject;
+        UiKit.Label(pressAgain.Transform, "Text", PechBurst.PressAgainText, 20f, UiKit.Centre, Vector2.Zero, new Vector2(240f, 30f), white, bold: true);
+        pech.AddComponent<PechBurst>().PressAgain = pressAgain;
 
         var kiteCount = UiKit.Picture(root, "KiteCount", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Top, new Vector2(0f, -96f), new Vector2(190f, 54f)).GameObject;
         UiKit.Label(kiteCount.Transform, "KiteCountText", "0", 32f, UiKit.Centre, new Vector2(-36f, 0f), new Vector2(60f, 44f), white);
@@ -320,6 +326,16 @@ public static class GamePlayScene
         UiKit.Label(disc.Transform, "Caption", caption, size * 0.17f, UiKit.Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
         UiKit.Label(disc.Transform, "Key", keyLabel, size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
         return trigger;
+    }
+
+    /// <summary>Puts a held button between a round button's trigger and what it does (see <see cref="HeldButton"/>).</summary>
+    private static HeldButton Held(EventTrigger trigger)
+    {
+        var held = trigger.GameObject.AddComponent<HeldButton>();
+        held.look = trigger.GameObject.AddComponent<CanvasGroup>();
+        trigger.PointerDown.AddPersistent(_ => held.Down(), held);
+        trigger.PointerUp.AddPersistent(_ => held.Up(), held);
+        return held;
     }
 
     // ---------------------------------------------------------------- small helpers

@@ -289,4 +289,97 @@ public class AIKiteTests
         Assert.Equal(bar, fight.Rig.PlayerPH.Value);
         Assert.False(fight.Log.Contains("Kite Disabling."));
     }
+
+    // ───────────── one contest at a time ─────────────
+
+    [Fact]
+    public void A_second_line_met_mid_pech_starts_no_second_contest_and_the_let_go_reaches_the_first()
+    {
+        var (fight, first) = PechIn(Modes.City, 4, 1f);
+        using var _ = fight;
+        var second = fight.Opponents.First(o => o != first);
+        // The second opponent's line now lies across the player's line too.
+        second.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+        fight.CrossLine(second, 0.5f);
+
+        // Pull held through the pech redraws and tests the line every frame.
+        fight.PressOn("PullButton");
+        fight.StepSeconds(1.5f);
+        Assert.False(second.HavePech);
+        Assert.Equal(first.GameObject, fight.Line.Enemy);
+        Assert.True(first.isPull);
+        fight.LiftPointer();
+        Assert.False(first.isPull);
+        Assert.False(second.isPull);
+        Assert.Equal(1, fight.Log.Count("Kite Disabling."));
+    }
+
+    [Fact]
+    public void A_cut_player_is_cut_once_however_the_buttons_are_held_after()
+    {
+        var (fight, ai) = PechIn(Modes.City, 1, 0.05f);
+        using var _ = fight;
+        Assert.True(fight.RunUntil(() => fight.Log.Contains("Player Kite Disabling."), 120));
+        var kite = fight.Rig.Kite!.GetComponent<Rigidbody>()!;
+        // Pull held over the crossed lines while the kite falls.
+        fight.PressOn("PullButton");
+        fight.StepSeconds(1.5f);
+
+        Assert.Equal(1, fight.Log.Count("Player Kite Disabling."));
+        Assert.False(ai.HavePech);
+        Assert.True(fight.RunUntil(() => UIManager.instance!.LevelFailPanel!.ActiveSelf, 120));
+        Assert.Equal(1, fight.Log.Count("Level Failed."));
+        Assert.True(kite.Velocity.Y < 0f, "the kite falls");
+    }
+
+    [Fact]
+    public void A_paused_pech_holds_still_the_bar_the_twist_and_the_shake_of_the_view()
+    {
+        var (fight, ai) = PechIn(Modes.City, 1, 0.8f);
+        using var _ = fight;
+        fight.Step(10);
+        UIManager.instance!.PauseButton();
+        fight.Step(2);
+        var view = Camera.Main!;
+        var shake = view.ShakeOffset;
+        var twist = ai.Kite!.Transform.Rotation;
+        float bar = fight.Rig.PlayerPH!.Value;
+        int vibrations = fight.World.Device.VibrationCount;
+
+        for (int i = 0; i < 30; i++)
+        {
+            fight.Step();
+            Assert.Equal(shake, view.ShakeOffset);
+        }
+        Assert.Equal(twist, ai.Kite.Transform.Rotation);
+        Assert.Equal(bar, fight.Rig.PlayerPH.Value);
+        Assert.Equal(vibrations, fight.World.Device.VibrationCount);
+        Assert.True(ai.HavePech);
+    }
+
+    [Fact]
+    public void A_pech_met_with_Pull_already_held_asks_for_a_new_press_and_that_press_cuts()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.Step(5);
+        var ai = fight.Opponents[0];
+        foreach (var other in fight.Opponents)
+            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        var hint = fight.Find("PressAgain");
+
+        fight.PressOn("PullButton");
+        CrossLines(fight, ai);
+        fight.Step();
+        Assert.True(ai.HavePech);
+        Assert.False(ai.isPull);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal(PechBurst.PressAgainText, hint.GetComponentInChildren<Text>()!.Value);
+
+        fight.LiftPointer();
+        Assert.True(hint.ActiveInHierarchy);
+        fight.PressOn("PullButton");
+        fight.Step();
+        Assert.True(ai.IsCut);
+        Assert.False(hint.ActiveInHierarchy);
+    }
 }

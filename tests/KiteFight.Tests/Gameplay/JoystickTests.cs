@@ -69,16 +69,17 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Holding_the_stick_switches_off_Pull_and_Release_until_it_is_let_go()
+    public void Holding_the_stick_locks_and_dims_Pull_and_Release_until_it_is_let_go()
     {
         using var fight = Fight.Open(Modes.City, 1);
-        var pull = fight.Find<EventTrigger>("PullButton");
-        var release = fight.Find<EventTrigger>("ReleaseButton");
+        var pull = fight.Find<HeldButton>("PullButton");
+        var release = fight.Find<HeldButton>("ReleaseButton");
         int logged = fight.Log.Count("boolTrue");
 
         fight.HoldStick(new Vector2(0.2f, 0.4f));
-        Assert.False(pull.Enabled);
-        Assert.False(release.Enabled);
+        Assert.True(pull.Locked);
+        Assert.True(release.Locked);
+        Assert.Equal(HeldButton.LockedAlpha, pull.look!.Alpha);
         Assert.Equal("UP", fight.Kite.GameObject.GetComponent<Animator>()!.CurrentState);
         Assert.True(fight.Log.Count("boolTrue") > logged);
 
@@ -92,8 +93,9 @@ public class JoystickTests
         Assert.False(fight.Stick.IsJoy);
         Assert.Equal(Vector2.Zero, fight.Stick.input);
         Assert.Equal(Vector2.Zero, fight.Stick.handle!.AnchoredPosition);
-        Assert.True(pull.Enabled);
-        Assert.True(release.Enabled);
+        Assert.False(pull.Locked);
+        Assert.False(release.Locked);
+        Assert.Equal(1f, release.look!.Alpha);
         Assert.Equal("Idle", fight.Kite.GameObject.GetComponent<Animator>()!.CurrentState);
         Assert.Contains(fight.Log.Lines, l => l.Text == "boolFalse");
 

@@ -155,4 +155,23 @@ public class PlayerControlsTests
         float off = MathX.Angle(view.Transform.Forward, to);
         Assert.True(off < view.FieldOfView / 2f * 0.8f, $"the kite is {off:0.0} degrees off the middle of the view");
     }
+
+    [Fact]
+    public void The_line_follows_the_kite_through_the_tunka_and_meets_the_lines_it_sweeps()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
+        fight.PressOn("Tunka");
+        fight.StepSeconds(3f);
+        Assert.True(fight.Steering.rotationX < -1f, "the tunka lifts the kite");
+        Assert.True(Vector3.Distance(fight.Kite.Position, fight.Line.Reel!.GetPosition(1)) < 0.01f);
+
+        // A line that the climbing line reaches starts the pech, as the stick's would.
+        var ai = fight.Opponents[0];
+        fight.CrossLine(ai, 0.6f, halfHeight: 20f);
+        ai.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+        Assert.True(fight.RunUntil(() => ai.HavePech, 60));
+        fight.LiftPointer();
+    }
 }
+

@@ -76,4 +76,23 @@ public class SurfaceManagerTests
         Assert.All(images, i => Assert.False(i!.ActiveSelf));
         Assert.False(Ui.LevelFailPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_kite_steered_into_the_ground_and_left_there_counts_down_and_fails_the_level()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
+        var images = Ui.surfaceVillage!.GetComponent<SurfaceManager>()!.Counting;
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(0f, -1f));
+        Assert.True(fight.RunUntil(() => fight.Kite.Position.Y < -1f, 60 * 20));
+        fight.StepSeconds(1f);
+        Assert.All(images, i => Assert.False(i!.ActiveSelf));
+
+        fight.LetGoOfStick();
+        Assert.True(fight.RunUntil(() => images[0]!.ActiveSelf, 10));
+        fight.StepSeconds(3.1f);
+        Assert.True(Ui.LevelFailPanel!.ActiveSelf);
+    }
 }
+

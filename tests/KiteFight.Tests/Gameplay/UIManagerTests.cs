@@ -281,6 +281,10 @@ public class UIManagerTests
         Assert.Equal(1f, Time.Scale);
         Assert.False(Ui.ContinuePanel!.ActiveSelf);
         Assert.True(Ui.PlayerUI.ActiveSelf);
+        // The fight goes on to its own music, not the menu's.
+        var music = SoundManager.Instance!._BGAudioSource;
+        Assert.Same(AudioClipsSource.Instance!.GameplayBGMudsic, music.Clip);
+        Assert.True(music.IsPlaying);
         fight.StepSeconds(10f);
         Assert.Equal(1f, fight.Find<TimerScript>("TimerObject").timeLeft);
         Assert.False(Ui.LevelFailPanel!.ActiveSelf);

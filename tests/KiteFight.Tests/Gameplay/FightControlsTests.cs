@@ -1,0 +1,81 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Platform;
+using KiteFight.State;
+
+namespace KiteFight.Tests.Gameplay;
+
+/// <summary>
+/// The fight's controls under every order of hold, press and let-go a player makes with the keys,
+/// the mouse and the stick, with the pause in between: no press sticks, and no button goes dead.
+/// </summary>
+[Collection("engine")]
+public class FightControlsTests
+{
+    /// <summary>
+    /// Plays a sequence of steps, a frame or two each: Space, Shift and the up arrow down (+) and up
+    /// (−), the mouse on Pull, a thumb on the stick, Esc for pause and resume.
+    /// </summary>
+    private static void Play(Fight fight, string steps)
+    {
+        var input = fight.World.Input;
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "space+": input.KeyDown(Key.Space); break;
+                case "space-": input.KeyUp(Key.Space); break;
+                case "shift+": input.KeyDown(Key.LeftShift); break;
+                case "shift-": input.KeyUp(Key.LeftShift); break;
+                case "up+": input.KeyDown(Key.UpArrow); break;
+                case "up-": input.KeyUp(Key.UpArrow); break;
+                case "esc":
+                    input.KeyDown(Key.Escape);
+                    fight.Step();
+                    input.KeyUp(Key.Escape);
+                    break;
+                case "mouse+": fight.PressOn("PullButton"); break;
+                case "mouse-": fight.LiftPointer(); break;
+                case "thumb+": fight.HoldStick(new Vector2(0f, 0.5f)); break;
+                case "thumb-": fight.LetGoOfStick(); break;
+                default: throw new ArgumentException("unknown step " + step);
+            }
+            fight.Step(2);
+        }
+    }
+
+    // Pull and Release after the sequence, and how the line goes over the next second: in, out or neither.
+    [Theory]
+    // Let go while the stick is held: the let-go reaches the button.
+    [InlineData("space+ up+ space- up-", false, false, 0)]
+    [InlineData("shift+ up+ shift- up-", false, false, 0)]
+    [InlineData("mouse+ thumb+ mouse- thumb-", false, false, 0)]
+    // A press made before the stick goes on once the stick is let go, and ends with its own let-go.
+    [InlineData("space+ up+ up-", true, false, -1)]
+    [InlineData("shift+ thumb+ thumb-", false, true, 1)]
+    // No new press while the stick is held, nor when it is let go with the key still down.
+    [InlineData("up+ space+", false, false, 0)]
+    [InlineData("up+ space+ up-", false, false, 0)]
+    // The pause lets go of every press; nothing is held, or locked, after it.
+    [InlineData("space+ esc esc", false, false, 0)]
+    [InlineData("space+ esc space- esc", false, false, 0)]
+    [InlineData("shift+ esc shift- esc", false, false, 0)]
+    [InlineData("thumb+ esc thumb- esc space+", true, false, -1)]
+    [InlineData("up+ esc up- esc shift+", false, true, 1)]
+    [InlineData("space+ esc esc space- space+", true, false, -1)]
+    public void Every_press_ends_with_its_let_go_and_nothing_stays_held_or_dead(string steps, bool pull, bool release, int line)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        // No pause-menu ad to hold the game after the resume.
+        PlatformServices.AdSettings.ApplyScenarioMode("nofill");
+        fight.NoLinesToMeet();
+        Play(fight, steps);
+
+        Assert.Equal(pull, fight.Handling.Pull);
+        Assert.Equal(release, fight.Handling.Release);
+        Assert.False(fight.Find("PauseMenuPanel").ActiveSelf);
+        float before = fight.Kite.LocalPosition.Z;
+        fight.StepSeconds(1f);
+        Assert.Equal(line, MathF.Sign(MathF.Round(fight.Kite.LocalPosition.Z - before, 2)));
+    }
+}
