@@ -125,58 +125,53 @@ public enum MeshShape
     Cone,
 }
 
+/// <summary>
+/// A component the window draws (or draws through) while it is enabled on an active object; it is
+/// in its world's live list exactly then.
+/// </summary>
+public abstract class DrawnComponent : Component
+{
+    private bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SyncLive();
+        }
+    }
+
+    internal override void SyncLive()
+    {
+        if (Owner is not null) Sync(World.Current.Live, enabled);
+    }
+
+    private protected abstract void Sync(LiveComponents live, bool enabled);
+}
+
 /// <summary>Draws a primitive shape with a material, at the object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : DrawnComponent
 {
     public MeshShape Shape { get; set; } = MeshShape.Box;
 
     /// <summary>The shared material; several renderers may point at the same one.</summary>
     public Material? Material { get; set; }
 
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            SyncLive();
-        }
-    }
-
-    private bool enabled = true;
-
-    internal override void SyncLive()
-    {
-        if (Owner is not null) World.Current.Live.Meshes.Sync(this, enabled);
-    }
+    private protected override void Sync(LiveComponents live, bool enabled) => live.Meshes.Sync(this, enabled);
 
     /// <summary>Casts a soft blob shadow on the ground (desktop quality permitting).</summary>
     public bool CastShadow { get; set; }
 }
 
 /// <summary>Draws a sprite as a camera-facing billboard.</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : DrawnComponent
 {
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            SyncLive();
-        }
-    }
-
-    private bool enabled = true;
-
-    internal override void SyncLive()
-    {
-        if (Owner is not null) World.Current.Live.Sprites.Sync(this, enabled);
-    }
+    private protected override void Sync(LiveComponents live, bool enabled) => live.Sprites.Sync(this, enabled);
     public bool FlipX { get; set; }
 
     /// <summary>Size in world units.</summary>
@@ -184,27 +179,11 @@ public sealed class SpriteRenderer : Component
 }
 
 /// <summary>A polyline drawn in the world (a kite's string).</summary>
-public sealed class LineStrip : Component
+public sealed class LineStrip : DrawnComponent
 {
     private Vector3[] points = [];
 
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            SyncLive();
-        }
-    }
-
-    private bool enabled = true;
-
-    internal override void SyncLive()
-    {
-        if (Owner is not null) World.Current.Live.Lines.Sync(this, enabled);
-    }
+    private protected override void Sync(LiveComponents live, bool enabled) => live.Lines.Sync(this, enabled);
     public float Width { get; set; } = 0.05f;
     public Color Color { get; set; } = Color.White;
 
@@ -249,30 +228,14 @@ public enum ClearKind
 }
 
 /// <summary>The view into the world. The first enabled camera on an active object is drawn.</summary>
-public sealed class Camera : Component
+public sealed class Camera : DrawnComponent
 {
     public float FieldOfView { get; set; } = 60f;
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
     public ClearKind ClearFlags { get; set; } = ClearKind.Sky;
     public Color BackgroundColor { get; set; } = Color.Rgb(49, 77, 121);
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            SyncLive();
-        }
-    }
-
-    private bool enabled = true;
-
-    internal override void SyncLive()
-    {
-        if (Owner is not null) World.Current.Live.Cameras.Sync(this, enabled);
-    }
+    private protected override void Sync(LiveComponents live, bool enabled) => live.Cameras.Sync(this, enabled);
 
     /// <summary>A short shake offset the host adds to the view (set by game code).</summary>
     public Vector3 ShakeOffset { get; set; }
