@@ -200,6 +200,7 @@ public sealed class Transform
             Rotation = wr;
         }
         LocalChanged();
+        if (!GameObject.IsDead) GameObject.GetComponent<RectTransform>()?.Reparented();
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) World.Current.ActiveChanged(GameObject, nowActive);
     }

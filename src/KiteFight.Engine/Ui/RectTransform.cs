@@ -153,6 +153,15 @@ public sealed class RectTransform : Component
             return;
         }
         Push();
+        // Elements made below this object before it had a rectangle were placed in none.
+        RelayoutChildren(Owner.Transform);
+    }
+
+    /// <summary>The element moved to another parent: it and everything below it are laid out in the new parent's rectangle.</summary>
+    internal void Reparented()
+    {
+        if (drivenByCanvas) RelayoutChildren(Owner!.Transform);
+        else Relayout();
     }
 
     internal override Component CloneUnattached()

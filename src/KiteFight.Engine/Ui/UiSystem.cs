@@ -223,9 +223,10 @@ public sealed class UiSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
+            // Lays the canvas out again only when the window's size or the scale changed; any
+            // other change lays out what it touches when it is made.
             if (c.IsDead || c.Owner is null || !c.IsRootCanvas) continue;
             c.Refresh(force: false);
-            RectTransform.RelayoutChildren(c.Owner.Transform);
         }
     }
 

@@ -266,6 +266,45 @@ public class UiTests
     }
 
     [Fact]
+    public void A_canvas_lays_out_again_only_when_something_in_it_changed()
+    {
+        var canvas = NewCanvas();
+        var panel = RectTransform.Create("panel", canvas.Transform);
+        panel.Stretch();
+        var corner = Element("corner", panel.Transform, 10, 20, 50, 50);
+        host.Step();
+        long before = host.World.Ui.Layouts;
+        host.Step(30);
+        Assert.Equal(before, host.World.Ui.Layouts); // nothing changed: no layout
+
+        // The window grows: the stretched panel follows, its corner element keeps its offset.
+        host.World.Device.ScreenWidth = 2560;
+        host.World.Device.ScreenHeight = 1440;
+        host.Step();
+        Assert.True(host.World.Ui.Layouts > before);
+        Assert.Equal(new Vector2(20, 40), corner.GetScreenRect().Min);
+
+        // Moved under a smaller box: a stretched element takes the box's size at once, before any
+        // frame runs, and what sits in its corner moves with it, just where a full layout puts it.
+        var box = Element("box", canvas.Transform, 100, 100, 200, 200);
+        var tip = RectTransform.Create("tip", panel.Transform);
+        tip.Set(Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(10, 10));
+        panel.Transform.SetParent(box.Transform, worldPositionStays: false);
+        Assert.Equal(box.GetScreenRect().Size, panel.GetScreenRect().Size);
+        Assert.Equal(panel.GetScreenRect().Max, tip.GetScreenRect().Max);
+
+        // An object given its rectangle after its children were made: they are placed in it.
+        var late = new GameObject("late", canvas.Transform);
+        var inner = Element("inner", late.Transform, 5, 5, 10, 10);
+        late.AddComponent<RectTransform>().Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300, 300), new Vector2(100, 100));
+        Assert.Equal(late.GetComponent<RectTransform>()!.GetScreenRect().Min + new Vector2(10, 10), inner.GetScreenRect().Min);
+
+        var placed = new[] { corner, tip, inner }.Select(e => e.GetScreenRect()).ToArray();
+        canvas.ReferenceResolution = canvas.ReferenceResolution; // lays out everything again
+        Assert.Equal(placed, new[] { corner, tip, inner }.Select(e => e.GetScreenRect()));
+    }
+
+    [Fact]
     public void A_portrait_canvas_lives_in_a_centred_portrait_frame()
     {
         var canvas = NewCanvas();
