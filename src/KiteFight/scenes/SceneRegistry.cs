@@ -29,6 +29,7 @@ public static class SceneRegistry
         SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
         SceneTable.Register("SecondLoading", SecondLoading, SecondLoadingScene.Build);
         SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
+        SceneTable.Register("MathGame", MathGame, MathGameScene.Build);
         SceneTable.Register("DailyRewards", DailyRewards, DailyRewardsScene.Build);
     }
 }

@@ -137,13 +137,8 @@ public static class UiKit
     }
 
     /// <summary>The round back button at the top left of a screen; Esc presses it.</summary>
-    public static Button BackButton(Transform parent, Action onClick, EngineObject target)
-    {
-        var b = Button(parent, "Back", "Back", onClick, TopLeft, new Vector2(100, -55), new Vector2(150, 72), Color.Rgb(110, 120, 140), Key.Escape, target);
-        b.KeyLabel = "Esc";
-        if (b.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = "[Esc]";
-        return b;
-    }
+    public static Button BackButton(Transform parent, Action onClick, EngineObject target) =>
+        Button(parent, "Back", "Back", onClick, TopLeft, new Vector2(100, -55), new Vector2(150, 72), Color.Rgb(110, 120, 140), Key.Escape, target, keyLabel: "Esc");
 
     /// <summary>
     /// The coin balance: a coin and the number on a dark pill. The number's label is named
@@ -179,10 +174,11 @@ public static class UiKit
 
     /// <summary>
     /// A rounded button with a centred label. The object is named as given (after the handler it
-    /// calls); the handler is bound as the scene would bind it. A bound key shows on the button.
+    /// calls); the handler is bound as the scene would bind it. A bound key shows on the button, and
+    /// so does a <paramref name="keyLabel"/> given without a key.
     /// </summary>
     public static Button Button(Transform parent, string name, string label, Action? onClick, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? face = null, Key key = Key.None, EngineObject? target = null, float fontSize = 28f)
+        Color? face = null, Key key = Key.None, EngineObject? target = null, float fontSize = 28f, string? keyLabel = null)
     {
         var img = Picture(parent, name, Rounded, face ?? Palette.Button, anchor, position, size, catchesPointer: true);
         var button = img.GameObject.AddComponent<Button>();
@@ -190,10 +186,12 @@ public static class UiKit
         if (key != Key.None)
         {
             button.BoundKey = key;
-            button.KeyLabel = key.ToString();
+            button.KeyLabel = keyLabel ?? key.ToString();
         }
+        // A key label without a key: another button on screen takes that key for the same thing.
+        if (key == Key.None && keyLabel is not null) button.KeyLabel = keyLabel;
         var text = Label(img.Transform, "Label", label, fontSize, Centre, Vector2.Zero, size - new Vector2(16, 8), Color.White, bold: true);
-        if (key != Key.None)
+        if (button.KeyLabel.Length > 0)
             Label(img.Transform, "KeyHint", "[" + button.KeyLabel + "]", fontSize * 0.45f, BottomRight, new Vector2(-28, 12), new Vector2(60, 20), new Color(1, 1, 1, 0.75f));
         _ = text;
         return button;

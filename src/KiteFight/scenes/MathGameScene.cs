@@ -1,0 +1,115 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.MiniGames;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// "MathGame": the arithmetic quiz, upright. Three themes (a day sky, a sunset, a dusk), each with
+/// its own row of sum tiles and its own four answer buttons (keys 1 to 4); the difficulty buttons,
+/// the count of right answers and the win popup are shared.
+/// </summary>
+public static class MathGameScene
+{
+    private sealed record Theme(Color Top, Color Bottom, Color Tile, Color Answer);
+
+    private static readonly Theme[] Themes =
+    [
+        new(UiKit.Palette.SkyTop, UiKit.Palette.SkyBottom, UiKit.Palette.Paper, UiKit.Palette.Button),
+        new(Color.Rgb(255, 150, 70), Color.Rgb(120, 190, 250), UiKit.Palette.Paper, UiKit.Palette.ButtonAlt),
+        new(Color.Rgb(60, 70, 150), Color.Rgb(240, 140, 110), UiKit.Palette.Paper, UiKit.Palette.KiteRed),
+    ];
+
+    private static readonly Vector2 Tile = new(118, 128);
+    private static readonly Vector2 Answer = new(310, 150);
+    private static readonly Vector2 QuestionAt = new(0, 140);
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = UiKit.Palette.SkyTop;
+
+        var canvas = UiKit.PortraitCanvas().Transform;
+        var background = UiKit.Background(canvas, "MathGameManager");
+        var quiz = background.GameObject.AddComponent<MathGameManager>();
+        var screen = background.Transform;
+        UiKit.Cloud(screen, "Cloud1", UiKit.BottomLeft, new Vector2(150, 190), 200);
+        UiKit.Cloud(screen, "Cloud2", UiKit.BottomRight, new Vector2(-140, 120), 150);
+
+        UiKit.BackButton(screen, quiz.Back, quiz);
+        UiKit.Title(screen, "Title", "Kite Quiz", 60, UiKit.Top, new Vector2(0, -150), new Vector2(640, 80));
+        string[] levels = ["Easy", "Medium", "Hard"];
+        Key[] levelKeys = [Key.E, Key.M, Key.H];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int level = i;
+            UiKit.Button(screen, levels[i], levels[i], () => quiz.SetDif(level), UiKit.Top, new Vector2((i - 1) * 215, -260), new Vector2(200, 72),
+                UiKit.Palette.Ink, levelKeys[i], quiz);
+        }
+        quiz.countText = UiKit.Label(screen, "countText", "", 30, UiKit.Top, new Vector2(0, -350), new Vector2(600, 44), Color.White, bold: true);
+
+        var panel = UiKit.Fill(screen, "MathPanal").GameObject;
+        quiz.MathPanal = panel;
+        quiz.bgSprites = new Sprite?[Themes.Length];
+        quiz.questionOptions = new GameObject?[Themes.Length];
+        quiz.options = new GameObject?[Themes.Length];
+        for (int k = 0; k < Themes.Length; k++)
+        {
+            var theme = Themes[k];
+            quiz.bgSprites[k] = UiKit.Gradient(theme.Top, theme.Bottom);
+            quiz.questionOptions[k] = Question(panel.Transform, "questionOption" + k, theme);
+            quiz.options[k] = Answers(panel.Transform, "options" + k, theme, quiz);
+        }
+
+        var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, QuestionAt, new Vector2(680, 170), UiKit.Palette.Paper);
+        UiKit.KitePicture(cover.Transform, "Kite", UiKit.Centre, new Vector2(-150, 10), new Vector2(70, 82));
+        UiKit.Label(cover.Transform, "Ready", "Ready?", 52, UiKit.Centre, new Vector2(60, 0), new Vector2(360, 80), bold: true);
+        quiz.hidingImage = cover.GameObject;
+
+        // A developer's aid: the answer, off in the game.
+        quiz.testing = UiKit.Label(panel.Transform, "testing", "", 22, UiKit.Bottom, new Vector2(0, 60), new Vector2(400, 30), Color.White);
+        quiz.testing.GameObject.SetActive(false);
+
+        var card = UiKit.Popup(canvas, "Winpanal", "Well done!", new Vector2(620, 520), UiKit.Palette.ButtonAlt, out var win);
+        quiz.Winpanal = win;
+        UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(80, 94));
+        UiKit.Label(card, "Message", "You got them all! Play again?", 30, UiKit.Centre, new Vector2(0, -20), new Vector2(560, 44));
+        for (int i = 0; i < levels.Length; i++)
+        {
+            int level = i;
+            // The keys belong to the difficulty and back buttons behind the popup, which do the same.
+            UiKit.Button(card, "Again" + levels[i], levels[i], () => quiz.SetDif(level), UiKit.Centre, new Vector2((i - 1) * 190, -110), new Vector2(175, 72),
+                UiKit.Palette.Button, target: quiz, keyLabel: levelKeys[i].ToString());
+        }
+        UiKit.Button(card, "Menu", "Menu", quiz.Back, UiKit.Centre, new Vector2(0, -200), new Vector2(240, 64), Color.Rgb(110, 120, 140), target: quiz, keyLabel: "Esc");
+    }
+
+    /// <summary>The row of five tiles: first operand, operator, second operand, "=", result; each tile's first child is its text.</summary>
+    private static GameObject Question(Transform panel, string name, Theme theme)
+    {
+        var row = UiKit.Box(panel, name, UiKit.Centre, QuestionAt, new Vector2(5 * Tile.X + 4 * 14, Tile.Y));
+        for (int i = 0; i < 5; i++)
+        {
+            var tile = UiKit.Picture(row.Transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Rounded, theme.Tile,
+                UiKit.Centre, new Vector2((i - 2) * (Tile.X + 14), 0), Tile);
+            UiKit.Label(tile.Transform, "Text", "", 66, UiKit.Centre, Vector2.Zero, Tile, bold: true);
+        }
+        return row.GameObject;
+    }
+
+    /// <summary>Four answer buttons, two by two, named "0" to "3" and pressed with keys 1 to 4.</summary>
+    private static GameObject Answers(Transform panel, string name, Theme theme, MathGameManager quiz)
+    {
+        var grid = UiKit.Box(panel, name, UiKit.Centre, new Vector2(0, -230), new Vector2(2 * Answer.X + 20, 2 * Answer.Y + 20));
+        for (int i = 0; i < 4; i++)
+        {
+            var at = new Vector2((i % 2 == 0 ? -1 : 1) * (Answer.X + 20) / 2, (i < 2 ? 1 : -1) * (Answer.Y + 20) / 2);
+            string label = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Button? option = null;
+            option = UiKit.Button(grid.Transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", () => quiz.MoveToTarget(option!.Transform),
+                UiKit.Centre, at, Answer, theme.Answer, Key.Alpha1 + i, quiz, 64, label);
+        }
+        return grid.GameObject;
+    }
+}
