@@ -17,7 +17,13 @@ public sealed class SimAnalyticsService : IAnalyticsService
     private readonly List<AnalyticsEvent> held = new();
     private bool fileFailed;
 
+    // Without a byte-order mark: each line of the log is a JSON text of its own.
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
+
     public SimAnalyticsService(AnalyticsSettings settings) => Settings = settings;
+
+    /// <summary>Marks every line this run writes, so one run's events can be told from the next one's in the shared log.</summary>
+    public string RunId { get; } = Guid.NewGuid().ToString("N");
 
     public AnalyticsSettings Settings { get; }
 
@@ -88,7 +94,7 @@ public sealed class SimAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, ToJsonLine(e, LocalClock.Now), Encoding.UTF8);
+            File.AppendAllText(path, ToJsonLine(e, LocalClock.Now, RunId), FileEncoding);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
         {
@@ -98,13 +104,14 @@ public sealed class SimAnalyticsService : IAnalyticsService
     }
 
     /// <summary>The event as one line of JSON, ending in a line break.</summary>
-    public static string ToJsonLine(AnalyticsEvent e, DateTime at)
+    public static string ToJsonLine(AnalyticsEvent e, DateTime at, string run)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
             w.WriteString("time", at.ToString("o", CultureInfo.InvariantCulture));
+            w.WriteString("run", run);
             w.WriteString("kind", e.Kind);
             switch (e.Kind)
             {

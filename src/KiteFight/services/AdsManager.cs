@@ -47,7 +47,7 @@ public sealed class AdsManager : Behaviour
     public AdmobIds AdmobAndroidTestingID = new()
     {
         BannerID = TestAdUnits.AndroidBanner,
-        RectBannerID = TestAdUnits.AndroidBanner,
+        RectBannerID = TestAdUnits.AndroidMediumRectangle,
         InterID = TestAdUnits.AndroidInterstitial,
         RewardedID = TestAdUnits.AndroidRewarded,
         AppOpenID = TestAdUnits.AndroidAppOpen,
@@ -57,7 +57,7 @@ public sealed class AdsManager : Behaviour
     public AdmobIds AdmobIOSTestingID = new()
     {
         BannerID = TestAdUnits.IosBanner,
-        RectBannerID = TestAdUnits.IosBanner,
+        RectBannerID = TestAdUnits.IosMediumRectangle,
         InterID = TestAdUnits.IosInterstitial,
         RewardedID = TestAdUnits.IosRewarded,
         AppOpenID = TestAdUnits.IosAppOpen,
@@ -144,9 +144,13 @@ public sealed class AdsManager : Behaviour
     private IFullScreenAd? interWired;
     private IRewardedAd? rewardedWired;
 
+    // The scene switch that made this ad manager's scene (see OnFirstLoadingScreen).
+    private int bornInScene;
+
     public override void OnCreate()
     {
         Log.Enabled = !OffDebug;
+        bornInScene = World.Current.Scenes.Generation;
 
         if (Prefs.GetInt(PrefsKeys.Firsttimerun) == 0)
         {
@@ -307,7 +311,8 @@ public sealed class AdsManager : Behaviour
             if (RequestAppOpenAd)
             {
                 RequestAppOpenAd = false;
-                RequestAdmobAppOpenAds();
+                // It opens the game: once past the first loading screen it would cover play.
+                if (OnFirstLoadingScreen) RequestAdmobAppOpenAds();
             }
         }
     }
@@ -330,8 +335,9 @@ public sealed class AdsManager : Behaviour
         yield return new WaitUntil(() => AdmobInitialized);
         yield return new WaitRealSeconds(0.5f);
         if (!showappopenOnLoad) yield return new WaitUntil(() => appopenClosed);
+        // The medium rectangle is requested by the first panel that carries it (BigBannerHandler);
+        // fetched here it would only wait hidden, counted as a request that no one sees.
         ShowBannerAds();
-        ShowAdmobRectBanner();
     }
 
     // ---- Banners ----
@@ -684,8 +690,14 @@ public sealed class AdsManager : Behaviour
     public IEnumerator ShowAppOpenAfterDelay()
     {
         yield return new WaitSeconds(7f);
-        if (showappopenOnLoad) ShowAppOpenAd();
+        if (showappopenOnLoad && OnFirstLoadingScreen) ShowAppOpenAd();
     }
+
+    /// <summary>
+    /// The app-open ad belongs to the start of the game: it may open only while the scene the ad
+    /// manager came with (the first loading screen) is still up, never over a later screen.
+    /// </summary>
+    private bool OnFirstLoadingScreen => World.Current.Scenes.Generation == bornInScene;
 
     private void OnAppOpenLoaded(string id, IFullScreenAd? ad, AdError? error)
     {

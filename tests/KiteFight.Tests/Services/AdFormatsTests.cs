@@ -204,6 +204,6 @@ public class AdFormatsTests
             h.Ads.ShowAppOpenAd();
         }
         Assert.True(h.RunUntil(() => h.Ads.appopenClosed));
-        Assert.True(h.RunUntil(() => h.Ads.isAdmobBannerLoaded && h.Ads.isAdmobRectBannerLoaded));
+        Assert.True(h.RunUntil(() => h.Ads.isAdmobBannerLoaded));
     }
 }

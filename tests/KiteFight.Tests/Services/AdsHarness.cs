@@ -43,10 +43,10 @@ internal sealed class AdsHarness
 
     public GameObject Panel => Ads.loadingpanel!;
 
-    /// <summary>Steps until both first banners have loaded (the network is up and ads can be asked for).</summary>
+    /// <summary>Steps until the first banner has loaded (the network is up and ads can be asked for).</summary>
     public AdsHarness Ready()
     {
-        Assert.True(Host.RunUntil(() => Ads.isAdmobBannerLoaded && Ads.isAdmobRectBannerLoaded, 600), "the first banners never loaded");
+        Assert.True(Host.RunUntil(() => Ads.isAdmobBannerLoaded, 600), "the first banner never loaded");
         return this;
     }
 

@@ -32,19 +32,17 @@ public class AdsManagerStartupTests
             " Admob: Adapter: Plexa.Mediation is initialized.",
             " Admob: Rectangle Banner show",
             " Admob: Requesting Banner with ID: " + TestAdUnits.AndroidBanner,
-            " Admob: MediumRectangle Banner show",
-            " Admob: Requesting Banner with ID: " + TestAdUnits.AndroidBanner,
             " Admob: Banner add loaded.");
         Assert.True(h.Ads.AdmobInitialized);
         Assert.Equal(TestAdUnits.AndroidInterstitial, h.Ads.InterstitialAdsID);
         Assert.Equal(TestAdUnits.AndroidRewarded, h.Ads.RewardedAdsID);
         Assert.Equal(TestAdUnits.PlexaAndroidRewarded, h.Ads.RewardedPlacementID);
 
-        // The standard banner shows at the top; the medium rectangle waits hidden for a panel.
+        // The standard banner shows at the top; the medium rectangle is left for a panel to ask for.
         var shown = Assert.Single(HouseAds.Banners);
         Assert.Equal((AdPosition.Top, AdSize.Banner), (shown.Position, shown.Size));
-        Assert.False(h.Ads.rectBannerView!.IsVisible);
-        Assert.False(h.Ads.rectBannerHiden);
+        Assert.Null(h.Ads.rectBannerView);
+        Assert.Equal(0, h.Count(" Admob: MediumRectangle Banner show"));
 
         Assert.Equal(
             new[] { ("AppLovin", "HasUserConsent"), ("AppLovin", "DoNotSell"), ("LiftoffMonetize", "GDPRStatus"), ("LiftoffMonetize", "CCPAStatus"), ("Plexa", "gdpr.consent") },
@@ -57,7 +55,7 @@ public class AdsManagerStartupTests
         Assert.True(platform.AnalyticsCollectionEnabled);
         Assert.Equal(TimeSpan.FromMinutes(30), platform.SessionTimeout);
         Assert.Equal(1, h.Count("Enabling data collection."));
-        Assert.Equal(2, h.Analytics.CountAd(AdAction.Request, AdType.Banner));
+        Assert.Equal(1, h.Analytics.CountAd(AdAction.Request, AdType.Banner));
     }
 
     [Fact]

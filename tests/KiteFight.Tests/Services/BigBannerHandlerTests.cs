@@ -26,9 +26,11 @@ public class BigBannerHandlerTests
         var h = new AdsHarness().Ready();
         var panel = Panel();
 
-        // Straight after start-up the rectangle was never hidden by the manager, so it stays away,
-        // but the standard banner still makes room.
+        // The first panel asks for the rectangle, which loads hidden and was never hidden by the
+        // manager, so it stays away; the standard banner still makes room.
+        Assert.Null(h.Ads.rectBannerView);
         panel.GameObject.SetActive(true);
+        Assert.True(h.RunUntil(() => h.Ads.isAdmobRectBannerLoaded));
         Assert.Empty(Shown());
         Assert.True(h.Ads.bannerHiden);
 
@@ -55,6 +57,8 @@ public class BigBannerHandlerTests
 
         PlatformServices.SetOnline(true);
         h.Ready();
+        h.Ads.ShowHidenRectBanner(AdPosition.Center);
+        Assert.True(h.RunUntil(() => h.Ads.isAdmobRectBannerLoaded));
         h.Ads.HideRectBanner();
         var panel = Panel(timeBased: true);
         panel.GameObject.SetActive(true);

@@ -113,6 +113,22 @@ public class GAScriptTests
             Assert.Equal("Admob", ad.GetProperty("network").GetString());
             Assert.Equal(TestAdUnits.AndroidBanner, ad.GetProperty("id").GetString());
             Assert.Equal("mode_1:level_3:cleared", docs[^1].GetProperty("id").GetString());
+
+            // Each line is JSON of its own (no byte-order mark) and names its run.
+            string path = Path.Combine(folder, AnalyticsFile.FileName);
+            Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+            Assert.All(docs, d => Assert.Equal(analytics.RunId, d.GetProperty("run").GetString()));
+
+            // The medium rectangle, asked for by a panel, reports its own unit.
+            h.Ads.ShowHidenRectBanner(AdPosition.Center);
+            string rectId = JsonDocument.Parse(File.ReadAllLines(path)[^1]).RootElement.GetProperty("id").GetString()!;
+            Assert.Equal(TestAdUnits.AndroidMediumRectangle, rectId);
+            Assert.NotEqual(TestAdUnits.AndroidBanner, rectId);
+
+            // The next run appends under a run id of its own.
+            var next = new AdsHarness(prefs: new FilePrefs(folder)).Ready();
+            Assert.NotEqual(analytics.RunId, next.Analytics.RunId);
+            Assert.Equal(next.Analytics.RunId, JsonDocument.Parse(File.ReadAllLines(path)[^1]).RootElement.GetProperty("run").GetString());
         }
         finally
         {
