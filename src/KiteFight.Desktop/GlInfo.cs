@@ -7,20 +7,36 @@ internal static class GlInfo
 {
     private const uint GlRenderer = 0x1F01;
 
+    private const uint GlMultisample = 0x809D;
+
+    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+
     /// <summary>The driver's renderer name, or null when it cannot be asked.</summary>
     public static unsafe string? Renderer()
     {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "glGetString", out var fn)) continue;
-            var glGetString = (delegate* unmanaged<uint, byte*>)fn;
-            byte* text = glGetString(GlRenderer);
-            if (text is not null) return Marshal.PtrToStringUTF8((nint)text);
-        }
+        if (Export("glGetString") is not { } fn) return null;
+        byte* text = ((delegate* unmanaged<uint, byte*>)fn)(GlRenderer);
+        return text is null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    /// <summary>
+    /// Switches multisampled drawing on or off for what is drawn next. The window's buffer keeps
+    /// its samples (they are chosen when it opens); with this off every pixel takes one sample, as
+    /// on a window opened without anti-aliasing. False when the driver could not be asked.
+    /// </summary>
+    public static unsafe bool SetMultisample(bool on)
+    {
+        if (Export(on ? "glEnable" : "glDisable") is not { } fn) return false;
+        ((delegate* unmanaged<uint, void>)fn)(GlMultisample);
+        return true;
+    }
+
+    private static nint? Export(string function)
+    {
+        foreach (var name in Libraries)
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn)) return fn;
         return null;
     }
 

@@ -19,8 +19,8 @@ public static class Program
         }
         catch (LaunchOptionsError e)
         {
-            Console.Error.WriteLine("kitefight: " + e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            // One line, so a launcher or a script that shows the first line shows all of it.
+            Console.Error.WriteLine($"kitefight: {e.Message}; {LaunchOptions.Usage}");
             return ExitUsage;
         }
         if (options.ShowHelp)

@@ -21,6 +21,9 @@ internal sealed class Renderer : IDisposable
     private readonly UiPainter ui;
     private bool smooth = true;
 
+    // Multisampled drawing is on by default in a window opened with samples.
+    private bool multisampling = true;
+
     public Renderer(string assetsFolder)
     {
         textures = new TextureCache(assetsFolder);
@@ -40,6 +43,14 @@ internal sealed class Renderer : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var quality = QualityTable.Current;
+        bool multisample = quality.AntiAliasing > 0;
+        if (multisample != multisampling)
+        {
+            // The low level draws hard edges, as it promises, even in a window opened with samples.
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.SetMultisample(multisample);
+            multisampling = multisample;
+        }
         if (quality.TextureFiltering != smooth)
         {
             smooth = quality.TextureFiltering;

@@ -46,10 +46,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     public static WindowHost? Open(LaunchOptions options)
     {
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        // The window library saves its own F12 picture into the folder it starts in; it starts in
-        // a scratch folder we clear, so ours (in the data folder) is the only one that stays.
-        string scratch = Path.Combine(Path.GetTempPath(), "kitefight-window-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(scratch);
+        string scratch = NewScratchFolder();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!Create(options, scratch, flags | ConfigFlags.Msaa4xHint))
@@ -76,6 +73,21 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         SetIcon();
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new WindowHost(options, assets, scratch);
+    }
+
+    /// <summary>
+    /// The window library saves its own F12 picture into the folder it starts in; it starts in a
+    /// scratch folder we clear, so ours (in the data folder) is the only one that stays. The folder
+    /// is made fresh under an unguessable name, open to this user only (0700), so no one else can
+    /// plant a folder or a link there for us to empty.
+    /// </summary>
+    internal static string NewScratchFolder() => Directory.CreateTempSubdirectory("kitefight-window-").FullName;
+
+    /// <summary>The size of the screen the window is on.</summary>
+    public static (int Width, int Height) ScreenSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     /// <summary>Opens the window with its working folder set to the scratch folder (see <see cref="Open"/>).</summary>
@@ -162,7 +174,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         input.Reset(world);
         world.Render = () => DrawFrame(world);
         world.Device.Kind = DeviceKind.Desktop;
-        world.Device.UrlOpener = Raylib.OpenURL;
+        world.Device.UrlOpener = UrlOpener.Open;
         world.Device.ScreenWidth = Raylib.GetScreenWidth();
         world.Device.ScreenHeight = Raylib.GetScreenHeight();
         targetFps = 0;

@@ -15,6 +15,15 @@ internal static class WindowLauncher
             Console.Error.WriteLine("kitefight: no display to open the window on (run a script with --headless --script FILE to play without one)");
             return ExitNoWindow;
         }
+        if (options.Fullscreen && options.WindowGiven)
+        {
+            var (w, h) = WindowHost.ScreenSize();
+            if (w > 0 && h > 0 && (options.Width > w || options.Height > h))
+            {
+                Console.Error.WriteLine($"kitefight: --window {options.Width}x{options.Height} is larger than the {w}x{h} screen for --fullscreen; {LaunchOptions.Usage}");
+                return Program.ExitUsage;
+            }
+        }
         return options.Script is { } script ? host.RunScript(script) : host.Play();
     }
 }

@@ -50,8 +50,8 @@ public sealed class DeviceState
     /// <summary>The quality table: level names, lowest first.</summary>
     public string[] QualityNames { get; set; } = ["Low", "Medium", "High"];
 
-    /// <summary>Set by the window host to open a web address in the browser.</summary>
-    public Action<string>? UrlOpener { get; set; }
+    /// <summary>Set by the window host to open a web address in the browser; false when it could not.</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
 
     public event Action? Vibrated;
     public event Action? LowMemory;
@@ -72,8 +72,12 @@ public sealed class DeviceState
             Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
+        if (UrlOpener is { } open && !open(uri.AbsoluteUri))
+        {
+            Log.Error($"Could not open '{uri.AbsoluteUri}' in the browser.");
+            return false;
+        }
         OpenedUrls.Add(uri.AbsoluteUri);
-        UrlOpener?.Invoke(uri.AbsoluteUri);
         return true;
     }
 

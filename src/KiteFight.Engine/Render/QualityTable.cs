@@ -2,7 +2,7 @@ namespace KiteFight.Engine;
 
 /// <summary>What one quality level asks of the window host.</summary>
 /// <param name="Name">As listed in <see cref="DeviceState.QualityNames"/>.</param>
-/// <param name="AntiAliasing">Multisample count for the 3D view (0 = off). Hosts apply it when they next create the window.</param>
+/// <param name="AntiAliasing">Multisample count for the 3D view. 0 draws without anti-aliasing from the next frame; any other count asks for multisampling, whose sample count is the one the window opened with.</param>
 /// <param name="MaxClouds">How many drifting clouds the sky draws at most.</param>
 /// <param name="ShadowBlobs">Whether renderers marked to cast one get a soft blob shadow on the ground.</param>
 /// <param name="SkySegments">Bands of the sky gradient (more is smoother).</param>

@@ -51,6 +51,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>True when --window was given (a fullscreen start then checks it against the screen).</summary>
+    public bool WindowGiven { get; private set; }
+
     /// <summary>The scene of --goto, spelled as the scene table has it.</summary>
     public string? GotoScene { get; private set; }
 
@@ -65,7 +68,6 @@ public sealed class LaunchOptions
     {
         var o = new LaunchOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        bool windowGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -102,6 +104,8 @@ public sealed class LaunchOptions
                     string dir = Value();
                     if (dir.Trim().Length == 0) throw new LaunchOptionsError("--data needs a folder");
                     o.DataFolder = FullPath(dir, "--data");
+                    // A missing folder is made at start; something else by that name (a file, a device) never becomes one.
+                    if (Path.Exists(o.DataFolder) && !Directory.Exists(o.DataFolder)) throw new LaunchOptionsError($"--data: '{dir}' is a file, not a folder");
                     break;
                 case "--seed":
                     o.Seed = Int(Value(), "--seed", int.MinValue, int.MaxValue);
@@ -117,7 +121,7 @@ public sealed class LaunchOptions
                     break;
                 case "--window":
                     (o.Width, o.Height) = Size(Value());
-                    windowGiven = true;
+                    o.WindowGiven = true;
                     break;
                 case "--fullscreen":
                     Flag();
@@ -142,9 +146,16 @@ public sealed class LaunchOptions
         }
         if (o.ShowHelp) return o;
         if (o.Headless && o.Script is null) throw new LaunchOptionsError("--headless needs --script FILE: there is nobody to play without a window");
-        if (o.Headless && (windowGiven || o.Fullscreen)) throw new LaunchOptionsError("--window and --fullscreen need the window; drop --headless");
+        if (o.Headless && (o.WindowGiven || o.Fullscreen)) throw new LaunchOptionsError("--window and --fullscreen need the window; drop --headless");
         if ((o.Mode is not null || o.Level is not null) && o.GotoScene is null) throw new LaunchOptionsError("--mode and --level go with --goto SCENE");
         if (o.GotoScene is not null && o.Script is not null) throw new LaunchOptionsError("--goto and --script do not mix: use the script's own goto");
+        if (o.Level is { } level)
+        {
+            // Without --mode the shared state's own start, City, is played.
+            int mode = o.Mode ?? Modes.City;
+            int count = LevelTable.Modes[mode].Length;
+            if (level > count) throw new LaunchOptionsError($"--level: {level} is beyond the {count} level{(count == 1 ? "" : "s")} of mode {mode}");
+        }
         return o;
     }
 

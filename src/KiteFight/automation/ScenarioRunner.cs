@@ -96,6 +96,11 @@ public sealed class ScenarioRunner : IDisposable
             errors.WriteLine($"ERROR {path}: the script cannot be read: {e.Message}");
             return ExitBadScript;
         }
+        if (text.Contains('\0'))
+        {
+            errors.WriteLine($"ERROR {path}: the script holds a NUL byte, so it is not a text file");
+            return ExitBadScript;
+        }
         return Run(text, path);
     }
 

@@ -50,6 +50,11 @@ public class LaunchOptionsTests
     [InlineData("--goto and --script do not mix", "--goto", "GamePlay", "--script", "a.txt")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--window: 16385x720 is outside 320..16384", "--window", "16385x720")]
+    [InlineData("--level: 11 is beyond the 10 levels of mode 0", "--goto", "GamePlay", "--level", "11")]
+    [InlineData("--level: 6 is beyond the 5 levels of mode 3", "--goto", "GamePlay", "--mode", "3", "--level", "6")]
+    [InlineData("--level: 2 is beyond the 1 level of mode 2", "--goto", "GamePlay", "--mode", "2", "--level", "2")]
+    [InlineData("--data: '/dev/null' is a file, not a folder", "--data", "/dev/null")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsError>(() => LaunchOptions.Parse(args));

@@ -22,15 +22,26 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--seed", "many")]
     [InlineData("--headless")]
     [InlineData("--window", "big")]
-    public void Bad_command_lines_print_the_problem_and_the_usage_line_and_exit_2(params string[] args)
+    [InlineData("--goto", "GamePlay", "--mode", "1", "--level", "11")]
+    [InlineData("--data", "/dev/null")]
+    public void Bad_command_lines_print_the_problem_with_the_usage_on_one_line_and_exit_2(params string[] args)
     {
         var (code, output, errors) = DesktopProgram.Run(args, Limit);
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        var lines = errors.TrimEnd().Split('\n');
-        Assert.Equal(2, lines.Length);
-        Assert.StartsWith("kitefight: ", lines[0]);
-        Assert.StartsWith("usage: kitefight ", lines[1]);
+        var line = Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.StartsWith("kitefight: ", line);
+        Assert.Contains("; usage: kitefight ", line);
+    }
+
+    [Fact]
+    public void A_script_with_a_NUL_byte_is_refused_with_one_line_and_exit_2()
+    {
+        string script = DesktopProgram.Script(folder, "start\nwait 1\0\nquit\n");
+        var (code, output, errors) = DesktopProgram.Run(["--headless", "--script", script], Limit);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("NUL byte", Assert.Single(errors.TrimEnd().Split('\n')));
     }
 
     [Fact]
