@@ -35,7 +35,12 @@ public class AdPauseTests
         {
             case FullScreenAdKind.Interstitial: Ads.ShowInterAds(); break;
             case FullScreenAdKind.Rewarded: Ads.ShowRewardedAds(null); break;
-            default: Ads.RequestAdmobAppOpenAds(); break;
+            default:
+                // The start-up never opens one over a level; shown by hand, it holds the clock all the same.
+                Ads.RequestAdmobAppOpenAds();
+                Assert.True(fight.RunUntil(() => Ads.IsAppOpenAdAvailable, 60 * 10));
+                Ads.ShowAppOpenAd();
+                break;
         }
         Assert.True(fight.RunUntil(() => HouseAds.IsFullScreenShowing, 60 * 10));
         Assert.Equal(kind, HouseAds.Screen!.Kind);
