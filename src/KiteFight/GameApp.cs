@@ -12,6 +12,7 @@ public static class GameApp
     {
         SceneRegistry.RegisterAll();
         var world = World.Boot(prefs, seed);
+        Replays.FightRecorder.Attach(world, (prefs as FilePrefs)?.Folder);
         beforeFirstScene?.Invoke(world);
         world.Scenes.LoadImmediately(SceneRegistry.FirstLoading);
         return world;

@@ -50,4 +50,10 @@ public abstract class EngineObject
     public override string ToString() => Name;
 
     internal static void ResetIds() => nextId = 0;
+
+    /// <summary>How many ids have been given out; the next object gets one more.</summary>
+    public static int IdsIssued => nextId;
+
+    /// <summary>Carries on numbering from <paramref name="issued"/>, so a fight played again numbers its objects as it did.</summary>
+    public static void ContinueIdsFrom(int issued) => nextId = issued;
 }

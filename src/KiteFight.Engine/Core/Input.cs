@@ -90,6 +90,59 @@ public sealed class InputState
     public bool IsHeld(PadButton b) => padHeld.Contains(b);
     public bool WasPressed(PadButton b) => padPressed.Contains(b);
 
+    /// <summary>Copies what the devices report now into <paramref name="frame"/>.</summary>
+    public void CaptureInto(InputFrame frame)
+    {
+        InputFrame.Put(frame.Held, held);
+        InputFrame.Put(frame.Pressed, pressed);
+        InputFrame.Put(frame.Released, released);
+        frame.PadHeld = InputFrame.Put(padHeld);
+        frame.PadPressed = InputFrame.Put(padPressed);
+        frame.LeftStick = LeftStick;
+        frame.RightStick = RightStick;
+        frame.MouseDelta = MouseDelta;
+        int n = Math.Min(pointers.Count, InputFrame.MaxPointers);
+        frame.PointerCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pointers[i];
+            frame.Pointers[i] = new PointerRecord(p.Id, p.Position, p.Delta, p.Phase);
+        }
+    }
+
+    /// <summary>Makes the devices report exactly what <paramref name="frame"/> holds (a replay's input).</summary>
+    public void Restore(InputFrame frame)
+    {
+        InputFrame.Take(frame.Held, held);
+        InputFrame.Take(frame.Pressed, pressed);
+        InputFrame.Take(frame.Released, released);
+        InputFrame.Take(frame.PadHeld, padHeld);
+        InputFrame.Take(frame.PadPressed, padPressed);
+        LeftStick = frame.LeftStick;
+        RightStick = frame.RightStick;
+        MouseDelta = frame.MouseDelta;
+        // Pointers keep their objects while their id lives on, as a device's touches do.
+        for (int i = pointers.Count - 1; i >= 0; i--)
+        {
+            bool kept = false;
+            for (int j = 0; j < frame.PointerCount; j++) kept |= frame.Pointers[j].Id == pointers[i].Id;
+            if (!kept) pointers.RemoveAt(i);
+        }
+        for (int j = 0; j < frame.PointerCount; j++)
+        {
+            var r = frame.Pointers[j];
+            var p = pointers.Find(x => x.Id == r.Id);
+            if (p is null)
+            {
+                p = new Pointer { Id = r.Id };
+                pointers.Add(p);
+            }
+            p.Position = r.Position;
+            p.Delta = r.Delta;
+            p.Phase = r.Phase;
+        }
+    }
+
     internal void BeginFrame() { }
 
     internal void EndFrame()

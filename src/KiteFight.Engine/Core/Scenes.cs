@@ -83,6 +83,9 @@ public sealed class SceneLoader
     /// <summary>Counts scene switches; objects remember which one made them.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>Raised when the old scene is gone and the new one is about to be built.</summary>
+    public event Action<Scene>? Building;
+
     /// <summary>Raised after a scene has been built and started.</summary>
     public event Action<Scene>? Loaded;
 
@@ -176,7 +179,7 @@ public sealed class SceneLoader
     {
         Generation++;
         Active = new Scene(e.Name, e.BuildIndex);
-        world.SwitchScene(e.Build);
+        world.SwitchScene(e.Build, Building is null ? null : () => Building?.Invoke(Active));
         Loaded?.Invoke(Active);
     }
 }

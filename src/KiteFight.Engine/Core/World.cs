@@ -94,8 +94,46 @@ public sealed partial class World
     /// </summary>
     public bool TimeHeld { get; set; }
 
+    /// <summary>The clocks between frames (outside a frame), or as the current frame found them (inside one).</summary>
+    public WorldClocks Clocks => InFrame ? frameStart : Now();
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Called at the start of every frame with its real length, before anything else moves.</summary>
+    public Action<float>? FrameStarting { get; set; }
+
+    private WorldClocks frameStart;
+
+    private WorldClocks Now() => new(FrameCount, ScaledClock, RealClock, TimeScale, pendingTimeScale);
+
+    /// <summary>Sets the clocks to what <see cref="Clocks"/> once read, so a recorded fight can be played again on the same times.</summary>
+    public void RestoreClocks(WorldClocks c)
+    {
+        FrameCount = c.Frame;
+        ScaledClock = c.Scaled;
+        RealClock = c.Real;
+        TimeScale = c.TimeScale;
+        pendingTimeScale = c.PendingTimeScale;
+    }
+
     /// <summary>Advances one frame of the given real length.</summary>
     public void Step(float frameSeconds)
+    {
+        FrameStarting?.Invoke(frameSeconds);
+        frameStart = Now();
+        InFrame = true;
+        try
+        {
+            RunFrame(frameSeconds);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void RunFrame(float frameSeconds)
     {
         FrameCount++;
         TimeScale = TimeHeld ? 0f : pendingTimeScale;
@@ -420,13 +458,14 @@ public sealed partial class World
     }
 
     /// <summary>Tears down every object that is not kept across loads, then builds the next scene.</summary>
-    internal void SwitchScene(Action build)
+    internal void SwitchScene(Action build, Action? beforeBuild = null)
     {
         foreach (var go in roots.ToArray())
             if (!go.keep) Destroy(go, 0f);
         FlushDestroyed();
         delayedDestroy.RemoveAll(static d => d.target.IsDead);
         accumulator = 0;
+        beforeBuild?.Invoke();
         Build(build);
     }
 
@@ -482,3 +521,4 @@ public sealed partial class World
         Deferred.Clear();
     }
 }
+

@@ -39,12 +39,18 @@ public sealed class FightControls : Behaviour
     private Vector2 held;
     private bool pull, release, tunka;
 
+    /// <summary>Sees the demo player's hold just before each frame reads it; a replay puts the recorded hold back here.</summary>
+    public static Action<FightControls>? Reading;
+
+    static FightControls() => Statics.OnReset(() => Reading = null);
+
     /// <summary>True while the keys or the gamepad hold the stick.</summary>
     public bool HoldsStick => holding;
 
     public override void Update()
     {
         if (stick == null) return;
+        Reading?.Invoke(this);
         // Buttons let go before the stick moves, buttons pressed after: the Pull and Release
         // triggers take nothing while the stick is held, so a button let go as the stick is taken,
         // or pressed as the stick is let go, still reaches its trigger.

@@ -298,6 +298,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The video was watched: play goes on, now without a time limit.</summary>
     public void OnWatchedVideoSuccessfully()
     {
+        Replays.FightRecorder.NoteContinue();
         // The fight goes on, so its own music comes back (not the menu's).
         if (SoundManager.Instance is { } sound) sound.PlayBackgroundMusic(AudioClipsSource.Instance?.GameplayBGMudsic);
         Time.Scale = 1f;

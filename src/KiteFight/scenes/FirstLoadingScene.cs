@@ -62,6 +62,15 @@ public static class FirstLoadingScene
 
         new GameObject("PrefsManager").AddComponent<PrefsManager>();
 
+        ClipHolder();
+
+        // RUN-LONG SERVICES: the ad manager (AdsManager) and the analytics behaviour (GAScript) are added here.
+        AdsObjects.Build();
+    }
+
+    /// <summary>The clip holder with every shared clip (a replay's fight needs it as the game's does).</summary>
+    public static AudioClipsSource ClipHolder()
+    {
         var clips = new GameObject("AudioClipsSource").AddComponent<AudioClipsSource>();
         clips.Fire = ClipFactory.Fire;
         clips.Pistol = ClipFactory.Silent("Pistol");
@@ -91,9 +100,7 @@ public static class FirstLoadingScene
         clips.BoosterUp = ClipFactory.Silent("BoosterUp");
         clips.BoosterDown = ClipFactory.Silent("BoosterDown");
         clips.RepairSound = ClipFactory.Silent("RepairSound");
-
-        // RUN-LONG SERVICES: the ad manager (AdsManager) and the analytics behaviour (GAScript) are added here.
-        AdsObjects.Build();
+        return clips;
     }
 
     /// <summary>Rocks the kite from one side to the other and back.</summary>

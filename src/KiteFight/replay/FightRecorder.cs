@@ -1,0 +1,164 @@
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.State;
+
+namespace KiteFight.Replays;
+
+/// <summary>
+/// Records every fight as it is played, so that it can be played again exactly: when the fight's
+/// scene is about to be built it notes what the fight will read (<see cref="Replay"/>), then at the
+/// start of each frame it puts the previous frame on the tape: its frame time, what the devices
+/// reported, whether an ad held the game, what the demo player held and whether the continue
+/// video paid out. The fight is finished when a result panel opens; it is then kept as
+/// <see cref="Last"/> and saved among the replays of the data folder, if there is one.
+/// One recorder serves a whole run; a frame's recording allocates nothing.
+/// </summary>
+public sealed class FightRecorder
+{
+    /// <summary>Room for about an hour of fight at sixty frames a second.</summary>
+    public const int TapeBytes = 2 << 20;
+
+    private static FightRecorder? current;
+
+    private readonly World world;
+    private readonly string? folder;
+    private readonly FrameTape tape = new(TapeBytes);
+    private readonly InputFrame input = new();
+    private readonly Action<FightControls> reading;
+    private Replay? fight;
+    private bool framePending;
+    private float frameTime;
+    private bool timeHeld;
+    private bool continued;
+    private DemoHold hold;
+
+    static FightRecorder() => Statics.OnReset(() => current = null);
+
+    private FightRecorder(World world, string? dataFolder)
+    {
+        this.world = world;
+        folder = dataFolder;
+        reading = c => hold = new DemoHold(c.autoStick, c.autoPull, c.autoRelease);
+    }
+
+    /// <summary>The recorder of the running game, if it records.</summary>
+    public static FightRecorder? Current => current;
+
+    /// <summary>The last finished fight of this run.</summary>
+    public Replay? Last { get; private set; }
+
+    /// <summary>Where <see cref="Last"/> was saved, if it was.</summary>
+    public string? LastPath { get; private set; }
+
+    /// <summary>True while a fight is being recorded.</summary>
+    public bool Recording => fight is not null;
+
+    /// <summary>Bytes of tape the fight being recorded has taken so far.</summary>
+    public int TapeLength => tape.Length;
+
+    /// <summary>Starts recording every fight of this world; replays are saved under <paramref name="dataFolder"/> when it is given.</summary>
+    public static FightRecorder Attach(World world, string? dataFolder)
+    {
+        var r = new FightRecorder(world, dataFolder);
+        world.Scenes.Building += r.OnBuilding;
+        world.FrameStarting = r.OnFrameStarting;
+        current = r;
+        return r;
+    }
+
+    /// <summary>The continue video has paid out: the fight goes on. A replay pays it out at the same frame.</summary>
+    public static void NoteContinue()
+    {
+        if (current is { fight: not null } r) r.continued = true;
+    }
+
+    private void OnBuilding(Scene scene)
+    {
+        fight = null;
+        FightControls.Reading = null;
+        if (!FightOutcome.IsFight(scene.Name)) return;
+        fight = Begin(world);
+        tape.Reset();
+        framePending = false;
+        hold = default;
+        FightControls.Reading = reading;
+        // Switched to at the start of a frame: that frame is the fight's first.
+        if (world.InFrame) StartFrame(world.UnscaledDeltaTime);
+    }
+
+    private void OnFrameStarting(float dt)
+    {
+        if (fight is null) return;
+        if (framePending)
+        {
+            var outcome = FightOutcome.Now();
+            EndFrame();
+            if (fight is null) return;
+            if (outcome is { } o)
+            {
+                Finish(o);
+                return;
+            }
+        }
+        StartFrame(dt);
+    }
+
+    private void StartFrame(float dt)
+    {
+        frameTime = dt;
+        timeHeld = world.TimeHeld;
+        continued = false;
+        world.Input.CaptureInto(input);
+        framePending = true;
+    }
+
+    private void EndFrame()
+    {
+        framePending = false;
+        if (tape.Write(frameTime, input, hold, timeHeld, continued)) return;
+        Log.Warning("Replay: this fight is too long to record; it will have no replay.");
+        fight = null;
+        FightControls.Reading = null;
+    }
+
+    private void Finish(ReplayOutcome outcome)
+    {
+        var r = fight!;
+        fight = null;
+        FightControls.Reading = null;
+        r.Outcome = outcome;
+        r.FrameCount = tape.Frames;
+        r.Frames = tape.ToArray();
+        Last = r;
+        LastPath = folder is null ? null : ReplayLibrary.Save(folder, r);
+    }
+
+    /// <summary>What a fight starting now will read.</summary>
+    private static Replay Begin(World world)
+    {
+        var state = GameManager.instance;
+        var r = new Replay
+        {
+            Record = GameDataJson.Write(GameResources.GameData),
+            Stored = new Dictionary<string, object>(Prefs.Values),
+            Random = Rng.State,
+            Clocks = world.Clocks,
+            Ids = EngineObject.IdsIssued,
+            LoadedInFrame = world.InFrame,
+            ScreenWidth = world.Device.ScreenWidth,
+            ScreenHeight = world.Device.ScreenHeight,
+            MemoryMB = world.Device.SystemMemoryMB,
+            QualityLevel = world.Device.QualityLevel,
+        };
+        if (state != null)
+        {
+            r.Mode = state.selectedMode;
+            r.Level = state.levelSelected;
+            r.Kite = state.CharSelected;
+            r.Reel = state.CapSelected;
+            r.NextLevel = state.NextLevel;
+            r.ForGameplayLoading = state.forGameplayLoading;
+        }
+        return r;
+    }
+}

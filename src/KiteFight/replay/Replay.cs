@@ -1,0 +1,39 @@
+using KiteFight.Engine;
+
+namespace KiteFight.Replays;
+
+/// <summary>
+/// One fight as it can be played again: what the fight read when it began (the shared game state,
+/// the player's record and stored values, the random numbers, the clocks and the screen) and, per
+/// frame, the frame time and the player's input (<see cref="Frames"/>, encoded by <see cref="FrameTape"/>).
+/// </summary>
+public sealed class Replay
+{
+    public int Mode, Level, Kite, Reel;
+    public bool NextLevel, ForGameplayLoading;
+
+    /// <summary>The player's record as it stood in memory, as its saved text.</summary>
+    public string Record = "";
+
+    /// <summary>The preferences store as it stood: ints, floats and strings.</summary>
+    public Dictionary<string, object> Stored = new();
+
+    public RngState Random;
+    public WorldClocks Clocks;
+
+    /// <summary>Engine objects made before the fight (ids number on from here).</summary>
+    public int Ids;
+
+    /// <summary>The fight's scene was switched to inside a frame (the first recorded frame), rather than between frames.</summary>
+    public bool LoadedInFrame;
+
+    public int ScreenWidth = 1280, ScreenHeight = 720, MemoryMB, QualityLevel;
+
+    public ReplayOutcome Outcome;
+
+    /// <summary>Recorded frames; the outcome's panel opened in the last one.</summary>
+    public int FrameCount;
+
+    /// <summary>The encoded frames.</summary>
+    public byte[] Frames = [];
+}

@@ -1,0 +1,102 @@
+using KiteFight.Automation;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.Replays;
+using KiteFight.State;
+using KiteFight.Tests.Harness;
+
+namespace KiteFight.Tests.Replays;
+
+/// <summary>
+/// A fight recorded as it is played and then played again headless ends the same way, in the same
+/// frame, with the same log lines of the fight; a replay writes none of the lines of the ad
+/// manager, analytics or the saver, since none of them exist in it.
+/// </summary>
+[Collection("engine")]
+public class ReplayExactnessTests
+{
+    [Theory]
+    [InlineData(Modes.City, 2, 5)]
+    [InlineData(Modes.Lake, 3, 8)]
+    [InlineData(Modes.NightLake, 1, 13)]
+    public void A_fight_of_the_demo_player_plays_again_the_same(int mode, int level, int seed)
+    {
+        using var game = TestGame.InMemory(seed: seed);
+        Open(mode, level);
+        Autopilot.Set(true);
+        try
+        {
+            var recorded = RecordToEnd(game);
+            Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
+            AssertPlaysTheSame(game, recorded);
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
+    }
+
+    [Fact]
+    public void A_lost_Snatcher_fight_steered_by_keys_plays_again_the_same()
+    {
+        using var game = TestGame.InMemory(seed: 3);
+        Open(Modes.Snatcher, 1);
+        game.Step();
+        // Round and round with the rope keys, then the time runs out and Esc turns the continue down.
+        Key[] keys = [Key.W, Key.D, Key.S, Key.A];
+        var ui = UIManager.instance!;
+        for (int i = 0; !ui.ContinuePanel!.ActiveSelf; i++)
+        {
+            Assert.True(i < 200, "the Snatcher level never ran out of time");
+            game.Input.KeyDown(keys[i % 4]);
+            game.Step(30);
+            game.Input.KeyUp(keys[i % 4]);
+        }
+        game.Input.KeyDown(Key.Escape);
+        game.Step();
+        game.Input.KeyUp(Key.Escape);
+
+        var recorded = RecordToEnd(game);
+        Assert.Equal(ReplayOutcome.Lost, recorded.Outcome);
+        AssertPlaysTheSame(game, recorded);
+    }
+
+    private static void Open(int mode, int level)
+    {
+        var state = GameManager.instance!;
+        state.selectedMode = mode;
+        state.levelSelected = level;
+        Scenes.Load(SceneNames.GamePlay);
+    }
+
+    private static Replay RecordToEnd(TestGame game)
+    {
+        var recorder = FightRecorder.Current!;
+        Assert.True(game.RunUntil(() => recorder.Last is not null, 60 * 200), "the fight did not end");
+        return recorder.Last!;
+    }
+
+    private static void AssertPlaysTheSame(TestGame game, Replay recorded)
+    {
+        var original = game.Log.Lines.ToList();
+        var player = ReplayPlayer.Start(ReplayFile.Read(ReplayFile.ToBytes(recorded)));
+        player.PlayToEnd();
+
+        Assert.Equal(recorded.Outcome, player.Outcome);
+        Assert.Equal(recorded.FrameCount, player.OutcomeFrame);
+        Assert.True(player.WentAsRecorded);
+        long first = recorded.Clocks.Frame, last = first + recorded.FrameCount;
+        var replayed = FightLines(player.World.Log.Lines, first, last);
+        Assert.Equal(FightLines(original.Where(l => !ByAService(l.Text)), first, last), replayed);
+        Assert.Contains(replayed, l => l.EndsWith(recorded.Outcome == ReplayOutcome.Won ? "Level Completed." : "Level Failed."));
+        Assert.DoesNotContain(player.World.Log.Lines, l => ByAService(l.Text));
+    }
+
+    private static List<string> FightLines(IEnumerable<LogLine> lines, long first, long last) =>
+        lines.Where(l => l.Frame > first && l.Frame <= last).Select(l => l.Frame + " " + l.Text).ToList();
+
+    /// <summary>Lines of the ad manager, the app platform's analytics and the saver: none of them runs in a replay.</summary>
+    private static bool ByAService(string text) =>
+        text.Contains("Admob", StringComparison.Ordinal) || text.StartsWith(GameDataJson.SavedLine, StringComparison.Ordinal)
+        || text.StartsWith("Enabling data collection", StringComparison.Ordinal) || text.StartsWith("GA", StringComparison.Ordinal);
+}
