@@ -188,7 +188,9 @@ public static class ReplayFile
         if (r.Reel < 0 || r.Reel >= KiteLooks.ReelCount) Bad($"reel {r.Reel} does not exist");
         try
         {
-            GameDataJson.TryParse(r.Record, out _);
+            // The game wrote this text itself; anything its reader has to pass over was changed since.
+            GameDataJson.TryParse(r.Record, out _, out var problems);
+            if (problems.Count > 0) Bad("the player's record in it does not read: " + string.Join("; ", problems));
         }
         catch (JsonException e)
         {
