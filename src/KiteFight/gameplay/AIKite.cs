@@ -83,6 +83,12 @@ public sealed class AIKite : Behaviour
 
     public Vector3 RandomPosition;
 
+    /// <summary>Movement draws (0…99) up to this one circle; a livelier level raises it (24: a quarter of them).</summary>
+    public int CircleUpTo = 24;
+
+    /// <summary>Movement draws from this one up hang still; a livelier level raises it (100: none hang still).</summary>
+    public int StillFrom = 81;
+
     /// <summary>Seconds the view keeps shaking after the device's last vibration.</summary>
     private const float ShakeFade = 0.25f;
 
@@ -150,12 +156,12 @@ public sealed class AIKite : Behaviour
             look.MainTexture = KitesList[Rng.Range(0, KitesList.Length)].Texture;
 
         int b = Rng.Range(0, 100);
-        if (b >= 25 && b <= 80)
+        if (b > CircleUpTo && b < StillFrom)
         {
             Log.Info("Kite is Moveing: " + b);
             Invoke(nameof(RandomMovement), 1f);
         }
-        else if (b <= 24)
+        else if (b <= CircleUpTo)
         {
             RotateAround();
             Log.Info("Kite is Moveing: " + b);

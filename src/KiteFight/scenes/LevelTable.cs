@@ -4,9 +4,10 @@ namespace KiteFight.SceneBuilders;
 
 /// <summary>
 /// Every level of every mode: its time, how many kites must be cut, where the player stands and
-/// faces, how fast a pech drains the power bar, and the opponents it flies against. Difficulty rises
-/// through a mode: more opponents, a faster drain, less time. Free play has no timer and a target it
-/// never reaches (its cut kites come back).
+/// faces, how fast a pech drains the power bar, and the opponents it flies against with their pace.
+/// Difficulty rises through a mode: more kites to cut, livelier and faster opponents (more circling
+/// and wandering, fewer hanging still), a faster drain, less time. Free play has no timer and a
+/// target it never reaches (its cut kites come back).
 /// Opponents stand on the environment's stand points (by number; a second opponent on the same
 /// point stands a little to the side) and fly their kites at the given place in the sky, in the
 /// space of the level, the player at the origin looking along +Z.
@@ -31,39 +32,39 @@ public static class LevelTable
     // ...and for a second kite flown from the same stand, crossing the sky the other way up.
     private static readonly Vector3 J0 = new(15f, 45f, 36f), J1 = new(-15f, 50f, 43f), J2 = new(25f, 30f, 35f), J3 = new(-10f, 45f, 37f), J4 = new(10f, 30f, 48f);
 
-    //              time  target  start              heading  drain   opponents: wandering speed, then (stand point, kite in the sky)
+    //              time  target  start              heading  drain   opponents: pace (speed, circling %, still %), then (stand point, kite in the sky)
     public static readonly Level[] City =
     [
-        new(150f, 1, new(0f, 0f, 0f), 0f, 0.08f, Foes(CityMode, 3f, (0, K0), (1, K1))),
-        new(150f, 2, new(0f, 0f, 0f), 0f, 0.09f, Foes(CityMode, 3f, (0, K0), (1, K1), (2, K2))),
-        new(140f, 2, new(-2f, 0f, 0f), 5f, 0.10f, Foes(CityMode, 3.5f, (0, K0), (1, K1), (3, K3))),
-        new(140f, 3, new(2f, 0f, 0f), -5f, 0.11f, Foes(CityMode, 3.5f, (0, K0), (1, K1), (2, K2), (3, K3))),
-        new(130f, 3, new(0f, 0f, -2f), 0f, 0.12f, Foes(CityMode, 4f, (0, K0), (1, K1), (2, K2), (3, K3))),
-        new(130f, 4, new(-3f, 0f, 0f), 8f, 0.13f, Foes(CityMode, 4f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
-        new(120f, 4, new(3f, 0f, 0f), -8f, 0.14f, Foes(CityMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
-        new(120f, 5, new(0f, 0f, 0f), 0f, 0.15f, Foes(CityMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
-        new(110f, 5, new(-2f, 0f, -2f), 4f, 0.16f, Foes(CityMode, 5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (1, J1))),
-        new(100f, 6, new(0f, 0f, 0f), 0f, 0.18f, Foes(CityMode, 5.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
+        new(150f, 1, new(0f, 0f, 0f), 0f, 0.08f, Foes(CityMode, new(3f, 25, 19), (0, K0), (1, K1))),
+        new(140f, 2, new(0f, 0f, 0f), 0f, 0.10f, Foes(CityMode, new(3.5f, 28, 16), (0, K0), (1, K1), (2, K2))),
+        new(135f, 3, new(-2f, 0f, 0f), 5f, 0.12f, Foes(CityMode, new(4f, 30, 14), (0, K0), (1, K1), (2, K2), (3, K3))),
+        new(130f, 4, new(2f, 0f, 0f), -5f, 0.14f, Foes(CityMode, new(4.5f, 32, 10), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
+        new(125f, 5, new(0f, 0f, -2f), 0f, 0.16f, Foes(CityMode, new(5f, 34, 8), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (2, J2))),
+        new(120f, 6, new(-3f, 0f, 0f), 8f, 0.18f, Foes(CityMode, new(5.5f, 36, 6), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (2, J2))),
+        new(115f, 7, new(3f, 0f, 0f), -8f, 0.20f, Foes(CityMode, new(6f, 38, 4), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
+        new(110f, 8, new(0f, 0f, 0f), 0f, 0.22f, Foes(CityMode, new(6.5f, 40, 2), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2))),
+        new(100f, 9, new(-2f, 0f, -2f), 4f, 0.24f, Foes(CityMode, new(7f, 42, 0), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
+        new(90f, 10, new(0f, 0f, 0f), 0f, 0.26f, Foes(CityMode, new(7.5f, 45, 0), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
     ];
 
     public static readonly Level[] Lake =
     [
-        new(150f, 1, new(0f, 0f, 0f), 0f, 0.09f, Foes(LakeMode, 3f, (1, K1), (0, K0))),
-        new(150f, 2, new(0f, 0f, 0f), 0f, 0.10f, Foes(LakeMode, 3f, (0, K0), (1, K1), (3, K3))),
-        new(140f, 2, new(2f, 0f, 0f), -5f, 0.11f, Foes(LakeMode, 3.5f, (0, K0), (1, K1), (2, K2))),
-        new(140f, 3, new(-2f, 0f, 0f), 5f, 0.12f, Foes(LakeMode, 3.5f, (0, K0), (1, K1), (2, K2), (3, K3))),
-        new(130f, 3, new(0f, 0f, -2f), 0f, 0.13f, Foes(LakeMode, 4f, (0, K0), (1, K1), (3, K3), (4, K4))),
-        new(130f, 4, new(3f, 0f, 0f), -8f, 0.14f, Foes(LakeMode, 4f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
-        new(120f, 4, new(-3f, 0f, 0f), 8f, 0.15f, Foes(LakeMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
-        new(120f, 5, new(0f, 0f, 0f), 0f, 0.16f, Foes(LakeMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (1, J1))),
-        new(110f, 5, new(2f, 0f, -2f), -2f, 0.18f, Foes(LakeMode, 5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
-        new(100f, 6, new(0f, 0f, 0f), 0f, 0.20f, Foes(LakeMode, 5.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
+        new(150f, 1, new(0f, 0f, 0f), 0f, 0.09f, Foes(LakeMode, new(3f, 25, 19), (0, K0), (1, K1))),
+        new(150f, 2, new(0f, 0f, 0f), 0f, 0.11f, Foes(LakeMode, new(3.5f, 28, 16), (0, K0), (1, K1), (2, K2))),
+        new(135f, 3, new(-2f, 0f, 0f), 5f, 0.13f, Foes(LakeMode, new(4f, 30, 14), (0, K0), (1, K1), (2, K2), (3, K3))),
+        new(130f, 4, new(2f, 0f, 0f), -5f, 0.15f, Foes(LakeMode, new(4.5f, 32, 10), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
+        new(125f, 5, new(0f, 0f, -2f), 0f, 0.17f, Foes(LakeMode, new(5f, 34, 8), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
+        new(120f, 6, new(-3f, 0f, 0f), 8f, 0.19f, Foes(LakeMode, new(5.5f, 36, 6), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
+        new(115f, 7, new(-3f, 0f, 0f), 8f, 0.21f, Foes(LakeMode, new(6f, 38, 4), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
+        new(110f, 8, new(0f, 0f, 0f), 0f, 0.23f, Foes(LakeMode, new(6.5f, 40, 2), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2))),
+        new(100f, 9, new(-2f, 0f, -2f), 4f, 0.25f, Foes(LakeMode, new(7f, 42, 0), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
+        new(90f, 10, new(0f, 0f, 0f), 0f, 0.27f, Foes(LakeMode, new(7.5f, 45, 0), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
     ];
 
     /// <summary>Free play: no clock, no end; cut kites come back where they flew.</summary>
     public static readonly Level[] FreePlay =
     [
-        new(0f, Endless, new(0f, 0f, 0f), 0f, 0.08f, Foes(FreeMode, 3.5f, (0, K0), (1, K1), (2, K2), (3, K3))),
+        new(0f, Endless, new(0f, 0f, 0f), 0f, 0.08f, Foes(FreeMode, new(3.5f, 25, 19), (0, K0), (1, K1), (2, K2), (3, K3))),
     ];
 
     /// <summary>
@@ -81,23 +82,26 @@ public static class LevelTable
 
     public static readonly Level[] NightLake =
     [
-        new(140f, 2, new(0f, 0f, 0f), 0f, 0.10f, Foes(NightMode, 3f, (0, K0), (1, K1), (2, K2))),
-        new(140f, 2, new(0f, 0f, 0f), 0f, 0.11f, Foes(NightMode, 3.5f, (0, K0), (1, K1), (3, K3))),
-        new(130f, 3, new(2f, 0f, 0f), -5f, 0.12f, Foes(NightMode, 3.5f, (0, K0), (1, K1), (2, K2), (3, K3))),
-        new(130f, 3, new(-2f, 0f, 0f), 5f, 0.13f, Foes(NightMode, 4f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
-        new(120f, 4, new(0f, 0f, -2f), 0f, 0.14f, Foes(NightMode, 4f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
-        new(120f, 4, new(3f, 0f, 0f), -8f, 0.15f, Foes(NightMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (1, J1))),
-        new(110f, 5, new(-3f, 0f, 0f), 8f, 0.16f, Foes(NightMode, 4.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
-        new(110f, 6, new(0f, 0f, 0f), 0f, 0.18f, Foes(NightMode, 5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2))),
-        new(100f, 6, new(2f, 0f, -2f), -2f, 0.20f, Foes(NightMode, 5.5f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3))),
-        new(90f, 7, new(0f, 0f, 0f), 0f, 0.22f, Foes(NightMode, 6f, (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
+        new(140f, 1, new(0f, 0f, 0f), 0f, 0.10f, Foes(NightMode, new(3f, 25, 19), (0, K0), (1, K1), (2, K2))),
+        new(135f, 2, new(0f, 0f, 0f), 0f, 0.12f, Foes(NightMode, new(3.5f, 28, 16), (0, K0), (1, K1), (2, K2), (3, K3))),
+        new(130f, 3, new(2f, 0f, 0f), -5f, 0.14f, Foes(NightMode, new(4f, 30, 14), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4))),
+        new(125f, 4, new(-2f, 0f, 0f), 5f, 0.16f, Foes(NightMode, new(4.5f, 32, 10), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0))),
+        new(120f, 5, new(0f, 0f, -2f), 0f, 0.18f, Foes(NightMode, new(5f, 34, 8), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1))),
+        new(115f, 6, new(-3f, 0f, 0f), 8f, 0.20f, Foes(NightMode, new(5.5f, 36, 6), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2))),
+        new(110f, 7, new(-3f, 0f, 0f), 8f, 0.22f, Foes(NightMode, new(6f, 38, 4), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3))),
+        new(105f, 8, new(0f, 0f, 0f), 0f, 0.24f, Foes(NightMode, new(6.5f, 40, 2), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
+        new(95f, 9, new(2f, 0f, -2f), -2f, 0.26f, Foes(NightMode, new(7f, 42, 0), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
+        new(90f, 10, new(0f, 0f, 0f), 0f, 0.28f, Foes(NightMode, new(7.5f, 45, 0), (0, K0), (1, K1), (2, K2), (3, K3), (4, K4), (0, J0), (1, J1), (2, J2), (3, J3), (4, J4))),
     ];
 
     /// <summary>The table by mode: 0 City, 1 Lake, 2 free play, 3 Snatcher, 4 Night Lake.</summary>
     public static readonly Level[][] Modes = [City, Lake, FreePlay, Snatcher, NightLake];
 
-    /// <summary>Opponents of one level: their wandering speed, then (environment stand point, kite's place in the sky) each.</summary>
-    private static OpponentSpec[] Foes(int mode, float speed, params (int Stand, Vector3 Kite)[] foes)
+    /// <summary>How a level's opponents fly: wandering speed in units per second, and out of a hundred appearances how many circle and how many hang still (the rest wander).</summary>
+    public sealed record Pace(float Speed, int Circling, int Still);
+
+    /// <summary>Opponents of one level: their pace, then (environment stand point, kite's place in the sky) each.</summary>
+    private static OpponentSpec[] Foes(int mode, Pace pace, params (int Stand, Vector3 Kite)[] foes)
     {
         var points = Environments.StandPoints(mode);
         var specs = new OpponentSpec[foes.Length];
@@ -111,7 +115,11 @@ public static class LevelTable
                 Name = "AIKite" + (i + 1),
                 Stand = spot,
                 KitePosition = kite,
-                Speed = speed,
+                Speed = pace.Speed,
+                Circling = pace.Circling,
+                Still = pace.Still,
+                // Night kites carry lights, so they show against the dark sky.
+                Lit = mode == NightMode,
                 // Each kite surges at its own size and pace, and circles a point of its own.
                 Flight = FlightTween.Surge(1.06f + 0.03f * (i % 3), 1.1f + 0.2f * (i % 4)),
                 TargetOffset = new Vector3(0.5f * (i % 3 - 1), -2.5f - 0.5f * (i % 3), 0f),

@@ -30,6 +30,12 @@ public sealed record OpponentSpec
     /// <summary>Wandering speed, units per second.</summary>
     public float Speed { get; init; } = 4f;
 
+    /// <summary>Out of a hundred appearances, how many the kite circles its target.</summary>
+    public int Circling { get; init; } = 25;
+
+    /// <summary>Out of a hundred appearances, how many the kite hangs still (the rest it wanders).</summary>
+    public int Still { get; init; } = 19;
+
     /// <summary>Twist of the kite during a pech, degrees per second.</summary>
     public float TwistAngle { get; init; } = 240f;
 
@@ -154,6 +160,8 @@ public static class OpponentBuilder
         ai.AiKite_Speed = spec.TiltSpeed;
         ai.startpoint = startpoint;
         ai.speed = spec.Speed;
+        ai.CircleUpTo = spec.Circling - 1;
+        ai.StillFrom = 100 - spec.Still;
         ai.OnRemoved.AddPersistent(onRemoved, onRemoved.Target as EngineObject);
 
         aiReel.ParentScript = ai;

@@ -18,7 +18,10 @@ public class LevelTableTests
                 Assert.True(levels[n].Time <= levels[n - 1].Time, $"mode {mode} level {n + 1} has more time than level {n}");
                 Assert.True(levels[n].ChangeRate > levels[n - 1].ChangeRate, $"mode {mode} level {n + 1} drains no faster than level {n}");
                 Assert.True(levels[n].Opponents.Length >= levels[n - 1].Opponents.Length, $"mode {mode} level {n + 1} has fewer opponents than level {n}");
-                Assert.True(levels[n].Target >= levels[n - 1].Target, $"mode {mode} level {n + 1} asks for fewer cuts than level {n}");
+                Assert.True(levels[n].Target > levels[n - 1].Target, $"mode {mode} level {n + 1} asks for no more cuts than level {n}");
+                // Livelier opponents: faster, circling more, hanging still less.
+                var (now, before) = (levels[n].Opponents[0], levels[n - 1].Opponents[0]);
+                Assert.True(now.Speed > before.Speed && now.Circling > before.Circling && now.Still <= before.Still, $"mode {mode} level {n + 1} flies no livelier than level {n}");
             }
             Assert.True(levels[^1].Opponents.Length > levels[0].Opponents.Length);
             Assert.All(levels, l => Assert.True(l.Opponents.Length >= l.Target && l.Time > 0));
