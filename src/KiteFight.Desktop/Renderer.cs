@@ -36,8 +36,6 @@ internal sealed class Renderer : IDisposable
 
     public AdPainter Ads { get; }
 
-    /// <summary>The button to ring, or null.</summary>
-    public Button? Focused { get; set; }
 
     public void Draw(World world)
     {
@@ -85,12 +83,12 @@ internal sealed class Renderer : IDisposable
         }
 
         ui.Draw(world, w, h);
-        if (Focused is { IsDead: false } f) DrawRing(f, h);
+        if (world.Ui.Focus.Current is { } f) DrawRing(f, h);
         Ads.Draw(w, h);
         textures.EndFrame();
     }
 
-    private static void DrawRing(Button b, int height)
+    private static void DrawRing(Selectable b, int height)
     {
         var r = b.RectTransform.GetScreenRect();
         var rect = new Rectangle(r.X - 6, height - r.YMax - 6, r.Width + 12, r.Height + 12);

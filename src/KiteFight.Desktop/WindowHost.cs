@@ -33,6 +33,9 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     private bool cursorVisible = true;
     private volatile bool stopAsked;
 
+    /// <summary>The window covers the screen (borderless).</summary>
+    private bool borderless;
+
     private WindowHost(LaunchOptions options, string assets, string scratch)
     {
         this.options = options;
@@ -40,6 +43,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         this.scratch = scratch;
         renderer = new Renderer(assets);
         audio = new AudioPlayer();
+        borderless = options.Fullscreen;
     }
 
     /// <summary>Opens the window, or says why it could not (null).</summary>
@@ -142,7 +146,6 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             first = false;
             BeginFrame(world);
             input.Feed(world, blockPointer: pointerOnAd || AdPainter.Covering, blockKeys: AdPainter.Covering);
-            renderer.Focused = input.Focused;
             world.Step(dt);
         }
         // Closing the window is the application quitting: quit hooks run and the store is written.
@@ -175,6 +178,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         world.Render = () => DrawFrame(world);
         world.Device.Kind = DeviceKind.Desktop;
         world.Device.UrlOpener = UrlOpener.Open;
+        world.Device.Fullscreen = borderless;
         world.Device.ScreenWidth = Raylib.GetScreenWidth();
         world.Device.ScreenHeight = Raylib.GetScreenHeight();
         targetFps = 0;
@@ -247,7 +251,13 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) dev.Fullscreen = !dev.Fullscreen;
+        // The game's settings switch and the keys both set the wish; the window follows it here.
+        if (dev.Fullscreen != borderless)
+        {
+            borderless = dev.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotPath = NextScreenshot();
         if (scripted) return;
 

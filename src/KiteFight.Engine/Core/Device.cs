@@ -44,6 +44,9 @@ public sealed class DeviceState
     public DeviceKind Kind { get; set; } = DeviceKind.Desktop;
     public PlatformKind Platform { get; set; } = PlatformKind.Android;
     public Reachability Internet { get; set; } = Reachability.ViaLocalArea;
+
+    /// <summary>Whether the game wants the whole screen; the window host follows it (F11 flips it).</summary>
+    public bool Fullscreen { get; set; }
     public int VibrationCount { get; private set; }
     public List<string> OpenedUrls { get; } = new();
 
@@ -119,6 +122,7 @@ public static class Device
     public static DeviceKind Kind => S.Kind;
     public static PlatformKind Platform => S.Platform;
     public static Reachability Internet => S.Internet;
+    public static bool Fullscreen { get => S.Fullscreen; set => S.Fullscreen = value; }
     public static void Vibrate() => S.Vibrate();
     public static bool OpenUrl(string url) => S.OpenUrl(url);
     public static void Quit() => World.Current.QuitRequested = true;

@@ -71,6 +71,20 @@ public sealed class Slider : Selectable, IDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>How far one arrow-key step moves the value: a tenth of the range, or 1 for whole numbers.</summary>
+    public float StepSize => wholeNumbers ? 1f : Math.Abs(max - min) / 10f;
+
+    /// <summary>Moves the value by whole steps towards the end (positive) or the start, as a player's arrow keys do.</summary>
+    public void Step(int steps)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable || StepSize <= 0) return;
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) steps = -steps;
+        float lo = Math.Min(min, max);
+        // On the grid of steps from the start, so steps from any value end exactly on the ends.
+        float n = MathF.Round((value - lo) / StepSize) + steps;
+        Value = lo + n * StepSize;
+    }
+
     private float Clamp(float v)
     {
         if (float.IsNaN(v)) v = min;

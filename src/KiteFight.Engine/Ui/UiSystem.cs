@@ -29,6 +29,7 @@ public sealed class UiSystem
     private EventTrigger[] triggerSnap = [];
     private Canvas[] canvasSnap = [];
     private long frame;
+    private FocusRing? focus;
 
     private sealed class PointerTrack
     {
@@ -51,6 +52,23 @@ public sealed class UiSystem
 
     /// <summary>How many times an element has been laid out so far (the benchmarks read it).</summary>
     public long Layouts { get; internal set; }
+
+    /// <summary>The keyboard and gamepad focus over the buttons and sliders.</summary>
+    public FocusRing Focus => focus ??= new FocusRing(this);
+
+    /// <summary>
+    /// True when a touch at the element's centre would reach it now: it is active, enabled and
+    /// interactable, its centre is on the screen, and nothing drawn above it (a popup, the ad
+    /// loading panel) covers that point.
+    /// </summary>
+    public bool CanTouch(Selectable s, DeviceState device)
+    {
+        if (s.IsDead || !s.IsActiveAndEnabled || !s.IsInteractable) return false;
+        var c = s.RectTransform.GetScreenRect().Center;
+        if (c.X < 0 || c.Y < 0 || c.X > device.ScreenWidth || c.Y > device.ScreenHeight) return false;
+        var hit = Raycast(c, out _);
+        return hit is not null && hit.GameObject.Transform.IsChildOf(s.Transform);
+    }
 
     /// <summary>Every canvas in the world, in creation order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -186,7 +204,8 @@ public sealed class UiSystem
     {
         frame++;
         RefreshCanvases();
-        ProcessKeys(world.Input);
+        Focus.Process(world);
+        ProcessKeys(world);
 
         var pointers = world.Input.Pointers;
         for (int i = 0; i < pointers.Count; i++)
@@ -230,8 +249,9 @@ public sealed class UiSystem
         }
     }
 
-    private void ProcessKeys(InputState input)
+    private void ProcessKeys(World world)
     {
+        var input = world.Input;
         int n = selectables.Count;
         if (selectableSnap.Length < n) selectableSnap = new Selectable[n * 2];
         selectables.CopyTo(selectableSnap);
@@ -240,7 +260,9 @@ public sealed class UiSystem
             var s = selectableSnap[i];
             selectableSnap[i] = null!;
             if (s is not Button b || b.IsDead || b.BoundKey == Key.None) continue;
-            if (input.WasPressed(b.BoundKey) && b.IsActiveAndEnabled && b.IsInteractable)
+            // A bound key is a tap on the button: it does nothing while something covers the button,
+            // and Enter belongs to the focus ring in a frame where the ring pressed its button.
+            if (input.WasPressed(b.BoundKey) && CanTouch(b, world.Device) && !(b.BoundKey == Key.Enter && Focus.TookEnter))
             {
                 KeyEvent(b);
                 Guard(b, Kind.Down, keyData);

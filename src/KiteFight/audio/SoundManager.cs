@@ -43,13 +43,17 @@ public sealed class SoundManager : Singleton<SoundManager>
         set => _defaultBGClip = value;
     }
 
-    /// <summary>Plays a short sound once over whatever the effects channel is playing, at full volume.</summary>
+    /// <summary>
+    /// Plays a short sound once over whatever the effects channel is playing. The channel stays at
+    /// full volume and each sound is scaled by the player's saved sound volume, so the menu's sound
+    /// slider is heard.
+    /// </summary>
     public void PlayEffect(AudioClip? _clip)
     {
         Log.Info("Playing Effect.");
         if (!_effectEnabled || _clip is null) return;
         _FGAudioSource.Volume = 1f;
-        _FGAudioSource.PlayOneShot(_clip);
+        _FGAudioSource.PlayOneShot(_clip, Math.Clamp(Floor(GameResources.GameData.sound), 0f, 1f));
     }
 
     /// <summary>Starts a piece of music from its beginning, looping (also when it was already playing).</summary>

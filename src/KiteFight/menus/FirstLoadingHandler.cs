@@ -19,6 +19,7 @@ public sealed class FirstLoadingHandler : Behaviour
     public override void OnStart()
     {
         if (!Prefs.HasKey(PrefsKeys.FirstTime)) Prefs.SetInt(PrefsKeys.FirstTime, 1);
+        if (Prefs.GetInt(PrefsKeys.Fullscreen) == 1) Device.Fullscreen = true;
         if (fill is not null)
         {
             fill.FillAmount = 0f;

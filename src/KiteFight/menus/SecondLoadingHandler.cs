@@ -66,7 +66,7 @@ public sealed class SecondLoadingHandler : Behaviour
         StartRoutine(adsDely());
         yield return new WaitSeconds(ShortRoute);
         if (GameManager.instance is { } state) state.forGameplayLoading = false;
-        var load = Scenes.LoadAsync(SceneNames.ModSelection);
+        var load = LoadOrMenu(SceneNames.ModSelection);
         while (load is not null && !load.IsDone) yield return null;
     }
 
@@ -78,12 +78,24 @@ public sealed class SecondLoadingHandler : Behaviour
 
     private static IEnumerator LoadReporting(string scene)
     {
-        var load = Scenes.LoadAsync(scene);
+        var load = LoadOrMenu(scene);
         while (load is not null && !load.IsDone)
         {
             Log.Info("PROGRESS" + load.Progress.ToString(System.Globalization.CultureInfo.InvariantCulture));
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// Starts loading the scene; one this build cannot load (the loader has logged why) sends the
+    /// player to the main menu instead of leaving them on a full bar.
+    /// </summary>
+    private static AsyncLoad? LoadOrMenu(string scene)
+    {
+        var load = Scenes.LoadAsync(scene);
+        if (load is not null || string.Equals(scene, SceneNames.Menu, StringComparison.OrdinalIgnoreCase)) return load;
+        Log.Error($"The loading screen cannot open '{scene}'; going to the main menu.");
+        return Scenes.LoadAsync(SceneNames.Menu);
     }
 
     private TweenHandle? FillTo(float seconds) => fill is null ? null : Tween.Fill(fill, 1f, seconds);

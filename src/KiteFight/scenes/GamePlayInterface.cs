@@ -220,7 +220,6 @@ public static class GamePlayInterface
         popup.GameObject.SetActive(false);
     }
 
-    /// <summary>A popup: a shade over the screen, a card with a coloured header and its title. Returns the card; the root starts hidden.</summary>
     private static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root) =>
         UiKit.Popup(canvas, name, title, size, header, out root);
 
@@ -257,6 +256,6 @@ public static class GamePlayInterface
     private static void ShowKey(Button button, string key)
     {
         button.KeyLabel = key;
-        UiKit.Label(button.Transform, "KeyHint", "[" + key + "]", 12.6f, UiKit.BottomRight, new Vector2(-28, 12), new Vector2(60, 20), new Color(1, 1, 1, 0.75f));
+        UiKit.KeyHint(button);
     }
 }

@@ -31,5 +31,8 @@ public static class SceneRegistry
         SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
         SceneTable.Register("MathGame", MathGame, MathGameScene.Build);
         SceneTable.Register("DailyRewards", DailyRewards, DailyRewardsScene.Build);
+        SceneTable.Register("Menu", Menu, MenuScene.Build);
+        SceneTable.Register("ModSelection", ModSelection, ModSelectionScene.Build);
+        SceneTable.Register("LevelSelection", LevelSelection, LevelSelectionScene.Build);
     }
 }

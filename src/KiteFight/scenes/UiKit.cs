@@ -186,16 +186,92 @@ public static class UiKit
         if (key != Key.None)
         {
             button.BoundKey = key;
-            button.KeyLabel = keyLabel ?? key.ToString();
+            button.KeyLabel = keyLabel ?? KeyName(key);
         }
         // A key label without a key: another button on screen takes that key for the same thing.
         if (key == Key.None && keyLabel is not null) button.KeyLabel = keyLabel;
         var text = Label(img.Transform, "Label", label, fontSize, Centre, Vector2.Zero, size - new Vector2(16, 8), Color.White, bold: true);
-        if (button.KeyLabel.Length > 0)
-            Label(img.Transform, "KeyHint", "[" + button.KeyLabel + "]", fontSize * 0.45f, BottomRight, new Vector2(-28, 12), new Vector2(60, 20), new Color(1, 1, 1, 0.75f));
+        if (button.KeyLabel.Length > 0) KeyHint(button, fontSize);
         _ = text;
         return button;
     }
+
+    /// <summary>A key as a button shows it: "Esc", "1", "Enter".</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
+
+    /// <summary>The small "[key]" in a button's lower right corner, inside the button.</summary>
+    public static Text KeyHint(Button button, float fontSize = 28f)
+    {
+        float size = Math.Max(fontSize * 0.45f, 13f);
+        return Label(button.Transform, "KeyHint", "[" + button.KeyLabel + "]", size, BottomRight, new Vector2(-52, size * 0.5f + 5), new Vector2(88, size + 4),
+            new Color(1, 1, 1, 0.8f), TextAlignment.MiddleRight);
+    }
+
+    /// <summary>
+    /// The usual screen: a camera that clears to the sky colour, a root canvas and the sky
+    /// background (or the given colours). Returns the canvas to lay the screen out on.
+    /// </summary>
+    public static Transform Screen(Color? top = null, Color? bottom = null)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = top ?? Palette.SkyTop;
+        var screen = Canvas().Transform;
+        Background(screen, top: top, bottom: bottom);
+        return screen;
+    }
+
+    /// <summary>
+    /// A slider the player drags (or steps with the arrow keys once the focus ring is on it): a
+    /// rounded track, the fill up to the value and a round handle. It starts at
+    /// <paramref name="value"/> before the handler is bound, so building it runs nothing.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action? onChanged,
+        EngineObject? target = null, float value = 1f, Color? fill = null)
+    {
+        var track = Picture(parent, name, Rounded, Palette.BarBack, anchor, position, size, catchesPointer: true);
+        var area = Fill(track.Transform, "FillArea");
+        area.SetSizeWithCurrentAnchors(0, size.X - size.Y);
+        var bar = Fill(area.Transform, "Fill");
+        bar.SetSizeWithCurrentAnchors(1, size.Y - 10);
+        var barImage = bar.GameObject.AddComponent<Image>();
+        barImage.Sprite = Rounded;
+        barImage.Color = fill ?? Palette.BarFill;
+        barImage.RaycastTarget = false;
+        var handleArea = Fill(track.Transform, "HandleArea");
+        handleArea.SetSizeWithCurrentAnchors(0, size.X - size.Y);
+        // The slider puts the handle's anchors on the value (a vertical line through the area); the
+        // size beyond them makes it a round knob a little taller than the track.
+        var handle = RectTransform.Create("Handle", handleArea.Transform);
+        handle.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y + 14, 14));
+        var knob = handle.GameObject.AddComponent<Image>();
+        knob.Sprite = SunSprite;
+        knob.Color = Color.White;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = bar;
+        slider.HandleRect = handle;
+        slider.Value = value;
+        if (onChanged is not null) slider.OnValueChanged.AddPersistent(_ => onChanged(), target);
+        return slider;
+    }
+
+    /// <summary>A padlock, white; tint it with the image colour.</summary>
+    public static Sprite LockSprite => Cached("lock", () => Paint("lock", 48, 56, (x, y) =>
+    {
+        // The body: a rounded block in the lower part; the shackle: a ring above it.
+        float body = RoundedAlpha(x - 6, y - 22, 36, 32, 6).A;
+        if (y < 22 || x < 6 || x > 42) body = 0;
+        float ring = Edge(4 - Math.Abs(Dist(x, y, 24, 22) - 12));
+        if (y > 24) ring = 0;
+        float keyhole = Edge(3.5f - Dist(x, y, 24, 36)) + (Math.Abs(x - 24) < 1.6f && y > 36 && y < 46 ? 1 : 0);
+        float a = Math.Max(body, ring);
+        return (keyhole > 0.5f && body > 0 ? Color.Rgb(60, 60, 70) : Color.White).WithAlpha(a);
+    }));
 
     /// <summary>
     /// A progress bar: a rounded back and, inside it, a horizontally filled image that starts

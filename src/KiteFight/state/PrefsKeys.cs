@@ -48,6 +48,9 @@ public static class PrefsKeys
     /// <summary>The master sound switch, "True" or "False".</summary>
     public const string SoundsSettings = "sounds_settings_key";
 
+    /// <summary>1 when the player chose fullscreen in the settings; the game opens fullscreen then.</summary>
+    public const string Fullscreen = "Fullscreen";
+
     /// <summary>Last opened day/night list: 1 day, 2 night.</summary>
     public const string Mode = "Mode";
 

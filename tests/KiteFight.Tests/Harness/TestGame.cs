@@ -116,6 +116,36 @@ public sealed class TestGame : IDisposable
     public T Find<T>(string name) where T : class =>
         Find(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}.");
 
+    /// <summary>
+    /// A player's tap on the named element: the pointer goes down on its centre in one frame and up
+    /// in the next; one more frame lets a scene load that the tap asked for happen.
+    /// </summary>
+    public void Tap(string name, int pointer = 5)
+    {
+        var at = UiSystem.ToWindow(Find<RectTransform>(name).GetScreenRect().Center);
+        Input.SetPointer(pointer, at, true);
+        Step();
+        Input.SetPointer(pointer, at, false);
+        Step(2);
+    }
+
+    /// <summary>A key pressed in one frame and let go in the next, then a frame for what it started.</summary>
+    public void PressKey(Key key)
+    {
+        Input.KeyDown(key);
+        Step();
+        Input.KeyUp(key);
+        Step(2);
+    }
+
+    /// <summary>Opens a scene at once (the shared state as it is) and runs its first frame.</summary>
+    public void Open(string scene)
+    {
+        Scenes.Load(scene);
+        Step();
+        Xunit.Assert.Equal(scene, Scenes.Active.Name);
+    }
+
     public void Dispose()
     {
         if (folder is null) return;

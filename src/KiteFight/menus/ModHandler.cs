@@ -1,0 +1,69 @@
+using KiteFight.Engine;
+using KiteFight.State;
+
+namespace KiteFight.Menus;
+
+/// <summary>Mode selection: five mode buttons (the picked one highlighted), on to the levels, or back to the reels.</summary>
+public sealed class ModHandler : Behaviour
+{
+    /// <summary>The mode picked so far (values in <see cref="Modes"/>); City until a mode button is pressed.</summary>
+    public int value;
+
+    /// <summary>The mode buttons, by mode number; the picked one shows <see cref="PickedColor"/>.</summary>
+    public Image?[] ModeButtons = [];
+
+    public Color PickedColor = Color.Rgb(40, 170, 80);
+    public Color PlainColor = Color.Rgb(245, 120, 20);
+
+    /// <summary>Names the picked mode under the buttons.</summary>
+    public Text? PickedText;
+
+    private bool leaving;
+
+    public override void OnStart()
+    {
+        Time.Scale = 1f;
+        Highlight();
+    }
+
+    public void ONButtonClick(int Mod)
+    {
+        value = Mod;
+        Highlight();
+    }
+
+    public void Next()
+    {
+        if (leaving || MenuServices.AdLoading) return;
+        var state = MenuServices.State("choosing the mode");
+        if (state is null) return;
+        leaving = true;
+        // A stored or configured value outside the mode table plays City.
+        int mode = value is >= 0 and < Modes.Count ? value : Modes.City;
+        state.selectedMode = mode;
+        if (mode == Modes.FreePlay)
+        {
+            state.levelSelected = 1;
+            Scenes.Load(SceneNames.GamePlay);
+        }
+        else
+        {
+            Scenes.Load(SceneNames.LevelSelection);
+        }
+    }
+
+    public void onclickBack()
+    {
+        if (leaving || MenuServices.AdLoading) return;
+        leaving = true;
+        MenuServices.ShowInterstitial();
+        MenuServices.Load(SceneNames.RheelSelection, fallback: SceneNames.Menu);
+    }
+
+    private void Highlight()
+    {
+        for (int m = 0; m < ModeButtons.Length; m++)
+            if (ModeButtons[m] is { } img && img != null) img.Color = m == value ? PickedColor : PlainColor;
+        if (PickedText != null) PickedText.Value = value is >= 0 and < Modes.Count ? ModeNames.Of(value) : "";
+    }
+}
