@@ -77,6 +77,24 @@ public class SecondLoadingTests
     }
 
     [Fact]
+    public void A_route_to_a_scene_this_build_cannot_load_goes_to_the_menu_instead_of_stalling()
+    {
+        using var game = OpenSecondLoading(false, true);
+        // Another scene takes mode selection's build index, so the table has no "ModSelection".
+        SceneTable.Register("NotModSelection", KiteFight.SceneBuilders.SceneRegistry.ModSelection, () => { });
+        try
+        {
+            Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 4 * 60));
+            Assert.True(game.Log.Contains("Scene 'ModSelection' couldn't be loaded"));
+            Assert.True(game.Log.Contains("The loading screen cannot open 'ModSelection'; going to the main menu."));
+        }
+        finally
+        {
+            KiteFight.SceneBuilders.SceneRegistry.RegisterAll();
+        }
+    }
+
+    [Fact]
     public void The_next_level_route_reports_the_load_progress_each_frame()
     {
         using var game = OpenSecondLoading(true, false);
