@@ -9,15 +9,39 @@ public enum LogKind
 
 public readonly record struct LogLine(LogKind Kind, string Text, long Frame);
 
-/// <summary>The console: every line the game writes, readable by tests and scripts.</summary>
+/// <summary>
+/// The console: the lines the game writes. It keeps a window of the most recent ones (a long run
+/// writes several lines a frame, and keeping them all would grow without end); a reader that needs
+/// every line follows the log and takes each line as it arrives.
+/// </summary>
 public sealed class LogBook
 {
-    private readonly List<LogLine> lines = new();
+    private LogLine[] ring = new LogLine[16];
+    private int first;
+    private int count;
+    private int capacity = DefaultCapacity;
+
+    public LogBook() => Lines = new Window(this);
+
+    /// <summary>How many recent lines a new log keeps.</summary>
+    public static int DefaultCapacity { get; set; } = 1024;
+
+    /// <summary>How many recent lines this log keeps; the oldest go first when it is full.</summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            capacity = Math.Max(1, value);
+            while (count > capacity) Drop();
+        }
+    }
 
     /// <summary>One switch for every line of the game; off means nothing is written.</summary>
     public bool Enabled { get; set; } = true;
 
-    public IReadOnlyList<LogLine> Lines => lines;
+    /// <summary>The lines kept, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines { get; }
 
     /// <summary>Raised for each line written (hosts print it).</summary>
     public event Action<LogLine>? Written;
@@ -26,36 +50,77 @@ public sealed class LogBook
     {
         if (!Enabled) return;
         var line = new LogLine(kind, text, World.HasCurrent ? World.Current.FrameCount : 0);
-        lines.Add(line);
+        if (count == capacity) Drop();
+        if (count == ring.Length) Grow();
+        ring[(first + count) % ring.Length] = line;
+        count++;
         Written?.Invoke(line);
     }
 
     /// <summary>
-    /// Hands the reader every line written so far, then each new one. A host follows the log this
+    /// Hands the reader every line kept so far, then each new one. A host follows the log this
     /// way, so lines written while the world was booting (the store's load) are not missed.
     /// </summary>
     public void Follow(Action<LogLine> reader)
     {
-        foreach (var line in lines.ToArray()) reader(line);
+        foreach (var line in Lines.ToArray()) reader(line);
         Written += reader;
     }
 
+    /// <summary>True when a kept line from the given one on contains the text.</summary>
     public bool Contains(string text, int from = 0)
     {
-        for (int i = Math.Max(0, from); i < lines.Count; i++)
-            if (lines[i].Text.Contains(text, StringComparison.Ordinal)) return true;
+        for (int i = Math.Max(0, from); i < count; i++)
+            if (At(i).Text.Contains(text, StringComparison.Ordinal)) return true;
         return false;
     }
 
+    /// <summary>How many kept lines contain the text.</summary>
     public int Count(string text)
     {
         int n = 0;
-        foreach (var l in lines)
-            if (l.Text.Contains(text, StringComparison.Ordinal)) n++;
+        for (int i = 0; i < count; i++)
+            if (At(i).Text.Contains(text, StringComparison.Ordinal)) n++;
         return n;
     }
 
-    public void Clear() => lines.Clear();
+    public void Clear()
+    {
+        Array.Clear(ring);
+        first = count = 0;
+    }
+
+    private LogLine At(int i) => ring[(first + i) % ring.Length];
+
+    private void Drop()
+    {
+        ring[first] = default;
+        first = (first + 1) % ring.Length;
+        count--;
+    }
+
+    private void Grow()
+    {
+        var bigger = new LogLine[(int)Math.Min(Math.Max(16L, ring.Length * 2L), Math.Max(capacity, ring.Length + 1))];
+        for (int i = 0; i < count; i++) bigger[i] = At(i);
+        ring = bigger;
+        first = 0;
+    }
+
+    private sealed class Window(LogBook book) : IReadOnlyList<LogLine>
+    {
+        public int Count => book.count;
+
+        public LogLine this[int index] =>
+            (uint)index < (uint)book.count ? book.At(index) : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<LogLine> GetEnumerator()
+        {
+            for (int i = 0; i < book.count; i++) yield return book.At(i);
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }
 
 /// <summary>Writes to the current world's console.</summary>

@@ -71,11 +71,18 @@ public sealed class ScenarioRunner : IDisposable
     /// <summary>The line being run.</summary>
     public ScenarioLine? Current { get; private set; }
 
-    /// <summary>Every log line written since the script began, across restarts.</summary>
+    /// <summary>
+    /// The log lines the script can still ask about, across restarts: each line is taken as the game
+    /// writes it, and those before <see cref="LogMark"/> are let go of, as no expectation looks there.
+    /// </summary>
     public IReadOnlyList<LogLine> Log => log;
 
     /// <summary>Where the next <c>expect log</c> starts looking: the end of the log at the previous one.</summary>
-    public int LogMark { get; set; }
+    public int LogMark
+    {
+        get => 0;
+        set => log.RemoveRange(0, Math.Clamp(value, 0, log.Count));
+    }
 
     /// <summary>True while a booted game has not quit.</summary>
     public bool IsRunning => world is not null && !quit;

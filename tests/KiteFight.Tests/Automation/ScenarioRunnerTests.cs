@@ -202,4 +202,29 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.True(code == ScenarioRunner.ExitOk, output);
         Assert.Equal(Reachability.NotReachable, World.Current.Device.Internet);
     }
+
+    [Fact]
+    public void Expect_log_finds_lines_the_game_log_no_longer_keeps()
+    {
+        int keep = LogBook.DefaultCapacity;
+        LogBook.DefaultCapacity = 4;
+        try
+        {
+            var (code, output, errors) = Run("""
+                start
+                goto GamePlay mode=0 level=1
+                wait 5
+                expect log GameData
+                wait 1
+                expect nolog GameData
+                expect log Move Kite
+                quit
+                """);
+            Assert.True(code == ScenarioRunner.ExitOk, errors + output[^Math.Min(600, output.Length)..]);
+        }
+        finally
+        {
+            LogBook.DefaultCapacity = keep;
+        }
+    }
 }
