@@ -177,7 +177,8 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         input.Reset(world);
         world.Render = () => DrawFrame(world);
         world.Device.Kind = DeviceKind.Desktop;
-        world.Device.UrlOpener = UrlOpener.Open;
+        // A script never sends the player to a browser; the addresses it opens are only recorded.
+        world.Device.UrlOpener = scripted ? null : UrlOpener.Open;
         world.Device.Fullscreen = borderless;
         world.Device.ScreenWidth = Raylib.GetScreenWidth();
         world.Device.ScreenHeight = Raylib.GetScreenHeight();
