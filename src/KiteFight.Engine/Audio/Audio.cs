@@ -155,11 +155,11 @@ public sealed class AudioSystem
     /// <summary>When false no host plays anything (the window lost focus, no sound device).</summary>
     public bool Muted { get; set; }
 
-    internal void Started(AudioSource s, AudioClip c, bool Loop, bool oneShot, float volumeScale = 1f)
+    internal void Started(AudioSource s, AudioClip c, bool loop, bool oneShot, float volumeScale = 1f)
     {
         if (Played.Count >= 1000) Played.RemoveRange(0, 500);
         Played.Add(c.Name);
-        events.Add(new AudioEvent(s, c, Loop, oneShot, volumeScale, false));
+        events.Add(new AudioEvent(s, c, loop, oneShot, volumeScale, false));
     }
 
     internal void Stopped(AudioSource s) => events.Add(new AudioEvent(s, null!, false, false, 0, true));

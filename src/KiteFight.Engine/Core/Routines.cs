@@ -5,13 +5,13 @@ namespace KiteFight.Engine;
 /// <summary>A running timed routine, owned by the behaviour that started it.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Frames = new();
-    internal Behaviour Owner = null!;
-    internal object? Waiting;
-    internal double WaitUntilTime;
-    internal long ResumeNotBeforeFrame;
-    internal bool EndOfFrame;
-    internal Routine? Parent;
+    internal readonly Stack<IEnumerator> frames = new();
+    internal Behaviour owner = null!;
+    internal object? waiting;
+    internal double waitUntilTime;
+    internal long resumeNotBeforeFrame;
+    internal bool endOfFrame;
+    internal Routine? parent;
 
     /// <summary>False once the body has run to its end or the routine was stopped.</summary>
     public bool IsRunning { get; internal set; }
@@ -63,10 +63,10 @@ public sealed class RoutineRunner
             return null;
         }
         var r = new Routine();
-        r.Owner = owner;
-        r.Parent = parent;
+        r.owner = owner;
+        r.parent = parent;
         r.IsRunning = true;
-        r.Frames.Push(body);
+        r.frames.Push(body);
         running.Add(r);
         Advance(r);
         return r;
@@ -76,20 +76,20 @@ public sealed class RoutineRunner
     {
         if (r is null || !r.IsRunning) return;
         r.IsRunning = false;
-        r.Frames.Clear();
-        r.Waiting = null;
+        r.frames.Clear();
+        r.waiting = null;
     }
 
     internal void StopAll(Behaviour owner)
     {
         foreach (var r in running)
-            if (r.IsRunning && ReferenceEquals(r.Owner, owner)) Stop(r);
+            if (r.IsRunning && ReferenceEquals(r.owner, owner)) Stop(r);
     }
 
     internal void StopAllOn(GameObject go)
     {
         foreach (var r in running)
-            if (r.IsRunning && ReferenceEquals(r.Owner.Owner, go)) Stop(r);
+            if (r.IsRunning && ReferenceEquals(r.owner.Owner, go)) Stop(r);
     }
 
     /// <summary>Step 3 of a frame: resume every routine whose wait is over.</summary>
@@ -100,7 +100,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.IsRunning || r.EndOfFrame) continue;
+            if (!r.IsRunning || r.endOfFrame) continue;
             if (IsDue(r, w)) Advance(r);
         }
         Compact();
@@ -111,11 +111,11 @@ public sealed class RoutineRunner
     {
         endOfFrame.Clear();
         foreach (var r in running)
-            if (r.IsRunning && r.EndOfFrame) endOfFrame.Add(r);
+            if (r.IsRunning && r.endOfFrame) endOfFrame.Add(r);
         foreach (var r in endOfFrame)
         {
             if (!r.IsRunning) continue;
-            r.EndOfFrame = false;
+            r.endOfFrame = false;
             Advance(r);
         }
         Compact();
@@ -123,12 +123,12 @@ public sealed class RoutineRunner
 
     private static bool IsDue(Routine r, World w)
     {
-        if (w.FrameCount < r.ResumeNotBeforeFrame) return false;
-        switch (r.Waiting)
+        if (w.FrameCount < r.resumeNotBeforeFrame) return false;
+        switch (r.waiting)
         {
             case null: return true;
-            case WaitSeconds: return w.ScaledClock >= r.WaitUntilTime;
-            case WaitRealSeconds: return w.RealClock >= r.WaitUntilTime;
+            case WaitSeconds: return w.ScaledClock >= r.waitUntilTime;
+            case WaitRealSeconds: return w.RealClock >= r.waitUntilTime;
             case WaitUntil u: return u.Condition();
             case WaitWhile ww: return !ww.Condition();
             case Routine other: return !other.IsRunning;
@@ -142,12 +142,12 @@ public sealed class RoutineRunner
         var w = World.Current;
         while (r.IsRunning)
         {
-            if (r.Frames.Count == 0)
+            if (r.frames.Count == 0)
             {
                 r.IsRunning = false;
                 return;
             }
-            var top = r.Frames.Peek();
+            var top = r.frames.Peek();
             bool more;
             try
             {
@@ -155,33 +155,33 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Log.Error($"Routine of '{r.Owner.Name}' failed: {e}");
+                Log.Error($"Routine of '{r.owner.Name}' failed: {e}");
                 Stop(r);
                 return;
             }
             if (!r.IsRunning) return;
             if (!more)
             {
-                r.Frames.Pop();
+                r.frames.Pop();
                 continue;
             }
             var y = top.Current;
-            r.Waiting = y;
-            r.EndOfFrame = false;
-            r.ResumeNotBeforeFrame = w.FrameCount + 1;
+            r.waiting = y;
+            r.endOfFrame = false;
+            r.resumeNotBeforeFrame = w.FrameCount + 1;
             switch (y)
             {
                 case null:
                     return;
                 case IEnumerator nested:
-                    r.Frames.Push(nested);
-                    r.Waiting = null;
+                    r.frames.Push(nested);
+                    r.waiting = null;
                     continue;
                 case WaitSeconds s:
-                    r.WaitUntilTime = w.ScaledClock + s.Seconds;
+                    r.waitUntilTime = w.ScaledClock + s.Seconds;
                     return;
                 case WaitRealSeconds s:
-                    r.WaitUntilTime = w.RealClock + s.Seconds;
+                    r.waitUntilTime = w.RealClock + s.Seconds;
                     return;
                 case WaitUntil u:
                     if (u.Condition()) continue;
@@ -190,7 +190,7 @@ public sealed class RoutineRunner
                     if (!ww.Condition()) continue;
                     return;
                 case WaitEndOfFrame:
-                    r.EndOfFrame = true;
+                    r.endOfFrame = true;
                     return;
                 case Routine other:
                     if (!other.IsRunning) continue;
