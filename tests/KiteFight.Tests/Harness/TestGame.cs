@@ -120,9 +120,11 @@ public sealed class TestGame : IDisposable
     /// A player's tap on the named element: the pointer goes down on its centre in one frame and up
     /// in the next; one more frame lets a scene load that the tap asked for happen.
     /// </summary>
-    public void Tap(string name, int pointer = 5)
+    public void Tap(string name, int pointer = 5) => Tap(Find<RectTransform>(name), pointer);
+
+    public void Tap(RectTransform element, int pointer = 5)
     {
-        var at = UiSystem.ToWindow(Find<RectTransform>(name).GetScreenRect().Center);
+        var at = UiSystem.ToWindow(element.GetScreenRect().Center);
         Input.SetPointer(pointer, at, true);
         Step();
         Input.SetPointer(pointer, at, false);

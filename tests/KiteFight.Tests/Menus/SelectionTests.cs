@@ -1,0 +1,180 @@
+using KiteFight.Engine;
+using KiteFight.Menus;
+using KiteFight.Services;
+using KiteFight.State;
+using KiteFight.Tests.Harness;
+
+namespace KiteFight.Tests.Menus;
+
+[Collection("engine")]
+public class SelectionTests
+{
+    private static GameManager State => GameManager.instance!;
+
+    private static TestGame OpenLevels(int mode, Dictionary<string, object>? saved = null)
+    {
+        var game = TestGame.InMemory(saved);
+        State.selectedMode = mode;
+        game.Open(SceneNames.LevelSelection);
+        return game;
+    }
+
+    private static TestGame WithAdsReady(TestGame game)
+    {
+        Assert.True(game.RunUntil(() => AdsManager.Instance!.isAdmobBannerLoaded, 20 * 60), "the ads never started");
+        return game;
+    }
+
+    private static void AdOver(TestGame game)
+    {
+        var ads = AdsManager.Instance!;
+        Assert.True(game.RunUntil(() => !ads.loadingpanel!.ActiveSelf && KiteFight.Platform.HouseAds.Screen is null, 30 * 60), "the ad never ended");
+    }
+
+    private static int Interstitials(TestGame game, int from) =>
+        game.Log.Lines.Skip(from).Count(l => l.Text.StartsWith(" Admob: Requesting Interstitial", StringComparison.Ordinal));
+
+    /// <summary>What a level button shows: 'o' open, 'a' locked with the video offer, 'x' locked.</summary>
+    private static string Looks(TestGame game, int mode, int count)
+    {
+        var panel = game.Find("ModsPanal" + KiteFight.SceneBuilders.Environments.Names[mode]).Transform;
+        var looks = new char[count];
+        for (int j = 0; j < count; j++)
+        {
+            var b = panel.Find("Level" + (j + 1))!.GameObject;
+            bool open = b.GetComponent<Button>()!.Interactable;
+            bool locked = b.Transform.Find(LevelSelector.LockImage)!.GameObject.ActiveSelf;
+            bool offer = b.Transform.ChildCount >= 4 && b.Transform.GetChild(3).GameObject.ActiveSelf;
+            Assert.NotEqual(open, locked);
+            looks[j] = open ? 'o' : offer ? 'a' : 'x';
+        }
+        return new string(looks);
+    }
+
+    [Theory]
+    [InlineData(Modes.City, null, "oaxxxxxxxx")]
+    [InlineData(Modes.City, -3, "oaxxxxxxxx")]
+    [InlineData(Modes.Lake, 4, "oooooaxxxx")]
+    [InlineData(Modes.NightLake, 8, "oooooooooa")]
+    [InlineData(Modes.NightLake, 9, "oooooooooo")]
+    [InlineData(Modes.Snatcher, null, "oxxxx")]
+    [InlineData(Modes.Snatcher, 2, "oooxx")]
+    public void The_unlock_key_opens_the_levels_up_to_it_and_offers_the_next_one_for_a_video(int mode, int? unlock, string expected)
+    {
+        var saved = new Dictionary<string, object>();
+        if (unlock is { } u) saved[Modes.UnlockKey(mode)!] = u;
+        using var game = OpenLevels(mode, saved);
+
+        Assert.Equal(expected, Looks(game, mode, expected.Length));
+        for (int m = 0; m < Modes.Count; m++)
+            Assert.Equal(m == mode, game.Find("ModsPanal" + KiteFight.SceneBuilders.Environments.Names[m]).ActiveSelf);
+        Assert.Equal(KiteFight.Menus.ModeNames.Of(mode), game.Find<Text>("ModeTitle").Value);
+    }
+
+    [Fact]
+    public void A_watched_video_opens_exactly_the_next_level_until_the_next_fight_starts()
+    {
+        using var game = WithAdsReady(OpenLevels(Modes.City));
+
+        game.Tap(game.Find("Level2").Transform.Find(LevelSelector.CityOffer)!.GameObject.GetComponent<RectTransform>()!);
+        Assert.True(game.RunUntil(() => game.Log.Contains("Setting City Levels unlock: 1"), 60 * 60));
+        game.Step();
+
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Unlock2));
+        Assert.Equal("ooaxxxxxxx", Looks(game, Modes.City, 10));
+
+        game.Tap("Level2");
+        Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
+        Assert.Equal(2, State.levelSelected);
+        // The fight puts the unlock back to the levels won: level 2 is offered again next time.
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.Unlock2));
+        game.Open(SceneNames.LevelSelection);
+        Assert.Equal("oaxxxxxxxx", Looks(game, Modes.City, 10));
+    }
+
+    [Fact]
+    public void A_late_unlock_never_closes_levels_and_lands_safely_after_the_screen_is_gone()
+    {
+        using var game = WithAdsReady(OpenLevels(Modes.Lake, new() { [PrefsKeys.Unlock1] = 5 }));
+
+        LevelSelector.instance!.Lake_ShowRewardedAds(1);
+        game.Open(SceneNames.ModSelection);
+        Assert.True(game.RunUntil(() => game.Log.Contains("Setting Lake Levels unlock: 1"), 60 * 60));
+        game.Step(3);
+
+        Assert.Equal(5, Prefs.GetInt(PrefsKeys.Unlock1));
+        Assert.DoesNotContain(game.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains("LevelSelector", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_button_starts_that_level_with_one_interstitial_however_often_it_is_pressed()
+    {
+        using var game = OpenLevels(Modes.Snatcher, new() { [PrefsKeys.Unlock3] = 4 });
+        int from = game.Log.Lines.Count;
+
+        LevelSelector.instance!.playGameSnatcher(4);
+        LevelSelector.instance!.playGameSnatcher(4);
+        LevelSelector.instance!.BackToMain();
+        game.Step();
+
+        Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
+        Assert.Equal((Modes.Snatcher, 4), (State.selectedMode, State.levelSelected));
+        Assert.Equal(1, Interstitials(game, from));
+    }
+
+    [Theory]
+    [InlineData(null, Modes.City, SceneNames.LevelSelection)]
+    [InlineData("ModeLake", Modes.Lake, SceneNames.LevelSelection)]
+    [InlineData("ModeNightLake", Modes.NightLake, SceneNames.LevelSelection)]
+    [InlineData("ModeFreePlay", Modes.FreePlay, SceneNames.GamePlay)]
+    public void Next_goes_on_with_the_picked_mode_City_by_default_and_free_play_straight_into_level_1(string? pick, int mode, string scene)
+    {
+        using var game = TestGame.InMemory();
+        State.levelSelected = 7;
+        game.Open(SceneNames.ModSelection);
+        if (pick is not null) game.Tap(pick);
+        var picked = game.Find<Image>("Mode" + KiteFight.SceneBuilders.Environments.Names[mode]);
+        Assert.Equal(game.Find<ModHandler>("ModHandler").PickedColor, picked.Color);
+
+        game.Tap("Next");
+
+        Assert.Equal(scene, Scenes.Active.Name);
+        Assert.Equal(mode, State.selectedMode);
+        if (mode == Modes.FreePlay) Assert.Equal(1, State.levelSelected);
+    }
+
+    [Fact]
+    public void A_mode_outside_the_table_plays_City()
+    {
+        using var game = TestGame.InMemory();
+        game.Open(SceneNames.ModSelection);
+        var handler = game.Find<ModHandler>("ModHandler");
+
+        handler.ONButtonClick(9);
+        handler.Next();
+        game.Step();
+
+        Assert.Equal(Modes.City, State.selectedMode);
+        Assert.Equal(SceneNames.LevelSelection, Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void The_back_buttons_lead_back_and_the_main_menu_button_goes_through_the_loading_screen()
+    {
+        using var game = OpenLevels(Modes.City);
+
+        game.PressKey(Key.Escape);
+        Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+        // The way back shows an interstitial; its panel holds the keys until it is over.
+        AdOver(game);
+        game.PressKey(Key.Escape);
+        string back = SceneTable.Find(SceneNames.RheelSelection) is null ? SceneNames.Menu : SceneNames.RheelSelection;
+        Assert.Equal(back, Scenes.Active.Name);
+
+        AdOver(game);
+        game.Open(SceneNames.LevelSelection);
+        game.Tap("SelectButton");
+        Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
+        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 6 * 60));
+    }
+}
