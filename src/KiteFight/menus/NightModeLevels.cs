@@ -1,0 +1,36 @@
+using KiteFight.Engine;
+using KiteFight.State;
+
+namespace KiteFight.Menus;
+
+/// <summary>The night level list: every button as the scene configured it; a button stores its level in "NightLevel".</summary>
+public sealed class NightModeLevels : Behaviour
+{
+    public static NightModeLevels? Instance;
+
+    static NightModeLevels() => Statics.OnReset(() => Instance = null);
+
+    public List<NightLevelSelectionButtons> LevelButtons = new();
+    public Button? Back;
+    public string? level;
+    public int WhichButton;
+    public GameObject? ModeSelection;
+    public GameObject? LoadingScreen;
+
+    public override void OnCreate()
+    {
+        if (Instance == null) Instance = this;
+    }
+
+    public override void OnStart()
+    {
+        foreach (var entry in LevelButtons)
+        {
+            if (entry?.button == null) continue;
+            int temp = entry.Temp;
+            WhichButton = temp;
+            entry.button.OnClick.AddListener(() => LevelList.Pick("Your Current NightLevel is ", PrefsKeys.NightLevel, temp, LoadingScreen));
+        }
+        LevelList.BackTo(Back, GameObject, ModeSelection);
+    }
+}

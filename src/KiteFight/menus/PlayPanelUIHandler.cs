@@ -1,0 +1,20 @@
+using KiteFight.Engine;
+
+namespace KiteFight.Menus;
+
+/// <summary>The play panel of the day/night flow: Play hides it and shows the mode panel.</summary>
+public sealed class PlayPanelUIHandler : Behaviour
+{
+    public Button? Play;
+    public GameObject? ModeSelectionPanel;
+
+    public override void OnStart()
+    {
+        if (Play == null) return;
+        Play.OnClick.AddListener(() =>
+        {
+            GameObject.SetActive(false);
+            if (ModeSelectionPanel != null) ModeSelectionPanel.SetActive(true);
+        });
+    }
+}

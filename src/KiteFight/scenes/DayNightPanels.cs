@@ -1,0 +1,77 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Menus;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// The day/night flow as panels on a canvas: the play panel, the day/night mode panel, a day and a
+/// night level list, and the loading screen they open, which loads the main menu. No scene of the
+/// game uses it; a scene that wants it calls <see cref="Build"/>.
+/// </summary>
+public static class DayNightPanels
+{
+    public sealed record Panels(GameObject Play, GameObject Modes, GameObject DayList, GameObject NightList, GameObject Loading, DayMode DayMode);
+
+    public static Panels Build(Transform canvas, int dayLevels = 5, int nightLevels = 5)
+    {
+        var loading = UiKit.Fill(canvas, "LoadingScreen").GameObject;
+        loading.SetActive(false);
+        UiKit.Shade(loading.Transform);
+        var script = loading.AddComponent<LoadingScript>();
+        script.LoadScene = SceneRegistry.Menu;
+        script.loadingProgress = UiKit.Title(loading.Transform, "loadingProgress", "Loading  0 %", 48, UiKit.Centre, Vector2.Zero, new Vector2(600, 80));
+
+        var play = UiKit.Fill(canvas, "PlayPanel").GameObject;
+        var modes = UiKit.Fill(canvas, "ModeSelectionPanel").GameObject;
+        var day = UiKit.Fill(canvas, "DayLevelSelectionPanel").GameObject;
+        var night = UiKit.Fill(canvas, "NightLevelSelectionPanel").GameObject;
+
+        var playHandler = play.AddComponent<PlayPanelUIHandler>();
+        playHandler.Play = UiKit.Button(play.Transform, "Play", "Play", null, UiKit.Centre, Vector2.Zero, new Vector2(300, 90), key: Key.Enter);
+        playHandler.ModeSelectionPanel = modes;
+
+        var modeHandler = modes.AddComponent<ModeSelectionUIHandler>();
+        modeHandler.DayMode = UiKit.Button(modes.Transform, "DayMode", "Day", null, UiKit.Centre, new Vector2(-170, 0), new Vector2(280, 90), key: Key.D);
+        modeHandler.NightMode = UiKit.Button(modes.Transform, "NightMode", "Night", null, UiKit.Centre, new Vector2(170, 0), new Vector2(280, 90), Color.Rgb(60, 60, 130), Key.N);
+        modeHandler.modeselection = [new() { Mode = modeHandler.DayMode, temp = ModeSelectionUIHandler.Day }, new() { Mode = modeHandler.NightMode, temp = ModeSelectionUIHandler.Night }];
+        modeHandler.Back = UiKit.BackButton(modes.Transform, () => { }, modeHandler);
+        modeHandler.PlayPanel = play;
+        modeHandler.DayLevelSelectionPanel = day;
+        modeHandler.NightLevelSelectionPanel = night;
+
+        var dayList = day.AddComponent<DayModeLevels>();
+        dayList.LevelButtons = [.. Buttons(day.Transform, dayLevels).Select(b => new DayLevelSelectionButtons { button = b.Button, Temp = b.Level, Lock = b.Lock, Level = b.Button.GameObject })];
+        dayList.Back = UiKit.BackButton(day.Transform, () => { }, dayList);
+        dayList.ModeSelection = modes;
+        dayList.LoadingScreen = loading;
+
+        var nightList = night.AddComponent<NightModeLevels>();
+        nightList.LevelButtons = [.. Buttons(night.Transform, nightLevels).Select(b => new NightLevelSelectionButtons { button = b.Button, Temp = b.Level, Lock = b.Lock, Level = b.Button.GameObject })];
+        nightList.Back = UiKit.BackButton(night.Transform, () => { }, nightList);
+        nightList.ModeSelection = modes;
+        nightList.LoadingScreen = loading;
+
+        var shown = new GameObject("DayMode");
+        shown.SetActive(false);
+        var dayMode = shown.AddComponent<DayMode>();
+        dayMode.levels = [.. Enumerable.Range(0, dayLevels + 1).Select(i => { var g = new GameObject("DayLevel" + i, shown.Transform); g.SetActive(false); return (GameObject?)g; })];
+
+        modes.SetActive(false);
+        day.SetActive(false);
+        night.SetActive(false);
+        return new Panels(play, modes, day, night, loading, dayMode);
+    }
+
+    private static IEnumerable<(Button Button, int Level, GameObject Lock)> Buttons(Transform list, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            int level = i + 1;
+            var b = UiKit.Button(list, "Level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), null, UiKit.Centre,
+                new Vector2((i - (count - 1) / 2f) * 190, 0), new Vector2(160, 120), key: Key.Alpha0 + level % 10);
+            var lockMark = UiKit.Picture(b.Transform, "Lock", UiKit.LockSprite, Color.White, UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42)).GameObject;
+            yield return (b, level, lockMark);
+        }
+    }
+}
