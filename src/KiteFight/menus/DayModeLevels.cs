@@ -30,13 +30,7 @@ public sealed class DayModeLevels : Behaviour
         int reached = Prefs.GetInt(PrefsKeys.LevelReached, 1);
         for (int i = 0; i < LevelButtons.Count; i++)
             if (i >= reached && LevelButtons[i]?.button is { } b && b != null) b.Interactable = false;
-        foreach (var entry in LevelButtons)
-        {
-            if (entry?.button == null) continue;
-            int temp = entry.Temp;
-            WhichButton = temp;
-            entry.button.OnClick.AddListener(() => LevelList.Pick("Your Current DayLevel is ", PrefsKeys.DayLevel, temp, LoadingScreen));
-        }
+        WhichButton = LevelList.Bind(LevelButtons, "Your Current DayLevel is ", PrefsKeys.DayLevel, LoadingScreen);
         LevelList.BackTo(Back, GameObject, ModeSelection);
     }
 }

@@ -6,6 +6,20 @@ namespace KiteFight.Menus;
 /// <summary>What the day and night level lists share: storing the pick and the back button.</summary>
 internal static class LevelList
 {
+    /// <summary>Binds each button to store its level; returns the last button's level (0 for none).</summary>
+    public static int Bind(IEnumerable<LevelListButton?> buttons, string logText, string key, GameObject? loadingScreen)
+    {
+        int last = 0;
+        foreach (var entry in buttons)
+        {
+            if (entry?.button == null) continue;
+            int temp = entry.Temp;
+            last = temp;
+            entry.button.OnClick.AddListener(() => Pick(logText, key, temp, loadingScreen));
+        }
+        return last;
+    }
+
     /// <summary>Logs the pick, stores it through the prefs manager and shows the loading screen.</summary>
     public static void Pick(string logText, string key, int level, GameObject? loadingScreen)
     {

@@ -24,13 +24,7 @@ public sealed class NightModeLevels : Behaviour
 
     public override void OnStart()
     {
-        foreach (var entry in LevelButtons)
-        {
-            if (entry?.button == null) continue;
-            int temp = entry.Temp;
-            WhichButton = temp;
-            entry.button.OnClick.AddListener(() => LevelList.Pick("Your Current NightLevel is ", PrefsKeys.NightLevel, temp, LoadingScreen));
-        }
+        WhichButton = LevelList.Bind(LevelButtons, "Your Current NightLevel is ", PrefsKeys.NightLevel, LoadingScreen);
         LevelList.BackTo(Back, GameObject, ModeSelection);
     }
 }
