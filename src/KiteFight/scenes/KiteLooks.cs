@@ -13,8 +13,8 @@ public static class KiteLooks
     /// <summary>Kite indices the store can select: kites 0 to 9, skins 10 to 48.</summary>
     public const int KiteCount = 49;
 
-    /// <summary>Reel indices the store can select.</summary>
-    public const int ReelCount = 10;
+    /// <summary>Reel indices the store can select: ten that come with the game, ten for sale.</summary>
+    public const int ReelCount = 20;
 
     /// <summary>The kite index that flies the customisable model instead of a painted kite.</summary>
     public const int CustomKite = 3;
@@ -44,6 +44,7 @@ public static class KiteLooks
         reels = null;
         blackGuda = null;
         tails = heads = tattoos = null;
+        kiteIcons = null;
     });
 
     /// <summary>Bright fighter-kite paper colours; each kite takes three of them.</summary>
@@ -81,6 +82,31 @@ public static class KiteLooks
     public static Texture2D[] BlackHeadTextures => heads ??= MakeSet("BlackHead", HeadCount, PaintHead);
 
     public static Texture2D[] BlackTattooTextures => tattoos ??= MakeSet("BlackTattoo", TattooCount, PaintTattoo);
+
+    private static Sprite[]? kiteIcons;
+
+    /// <summary>Kite index <paramref name="i"/>'s paper cut to its diamond, for buttons and lists.</summary>
+    public static Sprite KiteIcon(int i)
+    {
+        kiteIcons ??= new Sprite[KiteCount];
+        return kiteIcons[i] ??= CutToKite(KiteTextures[i]);
+    }
+
+    private static Sprite CutToKite(Texture2D paper)
+    {
+        var t = new Texture2D(paper.Name + "Icon", Size, Size);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float u = (x + 0.5f) / Size * 2f - 1f;
+                float v = (y + 0.5f) / Size;
+                t.SetPixel(x, y, EdgeDistance(u, v) < 0f ? Color.Clear : paper.GetPixel(x, y));
+            }
+        }
+        t.Apply();
+        return new Sprite(t.Name, t);
+    }
 
     private static Texture2D[] MakeKites()
     {
@@ -185,6 +211,9 @@ public static class KiteLooks
         [
             Color.Rgb(200, 40, 40), Color.Rgb(40, 110, 210), Color.Rgb(250, 190, 30), Color.Rgb(40, 160, 80), Color.Rgb(150, 60, 180),
             Color.Rgb(240, 120, 30), Color.Rgb(30, 30, 35), Color.Rgb(240, 240, 235), Color.Rgb(250, 110, 170), Color.Rgb(30, 180, 180),
+            // The reels for sale: gold, silver, maroon, navy, lime, coral, lavender, bronze, sky, royal blue.
+            Color.Rgb(235, 185, 50), Color.Rgb(200, 205, 215), Color.Rgb(120, 25, 40), Color.Rgb(25, 40, 100), Color.Rgb(150, 220, 40),
+            Color.Rgb(255, 120, 100), Color.Rgb(180, 150, 230), Color.Rgb(170, 105, 50), Color.Rgb(120, 200, 250), Color.Rgb(60, 60, 200),
         ];
         var all = new Material[ReelCount];
         for (int i = 0; i < ReelCount; i++) all[i] = new Material($"Reel{i}", colours[i]);

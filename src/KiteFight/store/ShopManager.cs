@@ -1,0 +1,60 @@
+using System.Collections;
+using KiteFight.Engine;
+using KiteFight.Services;
+using KiteFight.State;
+
+namespace KiteFight.Stores;
+
+/// <summary>The shop's free coins: 100 coins for a rewarded ad, once per run of the game.</summary>
+public sealed class ShopManager : Behaviour
+{
+    public Button? RewardedAdButton;
+
+    /// <summary>True once this run's coins for an ad have been paid.</summary>
+    public static bool RewardedAdShowed;
+
+    static ShopManager() => Statics.OnReset(() => RewardedAdShowed = false);
+
+    /// <summary>The "coins added" popup.</summary>
+    public GameObject? RewadedPanal;
+
+    public GameData? Gdata;
+
+    public const int RewardCoins = 100;
+
+    public override void OnEnable()
+    {
+        if (RewardedAdShowed && RewardedAdButton != null) RewardedAdButton.Interactable = false;
+    }
+
+    public override void OnStart() => Gdata = GameResources.Load<GameData>("GameData");
+
+    public void ShowRewardedAds()
+    {
+        if (RewardedAdShowed || AdsManager.Instance == null) return;
+        AdsManager.Instance.ShowRewardedAds(CoinsForAds);
+    }
+
+    /// <summary>The reward: the coins are added and saved first; the screen is touched only while the shop is open.</summary>
+    public void CoinsForAds()
+    {
+        if (RewardedAdShowed) return;
+        var data = Gdata ?? GameResources.GameData;
+        data.coins += RewardCoins;
+        RewardedAdShowed = true;
+        if (PersistentDataManager.instance != null) PersistentDataManager.instance.SaveData();
+        Log.Info("Reward Granted.");
+        if (IsDead) return;
+        if (RewardedAdButton != null) RewardedAdButton.Interactable = false;
+        StartRoutine(GiveCoins());
+    }
+
+    public IEnumerator GiveCoins()
+    {
+        if (RewadedPanal != null) RewadedPanal.SetActive(true);
+        yield return new WaitSeconds(1f);
+        if (RewadedPanal != null) RewadedPanal.SetActive(false);
+    }
+
+    public void ChangeScene(string name) => Scenes.Load(name);
+}
