@@ -34,5 +34,8 @@ public static class SceneRegistry
         SceneTable.Register("Menu", Menu, MenuScene.Build);
         SceneTable.Register("ModSelection", ModSelection, ModSelectionScene.Build);
         SceneTable.Register("LevelSelection", LevelSelection, LevelSelectionScene.Build);
+        SceneTable.Register("KiteSelection", KiteSelection, KiteSelectionScene.Build);
+        SceneTable.Register("RheelSelection", RheelSelection, RheelSelectionScene.Build);
+        SceneTable.Register("Shop", Shop, ShopScene.Build);
     }
 }

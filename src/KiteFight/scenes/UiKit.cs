@@ -331,35 +331,6 @@ public static class UiKit
         Picture(root.Transform, "Paper", Kite(body ?? Palette.KiteRed, top ?? Palette.KiteYellow, moon ?? Palette.KiteGreen), Color.White, Centre, Vector2.Zero, size);
     }
 
-    /// <summary>
-    /// A coin and an amount on a dark pill, as prices and balances are shown. The amount is the
-    /// first text under the pill, so whoever owns the pill can rewrite it.
-    /// </summary>
-    public static Image CoinBadge(Transform parent, string name, string amount, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 26f)
-    {
-        var pill = Picture(parent, name, Rounded, Palette.Shade, anchor, position, size);
-        float coin = size.Y - 10f;
-        Label(pill.Transform, "Amount", amount, fontSize, Centre, new Vector2(coin / 2f + 4f, 0f), new Vector2(size.X - coin - 16f, size.Y), Color.White, bold: true);
-        Picture(pill.Transform, "Coin", CoinSprite, Color.White, new Vector2(0f, 0.5f), new Vector2(coin / 2f + 6f, 0f), new Vector2(coin, coin));
-        return pill;
-    }
-
-    /// <summary>
-    /// A popup that starts hidden: a shade over the whole screen and a card with a message in the
-    /// accent colour. It catches the pointer while it is up.
-    /// </summary>
-    public static GameObject Popup(Transform parent, string name, string message, Color accent, string? detail = null)
-    {
-        var root = Fill(parent, name).GameObject;
-        Shade(root.Transform).RaycastTarget = true;
-        var card = Panel(root.Transform, "Card", Centre, Vector2.Zero, new Vector2(460f, detail is null ? 130f : 170f));
-        Picture(card.Transform, "Band", Rounded, accent, Top, new Vector2(0f, -10f), new Vector2(440f, 12f));
-        Label(card.Transform, "Message", message, 36f, Centre, new Vector2(0f, detail is null ? -4f : 18f), new Vector2(440f, 60f), Palette.Ink, bold: true);
-        if (detail is not null) Label(card.Transform, "Detail", detail, 22f, Centre, new Vector2(0f, -38f), new Vector2(440f, 40f), Palette.Ink);
-        root.SetActive(false);
-        return root;
-    }
-
     /// <summary>A small tag in a corner of a swatch or card: a dark pill with a short white word ("AD", a padlock).</summary>
     public static Image Tag(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color? back = null, float fontSize = 16f)
     {
@@ -367,18 +338,6 @@ public static class UiKit
         Label(tag.Transform, "Text", text, fontSize, Centre, Vector2.Zero, size, Color.White, bold: true);
         return tag;
     }
-
-    /// <summary>A gold coin with a darker rim and a stamped ring.</summary>
-    public static Sprite CoinSprite => Cached("coin", () => Paint("coin", 48, 48, (x, y) =>
-    {
-        float d = Dist(x, y, 24, 24);
-        float a = Edge(22 - d);
-        if (a <= 0) return Color.Clear;
-        var c = d > 18.5f ? Color.Rgb(200, 130, 20) : Math.Abs(d - 12f) < 1.5f ? Color.Rgb(215, 150, 25) : Color.Rgb(255, 205, 50);
-        // A highlight up and to the left.
-        if (Dist(x, y, 17, 16) < 5f) c = Color.Lerp(c, Color.White, 0.45f);
-        return c.WithAlpha(a);
-    }));
 
     /// <summary>A padlock, white; tint it with the image colour.</summary>
     public static Sprite LockSprite => Cached("lock", () => Paint("lock", 40, 48, (x, y) =>

@@ -71,8 +71,14 @@ public sealed class GameData
         Log.Info(GameDataJson.SavedLine + Prefs.GetString(PrefsKeys.GameData));
     }
 
-    /// <summary>Owned on the first run as a kite or item: the ten store kites, then the first of each block of eight.</summary>
-    public static bool OwnedAsKiteOrItem(int p) => p is >= 0 and <= 9 or 10 or 18 or 26 or 34 or 42 or 50 or 58 or 66 or 74;
+    /// <summary>
+    /// The kite the level-complete fill can give away; it is for sale from the first run, so the
+    /// gift is worth having.
+    /// </summary>
+    public const int FreeKite = 4;
+
+    /// <summary>Owned on the first run as a kite or item: the store kites but the free one, then the first of each block of eight.</summary>
+    public static bool OwnedAsKiteOrItem(int p) => p is >= 0 and <= 9 and not FreeKite or 10 or 18 or 26 or 34 or 42 or 50 or 58 or 66 or 74;
 
     /// <summary>Owned on the first run as a reel: the ten store reels.</summary>
     public static bool OwnedAsReel(int p) => p is >= 0 and <= 9;

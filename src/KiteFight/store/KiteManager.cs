@@ -23,6 +23,9 @@ public sealed class KiteManager : Behaviour
     /// </summary>
     public int[] ListPrices = [];
 
+    /// <summary>Per label, the coin beside its price; put away once the label reads "Bought".</summary>
+    public GameObject?[] PriceIcons = [];
+
     public GameObject? PopupPanel;
     public GameObject? LowCoinsPopup;
     public GameObject? AlreadyPurchased;
@@ -51,7 +54,7 @@ public sealed class KiteManager : Behaviour
         for (int i = 0; i + 1 < records.Length && i < Prices.Length; i++)
         {
             var r = records[i + 1];
-            if (r is not null && (isKites ? r.isUnlocked : r.CapUnlocked) && Prices[i] != null) Prices[i].Value = BoughtLabel;
+            if (r is not null && (isKites ? r.isUnlocked : r.CapUnlocked)) MarkBought(i);
         }
     }
 
@@ -91,10 +94,16 @@ public sealed class KiteManager : Behaviour
             if (kites) rec.isUnlocked = true;
             else rec.CapUnlocked = true;
             PersistentDataManager.instance.SaveData();
-            if (k < Prices.Length && Prices[k] != null) Prices[k].Value = BoughtLabel;
+            MarkBought(k);
             popup = PopupPanel;
         }
         StartRoutine(ShowPopup(popup));
+    }
+
+    private void MarkBought(int k)
+    {
+        if (k < Prices.Length && Prices[k] != null) Prices[k].Value = BoughtLabel;
+        if (k < PriceIcons.Length && PriceIcons[k] is { } icon && icon != null) icon.SetActive(false);
     }
 
     public IEnumerator ShowPopup(GameObject? popup)

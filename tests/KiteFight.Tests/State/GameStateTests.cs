@@ -105,7 +105,7 @@ public class GameStateTests
 
     [Theory]
     [InlineData("coins", "550")]
-    [InlineData("charPrice[4].isUnlocked", "True")]
+    [InlineData("charPrice[3].isUnlocked", "True")]
     [InlineData("charPrice[11].CapUnlocked", "False")]
     [InlineData("charPrice[81].BuyButtonIndex", "81")]
     [InlineData("sound", "0.3")]

@@ -24,7 +24,8 @@ public class RecordScenarioTests
             expect pref FirstTime = 1
             expect pref sounds_settings_key absent
             expect record coins = 550
-            expect record charPrice[4].isUnlocked = True
+            expect record charPrice[3].isUnlocked = True
+            expect record charPrice[4].isUnlocked = False
             expect record charPrice[11].CapUnlocked = False
             expect record sound = 1
             expect state selectedMode = 0

@@ -60,7 +60,7 @@ public class SavedRecordTests
         for (int p = 0; p < r.charPrice.Length; p++)
         {
             var c = r.charPrice[p];
-            Assert.Equal(p <= 9 || items.Contains(p), c.isUnlocked);
+            Assert.Equal(p <= 9 && p != GameData.FreeKite || items.Contains(p), c.isUnlocked);
             Assert.Equal(p <= 9, c.CapUnlocked);
             Assert.Equal(4, c.levelLose);
         }
@@ -81,7 +81,7 @@ public class SavedRecordTests
         Record.Reset();
 
         Assert.Equal(length, Record.charPrice.Length);
-        Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9 || p is 10 or 18 or 26 or 34 or 42 or 50 or 58), Record.charPrice.Select(c => c.isUnlocked));
+        Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9 && p != GameData.FreeKite || p is 10 or 18 or 26 or 34 or 42 or 50 or 58), Record.charPrice.Select(c => c.isUnlocked));
         Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9), Record.charPrice.Select(c => c.CapUnlocked));
     }
 

@@ -1,0 +1,227 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.State;
+using KiteFight.Stores;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// "KiteSelection": the kite store. The ten kites turn one at a time in the middle; beside each
+/// kite, its skins, or for the customisable kite its colour, head, tail and tattoo choices.
+/// </summary>
+public static class KiteSelectionScene
+{
+    private static readonly Vector3 KiteScale = new(0.7f, 0.7f, 0.7f);
+    private static readonly Vector2 PanelAt = new(-180, 10), PanelSize = new(320, 500);
+    private const float Swatch = 72f, SwatchGap = 10f;
+
+    public static void Build()
+    {
+        var f = StoreScreen.Build("CHOOSE YOUR KITE", "REELS \u25B6", s => s.OnClickBackButton(), s => s.OnPlay(), s => s.Buycharacter());
+        var store = f.Store;
+        var kites = StoreCatalogue.Kites;
+        var records = new Store.character[GameData.PositionCount];
+
+        var items = new GameObject[kites.Length];
+        var cards = new GameObject?[kites.Length];
+        var panels = new GameObject?[kites.Length];
+        var panelRoot = UiKit.Box(f.Canvas, "Panels", UiKit.Centre, Vector2.Zero, UiKit.Reference).Transform;
+        for (int k = 0; k < kites.Length; k++)
+        {
+            var item = StoreScreen.Model(f.Models, "Kite" + k, KiteScale);
+            if (k == KiteLooks.CustomKite)
+            {
+                var body = new GameObject("KiteBody", item.Transform);
+                body.Transform.LocalScale = KiteModels.KiteSize;
+                KiteModels.BlackGuda(body.Transform);
+            }
+            else
+            {
+                KiteModels.Kite(item.Transform, new Material("StoreKite" + k, Color.White, KiteLooks.KiteTextures[k]));
+            }
+            StoreScreen.NoShadows(item);
+            items[k] = item;
+            var (card, price, padlock) = StoreScreen.Card(f.Canvas, k, kites[k].Name, kites[k].Price);
+            cards[k] = card;
+            records[k] = new Store.character
+            {
+                price = kites[k].Price, index = k, carouselItem = k,
+                PriceButton = f.Buy, trueButton = f.Owned, selectImage = f.Ready, SPanalImage = price, LockImage = padlock,
+            };
+        }
+
+        var skinBuy = UiKit.Button(f.Canvas, "SkinPriceButton", "\u25B6 WATCH AD", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.Button, Key.Enter, store, 30).GameObject;
+        var skinOwned = UiKit.Button(f.Canvas, "SkinTrueButton", "\u2713 SELECTED", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30).GameObject;
+        skinBuy.SetActive(false);
+        skinOwned.SetActive(false);
+
+        for (int k = 0; k < kites.Length; k++)
+        {
+            if (k == KiteLooks.CustomKite) panels[k] = CustomisationPanel(panelRoot, store, records);
+            else if (kites[k].Skins.Length > 0) panels[k] = SkinPanel(panelRoot, f, k, records, skinBuy, skinOwned);
+        }
+
+        // Customisation items: only their lock (an "AD" tag on the swatch) shows their state.
+        for (int p = 0; p < records.Length; p++)
+            records[p] ??= new Store.character { index = -1, carouselItem = KiteLooks.CustomKite };
+
+        store.charPrice = records;
+        f.Menu.iteam = items;
+        f.Menu.iteamCards = cards;
+        f.Menu.customizationPanal = panels;
+    }
+
+    /// <summary>A kite's skins: the kite as it is, then each skin, with an "AD" tag on every skin still locked.</summary>
+    private static GameObject SkinPanel(Transform root, StoreScreen.Frame f, int kite, Store.character[] records, GameObject skinBuy, GameObject skinOwned)
+    {
+        var panel = SidePanel(root, "Skins" + kite, "SKINS", "\u2191 \u2193 to try them");
+        var skins = StoreCatalogue.Kites[kite].Skins;
+        var grid = UiKit.Box(panel.Transform, "SkinButtons", UiKit.Centre, new Vector2(0, -20), new Vector2(260, 250)).Transform;
+        var buttons = new List<Button>();
+        var original = SwatchButton(grid, "Original", 0, KiteLooks.KiteIcon(kite), Color.White, f.Menu.ShowCurrent, f.Menu);
+        buttons.Add(original);
+        foreach (int s in skins)
+        {
+            int skin = s;
+            var b = SwatchButton(grid, "Skin" + s + "Button", buttons.Count, KiteLooks.KiteIcon(s), Color.White, () => f.Store.OnClickSkinsButton(skin), f.Store);
+            var tag = UiKit.Tag(b.Transform, "LockImage" + s, "\u25B6 AD", UiKit.TopRight, new Vector2(-20, -12), new Vector2(44, 22), UiKit.Palette.KiteRed, 13).GameObject;
+            buttons.Add(b);
+
+            var preview = StoreScreen.Model(f.Models, "Skin" + s, KiteScale);
+            KiteModels.Kite(preview.Transform, new Material("StoreSkin" + s, Color.White, KiteLooks.KiteTextures[s]));
+            StoreScreen.NoShadows(preview);
+            records[s] = new Store.character
+            {
+                index = s, carouselItem = kite,
+                PriceButton = skinBuy, trueButton = skinOwned, selectImage = preview, LockImage = tag,
+            };
+        }
+        Keys(panel, grid, buttons);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The customisable kite's four panels of choices behind four tabs, with the unlock and done buttons.</summary>
+    private static GameObject CustomisationPanel(Transform root, Store store, Store.character[] records)
+    {
+        var panel = SidePanel(root, "Customise", "MAKE IT YOURS", "1-4 open a set, \u2191 \u2193 choose");
+        var tabs = new[] { "COLOUR", "HEAD", "TAIL", "TATTOO" };
+        var sets = new GameObject[tabs.Length];
+
+        var unlock = UiKit.Button(panel.Transform, "BuyButtonGuda", "\u25B6 WATCH AD", null, UiKit.Bottom, new Vector2(0, 40), new Vector2(280, 60), UiKit.Palette.Button, Key.Enter, store, 26);
+        var done = UiKit.Button(panel.Transform, "NextButton", "DONE \u2713", null, UiKit.Bottom, new Vector2(0, 40), new Vector2(280, 60), UiKit.Palette.ButtonAlt, Key.Enter, store, 26);
+        unlock.GameObject.SetActive(false);
+        done.GameObject.SetActive(false);
+        done.OnClick.AddPersistent(store.disableAllBlackPanals, store);
+        done.OnClick.AddPersistent(() => done.GameObject.SetActive(false), done);
+        store.BuyButtonGuda = unlock;
+        store.NextButton = done;
+
+        var mats = KiteLooks.BlackGudaMaterials;
+        store.NewBlckGuda = [mats[KiteLooks.TattooSlot], mats[KiteLooks.ColourSlot], mats[KiteLooks.HeadSlot], mats[KiteLooks.TailSlot]];
+        store.BlackTailTex = KiteLooks.BlackTailTextures;
+        store.BlackheadTex = KiteLooks.BlackHeadTextures;
+        store.BlackTatoosTex = KiteLooks.BlackTattooTextures;
+
+        for (int t = 0; t < tabs.Length; t++)
+        {
+            var set = UiKit.Box(panel.Transform, tabs[t] + "Panal", UiKit.Centre, new Vector2(0, -45), new Vector2(260, 250)).GameObject;
+            var grid = UiKit.Box(set.Transform, tabs[t] + "Buttons", UiKit.Centre, Vector2.Zero, new Vector2(260, 250)).Transform;
+            var buttons = t switch
+            {
+                0 => Colours(grid, store, records),
+                1 => Textured(grid, store, records, GameData.HeadsFrom, KiteLooks.BlackHeadTextures, "Head", i => store.Changehead(i)),
+                2 => Textured(grid, store, records, GameData.TailsFrom, KiteLooks.BlackTailTextures, "Tail", i => store.ChangeTail(i)),
+                _ => Textured(grid, store, records, GameData.TattoosFrom, KiteLooks.BlackTattooTextures, "Tattoo", i => store.ChangeTattoo(i)),
+            };
+            Keys(set, grid, buttons);
+            set.SetActive(false);
+            sets[t] = set;
+
+            var open = set;
+            var tab = UiKit.Button(panel.Transform, tabs[t], tabs[t], null, UiKit.Top, new Vector2(-75 + (t % 2) * 150, -92 - (t / 2) * 52), new Vector2(142, 46), UiKit.Palette.Shade, Key.Alpha1 + t, store, 20);
+            tab.OnClick.AddPersistent(store.disableAllBlackPanals, store);
+            tab.OnClick.AddPersistent(() =>
+            {
+                unlock.GameObject.SetActive(false);
+                done.GameObject.SetActive(false);
+                open.SetActive(true);
+            }, store);
+            tab.KeyLabel = (t + 1).ToString();
+            if (tab.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = "[" + (t + 1) + "]";
+        }
+        store.BlackKitePanals = sets;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The colour buttons: each the only children of their row, its first child showing its colour.</summary>
+    private static List<Button> Colours(Transform grid, Store store, Store.character[] records)
+    {
+        var buttons = new List<Button>();
+        for (int i = 0; i < KiteLooks.BlackGudaColours.Length; i++)
+        {
+            var b = SwatchButton(grid, "Colour" + i, i, null, UiKit.Palette.Paper, null, store);
+            var colour = UiKit.Picture(b.Transform, "Colour", UiKit.Rounded, KiteLooks.BlackGudaColours[i], UiKit.Centre, Vector2.Zero, new Vector2(Swatch - 18, Swatch - 18));
+            colour.Transform.SetSiblingIndex(0);
+            var button = b;
+            b.OnClick.AddPersistent(() => store.changeColor(button), store);
+            records[GameData.ColoursFrom + i] = ItemRecord(b, GameData.ColoursFrom + i);
+            buttons.Add(b);
+        }
+        return buttons;
+    }
+
+    private static List<Button> Textured(Transform grid, Store store, Store.character[] records, int from, Texture2D[] textures, string name, Action<int> choose)
+    {
+        var buttons = new List<Button>();
+        for (int i = 0; i < textures.Length; i++)
+        {
+            int n = i;
+            var b = SwatchButton(grid, name + i, i, new Sprite(textures[i].Name, textures[i]), Color.White, () => choose(n), store, back: UiKit.Palette.Ink);
+            records[from + i] = ItemRecord(b, from + i);
+            buttons.Add(b);
+        }
+        return buttons;
+    }
+
+    private static Store.character ItemRecord(Button b, int position)
+    {
+        var tag = UiKit.Tag(b.Transform, "LockImage" + position, "\u25B6 AD", UiKit.TopRight, new Vector2(-20, -12), new Vector2(44, 22), UiKit.Palette.KiteRed, 13).GameObject;
+        return new Store.character { index = -1, carouselItem = KiteLooks.CustomKite, LockImage = tag };
+    }
+
+    /// <summary>One square choice in a three-wide grid: a picture (or a plain tile) on a rounded back.</summary>
+    private static Button SwatchButton(Transform grid, string name, int slot, Sprite? picture, Color tint, Action? onClick, EngineObject target, Color? back = null)
+    {
+        float step = Swatch + SwatchGap;
+        var at = new Vector2((slot % 3 - 1) * step, (1 - slot / 3) * step);
+        var img = UiKit.Picture(grid, name, UiKit.Rounded, back ?? Color.Rgb(230, 236, 245), UiKit.Centre, at, new Vector2(Swatch, Swatch), catchesPointer: true);
+        var b = img.GameObject.AddComponent<Button>();
+        if (onClick is not null) b.OnClick.AddPersistent(onClick, target);
+        if (picture is not null) UiKit.Picture(img.Transform, "Picture", picture, tint, UiKit.Centre, Vector2.Zero, new Vector2(Swatch - 16, Swatch - 16));
+        return b;
+    }
+
+    /// <summary>Up and Down step through the choices; a frame marks the last one chosen.</summary>
+    private static void Keys(GameObject holder, Transform grid, List<Button> buttons)
+    {
+        var frame = UiKit.Picture(grid, "Chosen", UiKit.Ring, UiKit.Palette.Sun, UiKit.Centre, Vector2.Zero, new Vector2(Swatch + 10, Swatch + 10)).RectTransform;
+        var keys = holder.AddComponent<SwatchKeys>();
+        keys.buttons = buttons.ToArray();
+        keys.frame = frame;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            int at = i;
+            buttons[i].OnClick.AddPersistent(() => keys.Chose(at), keys);
+        }
+    }
+
+    private static GameObject SidePanel(Transform root, string name, string title, string hint)
+    {
+        var panel = UiKit.Panel(root, name, new Vector2(1f, 0.5f), PanelAt, PanelSize, UiKit.Palette.Shade).GameObject;
+        UiKit.Label(panel.Transform, "Heading", title, 28, UiKit.Top, new Vector2(0, -30), new Vector2(320, 40), Color.White, bold: true);
+        UiKit.Label(panel.Transform, "Hint", hint, 17, UiKit.Top, new Vector2(0, -58), new Vector2(320, 24), Color.White.WithAlpha(0.75f));
+        return panel;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Stores;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>"RheelSelection": the reel store, the twenty reels turning one at a time.</summary>
+public static class RheelSelectionScene
+{
+    /// <summary>A reel is small in the hand; in the store it is shown this many times its size, turned three-quarters on.</summary>
+    private const float Magnify = 4.5f;
+
+    private static readonly Vector3 ThreeQuarter = new(-12f, 35f, 0f);
+
+    public static void Build()
+    {
+        var f = StoreScreen.Build("CHOOSE YOUR REEL", "MODES \u25B6", s => s.OnClickBackButtonReheel(), s => s.OnPlayReheel(), s => s.BuyCaps());
+        var reels = StoreCatalogue.Reels;
+        var records = new Store.character[reels.Length];
+        var items = new GameObject[reels.Length];
+        var cards = new GameObject?[reels.Length];
+        for (int r = 0; r < reels.Length; r++)
+        {
+            var item = StoreScreen.Model(f.Models, "Reel" + r, Vector3.One);
+            var model = new GameObject("Model", item.Transform);
+            model.Transform.LocalScale = new Vector3(Magnify);
+            model.Transform.LocalEulerAngles = ThreeQuarter;
+            KiteModels.ReelModel(model.Transform, KiteLooks.ReelMaterials[r], Vector3.Zero);
+            StoreScreen.NoShadows(item);
+            items[r] = item;
+            var (card, price, padlock) = StoreScreen.Card(f.Canvas, r, reels[r].Name, reels[r].Price);
+            cards[r] = card;
+            records[r] = new Store.character
+            {
+                price = reels[r].Price, index = r, carouselItem = r,
+                PriceButton = f.Buy, trueButton = f.Owned, selectImage = f.Ready, SPanalImage = price, LockImage = padlock,
+            };
+        }
+        f.Store.charPrice = records;
+        f.Menu.iteam = items;
+        f.Menu.iteamCards = cards;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.State;
+using KiteFight.Stores;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>"Shop": free coins for an ad once per run, and the price lists of kites and reels.</summary>
+public static class ShopScene
+{
+    private static readonly Vector2 ListAt = new(155, -40), ListSize = new(900, 480);
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = UiKit.Palette.SkyTop;
+        var stage = new GameObject("StoreStage").AddComponent<StoreStage>();
+        stage.sky = Skies.Day;
+        stage.horizon = Skies.DayHorizon;
+
+        var screen = UiKit.Canvas().Transform;
+        UiKit.Background(screen);
+        UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(330, -150), 200);
+        UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-360, -140), 160);
+
+        var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
+        shop.Gdata = GameResources.GameData;
+        UiKit.Title(screen, "Title", "SHOP", 60, UiKit.Top, new Vector2(0, -60), new Vector2(600, 80));
+        UiKit.BackButton(screen, () => shop.ChangeScene(SceneNames.Menu), shop);
+        var coins = shop.GameObject.AddComponent<CoinsLabel>();
+        coins.text = UiKit.CoinBalance(screen, "CoinsText", UiKit.TopRight, new Vector2(-140, -55));
+        coins.Gdata = GameResources.GameData;
+
+        // Free coins, on the left.
+        var gift = UiKit.Panel(screen, "FreeCoins", new Vector2(0f, 0.5f), new Vector2(175, -40), new Vector2(290, 480)).Transform;
+        UiKit.Label(gift, "Heading", "FREE COINS", 32, UiKit.Top, new Vector2(0, -40), new Vector2(270, 44), bold: true);
+        UiKit.Picture(gift, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(0, 70), new Vector2(120, 120));
+        UiKit.Label(gift, "Amount", "+" + ShopManager.RewardCoins, 48, UiKit.Centre, new Vector2(0, -30), new Vector2(270, 60), bold: true);
+        UiKit.Label(gift, "Terms", "Watch a short ad. Once each time you play.", 20, UiKit.Centre, new Vector2(0, -90), new Vector2(250, 56));
+        shop.RewardedAdButton = UiKit.Button(gift, "RewardedAdButton", "\u25B6 WATCH AD", shop.ShowRewardedAds, UiKit.Bottom, new Vector2(0, 60), new Vector2(240, 70), UiKit.Palette.ButtonAlt, Key.Enter, shop, 28);
+        var thanks = UiKit.Popup(screen, "RewadedPanal", "+100 coins!", new Vector2(460, 200), UiKit.Palette.ButtonAlt, out var rewarded);
+        UiKit.Label(thanks, "Detail", "Thanks for watching.", 24, UiKit.Centre, new Vector2(0, -36), new Vector2(420, 40));
+        shop.RewadedPanal = rewarded;
+
+        UiKit.Popup(screen, "PopupPanel", "Bought!", new Vector2(460, 180), UiKit.Palette.ButtonAlt, out var bought);
+        UiKit.Popup(screen, "LowCoinsPopup", "Not enough coins", new Vector2(520, 180), UiKit.Palette.KiteRed, out var lowCoins);
+        UiKit.Popup(screen, "AlreadyPurchased", "Already yours", new Vector2(460, 180), UiKit.Palette.Button, out var owned);
+
+        var kites = PriceList(screen, "KitePrices", true, bought, lowCoins, owned, StoreCatalogue.Kites.Length - 1, 3, new Vector2(280, 140),
+            p => (KiteLooks.KiteIcon(p), Color.White, StoreCatalogue.Kites[p].Name, StoreCatalogue.Kites[p].Price));
+        var reels = PriceList(screen, "ReelPrices", false, bought, lowCoins, owned, StoreCatalogue.Reels.Length - 1, 4, new Vector2(215, 86),
+            p => (UiKit.CoinSprite, KiteLooks.ReelMaterials[p].Color, StoreCatalogue.Reels[p].Name, StoreCatalogue.Reels[p].Price));
+        reels.SetActive(false);
+
+        Tab(screen, "KITES", 0, kites, reels, shop);
+        Tab(screen, "REELS", 1, reels, kites, shop);
+    }
+
+    private static void Tab(Transform screen, string name, int n, GameObject show, GameObject hide, EngineObject target)
+    {
+        var tab = UiKit.Button(screen, name, name, () =>
+        {
+            hide.SetActive(false);
+            show.SetActive(true);
+        }, UiKit.Centre, new Vector2(ListAt.X - 95 + n * 190, ListAt.Y + ListSize.Y / 2 + 34), new Vector2(180, 54), UiKit.Palette.Button, Key.Alpha1 + n, target, 24);
+        tab.KeyLabel = (n + 1).ToString();
+        if (tab.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = "[" + (n + 1) + "]";
+    }
+
+    /// <summary>
+    /// A price list: one entry per store position from 1 (label k is position k + 1), with its
+    /// picture, name, price and buy button, in rows of <paramref name="columns"/>.
+    /// </summary>
+    private static GameObject PriceList(Transform screen, string name, bool kites, GameObject bought, GameObject lowCoins, GameObject owned, int count, int columns, Vector2 entrySize,
+        Func<int, (Sprite Icon, Color Tint, string Name, int Price)> item)
+    {
+        var panel = UiKit.Panel(screen, name, UiKit.Centre, ListAt, ListSize, UiKit.Palette.Shade).GameObject;
+        var manager = panel.AddComponent<KiteManager>();
+        manager.isKitePanel = kites;
+        manager.PopupPanel = bought;
+        manager.LowCoinsPopup = lowCoins;
+        manager.AlreadyPurchased = owned;
+        manager.Prices = new Text[count];
+        manager.PriceIcons = new GameObject?[count];
+        manager.ListPrices = new int[count];
+        int rows = (count + columns - 1) / columns;
+        var step = entrySize + new Vector2(8, 6);
+        for (int k = 0; k < count; k++)
+        {
+            var (icon, tint, title, price) = item(k + 1);
+            var at = new Vector2((k % columns - (columns - 1) / 2f) * step.X, ((rows - 1) / 2f - k / columns) * step.Y);
+            var entry = UiKit.Panel(panel.Transform, name + "Entry" + k, UiKit.Centre, at, entrySize).Transform;
+            UiKit.Picture(entry, "Picture", icon, tint, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60));
+            UiKit.Label(entry, "Name", title, 19, UiKit.Centre, new Vector2(30, 26), new Vector2(140, 28), bold: true);
+            manager.PriceIcons[k] = UiKit.Picture(entry, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(-8, 0), new Vector2(22, 22)).GameObject;
+            manager.Prices[k] = UiKit.Label(entry, "Price" + k, price.ToString(), 19, UiKit.Centre, new Vector2(45, 0), new Vector2(90, 26), bold: true);
+            manager.ListPrices[k] = price;
+            int label = k;
+            UiKit.Button(entry, (kites ? "BuyKite" : "BuyRheels") + k, "BUY", kites ? () => manager.BuyKite(label) : () => manager.BuyRheels(label),
+                UiKit.Centre, new Vector2(30, -28), new Vector2(130, 32), UiKit.Palette.Button, target: manager, fontSize: 18);
+        }
+        return panel;
+    }
+}

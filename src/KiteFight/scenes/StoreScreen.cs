@@ -1,0 +1,114 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.State;
+using KiteFight.Stores;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// What the kite store and the reel store share: the day sky and camera, the turning models'
+/// stand, the title, back button, coin balance, the carousel's arrows, one card per item (name,
+/// price, lock) and the buy and owned buttons under it, the play button and the not-enough-coins
+/// popup.
+/// </summary>
+internal static class StoreScreen
+{
+    /// <summary>Where the shown model turns: a little above the middle of the view.</summary>
+    public static readonly Vector3 Stand = new(0f, 0.95f, 0f);
+
+    /// <summary>The screen's store and carousel, where its models and interface go, and the buy button, owned button and selected mark its items share.</summary>
+    /// <summary>Where the buy and owned buttons sit, under the item's card.</summary>
+    public static readonly Vector2 BuyAt = new(0, 58), BuySize = new(260, 70);
+
+    public sealed record Frame(Store Store, KitesMenu Menu, Transform Canvas, Transform Models, GameObject Buy, GameObject Owned, GameObject Ready);
+
+    /// <summary>The parts every store screen has; the caller fills in the items and their records.</summary>
+    public static Frame Build(string title, string playLabel, Action<Store> onBack, Action<Store> onPlay, Action<Store> onBuy)
+    {
+        var camera = new GameObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 0.6f, 9f);
+        camera.Transform.LookAt(new Vector3(0f, 0.35f, 0f));
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 38f;
+
+        var stage = new GameObject("StoreStage").AddComponent<StoreStage>();
+        stage.sky = Skies.Day;
+        stage.horizon = Skies.DayHorizon;
+        stage.light = Color.White;
+
+        var models = new GameObject("Models").Transform;
+
+        // The carousel starts before the store, so the store finds it on the saved selection.
+        var menu = new GameObject("KitesMenu").AddComponent<KitesMenu>();
+        var store = new GameObject("Store").AddComponent<Store>();
+        store.Gdata = GameResources.GameData;
+
+        var canvas = UiKit.Canvas().Transform;
+        UiKit.Title(canvas, "Title", title, 54, UiKit.Top, new Vector2(0, -60), new Vector2(760, 76));
+        UiKit.BackButton(canvas, () => onBack(store), store);
+        store.currancyUIStore = UiKit.CoinBalance(canvas, "CoinsText", UiKit.TopRight, new Vector2(-140, -55)).Transform.Parent!.GameObject;
+
+        var arrow = new Vector2(84, 84);
+        var previous = UiKit.Button(canvas, "Previousiteam", "\u2190", menu.Previousiteam, UiKit.Centre, new Vector2(-240, 40), arrow, UiKit.Palette.Shade, Key.LeftArrow, menu, 54);
+        var next = UiKit.Button(canvas, "Nextiteam", "\u2192", menu.Nextiteam, UiKit.Centre, new Vector2(240, 40), arrow, UiKit.Palette.Shade, Key.RightArrow, menu, 54);
+        KeyHint(previous, "\u2190");
+        KeyHint(next, "\u2192");
+
+        UiKit.Button(canvas, "OnPlay", playLabel, () => onPlay(store), UiKit.BottomRight, new Vector2(-170, 70), new Vector2(280, 84), UiKit.Palette.ButtonAlt, Key.Space, store, 32);
+        UiKit.Label(canvas, "Hint", "Drag to turn it    \u2190 \u2192 to browse", 20, UiKit.BottomLeft, new Vector2(230, 34), new Vector2(420, 30), Color.White.WithAlpha(0.9f), TextAlignment.MiddleLeft);
+
+        // The buy and owned buttons are shared by every item: only the current item's show.
+        var buy = UiKit.Button(canvas, "PriceButton", "BUY", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.Button, Key.Enter, store, 32);
+        var owned = UiKit.Button(canvas, "trueButton", "\u2713 SELECTED", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30);
+        buy.GameObject.SetActive(false);
+        owned.GameObject.SetActive(false);
+        var ready = UiKit.Tag(canvas, "selectImage", "\u2605 READY TO FLY \u2605", UiKit.Top, new Vector2(0, -125), new Vector2(300, 40), UiKit.Palette.ButtonAlt, 22).GameObject;
+        ready.SetActive(false);
+
+        var popup = UiKit.Popup(canvas, "NotCoinsPanal", "Not enough coins", new Vector2(520, 220), UiKit.Palette.KiteRed, out var notCoins);
+        UiKit.Label(popup, "Detail", "Win fights, or watch an ad in the shop, for more.", 24, UiKit.Centre, new Vector2(0, -40), new Vector2(480, 60), UiKit.Palette.Ink);
+        store.NotCoinsPanal = notCoins;
+
+        return new Frame(store, menu, canvas, models, buy.GameObject, owned.GameObject, ready);
+    }
+
+    /// <summary>
+    /// An item's card under the model: its name, and a price with a padlock that go away once it
+    /// is owned. Shown and hidden with its item by the carousel.
+    /// </summary>
+    public static (GameObject Card, GameObject Price, GameObject Lock) Card(Transform canvas, int position, string name, int price)
+    {
+        var card = UiKit.Box(canvas, "Card" + position, UiKit.Bottom, new Vector2(0, 150), new Vector2(520, 150)).GameObject;
+        UiKit.Title(card.Transform, "ItemName", name, 40, UiKit.Top, new Vector2(0, -29), new Vector2(520, 52));
+        var priceText = UiKit.CoinBalance(card.Transform, "Price" + position, UiKit.Bottom, new Vector2(20, 57), 190);
+        priceText.Value = price.ToString();
+        var pricePanel = priceText.Transform.Parent!.GameObject;
+        pricePanel.Name = "SPanalImage" + position;
+        var padlock = UiKit.Picture(card.Transform, "LockImage" + position, UiKit.LockSprite, Color.White, UiKit.Bottom, new Vector2(-105, 57), new Vector2(40, 48)).GameObject;
+        card.SetActive(false);
+        return (card, pricePanel, padlock);
+    }
+
+    /// <summary>Puts away the ground shadows of a model that floats in the sky.</summary>
+    public static void NoShadows(GameObject model)
+    {
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.CastShadow = false;
+    }
+
+    /// <summary>A turning model at the stand, hidden until the carousel or the store shows it.</summary>
+    public static GameObject Model(Transform models, string name, Vector3 baseScale)
+    {
+        var item = new GameObject(name, models);
+        item.Transform.Position = Stand;
+        var view = item.AddComponent<KitesView>();
+        view.baseScale = baseScale;
+        item.SetActive(false);
+        return item;
+    }
+
+    private static void KeyHint(Button b, string label)
+    {
+        b.KeyLabel = label;
+        if (b.Transform.Find("KeyHint") is { } hint) hint.GameObject.SetActive(false);
+    }
+}

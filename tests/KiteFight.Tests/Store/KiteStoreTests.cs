@@ -1,0 +1,158 @@
+using KiteFight.Engine;
+using KiteFight.SceneBuilders;
+using KiteFight.State;
+
+namespace KiteFight.Tests.Stores;
+
+[Collection("engine")]
+public class KiteStoreTests
+{
+    private static GameManager State => GameManager.instance!;
+
+    [Fact]
+    public void A_balance_equal_to_the_price_buys_kite_four_which_then_flies_in_the_next_fight()
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection, r => r.coins = 4000);
+        Assert.False(StoreVisit.Record.charPrice[4].isUnlocked);
+        visit.Press(Key.RightArrow, 4);
+        Assert.True(visit.Active("LockImage4"));
+        Assert.Equal("4000", visit.Game.Find("SPanalImage4").GetComponentInChildren<Text>()!.Value);
+        Assert.True(visit.Active("PriceButton"));
+
+        visit.Press(Key.Enter);
+
+        Assert.Equal(0, StoreVisit.Record.coins);
+        Assert.True(StoreVisit.Record.charPrice[4].isUnlocked);
+        Assert.Equal((4, 4), (StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.Contains("\"coins\":0,", visit.Saved);
+        Assert.False(visit.Active("LockImage4") || visit.Active("SPanalImage4") || visit.Active("PriceButton"));
+        Assert.True(visit.Active("trueButton"));
+        Assert.Equal("0", visit.Game.Find<Text>("CoinsText").Value);
+
+        visit.Press(Key.Space);
+        Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
+        State.selectedMode = Modes.City;
+        State.levelSelected = 1;
+        visit.Go(SceneNames.GamePlay);
+        Assert.Same(KiteLooks.KiteTextures[4], visit.Game.Find<MeshRenderer>("KiteBody").Material!.MainTexture);
+    }
+
+    [Fact]
+    public void Not_enough_coins_changes_nothing_but_the_popup_for_a_second()
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection, r => r.coins = 3999);
+        visit.Press(Key.LeftArrow, 6);
+        Assert.Equal(4, StoreVisit.Menu.currentIteam);
+        // Browsing selected the last owned kite passed on the way.
+        Assert.Equal((5, 5), (StoreVisit.Record.CharIndex, State.CharSelected));
+        string saved = visit.Saved;
+        int from = visit.Game.Log.Lines.Count;
+
+        visit.Press(Key.Enter);
+
+        Assert.True(visit.Active("NotCoinsPanal"));
+        Assert.True(visit.Game.Log.Contains("NotttCoins", from));
+        Assert.Equal((3999, false, 5, 5), (StoreVisit.Record.coins, StoreVisit.Record.charPrice[4].isUnlocked, StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.Equal(saved, visit.Saved);
+        visit.Game.StepSeconds(1f);
+        Assert.False(visit.Active("NotCoinsPanal"));
+    }
+
+    [Theory]
+    [InlineData(5, 5, null)]
+    [InlineData(18, 1, "Skin18")]
+    public void The_store_opens_on_the_saved_kite_or_skin_and_keeps_it_across_a_visit_and_a_restart(int saved, int kite, string? preview)
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection, r => r.CharIndex = saved);
+        for (int run = 0; run < 2; run++)
+        {
+            Assert.Equal(kite, StoreVisit.Menu.currentIteam);
+            Assert.Equal((saved, saved), (StoreVisit.Record.CharIndex, State.CharSelected));
+            Assert.Equal(preview is null, visit.Active("Kite" + kite));
+            if (preview is not null) Assert.True(visit.Active(preview));
+
+            visit.Press(Key.Space);
+            visit.Game.Restart();
+            visit.Go(SceneNames.KiteSelection);
+        }
+    }
+
+    [Theory]
+    [InlineData(999)]
+    [InlineData(4)]
+    [InlineData(-1)]
+    public void A_saved_kite_the_store_cannot_show_warns_and_opens_at_the_first_kite(int saved)
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection, r => r.CharIndex = saved);
+
+        Assert.True(visit.Game.Log.Contains($"saved kite {saved}"));
+        Assert.Equal(0, StoreVisit.Menu.currentIteam);
+        Assert.True(visit.Active("Kite0"));
+    }
+
+    [Fact]
+    public void The_carousel_wraps_both_ways_and_brings_each_kite_its_own_panel()
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection);
+        visit.Press(Key.LeftArrow);
+        Assert.Equal(9, StoreVisit.Menu.currentIteam);
+        Assert.True(visit.Active("Kite9") && visit.Active("Card9"));
+        Assert.False(visit.Active("Kite0") || visit.Active("Card0"));
+        visit.Press(Key.RightArrow);
+        Assert.Equal(0, StoreVisit.Menu.currentIteam);
+        Assert.True(visit.Active("Skins0"));
+
+        visit.Press(Key.RightArrow, 3);
+        Assert.True(visit.Active("Customise"));
+        Assert.False(visit.Active("Skins0"));
+        Assert.Equal(KiteLooks.CustomKite, State.CharSelected);
+    }
+
+    [Fact]
+    public void An_owned_skin_is_selected_and_shown_alone_until_the_carousel_moves_on()
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection);
+        visit.Press(Key.RightArrow);
+
+        visit.Click("Skin18Button");
+
+        Assert.True(visit.Active("Skin18"));
+        Assert.False(visit.Active("Kite1"));
+        Assert.Equal((18, 18), (StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.True(visit.Active("SkinTrueButton"));
+        Assert.Contains("\"CharIndex\":18,", visit.Saved);
+
+        visit.Press(Key.RightArrow);
+        Assert.False(visit.Active("Skin18"));
+        Assert.True(visit.Active("Kite2"));
+        Assert.Equal(2, StoreVisit.Record.CharIndex);
+    }
+
+    [Fact]
+    public void A_locked_skin_unlocks_and_is_selected_by_a_watched_ad_and_the_skin_button_does_nothing_once_its_preview_is_gone()
+    {
+        using var visit = StoreVisit.Open(SceneNames.KiteSelection);
+        visit.Ads("reward");
+        visit.Press(Key.RightArrow);
+        visit.Click("Skin19Button");
+        Assert.True(visit.Active("SkinPriceButton"));
+        Assert.Equal(1, StoreVisit.Record.CharIndex);
+
+        visit.Press(Key.Enter);
+        visit.WatchAd();
+
+        Assert.True(StoreVisit.Record.charPrice[19].isUnlocked);
+        Assert.Equal((19, 19), (StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.Contains("\"CharIndex\":19,", visit.Saved);
+        Assert.False(visit.Active("LockImage19"));
+        Assert.True(visit.Active("SkinTrueButton"));
+
+        // The carousel moves on: the preview goes, and the skin button finds nothing to act on.
+        visit.Click("Skin20Button");
+        visit.Press(Key.RightArrow);
+        int from = visit.Game.Log.Lines.Count;
+        StoreVisit.Store.BuyKiteSkins();
+        Assert.True(visit.Game.Log.Contains("No skin is on show", from));
+        Assert.False(visit.Game.Log.Contains("Rewarded", from));
+    }
+}

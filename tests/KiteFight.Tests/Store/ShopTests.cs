@@ -1,0 +1,61 @@
+using KiteFight.Engine;
+using KiteFight.State;
+using KiteFight.Stores;
+
+namespace KiteFight.Tests.Stores;
+
+[Collection("engine")]
+public class ShopTests
+{
+    [Fact]
+    public void The_free_coins_are_paid_and_saved_once_per_run_of_the_game()
+    {
+        using var visit = StoreVisit.Open(SceneNames.Shop);
+        visit.Ads("reward");
+        visit.Click("RewardedAdButton");
+        visit.WatchAd();
+
+        Assert.Equal(GameData.StartCoins + 100, StoreVisit.Record.coins);
+        Assert.Contains($"\"coins\":{GameData.StartCoins + 100},", visit.Saved);
+        Assert.True(visit.Game.Log.Contains("Reward Granted."));
+        Assert.True(visit.Active("RewadedPanal"));
+        Assert.False(visit.Game.Find<Button>("RewardedAdButton").Interactable);
+        Assert.Equal((GameData.StartCoins + 100).ToString(), visit.Game.Find<Text>("CoinsText").Value);
+
+        visit.Go(SceneNames.KiteSelection);
+        visit.Go(SceneNames.Shop);
+        Assert.False(visit.Game.Find<Button>("RewardedAdButton").Interactable);
+        new GameObject("Again").AddComponent<ShopManager>().CoinsForAds();
+        Assert.Equal(GameData.StartCoins + 100, StoreVisit.Record.coins);
+
+        visit.Game.Restart();
+        visit.Go(SceneNames.Shop);
+        Assert.True(visit.Game.Find<Button>("RewardedAdButton").Interactable);
+        Assert.Equal(GameData.StartCoins + 100, StoreVisit.Record.coins);
+    }
+
+    [Fact]
+    public void The_price_lists_take_the_price_they_show_and_say_Bought_only_for_what_is_owned()
+    {
+        using var visit = StoreVisit.Open(SceneNames.Shop, r => r.coins = 4100);
+        var kites = visit.Game.Find<KiteManager>("KitePrices");
+        Assert.Equal("4000", kites.Prices[3].Value);
+        Assert.All(kites.Prices.Where((_, k) => k != 3), p => Assert.Equal(KiteManager.BoughtLabel, p.Value));
+
+        visit.Click("BuyKite3");
+        Assert.Equal(100, StoreVisit.Record.coins);
+        Assert.True(StoreVisit.Record.charPrice[4].isUnlocked);
+        Assert.Contains("\"coins\":100,", visit.Saved);
+        Assert.Equal(KiteManager.BoughtLabel, kites.Prices[3].Value);
+        Assert.True(visit.Active("PopupPanel"));
+        visit.Game.StepSeconds(2f);
+        Assert.False(visit.Active("PopupPanel"));
+
+        visit.Click("BuyKite3");
+        Assert.True(visit.Active("AlreadyPurchased"));
+        visit.Click("REELS");
+        visit.Click("BuyRheels9");
+        Assert.True(visit.Active("LowCoinsPopup"));
+        Assert.Equal((100, false), (StoreVisit.Record.coins, StoreVisit.Record.charPrice[10].CapUnlocked));
+    }
+}
