@@ -41,13 +41,7 @@ public static class KiteSelectionScene
             }
             StoreScreen.NoShadows(item);
             items[k] = item;
-            var (card, price, padlock) = StoreScreen.Card(f.Canvas, k, kites[k].Name, kites[k].Price);
-            cards[k] = card;
-            records[k] = new Store.character
-            {
-                price = kites[k].Price, index = k, carouselItem = k,
-                PriceButton = f.Buy, trueButton = f.Owned, selectImage = f.Ready, SPanalImage = price, LockImage = padlock,
-            };
+            (cards[k], records[k]) = StoreScreen.Card(f, k, kites[k].Name, kites[k].Price);
         }
 
         var skinBuy = UiKit.Button(f.Canvas, "SkinPriceButton", "\u25B6 WATCH AD", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.Button, Key.Enter, store, 30).GameObject;

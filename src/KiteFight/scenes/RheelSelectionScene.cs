@@ -28,13 +28,7 @@ public static class RheelSelectionScene
             KiteModels.ReelModel(model.Transform, KiteLooks.ReelMaterials[r], Vector3.Zero);
             StoreScreen.NoShadows(item);
             items[r] = item;
-            var (card, price, padlock) = StoreScreen.Card(f.Canvas, r, reels[r].Name, reels[r].Price);
-            cards[r] = card;
-            records[r] = new Store.character
-            {
-                price = reels[r].Price, index = r, carouselItem = r,
-                PriceButton = f.Buy, trueButton = f.Owned, selectImage = f.Ready, SPanalImage = price, LockImage = padlock,
-            };
+            (cards[r], records[r]) = StoreScreen.Card(f, r, reels[r].Name, reels[r].Price);
         }
         f.Store.charPrice = records;
         f.Menu.iteam = items;

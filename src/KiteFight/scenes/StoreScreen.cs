@@ -74,10 +74,12 @@ internal static class StoreScreen
 
     /// <summary>
     /// An item's card under the model: its name, and a price with a padlock that go away once it
-    /// is owned. Shown and hidden with its item by the carousel.
+    /// is owned; shown and hidden with its item by the carousel. With it comes the item's price
+    /// record, selecting the item's own position.
     /// </summary>
-    public static (GameObject Card, GameObject Price, GameObject Lock) Card(Transform canvas, int position, string name, int price)
+    public static (GameObject Card, Store.character Record) Card(Frame f, int position, string name, int price)
     {
+        var canvas = f.Canvas;
         var card = UiKit.Box(canvas, "Card" + position, UiKit.Bottom, new Vector2(0, 150), new Vector2(520, 150)).GameObject;
         UiKit.Title(card.Transform, "ItemName", name, 40, UiKit.Top, new Vector2(0, -29), new Vector2(520, 52));
         var priceText = UiKit.CoinBalance(card.Transform, "Price" + position, UiKit.Bottom, new Vector2(20, 57), 190);
@@ -86,7 +88,12 @@ internal static class StoreScreen
         pricePanel.Name = "SPanalImage" + position;
         var padlock = UiKit.Picture(card.Transform, "LockImage" + position, UiKit.LockSprite, Color.White, UiKit.Bottom, new Vector2(-105, 57), new Vector2(40, 48)).GameObject;
         card.SetActive(false);
-        return (card, pricePanel, padlock);
+        var record = new Store.character
+        {
+            price = price, index = position, carouselItem = position,
+            PriceButton = f.Buy, trueButton = f.Owned, selectImage = f.Ready, SPanalImage = pricePanel, LockImage = padlock,
+        };
+        return (card, record);
     }
 
     /// <summary>Puts away the ground shadows of a model that floats in the sky.</summary>
