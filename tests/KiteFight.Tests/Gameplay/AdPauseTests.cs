@@ -18,6 +18,8 @@ public class AdPauseTests
     private static (Fight fight, TimerScript timer) Level()
     {
         var fight = Fight.Open(Modes.City, 1);
+        // Kite 4 owned: no free-kite fill in front of the level-complete panel.
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
         PlatformServices.AdSettings.Viewer = AdViewer.Player;
         Assert.True(fight.RunUntil(() => Ads.AdmobInitialized, 600));
         return (fight, fight.Find<TimerScript>("TimerObject"));

@@ -17,6 +17,8 @@ public class LevelScreenTests
     public void The_clock_stops_behind_the_level_complete_and_level_failed_panels(bool won)
     {
         using var fight = Fight.Open(Modes.City, 1);
+        // Kite 4 owned: no free-kite fill in front of the panel.
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
         fight.StepSeconds(2.5f);
         var label = fight.Find<Text>("TimerObject");
         var timer = fight.Find<TimerScript>("TimerObject");

@@ -312,6 +312,7 @@ public class UIManagerTests
     public void A_level_ends_once_a_late_cut_a_late_failure_or_the_clock_after_a_win_changes_nothing()
     {
         using var fight = Fight.Open(Modes.City, 1);
+        Record.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
         int coins = Record.coins;
         CutEnoughKites(fight);
         Assert.True(Ui.LevelCompletePanel!.ActiveSelf);

@@ -63,6 +63,8 @@ public class ReplayExactnessTests
 
     private static void Open(int mode, int level)
     {
+        // Kite 4 owned: a won City level ends without the free-kite fill.
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
         var state = GameManager.instance!;
         state.selectedMode = mode;
         state.levelSelected = level;
