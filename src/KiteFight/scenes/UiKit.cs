@@ -339,17 +339,6 @@ public static class UiKit
         return tag;
     }
 
-    /// <summary>A padlock, white; tint it with the image colour.</summary>
-    public static Sprite LockSprite => Cached("lock", () => Paint("lock", 40, 48, (x, y) =>
-    {
-        // The body: a rounded block in the lower part; the shackle: a ring above it.
-        float body = RoundedAlpha(x - 4, y - 20, 32, 26, 5).A;
-        float ring = Edge(2.6f - Math.Abs(Dist(x, y, 20, 19) - 9f)) * (y < 21 ? 1f : 0f);
-        float hole = Edge(3f - Dist(x, y, 20, 31)) + Edge(1.4f - Math.Abs(x - 20)) * (y > 31 && y < 38 ? 1f : 0f);
-        float a = Math.Max(body * (1 - Math.Min(1f, hole)), ring);
-        return Color.White.WithAlpha(a);
-    }));
-
     /// <summary>A rounded outline, white, for the frame round a chosen swatch.</summary>
     public static Sprite Ring => Cached("ring", () =>
     {
