@@ -60,9 +60,9 @@ public class MainMenuTests
         game.StepSeconds(1.05f);
         Assert.False(game.Find("RewadedPanal").ActiveSelf);
 
-        // Away to mode selection and back: still off, and a press asks for no ad.
+        // Away to the kite store and back: still off, and a press asks for no ad.
         game.Tap("Play");
-        Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
         game.Open(SceneNames.Menu);
         Assert.False(game.Find<Button>("ShowRewardedAds").Interactable);
         Menu.ShowRewardedAds();

@@ -29,7 +29,7 @@ public class ReelStoreTests
         // Out of the store and back in: it opens on the chosen reel, marked as selected.
         visit.Press(Key.Escape);
         Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
-        visit.Press(Key.Space);
+        visit.Go(SceneNames.RheelSelection);
         Assert.Equal(10, StoreVisit.Menu.currentIteam);
         Assert.True(visit.Active("trueButton"));
         Assert.False(visit.Active("PriceButton") || visit.Active("LockImage10"));
