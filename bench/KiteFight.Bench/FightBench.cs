@@ -46,6 +46,7 @@ public static class FightBench
         long layoutsBefore = world.Ui.Layouts;
         for (int i = 0; i < 1000; i++) Step();
         double layouts = (world.Ui.Layouts - layoutsBefore) / 1000.0;
+        double fullLayout = FullLayoutMicroseconds(world);
         var (bytes, retained) = Program.Memory(Step, HeadlessHost.FrameTime);
 
         bool on = Time.Scale == 1f && !world.Log.Contains("Level Failed.") && !world.Log.Contains("Level Completed.")
@@ -57,6 +58,28 @@ public static class FightBench
         Program.Report("fight.bytes_per_frame", bytes, "B");
         Program.Report("fight.retained_bytes_per_hour", retained, "B");
         Program.Report("fight.layouts_per_frame", layouts, "elements");
+        Program.Report("fight.full_layout_us", fullLayout, "us");
+    }
+
+    /// <summary>
+    /// What laying out every canvas of the fight once costs (a resize does it; before layout went by
+    /// changes, every frame did): the median of many, after rounds that warm the path up, as a
+    /// fight no longer runs it.
+    /// </summary>
+    private static double FullLayoutMicroseconds(World world)
+    {
+        const int warmUp = 10_000, measured = 2_000;
+        var times = new List<double>();
+        var sw = new System.Diagnostics.Stopwatch();
+        for (int round = 0; round < warmUp + measured; round++)
+        {
+            sw.Restart();
+            foreach (var c in world.Ui.Canvases) c.ReferenceResolution = c.ReferenceResolution;
+            sw.Stop();
+            if (round >= warmUp) times.Add(sw.Elapsed.TotalMicroseconds);
+        }
+        times.Sort();
+        return times[times.Count / 2];
     }
 
     /// <summary>A thumb on the stick at the given input, fed as the window would feed a touch.</summary>
