@@ -238,12 +238,7 @@ public sealed class MathGameManager : Behaviour
         return (a, b);
     }
 
-    public IEnumerator HidingImage()
-    {
-        if (hidingImage != null) hidingImage.SetActive(true);
-        yield return new WaitSeconds(1f);
-        if (hidingImage != null) hidingImage.SetActive(false);
-    }
+    public IEnumerator HidingImage() => Cover.ShowFor(hidingImage, 1f);
 
     public IEnumerator DelayInShowBanner()
     {

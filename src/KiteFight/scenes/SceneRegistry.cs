@@ -30,6 +30,7 @@ public static class SceneRegistry
         SceneTable.Register("SecondLoading", SecondLoading, SecondLoadingScene.Build);
         SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
         SceneTable.Register("MathGame", MathGame, MathGameScene.Build);
+        SceneTable.Register("SelectionGame", SelectionGame, SelectionGameScene.Build);
         SceneTable.Register("DailyRewards", DailyRewards, DailyRewardsScene.Build);
         SceneTable.Register("Menu", Menu, MenuScene.Build);
         SceneTable.Register("ModSelection", ModSelection, ModSelectionScene.Build);

@@ -1,0 +1,109 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.MiniGames;
+
+namespace KiteFight.SceneBuilders;
+
+/// <summary>
+/// "SelectionGame": the card sorting game, upright. Blue kites go left, red kites go right; the
+/// queue stands in the middle with the front card at the bottom between the two reference
+/// pictures. Left and Right take the arrow keys (and a gamepad's d-pad); the difficulty buttons,
+/// the score and the result popups sit around it.
+/// </summary>
+public static class SelectionGameScene
+{
+    public const string LeftKind = "Blue";
+    public const string RightKind = "Red";
+
+    private static readonly Vector2 CardSize = new(100, 100);
+    private static readonly Vector2 ReferenceSize = new(150, 170);
+    private const float FrontY = -360f;
+
+    public static void Build()
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = UiKit.Palette.SkyTop;
+
+        var canvas = UiKit.PortraitCanvas().Transform;
+        var screen = UiKit.Background(canvas, top: Color.Rgb(70, 150, 230), bottom: Color.Rgb(190, 230, 255)).Transform;
+        UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(130, -420), 180);
+        UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-120, -520), 140);
+
+        var game = new GameObject("SelectionGameManager").AddComponent<SelectionGameManager>();
+        UiKit.BackButton(screen, game.Back, game);
+        UiKit.Title(screen, "Title", "Sort the Kites", 56, UiKit.Top, new Vector2(0, -150), new Vector2(660, 76));
+        Action[] modes = [game.EasyMode, game.MediumMode, game.HardMode];
+        string[] names = [SelectionLevels.Easy.Name, SelectionLevels.Medium.Name, SelectionLevels.Hard.Name];
+        Key[] keys = [Key.E, Key.M, Key.H];
+        for (int i = 0; i < modes.Length; i++)
+            UiKit.Button(screen, names[i], names[i], modes[i], UiKit.Top, new Vector2((i - 1) * 215, -255), new Vector2(200, 72), UiKit.Palette.Ink, keys[i], game);
+        game.scoreTxt = UiKit.Label(screen, "scoreTxt", "Score: 0", 30, UiKit.Top, new Vector2(-160, -335), new Vector2(300, 44), Color.White, bold: true);
+        game.targetTxt = UiKit.Label(screen, "targetTxt", "Target: 0", 30, UiKit.Top, new Vector2(160, -335), new Vector2(300, 44), Color.White, bold: true);
+
+        var panel = UiKit.Fill(screen, "selectionPanal");
+        game.selectionPanal = panel.GameObject;
+        var leftSprite = UiKit.Kite(Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow);
+        var rightSprite = UiKit.Kite(UiKit.Palette.KiteRed, UiKit.Palette.KiteYellow, UiKit.Palette.KiteGreen);
+        game.Left = Reference(panel.Transform, "Left", LeftKind, 1, leftSprite, -1);
+        game.right = Reference(panel.Transform, "right", RightKind, 0, rightSprite, 1);
+
+        game.target = UiKit.Box(panel.Transform, "target", UiKit.Centre, Vector2.Zero, new Vector2(200, 1280)).Transform;
+        game.frontPosition = new Vector2(0, FrontY);
+        game.down = UiKit.Box(panel.Transform, "down", UiKit.Bottom, new Vector2(0, -200), new Vector2(10, 10)).Transform;
+        game.newParent = UiKit.Fill(panel.Transform, "newParent").Transform;
+        // Only until the first deal, which clears the container.
+        UiKit.Label(game.target, "Hint", "Pick a level to deal the cards", 32, UiKit.Centre, new Vector2(0, 60), new Vector2(600, 44), Color.White, bold: true);
+
+        var templates = new GameObject("CardTemplates", panel.Transform);
+        game.clickableObjectLeft = Card(templates.Transform, LeftKind, 1, leftSprite);
+        game.clickableObjectRight = Card(templates.Transform, RightKind, 0, rightSprite);
+        templates.SetActive(false);
+
+        UiKit.Button(panel.Transform, "LeftButton", "< Left", () => game.RightAndLeft(true), UiKit.Bottom, new Vector2(-170, 90), new Vector2(300, 110),
+            Color.Rgb(40, 110, 220), Key.LeftArrow, game, 40, "←");
+        UiKit.Button(panel.Transform, "RightButton", "Right >", () => game.RightAndLeft(false), UiKit.Bottom, new Vector2(170, 90), new Vector2(300, 110),
+            UiKit.Palette.KiteRed, Key.RightArrow, game, 40, "→");
+
+        // Over the whole queue while the cards are dealt.
+        var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, FrontY + 260), new Vector2(260, 700));
+        UiKit.Label(cover.Transform, "Shuffling", "Shuffling...", 36, UiKit.Centre, Vector2.Zero, new Vector2(250, 60), bold: true);
+        cover.GameObject.SetActive(false);
+        game.hidingImage = cover.GameObject;
+
+        game.WInPanal = game.winPanel = Result(canvas, "WInPanal", "You sorted them all!", UiKit.Palette.ButtonAlt, "Every kite went the right way.", game, modes, names, keys);
+        game.LosePannal = game.losePanel = Result(canvas, "LosePannal", "Not quite!", Color.Rgb(210, 60, 60), "Some kites went the wrong way. Try again?", game, modes, names, keys);
+    }
+
+    /// <summary>A reference picture at one side of the front card, with its arrow and kind.</summary>
+    private static SGClickableObjects Reference(Transform panel, string name, string kind, int id, Sprite sprite, int side)
+    {
+        var card = UiKit.Panel(panel, name, UiKit.Centre, new Vector2(side * 260, FrontY), ReferenceSize);
+        var picture = UiKit.Picture(card.Transform, "Picture", sprite, Color.White, UiKit.Centre, new Vector2(0, 14), new Vector2(90, 105));
+        UiKit.Label(card.Transform, "Kind", (side < 0 ? "← " : "") + kind + (side > 0 ? " →" : ""), 26, UiKit.Bottom, new Vector2(0, 20), new Vector2(140, 30), bold: true);
+        return new SGClickableObjects { me = card.Transform, myImage = picture, myName = kind, myId = id };
+    }
+
+    /// <summary>A card template: a paper card with a kite picture and its own animator.</summary>
+    private static GameObject Card(Transform holder, string kind, int id, Sprite sprite)
+    {
+        var card = UiKit.Panel(holder, kind, UiKit.Centre, Vector2.Zero, CardSize);
+        var picture = UiKit.Picture(card.Transform, "Picture", sprite, Color.White, UiKit.Centre, Vector2.Zero, new Vector2(70, 82));
+        var scaler = card.GameObject.AddComponent<ClickableObjectScaler>();
+        scaler.myData = new SGClickableObjects { me = card.Transform, myImage = picture, myName = kind, myId = id };
+        return card.GameObject;
+    }
+
+    /// <summary>A result popup: the message and the three levels to play again (their keys are the difficulty buttons').</summary>
+    private static GameObject Result(Transform canvas, string name, string title, Color header, string message, SelectionGameManager game,
+        Action[] modes, string[] names, Key[] keys)
+    {
+        var card = UiKit.Popup(canvas, name, title, new Vector2(640, 460), header, out var root);
+        UiKit.Label(card, "Message", message, 28, UiKit.Centre, new Vector2(0, 60), new Vector2(580, 80));
+        for (int i = 0; i < modes.Length; i++)
+            UiKit.Button(card, "Again" + names[i], names[i], modes[i], UiKit.Centre, new Vector2((i - 1) * 195, -50), new Vector2(180, 72),
+                UiKit.Palette.Button, target: game, keyLabel: keys[i].ToString());
+        UiKit.Button(card, "Menu", "Menu", game.Back, UiKit.Centre, new Vector2(0, -145), new Vector2(240, 64), Color.Rgb(110, 120, 140), target: game, keyLabel: "Esc");
+        return root;
+    }
+}
