@@ -13,12 +13,7 @@ public static class DailyRewardsScene
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.ClearFlags = ClearKind.SolidColor;
-        camera.BackgroundColor = UiKit.Palette.SkyTop;
-
-        var screen = UiKit.Canvas().Transform;
-        UiKit.Background(screen);
+        var screen = UiKit.Screen();
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(300, -190), 220);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-330, -160), 170);
         UiKit.FlyingKite(screen, "Kite", UiKit.BottomRight, new Vector2(-150, 150), new Vector2(64, 76), lineAngle: -30f, lineLength: 500f);

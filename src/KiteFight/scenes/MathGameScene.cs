@@ -78,11 +78,11 @@ public static class MathGameScene
         for (int i = 0; i < levels.Length; i++)
         {
             int level = i;
-            // The keys belong to the difficulty and back buttons behind the popup, which do the same.
+            // The same keys as the difficulty buttons, which the popup covers.
             UiKit.Button(card, "Again" + levels[i], levels[i], () => quiz.SetDif(level), UiKit.Centre, new Vector2((i - 1) * 190, -110), new Vector2(175, 72),
-                UiKit.Palette.Button, target: quiz, keyLabel: levelKeys[i].ToString());
+                UiKit.Palette.Button, levelKeys[i], quiz);
         }
-        UiKit.Button(card, "Menu", "Menu", quiz.Back, UiKit.Centre, new Vector2(0, -200), new Vector2(240, 64), Color.Rgb(110, 120, 140), target: quiz, keyLabel: "Esc");
+        UiKit.Button(card, "Menu", "Menu", quiz.Back, UiKit.Centre, new Vector2(0, -200), new Vector2(240, 64), Color.Rgb(110, 120, 140), Key.Escape, quiz);
     }
 
     /// <summary>The row of five tiles: first operand, operator, second operand, "=", result; each tile's first child is its text.</summary>
@@ -105,10 +105,9 @@ public static class MathGameScene
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector2((i % 2 == 0 ? -1 : 1) * (Answer.X + 20) / 2, (i < 2 ? 1 : -1) * (Answer.Y + 20) / 2);
-            string label = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Button? option = null;
             option = UiKit.Button(grid.Transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", () => quiz.MoveToTarget(option!.Transform),
-                UiKit.Centre, at, Answer, theme.Answer, Key.Alpha1 + i, quiz, 64, label);
+                UiKit.Centre, at, Answer, theme.Answer, Key.Alpha1 + i, quiz, 64);
         }
         return grid.GameObject;
     }

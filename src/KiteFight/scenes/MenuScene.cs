@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Menus;
+using KiteFight.Rewards;
 using KiteFight.State;
 
 namespace KiteFight.SceneBuilders;
@@ -80,6 +81,7 @@ public static class MenuScene
 
         // A way into a screen this build does not have yet would lead nowhere: it shows once the screen is there.
         OnlyIfBuilt(daily, SceneNames.DailyRewards);
+        daily.GameObject.AddComponent<DailyRewardButton>();
         OnlyIfBuilt(quiz, SceneNames.MathGame);
         OnlyIfBuilt(cards, SceneNames.SelectionGame);
     }

@@ -94,7 +94,7 @@ public static class SelectionGameScene
         return card.GameObject;
     }
 
-    /// <summary>A result popup: the message and the three levels to play again (their keys are the difficulty buttons').</summary>
+    /// <summary>A result popup: the message and the three levels to play again, on the keys of the difficulty buttons it covers.</summary>
     private static GameObject Result(Transform canvas, string name, string title, Color header, string message, SelectionGameManager game,
         Action[] modes, string[] names, Key[] keys)
     {
@@ -102,8 +102,8 @@ public static class SelectionGameScene
         UiKit.Label(card, "Message", message, 28, UiKit.Centre, new Vector2(0, 60), new Vector2(580, 80));
         for (int i = 0; i < modes.Length; i++)
             UiKit.Button(card, "Again" + names[i], names[i], modes[i], UiKit.Centre, new Vector2((i - 1) * 195, -50), new Vector2(180, 72),
-                UiKit.Palette.Button, target: game, keyLabel: keys[i].ToString());
-        UiKit.Button(card, "Menu", "Menu", game.Back, UiKit.Centre, new Vector2(0, -145), new Vector2(240, 64), Color.Rgb(110, 120, 140), target: game, keyLabel: "Esc");
+                UiKit.Palette.Button, keys[i], game);
+        UiKit.Button(card, "Menu", "Menu", game.Back, UiKit.Centre, new Vector2(0, -145), new Vector2(240, 64), Color.Rgb(110, 120, 140), Key.Escape, game);
         return root;
     }
 }

@@ -138,7 +138,7 @@ public static class UiKit
 
     /// <summary>The round back button at the top left of a screen; Esc presses it.</summary>
     public static Button BackButton(Transform parent, Action onClick, EngineObject target) =>
-        Button(parent, "Back", "Back", onClick, TopLeft, new Vector2(100, -55), new Vector2(150, 72), Color.Rgb(110, 120, 140), Key.Escape, target, keyLabel: "Esc");
+        Button(parent, "Back", "Back", onClick, TopLeft, new Vector2(100, -55), new Vector2(150, 72), Color.Rgb(110, 120, 140), Key.Escape, target);
 
     /// <summary>
     /// The coin balance: a coin and the number on a dark pill. The number's label is named
@@ -174,8 +174,7 @@ public static class UiKit
 
     /// <summary>
     /// A rounded button with a centred label. The object is named as given (after the handler it
-    /// calls); the handler is bound as the scene would bind it. A bound key shows on the button, and
-    /// so does a <paramref name="keyLabel"/> given without a key.
+    /// calls); the handler is bound as the scene would bind it. A bound key shows on the button.
     /// </summary>
     public static Button Button(Transform parent, string name, string label, Action? onClick, Vector2 anchor, Vector2 position, Vector2 size,
         Color? face = null, Key key = Key.None, EngineObject? target = null, float fontSize = 28f, string? keyLabel = null)
@@ -188,8 +187,6 @@ public static class UiKit
             button.BoundKey = key;
             button.KeyLabel = keyLabel ?? KeyName(key);
         }
-        // A key label without a key: another button on screen takes that key for the same thing.
-        if (key == Key.None && keyLabel is not null) button.KeyLabel = keyLabel;
         var text = Label(img.Transform, "Label", label, fontSize, Centre, Vector2.Zero, size - new Vector2(16, 8), Color.White, bold: true);
         if (button.KeyLabel.Length > 0) KeyHint(button, fontSize);
         _ = text;

@@ -31,9 +31,7 @@ public class MathGameTests
     private static TestGame Open()
     {
         var game = TestGame.InMemory();
-        GameManager.instance!.ChangeScene(SceneNames.MathGame);
-        game.Step(2);
-        Assert.Equal(SceneNames.MathGame, Scenes.Active.Name);
+        game.Open(SceneNames.MathGame);
         return game;
     }
 
@@ -49,21 +47,13 @@ public class MathGameTests
         return (Enumerable.Range(0, 5).Select(i => Text(question.GetChild(i))).ToArray(), buttons.Select(b => Text(b.Transform)).ToArray(), buttons);
     }
 
-    private static void Press(TestGame game, Key key)
-    {
-        game.Input.KeyDown(key);
-        game.Step();
-        game.Input.KeyUp(key);
-        game.Step();
-    }
-
     /// <summary>Presses the key of the drawn answer and waits for its flight.</summary>
     private static void AnswerRight(TestGame game)
     {
         var quiz = Quiz(game);
         int i = Array.IndexOf(Shown(quiz).Options, quiz.targetString);
         Assert.True(i >= 0, "the drawn answer is among the options");
-        Press(game, Key.Alpha1 + i);
+        game.PressKey(Key.Alpha1 + i);
         game.StepSeconds(MathGameManager.FlyTime + 0.05f);
     }
 
@@ -107,19 +97,19 @@ public class MathGameTests
     {
         using var game = Open();
         var quiz = Quiz(game);
-        Press(game, key);
+        game.PressKey(key);
         Assert.Equal((Diffculty)level, quiz.diffculty);
 
         for (int n = 1; n <= needed; n++)
         {
             var (_, options, buttons) = Shown(quiz);
             int wrong = Array.FindIndex(options, o => !quiz.IsRight(o));
-            Press(game, Key.Alpha1 + wrong);
+            game.PressKey(Key.Alpha1 + wrong);
             Assert.True(buttons[wrong].ActiveSelf);
             Assert.Equal(n - 1, quiz.clicks);
 
             int right = Array.IndexOf(options, quiz.targetString);
-            Press(game, Key.Alpha1 + right);
+            game.PressKey(Key.Alpha1 + right);
             // The win shows at once, while the last answer is still in flight.
             Assert.Equal(n == needed, quiz.Winpanal!.ActiveSelf);
             Assert.Equal(n < needed ? n : 0, quiz.clicks);
@@ -140,8 +130,8 @@ public class MathGameTests
         int right = Array.IndexOf(Shown(quiz).Options, quiz.targetString);
 
         // The flying copy carries the option's key and label.
-        Press(game, Key.Alpha1 + right);
-        Press(game, Key.Alpha1 + right);
+        game.PressKey(Key.Alpha1 + right);
+        game.PressKey(Key.Alpha1 + right);
         Assert.Equal(1, quiz.clicks);
 
         game.StepSeconds(MathGameManager.FlyTime);
@@ -157,7 +147,7 @@ public class MathGameTests
         for (int n = 0; n < 4; n++) AnswerRight(game);
         Assert.Equal("Easy: 4 of 5 right", game.Find<Text>("countText").Value);
 
-        Press(game, Key.M);
+        game.PressKey(Key.M);
 
         Assert.Equal(0, quiz.clicks);
         Assert.Equal("Medium: 0 of 9 right", game.Find<Text>("countText").Value);
@@ -191,7 +181,7 @@ public class MathGameTests
         Assert.Equal([0, 1, 2, 0], themes);
         Assert.True(quiz.hidingImage!.ActiveSelf);
 
-        Press(game, Key.Escape);
+        game.PressKey(Key.Escape);
         Assert.True(Scenes.Active.Name == SceneNames.Menu || game.Log.Contains("Scene 'Menu' couldn't be loaded"));
     }
 }

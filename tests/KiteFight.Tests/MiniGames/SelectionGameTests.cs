@@ -12,27 +12,17 @@ public class SelectionGameTests
     private static TestGame Open(int width = 1280, int height = 720)
     {
         var game = TestGame.InMemory(setup: w => (w.Device.ScreenWidth, w.Device.ScreenHeight) = (width, height));
-        GameManager.instance!.ChangeScene(SceneNames.SelectionGame);
-        game.Step(2);
-        Assert.Equal(SceneNames.SelectionGame, Scenes.Active.Name);
+        game.Open(SceneNames.SelectionGame);
         return game;
     }
 
     private static SelectionGameManager Manager(TestGame game) => game.Find<SelectionGameManager>("SelectionGameManager");
 
-    private static void Press(TestGame game, Key key)
-    {
-        game.Input.KeyDown(key);
-        game.Step();
-        game.Input.KeyUp(key);
-        game.Step();
-    }
-
     /// <summary>Sorts the front card by its arrow key, the right way or the wrong way.</summary>
     private static void Sort(TestGame game, bool rightWay)
     {
         bool leftKind = Manager(game).currentObject!.myId == 1;
-        Press(game, leftKind == rightWay ? Key.LeftArrow : Key.RightArrow);
+        game.PressKey(leftKind == rightWay ? Key.LeftArrow : Key.RightArrow);
     }
 
     private static int Shown(SelectionGameManager m) => m.SGClickableObjects.Count(c => c.me!.GameObject.ActiveSelf);
@@ -45,7 +35,7 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        Press(game, key);
+        game.PressKey(key);
         game.StepSeconds(ClickableObjectScaler.ScaleTime + 0.05f);
 
         var cards = m.SGClickableObjects;
@@ -72,7 +62,7 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        Press(game, Key.H);
+        game.PressKey(Key.H);
         for (int i = 0; i < 10; i++)
         {
             Sort(game, rightWay: true);
@@ -86,8 +76,8 @@ public class SelectionGameTests
         Assert.False(m.LosePannal!.ActiveSelf);
         Assert.Equal(m.maxScore, m.score);
         int from = game.Log.Lines.Count;
-        Press(game, Key.LeftArrow);
-        Press(game, Key.RightArrow);
+        game.PressKey(Key.LeftArrow);
+        game.PressKey(Key.RightArrow);
         game.StepSeconds(0.7f);
         Assert.False(m.selectionPanal!.ActiveSelf);
         Assert.Equal(1, game.Log.Lines.Skip(from).Count(l => l.Text.Contains("Requesting Interstitial", StringComparison.Ordinal)));
@@ -99,7 +89,7 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        Press(game, Key.E);
+        game.PressKey(Key.E);
         Sort(game, rightWay: false);
         for (int i = 0; i < 4; i++) Sort(game, rightWay: true);
 
@@ -109,7 +99,7 @@ public class SelectionGameTests
         game.StepSeconds(0.7f);
         Assert.False(m.selectionPanal!.ActiveSelf);
 
-        Press(game, Key.M);
+        game.PressKey(Key.M);
 
         Assert.True(m.selectionPanal!.ActiveSelf);
         Assert.False(m.LosePannal!.ActiveSelf);
@@ -126,7 +116,7 @@ public class SelectionGameTests
         var m = Manager(game);
         int from = game.Log.Lines.Count;
 
-        Press(game, Key.LeftArrow);
+        game.PressKey(Key.LeftArrow);
         game.StepSeconds(0.7f);
 
         Assert.False(m.WInPanal!.ActiveSelf);
@@ -140,7 +130,7 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        Press(game, Key.H);
+        game.PressKey(Key.H);
         // Two sorts inside the cards' first animations: a card the deal was hiding comes forward.
         Sort(game, rightWay: true);
         Sort(game, rightWay: true);
@@ -165,13 +155,13 @@ public class SelectionGameTests
     {
         using var game = Open(width, height);
         var m = Manager(game);
-        Press(game, Key.E);
+        game.PressKey(Key.E);
         game.StepSeconds(0.4f);
         var card = m.currentObject!.me!;
         bool leftKind = m.currentObject.myId == 1;
         var goal = (leftKind ? m.Left : m.right)!.me!;
 
-        Press(game, leftKind ? Key.LeftArrow : Key.RightArrow);
+        game.PressKey(leftKind ? Key.LeftArrow : Key.RightArrow);
         game.StepSeconds(SelectionGameManager.FlyTime - 0.05f);
 
         Assert.Same(m.newParent, card.Parent);
@@ -206,7 +196,7 @@ public class SelectionGameTests
         Assert.Equal(ScreenOrientation.Portrait, Device.Orientation);
         Assert.True(game.Find<Canvas>("Canvas").Portrait);
 
-        Press(game, Key.Escape);
+        game.PressKey(Key.Escape);
 
         Assert.True(Scenes.Active.Name == SceneNames.Menu || game.Log.Contains("Scene 'Menu' couldn't be loaded"));
     }

@@ -2,7 +2,6 @@ using KiteFight.Automation;
 using KiteFight.Engine;
 using KiteFight.Platform;
 using KiteFight.Rewards;
-using KiteFight.SceneBuilders;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
@@ -172,27 +171,33 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void The_menu_button_shows_only_while_a_reward_is_ready()
+    public void The_menu_shows_its_daily_reward_button_only_while_a_reward_is_ready()
     {
-        SceneTable.Register("RewardButtonTest", 946, () =>
-        {
-            var canvas = UiKit.Canvas().Transform;
-            UiKit.Button(canvas, "DailyRewardsButton", "Daily rewards", null, UiKit.Centre, default, new(200, 80)).GameObject.AddComponent<DailyRewardButton>();
-        });
         var now = Claimed;
         using var game = TestGame.InMemory(new Dictionary<string, object>
         {
             [PrefsKeys.LastReward] = 1,
             [PrefsKeys.LastRewardTime] = DailyRewardRules.Format(Claimed),
         }, setup: _ => LocalClock.Use(() => now));
-        GameManager.instance!.ChangeScene("RewardButtonTest");
-        game.Step(2);
+        game.Open(SceneNames.Menu);
+        game.Step();
         var button = game.Find("DailyRewardsButton");
         Assert.False(button.ActiveSelf);
 
+        // The day comes while the menu is open.
         now = now.AddHours(24);
         game.StepSeconds(1.05f);
         Assert.True(button.ActiveSelf);
+
+        game.PressKey(Key.D);
+        Assert.Equal(SceneNames.DailyRewards, Scenes.Active.Name);
+        game.PressKey(Key.Enter);
+        Assert.Equal(650, GameResources.GameData.coins);
+        game.PressKey(Key.Escape);
+        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+        game.Step();
+        Assert.False(game.Find("DailyRewardsButton").ActiveSelf);
+        Assert.Equal("650", game.Find<Text>("CoinsText").Value);
     }
 
     [Fact]
@@ -221,15 +226,12 @@ public class DailyRewardsTests
         Assert.Contains("clock", errors.ToString());
     }
 
-    [Fact]
-    public void The_daily_reward_scenario_passes()
+    [Theory]
+    [InlineData("daily_rewards.txt")]
+    [InlineData("minigames_menu.txt")]
+    public void The_scenarios_pass(string file)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "tests", "scenarios"))) dir = dir.Parent;
-        var output = new StringWriter();
-
-        int code = ScenarioRunner.RunHeadless(Path.Combine(dir!.FullName, "tests", "scenarios", "daily_rewards.txt"), null, 1, output, output);
-
-        Assert.True(code == ScenarioRunner.ExitOk, output.ToString()[^Math.Min(2000, output.ToString().Length)..]);
+        var (code, output) = ScenarioFiles.Run(file);
+        Assert.True(code == ScenarioRunner.ExitOk, output);
     }
 }
