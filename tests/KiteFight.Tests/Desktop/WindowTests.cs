@@ -44,6 +44,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_fullscreen_start_with_a_window_larger_than_the_screen_exits_2_with_one_line()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        var (code, output, errors) = DesktopProgram.Run(["--fullscreen", "--window", "16000x9000", "--data", Path.Combine(folder, "data")], Limit);
+        Assert.True(code == 2, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("--window 16000x9000 is larger than the", Assert.Single(errors.TrimEnd().Split('\n')));
+    }
+
+    [WindowFact]
     public void A_window_run_ends_with_the_quit_hooks_and_the_store_written()
     {
         Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
