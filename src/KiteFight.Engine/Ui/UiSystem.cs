@@ -104,10 +104,11 @@ public sealed class UiSystem
         Graphic? best = null;
         canvas = null;
         int bestOrder = int.MinValue;
-        for (int i = 0; i < canvases.Count; i++)
+        var live = World.Current.Live.Canvases;
+        for (int i = 0; i < live.Count; i++)
         {
-            var c = canvases[i];
-            if (c.IsDead || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            var c = live[i];
+            if (!c.IsRootCanvas) continue;
             if (best is not null && c.SortOrder < bestOrder) continue;
             if (!c.ScreenArea.Contains(uiScreenPoint)) continue;
             Graphic? hit = null;
@@ -169,12 +170,13 @@ public sealed class UiSystem
 
     private int SortedRootCanvases()
     {
-        if (canvasSnap.Length < canvases.Count) canvasSnap = new Canvas[canvases.Count * 2];
+        var live = World.Current.Live.Canvases;
+        if (canvasSnap.Length < live.Count) canvasSnap = new Canvas[live.Count * 2];
         int n = 0;
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var c = canvases[i];
-            if (c.IsDead || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            var c = live[i];
+            if (!c.IsRootCanvas) continue;
             // Stable insertion by sort order keeps creation order among equals.
             int j = n++;
             while (j > 0 && canvasSnap[j - 1].SortOrder > c.SortOrder)
