@@ -1,0 +1,50 @@
+using KiteFight.Engine;
+using KiteFight.Platform;
+using KiteFight.Services;
+using KiteFight.State;
+using KiteFight.Tests.Harness;
+
+namespace KiteFight.Tests.Menus;
+
+[Collection("engine")]
+public class WholePathTests
+{
+    /// <summary>Lets the interstitial a button asked for come and go (its panel holds the screen meanwhile).</summary>
+    private static void AdOver(TestGame game)
+    {
+        var ads = AdsManager.Instance!;
+        game.Step(2);
+        Assert.True(game.RunUntil(() => !ads.loadingpanel!.ActiveSelf && HouseAds.Screen is null, 30 * 60), "the ad never ended");
+    }
+
+    private static RectTransform Within(TestGame game, string panel, string name) =>
+        game.Find(panel).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
+
+    [Fact]
+    public void From_the_first_screen_to_a_fight_and_back_to_the_menu_by_clicks()
+    {
+        using var game = TestGame.InMemory();
+        PlatformServices.AdSettings.Viewer = AdViewer.CloseAtOnce;
+        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 11 * 60));
+
+        game.Tap("Play");
+        AdOver(game);
+        // Without the kite and reel stores in this build, Play leads straight to the modes.
+        Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+        game.Tap("ModeNightLake");
+        game.Tap("Next");
+        Assert.Equal(SceneNames.LevelSelection, Scenes.Active.Name);
+        game.Tap("Level1");
+        Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
+        Assert.Equal((Modes.NightLake, 1), (GameManager.instance!.selectedMode, GameManager.instance.levelSelected));
+        AdOver(game);
+
+        game.Tap("PauseButton");
+        Assert.True(game.Find("PauseMenuPanel").ActiveSelf);
+        AdOver(game);
+        game.Tap(Within(game, "PauseMenuPanel", "MainMenuButton"));
+        Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
+        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 20 * 60));
+        Assert.Equal("550", game.Find<Text>("CoinsText").Value);
+    }
+}
