@@ -21,7 +21,7 @@ public class WholePathTests
         game.Find(panel).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
 
     [Fact]
-    public void From_the_first_screen_to_a_fight_and_back_to_the_menu_by_clicks()
+    public void From_the_first_screen_through_the_stores_to_a_fight_and_back_to_the_menu_by_clicks()
     {
         using var game = TestGame.InMemory();
         PlatformServices.AdSettings.Viewer = AdViewer.CloseAtOnce;
@@ -29,7 +29,13 @@ public class WholePathTests
 
         game.Tap("Play");
         AdOver(game);
-        // Without the kite and reel stores in this build, Play leads straight to the modes.
+        // Play with the kite shown, then with the reel shown (the first of each is owned from the start).
+        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
+        game.Tap("OnPlay");
+        AdOver(game);
+        Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
+        game.Tap("OnPlay");
+        AdOver(game);
         Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
         game.Tap("ModeNightLake");
         game.Tap("Next");
