@@ -251,7 +251,7 @@ public sealed class MainMenuHandler : Behaviour
     {
         if (RewardedAdShowed) return;
         RewardedAdShowed = true;
-        Record.coins += AdCoins;
+        Record.AddCoins(AdCoins);
         Log.Info("Reward Granted.");
         MenuServices.Save();
         if (this == null) return;

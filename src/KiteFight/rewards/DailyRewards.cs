@@ -68,7 +68,7 @@ public sealed class DailyRewards : Behaviour
             return;
         }
         int coins = rewards[state.Day - 1];
-        Gdata.coins += coins;
+        Gdata.AddCoins(coins);
         Prefs.SetInt(Keys.LastReward, state.Day);
         Prefs.SetString(Keys.LastRewardTime, DailyRewardRules.Format(Now));
         PersistentDataManager.instance.SaveData();

@@ -40,7 +40,7 @@ public sealed class ShopManager : Behaviour
     {
         if (RewardedAdShowed) return;
         var data = Gdata ?? GameResources.GameData;
-        data.coins += RewardCoins;
+        data.AddCoins(RewardCoins);
         RewardedAdShowed = true;
         if (PersistentDataManager.instance != null) PersistentDataManager.instance.SaveData();
         Log.Info("Reward Granted.");
