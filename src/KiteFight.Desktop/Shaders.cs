@@ -133,7 +133,8 @@ internal static class Shaders
 
             if (night < 0.5)
             {
-                vec3 sunDir = normalize(vec3(-0.55, 0.62, 0.56));
+                // Low enough that the fight's view shows it in open sky, below the bars along the top.
+                vec3 sunDir = normalize(vec3(-0.64, 0.41, 0.65));
                 float sd = max(dot(rd, sunDir), 0.0);
                 col += vec3(1.0, 0.86, 0.6) * (pow(sd, 48.0) * 0.22 + smoothstep(0.99965, 0.99985, sd) * 0.85);
                 if (e > 0.0)
@@ -160,7 +161,7 @@ internal static class Shaders
                         col += vec3(0.9, 0.92, 1.0) * smoothstep(0.18, 0.0, d) * twinkle * smoothstep(-0.02, 0.15, e);
                     }
                 }
-                vec3 moonDir = normalize(vec3(-0.5, 0.5, 0.7));
+                vec3 moonDir = normalize(vec3(-0.54, 0.38, 0.75));
                 float md = dot(rd, moonDir);
                 col += vec3(0.95, 0.93, 0.85) * smoothstep(0.9994, 0.9997, md);
                 col += vec3(0.25, 0.3, 0.45) * pow(max(md, 0.0), 40.0) * 0.5;

@@ -7,7 +7,8 @@ namespace KiteFight.Gameplay;
 /// The fight's view: stands behind the player and turns with the rig. It looks up the line only as
 /// far as it must: the player's feet (and the roof or shore under them) stay near the bottom of the
 /// frame while the kite stays below its top; when the kite climbs higher than both fit, the kite wins.
-/// A pech shakes it through the camera's shake offset, which the opponents set. Without a flying rig
+/// The opponents' kites, which fly higher, stay below the banner, the kite count and the clock along
+/// the top of the screen: the view looks up far enough for the highest of them. A pech shakes it through the camera's shake offset, which the opponents set. Without a flying rig
 /// (Snatcher) the camera keeps the pose the scene gave it.
 /// </summary>
 public sealed class KiteCamera : Behaviour
@@ -30,7 +31,7 @@ public sealed class KiteCamera : Behaviour
     /// The view's height, degrees, while the rig flies: wide enough for the player's feet, the kite at
     /// the start of its line and the opponents' kites, which fly higher, to share the frame.
     /// </summary>
-    public float FieldOfView = 62f;
+    public float FieldOfView = 70f;
 
     /// <summary>Where the player's feet sit, as a share of the half-frame below the centre.</summary>
     public float FeetLow = 0.85f;
@@ -41,18 +42,33 @@ public sealed class KiteCamera : Behaviour
     /// </summary>
     public float KiteHigh = 0.6f;
 
+    /// <summary>
+    /// The highest an opponent's kite may sit, as a share of the half-frame above the centre: clear of
+    /// the banner, the kite count, the power bar and the clock.
+    /// </summary>
+    public float SkyHigh = 0.56f;
+
+    /// <summary>How far above a kite's centre its top is, in units.</summary>
+    public float KiteTop = 1.5f;
+
     /// <summary>How quickly the view catches up, per second.</summary>
     public float Follow = 4f;
 
     private Vector3 position;
     private Vector3 lookAt;
     private bool placed;
+    private AIKite[] opponents = [];
 
     public override void LateUpdate()
     {
         if (Stand == null || Rig == null || Kite == null || !Stand.GameObject.ActiveInHierarchy) return;
 
-        if (!placed && GetComponent<Camera>() is { } camera) camera.FieldOfView = FieldOfView;
+        if (!placed)
+        {
+            if (GetComponent<Camera>() is { } camera) camera.FieldOfView = FieldOfView;
+            // The level's opponents are all out by the first frame; the list is kept, so no frame searches.
+            opponents = [.. GameObject.FindObjectsByType<AIKite>()];
+        }
         var forward = Rig.Forward;
         float heading = MathF.Atan2(forward.X, forward.Z);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
@@ -90,8 +106,31 @@ public sealed class KiteCamera : Behaviour
         float feet = Elevation(eye, Stand!.Position, flat);
         float kite = Elevation(eye, Kite!.Position, flat);
         float pitch = MathF.Max(feet + FeetLow * half, kite - KiteHigh * half);
+        pitch = MathF.Max(pitch, HighestOpponent(eye, flat, half) - SkyHigh * half);
         pitch = Math.Clamp(pitch, -80f, 80f) * MathX.Deg2Rad;
         return eye + (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * 20f;
+    }
+
+    /// <summary>
+    /// The elevation of the top of the highest opponent kite across the view (one off to the side is
+    /// not in the picture; a cut one falls out of the reckoning); −90 when there is none.
+    /// </summary>
+    private float HighestOpponent(Vector3 eye, Vector3 flat, float half)
+    {
+        float aspect = Device.ScreenHeight > 0 ? Device.ScreenWidth / (float)Device.ScreenHeight : 16f / 9f;
+        float across = MathF.Tan(half * MathX.Deg2Rad) * aspect;
+        var side = new Vector3(flat.Z, 0f, -flat.X);
+        float highest = -90f;
+        foreach (var o in opponents)
+        {
+            if (o == null || o.Kite == null || !o.Kite.ActiveInHierarchy || (o.Reel != null && !o.Reel.ActiveInHierarchy)) continue;
+            var top = o.Kite.Transform.Position + Vector3.UnitY * KiteTop;
+            var d = top - eye;
+            float along = Vector3.Dot(d, flat);
+            if (along <= 1f || MathF.Abs(Vector3.Dot(d, side)) > along * across) continue;
+            highest = MathF.Max(highest, Elevation(eye, top, flat));
+        }
+        return highest;
     }
 
     /// <summary>Degrees above the horizontal at which <paramref name="eye"/> sees <paramref name="point"/>, measured along <paramref name="flat"/>.</summary>

@@ -29,6 +29,9 @@ public static class GamePlayScene
 
     private const int SnatcherMode = 3;
 
+    /// <summary>The player's line and kite marker: golden, where every opponent's line is white.</summary>
+    public static readonly Color PlayerLineColour = Color.Rgb(255, 196, 40);
+
     public static void Build()
     {
         var state = GameManager.instance;
@@ -146,8 +149,9 @@ public static class GamePlayScene
         var lineObject = new GameObject("Reel", root.Transform);
         var strip = lineObject.AddComponent<LineStrip>();
         strip.PositionCount = 2;
-        strip.Width = 0.06f;
-        strip.Color = Color.Rgb(235, 235, 235);
+        // Thicker than the opponents' lines and golden, so the player's own line reads at a glance.
+        strip.Width = 0.1f;
+        strip.Color = PlayerLineColour;
         var line = lineObject.AddComponent<Player>();
         line.ReelWheel = wheel;
         line.Kite = kite;
@@ -287,15 +291,27 @@ public static class GamePlayScene
         UiKit.Label(bar.Transform, "PowerLabel", "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f), white);
         rig.Parent.PlayerPH = slider;
 
-        // Around the fight, outside the controls: pech image, kite count, timer.
-        // The burst sits at the left, under the power bar and the line length: the kites fought over
-        // fly in the middle of the view and the kite count holds the top middle.
-        var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.TopLeft, new Vector2(150f, -205f), new Vector2(240f, 120f)).GameObject;
+        // Around the fight, outside the controls: pech image, kite count, timer. The burst places
+        // itself beside the crossing of the lines, which its ring marks.
+        var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.BottomLeft, new Vector2(150f, 420f), new Vector2(240f, 120f)).GameObject;
+        var crossing = UiKit.Picture(pech.Transform, "Crossing", HudArt.StickRing, Color.Rgb(255, 60, 40), UiKit.Centre, Vector2.Zero, new Vector2(54f, 54f)).RectTransform;
+        crossing.Transform.SetAsFirstSibling();
         UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), Color.Rgb(120, 20, 10), bold: true);
         pech.SetActive(false);
         var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -22f), new Vector2(250f, 34f)).GameObject;
         UiKit.Label(pressAgain.Transform, "Text", PechBurst.PressAgainText, 20f, UiKit.Centre, Vector2.Zero, new Vector2(240f, 30f), white, bold: true);
-        pech.AddComponent<PechBurst>().PressAgain = pressAgain;
+        var burst = pech.AddComponent<PechBurst>();
+        burst.PressAgain = pressAgain;
+        burst.Mark = crossing;
+
+        // The player's own kite wears a marker in the colour of the player's line.
+        var marker = UiKit.Box(playerUi.Transform, "PlayerMarker", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 44f));
+        UiKit.Picture(marker.Transform, "Tag", UiKit.Rounded, PlayerLineColour, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 26f));
+        UiKit.Label(marker.Transform, "Text", "YOU", 17f, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 24f), Color.Rgb(60, 35, 0), bold: true);
+        UiKit.Picture(marker.Transform, "Pointer", null, PlayerLineColour, UiKit.Bottom, new Vector2(0f, 9f), new Vector2(4f, 18f));
+        var pin = marker.GameObject.AddComponent<ScreenPin>();
+        pin.Target = rig.Kite.Transform;
+        pin.Offset = new Vector2(0f, 44f);
 
         var kiteCount = UiKit.Picture(root, "KiteCount", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Top, new Vector2(0f, -96f), new Vector2(190f, 54f)).GameObject;
         UiKit.Label(kiteCount.Transform, "KiteCountText", "0", 32f, UiKit.Centre, new Vector2(-36f, 0f), new Vector2(60f, 44f), white);

@@ -382,4 +382,18 @@ public class AIKiteTests
         Assert.True(ai.IsCut);
         Assert.False(hint.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_pech_burst_rings_the_crossing_of_the_lines_and_sits_beside_it()
+    {
+        var (fight, _) = PechIn(Modes.City, 1, 1f);
+        using var __ = fight;
+        fight.Step(2);
+        Assert.True(ScreenPin.ToScreen(Camera.Main!, fight.Line.CrossingPoint, out var crossing));
+        var ring = fight.Find<RectTransform>("Crossing");
+        Assert.True(Vector2.Distance(crossing, ring.ScreenPosition) < 2f, $"the ring is at {ring.ScreenPosition}, the lines cross at {crossing}");
+        float apart = Vector2.Distance(crossing, fight.Find<RectTransform>("PitchImage").ScreenPosition);
+        Assert.InRange(apart, 60f, 320f);
+    }
 }
+

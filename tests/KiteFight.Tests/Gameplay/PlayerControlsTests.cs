@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Gameplay;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;
@@ -147,6 +148,31 @@ public class PlayerControlsTests
         float turned = MathF.Atan2(view.Transform.Forward.X, view.Transform.Forward.Z);
         Assert.InRange((turned - heading) * MathX.Rad2Deg, 0.8f * fight.Steering.rotationY, 1.2f * fight.Steering.rotationY);
         AssertInView(view, fight.Kite.Position);
+    }
+
+    [Theory]
+    [InlineData(Modes.City, 1)]
+    [InlineData(Modes.City, 10)]
+    [InlineData(Modes.Lake, 5)]
+    [InlineData(Modes.NightLake, 10)]
+    public void The_view_keeps_every_kite_in_sight_below_the_bars_along_the_top(int mode, int level)
+    {
+        using var fight = Fight.Open(mode, level);
+        fight.NoLinesToMeet();
+        var view = Camera.Main!;
+        // The kite count, the banner and the clock take the top 150 pixels of the 720.
+        float below = Device.ScreenHeight - 150f;
+        for (int t = 0; t < 10; t++)
+        {
+            fight.StepSeconds(0.5f);
+            foreach (var o in fight.Opponents)
+            {
+                Assert.True(ScreenPin.ToScreen(view, o.Kite!.Transform.Position, out var at), $"{o.Name} is behind the view");
+                Assert.InRange(at.X, 0f, Device.ScreenWidth);
+                Assert.True(at.Y < below, $"{o.Name} at {at} sits under the bars along the top, {t * 0.5f + 0.5f} s in");
+            }
+            Assert.True(ScreenPin.ToScreen(view, fight.Kite.Position, out var mine) && mine.Y < below && mine.Y > 0f);
+        }
     }
 
     private static void AssertInView(Camera view, Vector3 point)
