@@ -44,6 +44,9 @@ public sealed class GamePlayHandler : Behaviour
     /// <summary>The customisable kite, flown instead of the painted one for kite index 3.</summary>
     public GameObject? BlackGuda;
 
+    /// <summary>The painted kite's plain tail; the customisable kite has its own, so this one hides under it.</summary>
+    public MeshRenderer? KiteTail;
+
     /// <summary>The device's "never sleep" time-out.</summary>
     public const int NeverSleep = -1;
 
@@ -95,27 +98,27 @@ public sealed class GamePlayHandler : Behaviour
             SoundManager.Instance.PlayBackgroundMusic(AudioClipsSource.Instance.GameplayBGMudsic);
     }
 
-    /// <summary>Switches the rig on, then flies the chosen kite from the level's start, tinting the reel.</summary>
+    /// <summary>
+    /// Switches the rig on, stands it at the level's start and dresses it: the chosen kite (its
+    /// texture, or the customisable kite in place of the painted one and its tail) and the chosen
+    /// reel's colour. The customisable kite is placed and its reel tinted like every other kite.
+    /// </summary>
     public void ActivePlayer()
     {
         var state = GameManager.instance;
         if (Player != null) Player.SetActive(true);
         if (state == null) return;
-        if (state.CharSelected == BlackGudaKite)
-        {
-            if (BlackGuda != null) BlackGuda.SetActive(true);
-            if (myRenderer != null) myRenderer.Enabled = false;
-            return;
-        }
-        if (myRenderer != null) myRenderer.Enabled = true;
-        if (BlackGuda != null) BlackGuda.SetActive(false);
+        bool custom = state.CharSelected == BlackGudaKite;
+        if (BlackGuda != null) BlackGuda.SetActive(custom);
+        if (myRenderer != null) myRenderer.Enabled = !custom;
+        if (KiteTail != null) KiteTail.Enabled = !custom;
         var start = CurrentLevel?.position;
         if (Player != null && start != null)
         {
             Player.Transform.Position = start.Transform.Position;
             Player.Transform.Rotation = start.Transform.Rotation;
         }
-        if (myRenderer?.Material is { } kite)
+        if (!custom && myRenderer?.Material is { } kite)
         {
             if (state.CharSelected >= 0 && state.CharSelected < KiteChangeTextures.Length) kite.MainTexture = KiteChangeTextures[state.CharSelected];
             else Log.Error("No kite texture for kite " + state.CharSelected + ".");

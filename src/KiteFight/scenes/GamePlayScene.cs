@@ -77,6 +77,7 @@ public static class GamePlayScene
         handler.Reheels = rig.ReelRenderer;
         handler.KiteCount = hud.KiteCount;
         handler.BlackGuda = rig.BlackGuda;
+        handler.KiteTail = rig.KiteRenderer.Transform.Find("KiteTail")?.GameObject.GetComponent<MeshRenderer>();
         handler.GameMods = BuildLevels(levelsRoot.Transform, handler, rig.Parent, snatcher, chosenMode, chosenLevel);
     }
 
@@ -103,16 +104,14 @@ public static class GamePlayScene
         var shirt = new Material("PlayerShirt", Color.Rgb(250, 250, 245));
         var trousers = new Material("PlayerTrousers", Color.Rgb(60, 70, 110));
         var figure = new GameObject("PlayerCharacter", root.Transform);
-        Part("Legs", figure.Transform, MeshShape.Box, trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.9f, 0.22f));
-        Part("Body", figure.Transform, MeshShape.Box, shirt, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f)).CastShadow = true;
-        Part("Head", figure.Transform, MeshShape.Sphere, skin, new Vector3(0f, 1.68f, 0f), new Vector3(0.3f, 0.32f, 0.3f));
-        Part("ArmLeft", figure.Transform, MeshShape.Box, skin, new Vector3(-0.12f, 1.25f, 0.28f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-25f, 20f, 0f));
-        Part("ArmRight", figure.Transform, MeshShape.Box, skin, new Vector3(0.24f, 1.28f, 0.26f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-35f, -10f, 0f));
+        KiteModels.Part("Legs", figure.Transform, MeshShape.Box, trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.9f, 0.22f));
+        KiteModels.Part("Body", figure.Transform, MeshShape.Box, shirt, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f)).CastShadow = true;
+        KiteModels.Part("Head", figure.Transform, MeshShape.Sphere, skin, new Vector3(0f, 1.68f, 0f), new Vector3(0.3f, 0.32f, 0.3f));
+        KiteModels.Part("ArmLeft", figure.Transform, MeshShape.Box, skin, new Vector3(-0.12f, 1.25f, 0.28f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-25f, 20f, 0f));
+        KiteModels.Part("ArmRight", figure.Transform, MeshShape.Box, skin, new Vector3(0.24f, 1.28f, 0.26f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-35f, -10f, 0f));
 
         // The reel (the "charkhi") in the player's hands: its drum takes the reel colour, the roller turns.
-        var reelMaterial = new Material("PlayerReel", KiteLooks.ReelMaterials[0].Color);
-        var reel = Part("Reheels", root.Transform, MeshShape.Cylinder, reelMaterial, new Vector3(-0.05f, 1.15f, 0.5f), new Vector3(0.34f, 0.3f, 0.34f), new Vector3(0f, 0f, 90f));
-        var roller = Part("Roller", root.Transform, MeshShape.Cylinder, new Material("PlayerRoller", Color.Rgb(235, 225, 200)), new Vector3(-0.05f, 1.15f, 0.5f), new Vector3(0.22f, 0.36f, 0.22f), new Vector3(0f, 0f, 90f)).GameObject;
+        var (reel, roller) = KiteModels.ReelModel(root.Transform, new Material("PlayerReel", KiteLooks.ReelMaterials[0].Color), new Vector3(-0.05f, 1.15f, 0.5f));
         var wheel = new GameObject("ReelWheel", root.Transform);
         wheel.Transform.LocalPosition = Hands;
 
@@ -134,15 +133,9 @@ public static class GamePlayScene
         animator.Play("Idle");
         kite.AddComponent<KiteTumble>();
 
-        var kiteBody = new GameObject("KiteBody", kite.Transform);
-        var paper = kiteBody.AddComponent<MeshRenderer>();
-        paper.Shape = MeshShape.Kite;
-        paper.Material = new Material("PlayerKite", Color.White, KiteLooks.KiteTextures[0]);
-        paper.CastShadow = true;
-        kiteBody.Transform.LocalScale = new Vector3(2.6f, 3f, 1f);
-        Part("KiteTail", kiteBody.Transform, MeshShape.Kite, new Material("PlayerKiteTail", Color.Rgb(250, 250, 245)), new Vector3(0f, -0.62f, 0.01f), new Vector3(0.22f, 0.3f, 1f), new Vector3(0f, 0f, 180f));
-
-        var guda = BuildBlackGuda(kiteBody.Transform);
+        var paper = KiteModels.Kite(kite.Transform, new Material("PlayerKite", Color.White, KiteLooks.KiteTextures[0]));
+        var guda = KiteModels.BlackGuda(paper.Transform);
+        guda.SetActive(false);
 
         parent.Kite = kite;
 
@@ -159,19 +152,6 @@ public static class GamePlayScene
         parent.Reel = lineObject;
 
         return new Rig(root, steered, parent, kite, paper, reel, guda, line, roller);
-    }
-
-    /// <summary>The customisable kite: paper, tattoo, head and tail, each drawn with one of the four shared materials.</summary>
-    private static GameObject BuildBlackGuda(Transform kiteBody)
-    {
-        var m = KiteLooks.BlackGudaMaterials;
-        var guda = new GameObject("BlackGuda", kiteBody);
-        guda.SetActive(false);
-        Part("GudaPaper", guda.Transform, MeshShape.Kite, m[KiteLooks.ColourSlot], Vector3.Zero, Vector3.One);
-        Part("GudaTattoo", guda.Transform, MeshShape.Quad, m[KiteLooks.TattooSlot], new Vector3(0f, 0.12f, -0.01f), new Vector3(0.5f, 0.5f, 1f));
-        Part("GudaHead", guda.Transform, MeshShape.Kite, m[KiteLooks.HeadSlot], new Vector3(0f, 0.4f, -0.012f), new Vector3(0.28f, 0.24f, 1f));
-        Part("GudaTail", guda.Transform, MeshShape.Quad, m[KiteLooks.TailSlot], new Vector3(0f, -0.85f, 0.01f), new Vector3(0.16f, 0.75f, 1f));
-        return guda;
     }
 
     // ---------------------------------------------------------------- levels
@@ -352,19 +332,5 @@ public static class GamePlayScene
         trigger.PointerDown.AddPersistent(_ => held.Down(), held);
         trigger.PointerUp.AddPersistent(_ => held.Up(), held);
         return held;
-    }
-
-    // ---------------------------------------------------------------- small helpers
-
-    private static MeshRenderer Part(string name, Transform parent, MeshShape shape, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.Transform.LocalEulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Material = material;
-        return r;
     }
 }

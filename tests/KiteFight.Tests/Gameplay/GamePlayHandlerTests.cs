@@ -65,13 +65,14 @@ public class GamePlayHandlerTests
     }
 
     [Fact]
-    public void Kite_three_flies_the_customisable_kite_from_the_rig_own_place()
+    public void Kite_three_flies_the_customisable_kite_from_the_level_start_with_the_chosen_reel_and_no_plain_tail()
     {
         using var fight = Fight.Open(Modes.City, 3, kite: KiteLooks.CustomKite, reel: 6);
         Assert.True(fight.Find("BlackGuda").ActiveInHierarchy);
         Assert.False(fight.Find<MeshRenderer>("KiteBody").Enabled);
-        Assert.Equal(System.Numerics.Vector3.Zero, fight.Find("Player").Transform.Position);
-        Assert.NotEqual(KiteLooks.ReelMaterials[6].Color, fight.Find<MeshRenderer>("Reheels").Material!.Color);
+        Assert.False(fight.Find<MeshRenderer>("KiteTail").Enabled);
+        Assert.Equal(LevelTable.City[2].Start, fight.Find("Player").Transform.Position);
+        Assert.Equal(KiteLooks.ReelMaterials[6].Color, fight.Find<MeshRenderer>("Reheels").Material!.Color);
         // Its four parts draw with the store's shared materials.
         var parts = fight.Find("BlackGuda").GetComponentsInChildren<MeshRenderer>().Select(r => r.Material).ToList();
         Assert.Equal(KiteLooks.BlackGudaMaterials.Length, parts.Count);
