@@ -14,7 +14,7 @@ public static class DailyRewardsScene
     public static void Build()
     {
         var screen = UiKit.Screen();
-        UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(300, -190), 220);
+        UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(260, -200), 220);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-330, -160), 170);
         UiKit.FlyingKite(screen, "Kite", UiKit.BottomRight, new Vector2(-150, 150), new Vector2(64, 76), lineAngle: -30f, lineLength: 500f);
 
@@ -22,7 +22,8 @@ public static class DailyRewardsScene
         rewards.Gdata = GameResources.GameData;
         rewards.rewards = DailyRewardTable.Days.Select(d => d.Coins).ToArray();
 
-        UiKit.Title(screen, "Title", "Daily Rewards", 60, UiKit.Top, new Vector2(0, -70), new Vector2(700, 84));
+        // Below the banner's place at the top middle.
+        UiKit.Title(screen, "Title", "Daily Rewards", 60, UiKit.Top, new Vector2(0, -118), new Vector2(700, 84));
         UiKit.BackButton(screen, rewards.Back, rewards);
         rewards.CoinsText = UiKit.CoinBalance(screen, "CoinsText", UiKit.TopRight, new Vector2(-140, -55));
 
@@ -35,7 +36,7 @@ public static class DailyRewardsScene
             bool last = i == days.Length - 1;
             float x = (i - (days.Length - 1) / 2f) * step;
             var size = new Vector2(CardWidth, last ? 230 : 200);
-            var card = UiKit.Panel(screen, "Day" + days[i].Number, UiKit.Centre, new Vector2(x, 40), size);
+            var card = UiKit.Panel(screen, "Day" + days[i].Number, UiKit.Centre, new Vector2(x, 0), size);
             card.RaycastTarget = false;
             rewards.dayCards[i] = card;
             UiKit.Label(card.Transform, "DayLabel", "Day " + days[i].Number, 26, UiKit.Top, new Vector2(0, -26), new Vector2(140, 34), bold: true);
@@ -44,7 +45,7 @@ public static class DailyRewardsScene
             rewards.dayStates[i] = UiKit.Label(card.Transform, "State", "", 20, UiKit.Bottom, new Vector2(0, 20), new Vector2(140, 28), UiKit.Palette.Ink);
         }
 
-        rewards.countdownText = UiKit.Title(screen, "countdownText", "", 34, UiKit.Centre, new Vector2(0, -130), new Vector2(1000, 50));
-        rewards.ClaimButton = UiKit.Button(screen, "Claim", "Claim", rewards.Claim, UiKit.Bottom, new Vector2(0, 110), new Vector2(300, 84), UiKit.Palette.ButtonAlt, Key.Enter, rewards, 36);
+        rewards.countdownText = UiKit.Title(screen, "countdownText", "", 34, UiKit.Centre, new Vector2(0, -155), new Vector2(1000, 50));
+        rewards.ClaimButton = UiKit.Button(screen, "Claim", "Claim", rewards.Claim, UiKit.Bottom, new Vector2(0, 92), new Vector2(300, 84), UiKit.Palette.ButtonAlt, Key.Enter, rewards, 36);
     }
 }

@@ -62,9 +62,10 @@ public static class MathGameScene
             quiz.options[k] = Answers(panel.Transform, "options" + k, theme, quiz);
         }
 
-        var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, QuestionAt, new Vector2(680, 170), UiKit.Palette.Paper);
-        UiKit.KitePicture(cover.Transform, "Kite", UiKit.Centre, new Vector2(-150, 10), new Vector2(70, 82));
-        UiKit.Label(cover.Transform, "Ready", "Ready?", 52, UiKit.Centre, new Vector2(60, 0), new Vector2(360, 80), bold: true);
+        // Over the sum and its answers while a new sum comes up; a covered answer takes neither touch nor key.
+        var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, -95), new Vector2(680, 620), UiKit.Palette.Paper);
+        UiKit.FlyingKite(cover.Transform, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(110, 128), lineAngle: 20f, lineLength: 160f);
+        UiKit.Label(cover.Transform, "Ready", "Ready?", 60, UiKit.Centre, new Vector2(0, -130), new Vector2(400, 90), bold: true);
         quiz.hidingImage = cover.GameObject;
 
         // A developer's aid: the answer, off in the game.

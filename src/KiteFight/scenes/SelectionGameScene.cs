@@ -65,9 +65,11 @@ public static class SelectionGameScene
         UiKit.Button(panel.Transform, "RightButton", "Right >", () => game.RightAndLeft(false), UiKit.Bottom, new Vector2(170, 90), new Vector2(300, 110),
             UiKit.Palette.KiteRed, Key.RightArrow, game, 40, "→");
 
-        // Over the whole queue while the cards are dealt.
-        var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, FrontY + 260), new Vector2(260, 700));
-        UiKit.Label(cover.Transform, "Shuffling", "Shuffling...", 36, UiKit.Centre, Vector2.Zero, new Vector2(250, 60), bold: true);
+        // Over the cards and the sorting buttons while the cards are dealt: a covered button takes neither touch nor key.
+        var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, -200), new Vector2(700, 880));
+        UiKit.FlyingKite(cover.Transform, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(110, 128), lineAngle: -20f, lineLength: 160f,
+            Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow);
+        UiKit.Label(cover.Transform, "Shuffling", "Shuffling...", 52, UiKit.Centre, new Vector2(0, -130), new Vector2(500, 80), bold: true);
         cover.GameObject.SetActive(false);
         game.hidingImage = cover.GameObject;
 

@@ -47,10 +47,14 @@ public class MathGameTests
         return (Enumerable.Range(0, 5).Select(i => Text(question.GetChild(i))).ToArray(), buttons.Select(b => Text(b.Transform)).ToArray(), buttons);
     }
 
-    /// <summary>Presses the key of the drawn answer and waits for its flight.</summary>
+    /// <summary>Waits for the cover over a new sum to go.</summary>
+    private static void Uncover(TestGame game) => Assert.True(game.RunUntil(() => !Quiz(game).hidingImage!.ActiveSelf, 90));
+
+    /// <summary>Presses the key of the drawn answer once the sum shows, and waits for its flight.</summary>
     private static void AnswerRight(TestGame game)
     {
         var quiz = Quiz(game);
+        Uncover(game);
         int i = Array.IndexOf(Shown(quiz).Options, quiz.targetString);
         Assert.True(i >= 0, "the drawn answer is among the options");
         game.PressKey(Key.Alpha1 + i);
@@ -102,6 +106,7 @@ public class MathGameTests
 
         for (int n = 1; n <= needed; n++)
         {
+            Uncover(game);
             var (_, options, buttons) = Shown(quiz);
             int wrong = Array.FindIndex(options, o => !quiz.IsRight(o));
             game.PressKey(Key.Alpha1 + wrong);
@@ -127,6 +132,7 @@ public class MathGameTests
     {
         using var game = Open();
         var quiz = Quiz(game);
+        Uncover(game);
         int right = Array.IndexOf(Shown(quiz).Options, quiz.targetString);
 
         // The flying copy carries the option's key and label.
@@ -162,11 +168,14 @@ public class MathGameTests
     }
 
     [Fact]
-    public void Each_sum_is_covered_for_a_second_the_themes_take_turns_and_back_goes_to_the_menu()
+    public void Each_sum_is_covered_for_a_second_against_answers_the_themes_take_turns_and_back_goes_to_the_menu()
     {
         using var game = Open();
         var quiz = Quiz(game);
         Assert.True(quiz.hidingImage!.ActiveSelf);
+        int right = Array.IndexOf(Shown(quiz).Options, quiz.targetString);
+        game.PressKey(Key.Alpha1 + right);
+        Assert.Equal(0, quiz.clicks);
         Assert.Equal(ScreenOrientation.Portrait, Device.Orientation);
         Assert.True(game.Find<Canvas>("Canvas").Portrait);
         game.StepSeconds(1f);

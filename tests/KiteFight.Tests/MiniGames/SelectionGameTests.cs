@@ -18,6 +18,13 @@ public class SelectionGameTests
 
     private static SelectionGameManager Manager(TestGame game) => game.Find<SelectionGameManager>("SelectionGameManager");
 
+    /// <summary>Deals a game by its difficulty key and waits for the cover over the deal to go.</summary>
+    private static void Deal(TestGame game, Key key)
+    {
+        game.PressKey(key);
+        Assert.True(game.RunUntil(() => !Manager(game).hidingImage!.ActiveSelf, 90));
+    }
+
     /// <summary>Sorts the front card by its arrow key, the right way or the wrong way.</summary>
     private static void Sort(TestGame game, bool rightWay)
     {
@@ -62,7 +69,7 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        game.PressKey(Key.H);
+        Deal(game, Key.H);
         for (int i = 0; i < 10; i++)
         {
             Sort(game, rightWay: true);
@@ -89,7 +96,7 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        game.PressKey(Key.E);
+        Deal(game, Key.E);
         Sort(game, rightWay: false);
         for (int i = 0; i < 4; i++) Sort(game, rightWay: true);
 
@@ -130,8 +137,8 @@ public class SelectionGameTests
     {
         using var game = Open();
         var m = Manager(game);
-        game.PressKey(Key.H);
-        // Two sorts inside the cards' first animations: a card the deal was hiding comes forward.
+        Deal(game, Key.H);
+        // Two sorts inside one animation: the card that the first sort still had going away comes forward.
         Sort(game, rightWay: true);
         Sort(game, rightWay: true);
         game.StepSeconds(0.5f);
@@ -155,8 +162,7 @@ public class SelectionGameTests
     {
         using var game = Open(width, height);
         var m = Manager(game);
-        game.PressKey(Key.E);
-        game.StepSeconds(0.4f);
+        Deal(game, Key.E);
         var card = m.currentObject!.me!;
         bool leftKind = m.currentObject.myId == 1;
         var goal = (leftKind ? m.Left : m.right)!.me!;
