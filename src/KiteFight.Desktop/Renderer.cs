@@ -36,6 +36,11 @@ internal sealed class Renderer : IDisposable
 
     public AdPainter Ads { get; }
 
+    internal TextureCache Textures => textures;
+
+    internal Fonts Fonts => fonts;
+
+    internal WorldPainter WorldPainter => worldPainter;
 
     public void Draw(World world)
     {

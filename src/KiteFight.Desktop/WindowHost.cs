@@ -32,13 +32,15 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     private CursorLockMode cursorLock;
     private bool cursorVisible = true;
     private volatile bool stopAsked;
+    private readonly bool measuring;
 
     /// <summary>The window covers the screen (borderless).</summary>
     private bool borderless;
 
-    private WindowHost(LaunchOptions options, string assets, string scratch)
+    private WindowHost(LaunchOptions options, string assets, string scratch, bool measuring)
     {
         this.options = options;
+        this.measuring = measuring;
         this.assets = assets;
         this.scratch = scratch;
         renderer = new Renderer(assets);
@@ -46,13 +48,16 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         borderless = options.Fullscreen;
     }
 
-    /// <summary>Opens the window, or says why it could not (null).</summary>
-    public static WindowHost? Open(LaunchOptions options)
+    /// <summary>
+    /// Opens the window, or says why it could not (null). A window for measuring shows every frame
+    /// as soon as it is drawn, without vsync or the game's frame rate, and prints no log.
+    /// </summary>
+    public static WindowHost? Open(LaunchOptions options, bool measuring = false)
     {
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         string scratch = NewScratchFolder();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        const ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = measuring ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!Create(options, scratch, flags | ConfigFlags.Msaa4xHint))
         {
             TryDelete(scratch);
@@ -73,10 +78,10 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         }
         Raylib.SetWindowMinSize(LaunchOptions.MinSize, LaunchOptions.MinSize * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(measuring ? 0 : 60);
         SetIcon();
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(options, assets, scratch);
+        return new WindowHost(options, assets, scratch, measuring);
     }
 
     /// <summary>
@@ -169,6 +174,9 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
 
     public bool HasWindow => true;
 
+    /// <summary>What draws the frames (its meshes, pictures and fonts are the window's own).</summary>
+    internal Renderer Renderer => renderer;
+
     public bool Closed { get; private set; }
 
     public void Attach(World world)
@@ -183,7 +191,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         world.Device.ScreenWidth = Raylib.GetScreenWidth();
         world.Device.ScreenHeight = Raylib.GetScreenHeight();
         targetFps = 0;
-        if (!scripted) world.Log.Follow(Print);
+        if (!scripted && !measuring) world.Log.Follow(Print);
     }
 
     public void Frame(World world)
@@ -230,7 +238,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         var dev = world.Device;
         dev.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         dev.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-        int fps = dev.TargetFrameRate > 0 ? dev.TargetFrameRate : 60;
+        int fps = measuring ? 0 : dev.TargetFrameRate > 0 ? dev.TargetFrameRate : 60;
         if (fps != targetFps)
         {
             targetFps = fps;

@@ -48,6 +48,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         disc = Raylib.GenMeshPoly(24, 0.5f);
     }
 
+    /// <summary>The window's mesh for a shape, the fix that puts it on its object, and whether it is flat.</summary>
+    internal bool TryMeshOf(MeshShape shape, out (Mesh Mesh, Matrix4x4 Fix, bool Flat) mesh) => meshes.TryGetValue(shape, out mesh);
+
     public void Draw(World world, Camera camera, Camera3D view, Lighting light, QualityPreset quality)
     {
         single.SetLighting(view.Position, light);
@@ -192,11 +195,11 @@ internal sealed unsafe class WorldPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static Vector3 Point(ReadOnlySpan<Vector3> pts, int i, Engine.Transform t, bool world) =>
+    internal static Vector3 Point(ReadOnlySpan<Vector3> pts, int i, Engine.Transform t, bool world) =>
         Space.ToGl(world ? pts[i] : t.TransformPoint(pts[i]));
 
     /// <summary>Half the ribbon's width across the line as the camera sees it; never thinner than about a pixel and a half.</summary>
-    private static Vector3 Side(Vector3 at, Vector3 along, Vector3 eye, float width, float pixel)
+    internal static Vector3 Side(Vector3 at, Vector3 along, Vector3 eye, float width, float pixel)
     {
         var toEye = eye - at;
         var side = Vector3.Cross(along, toEye);

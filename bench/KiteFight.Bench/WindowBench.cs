@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using KiteFight.Automation;
+using KiteFight.Desktop;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.Platform;
+using KiteFight.Services;
+using KiteFight.State;
+
+namespace KiteFight.Bench;
+
+/// <summary>
+/// The fight in the window: City level 1 and Night Lake level 10 played by the demo player and
+/// drawn uncapped (no vsync, no frame-rate cap) for a fixed number of frames, each frame timed
+/// from its start to the picture shown. In the same window a bare loop then draws the last frame
+/// of each fight, recorded, in the two plain ways a Raylib program would (<see cref="BareFrame"/>),
+/// and the game's frame is set against the faster of them. The number of frames per fight may be
+/// given after the name ("window 100000"); bytes are counted over all of them, on every thread.
+/// Run it under a display (xvfb-run -a -s "-screen 0 1280x720x24").
+/// </summary>
+public static class WindowBench
+{
+    private const int DefaultFrames = 3000;
+    private const int WarmUp = 300;
+
+    /// <summary>Frames a new start of the level is left to settle before its frames are timed.</summary>
+    private const int Settle = 30;
+
+    [Benchmark("window")]
+    public static void Run()
+    {
+        int frames = FramesAsked();
+        var options = LaunchOptions.Parse(["--data", Path.Combine(Path.GetTempPath(), "kitefight-bench-" + Environment.ProcessId)]);
+        using var host = WindowHost.Open(options, measuring: true) ?? throw new InvalidOperationException("No display to open the window on: run under xvfb-run.");
+        Console.WriteLine($"window: {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, driver {GlInfo.Renderer() ?? "unknown"}, {frames} frames a fight");
+        var world = GameApp.Start(new MemoryPrefs(), seed: 1, host.Attach);
+        if (AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
+        Autopilot.Set(true);
+
+        double worst = 0, bare = double.MaxValue, bytes = 0;
+        foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10) })
+        {
+            var (frameMs, perFrame, reloads) = Fight(host, world, mode, level, frames);
+            using var recorded = BareFrame.Record(world, host.Renderer);
+            double oneByOne = recorded.Time(BareFrame.Way.OneDrawPerShape, frames);
+            double batched = recorded.Time(BareFrame.Way.Batched, frames);
+            double faster = Math.Min(oneByOne, batched);
+            Console.WriteLine(FormattableString.Invariant(
+                $"{name}: game {frameMs:0.000} ms a frame ({reloads} restarts), bare {oneByOne:0.000} ms one draw per shape ({recorded.DrawCalls} draws), {batched:0.000} ms batched; {recorded.Summary}"));
+            Program.Report($"window.{name}.frame_ms", frameMs, "ms");
+            Program.Report($"window.{name}.bare_ms", faster, "ms");
+            Program.Report($"window.{name}.ratio", frameMs / faster, "x");
+            if (frameMs / faster > worst) (worst, bare) = (frameMs / faster, faster);
+            bytes = Math.Max(bytes, perFrame);
+        }
+        Program.Report("window.frame_ms", worst * bare, "ms");
+        Program.Report("window.bare_ms", bare, "ms");
+        Program.Report("window.ratio", worst, "x");
+        Program.Report("window.bytes_per_frame", bytes, "B");
+        Autopilot.Set(false);
+        world.Quit();
+    }
+
+    private static int FramesAsked()
+    {
+        var args = Environment.GetCommandLineArgs();
+        int at = Array.IndexOf(args, "window");
+        if (at < 0 || at + 1 >= args.Length) return DefaultFrames;
+        return int.TryParse(args[at + 1], out int n) && n >= 100 ? n : throw new ArgumentException($"window: '{args[at + 1]}' is not a number of frames (100 or more)");
+    }
+
+    /// <summary>
+    /// One fight drawn until the given frames of it have been timed: the median frame time, the
+    /// bytes allocated per timed frame (on the game's thread, across collections) and how often the
+    /// level was started again because the demo player had won it (or lost it). Frames that are not
+    /// the fight (a result panel, the full-screen ad after it, the first frames of a new start) are
+    /// drawn but not timed.
+    /// </summary>
+    private static (double Ms, double Bytes, int Reloads) Fight(WindowHost host, World world, int mode, int level, int frames)
+    {
+        var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
+        int reloads = -1, settle = 0;
+        var times = new double[frames];
+        long bytes = 0;
+        for (int timed = 0; timed < frames;)
+        {
+            if (HouseAds.IsFullScreenShowing)
+            {
+                HouseAds.Close();
+                settle = Settle;
+            }
+            else if (FightOver())
+            {
+                state.selectedMode = mode;
+                state.levelSelected = level;
+                world.Scenes.LoadImmediately("GamePlay");
+                reloads++;
+                settle = reloads == 0 ? WarmUp : Settle;
+            }
+            if (settle > 0)
+            {
+                settle--;
+                Frame(host, world);
+                // The clock is held, so the fight runs as long as the demo player takes.
+                if (GameObject.FindFirstObjectByType<TimerScript>() is { } clock) clock.LevelCompleteOrFailed = true;
+                continue;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            Frame(host, world);
+            times[timed++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        Array.Sort(times);
+        return (times[frames / 2], bytes / (double)frames, reloads);
+
+        bool FightOver()
+        {
+            if (Scenes.Active.Name != "GamePlay" || GamePlayHandler.instance is not { } handler || UIManager.instance is not { } ui) return true;
+            return IsOn(ui.LevelCompletePanel) || IsOn(ui.LevelFailPanel) || (handler.CurrentLevel is { } l && handler.count >= l.IteamsTocount);
+        }
+    }
+
+    private static void Frame(WindowHost host, World world)
+    {
+        host.Frame(world);
+        if (host.Closed) throw new InvalidOperationException("The window was closed during the run.");
+    }
+
+    private static bool IsOn(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+}
