@@ -39,6 +39,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private readonly List<Ribbon> ribbons = new();
     private readonly List<Picture> pictures = new();
     private readonly List<Label> labels = new();
+    private readonly Dictionary<uint, Mesh> copies = new();
     private Camera3D view;
     private float near = 0.3f, far = 1000f;
     private RColor zenith, horizon;
@@ -78,7 +79,7 @@ internal sealed unsafe class BareFrame : IDisposable
         {
             if (!r.Enabled || !renderer.WorldPainter.TryMeshOf(r.Shape, out var m)) continue;
             var mat = r.Material;
-            f.shapes.Add(new Shape(m.Mesh, Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)),
+            f.shapes.Add(new Shape(f.Copy(m.Mesh), Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)),
                 renderer.Textures.Get(mat?.MainTexture), Space.ToBytes(mat?.Color ?? Engine.Color.Gray), m.Flat));
         }
         // Solid shapes first, then the flat ones (drawn from both sides), each by picture.
@@ -130,29 +131,41 @@ internal sealed unsafe class BareFrame : IDisposable
         return f;
     }
 
+    /// <summary>
+    /// The bare loop's own upload of a window mesh (the same vertices): the window's copies carry
+    /// the vertex layout of its instanced shader, which Raylib's default shader cannot draw from.
+    /// </summary>
+    private Mesh Copy(Mesh mesh)
+    {
+        if (copies.TryGetValue(mesh.VaoId, out var copy)) return copy;
+        copy = mesh;
+        copy.VaoId = 0;
+        copy.VboId = null;
+        Raylib.UploadMesh(ref copy, false);
+        copies[mesh.VaoId] = copy;
+        return copy;
+    }
+
     private static sbyte[] Utf8(string s)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(s + "\0");
         return Array.ConvertAll(bytes, b => (sbyte)b);
     }
 
-    /// <summary>The median time of one frame drawn and shown the given way, over the given frames.</summary>
-    public double Time(Way way, int frames)
+    /// <summary>Times the frame drawn and shown the given way, once for each place in the span.</summary>
+    public void Time(Way way, Span<double> into)
     {
-        for (int i = 0; i < 60; i++) Show(way);
-        var times = new double[frames];
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < 5; i++) Show(way);
+        for (int i = 0; i < into.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Show(way);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            into[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        Array.Sort(times);
-        return times[frames / 2];
     }
 
-    /// <summary>Draws and shows the frame once; also what a screenshot of the bare loop shows.</summary>
-    public void Show(Way way)
+    /// <summary>Draws and shows the frame once, saving it as a PNG first when given a path.</summary>
+    public void Show(Way way, string? picture = null)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -168,6 +181,13 @@ internal sealed unsafe class BareFrame : IDisposable
             Raylib.DrawTexturePro(p.Texture, new Rectangle(0, 0, p.Texture.Width, p.Texture.Height), p.Dest, Vector2.Zero, 0f, p.Color);
         foreach (var l in labels)
             fixed (sbyte* text = l.Text) Raylib.DrawTextEx(l.Font, text, l.At, l.Px, 0f, l.Color);
+        if (picture is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, picture);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
     }
 
@@ -195,12 +215,14 @@ internal sealed unsafe class BareFrame : IDisposable
                 culling = false;
             }
             var mesh = s.Mesh;
-            Rlgl.SetTexture(s.Texture.Id);
+            int count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
+            // A mesh goes into the batch whole, as Raylib's own shapes do.
+            Rlgl.CheckRenderBatchLimit(count);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(s.Model);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(s.Texture.Id);
             Rlgl.Color4ub(s.Color.R, s.Color.G, s.Color.B, s.Color.A);
-            int count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
             for (int i = 0; i < count; i++)
             {
                 int v = mesh.Indices != null ? mesh.Indices[i] : i;
@@ -235,6 +257,14 @@ internal sealed unsafe class BareFrame : IDisposable
 
     public void Dispose()
     {
+        // The vertices are the window's; only the uploads are ours.
+        foreach (var m in copies.Values)
+        {
+            for (int i = Mesh.VboIdIndexVertices; i <= Mesh.VboIdIndexIndices; i++)
+                if (m.VboId[i] != 0) Rlgl.UnloadVertexBuffer(m.VboId[i]);
+            Rlgl.UnloadVertexArray(m.VaoId);
+            Raylib.MemFree(m.VboId);
+        }
         // The default material's shader and picture are Raylib's own; only the maps array is ours.
         Raylib.MemFree(material.Maps);
         material = default;

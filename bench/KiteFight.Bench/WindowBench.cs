@@ -26,6 +26,9 @@ public static class WindowBench
     /// <summary>Frames a new start of the level is left to settle before its frames are timed.</summary>
     private const int Settle = 30;
 
+    /// <summary>The three ways are timed in turns of this many frames, so a busy machine slows each alike.</summary>
+    private const int Turn = 100;
+
     [Benchmark("window")]
     public static void Run()
     {
@@ -40,18 +43,27 @@ public static class WindowBench
         double worst = 0, bare = double.MaxValue, bytes = 0;
         foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10) })
         {
-            var (frameMs, perFrame, reloads) = Fight(host, world, mode, level, frames);
+            var fight = new Fight(host, world, mode, level, frames);
+            fight.Time(0);
             using var recorded = BareFrame.Record(world, host.Renderer);
-            double oneByOne = recorded.Time(BareFrame.Way.OneDrawPerShape, frames);
-            double batched = recorded.Time(BareFrame.Way.Batched, frames);
-            double faster = Math.Min(oneByOne, batched);
+            if (Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_PICTURES") is { Length: > 0 } folder) Pictures(host, world, recorded, folder, name);
+            var oneByOne = new double[frames];
+            var batched = new double[frames];
+            for (int done = 0; done < frames; done += Turn)
+            {
+                int n = Math.Min(Turn, frames - done);
+                fight.Time(n);
+                recorded.Time(BareFrame.Way.OneDrawPerShape, oneByOne.AsSpan(done, n));
+                recorded.Time(BareFrame.Way.Batched, batched.AsSpan(done, n));
+            }
+            double game = fight.MedianMs, each = Median(oneByOne), batch = Median(batched), faster = Math.Min(each, batch);
             Console.WriteLine(FormattableString.Invariant(
-                $"{name}: game {frameMs:0.000} ms a frame ({reloads} restarts), bare {oneByOne:0.000} ms one draw per shape ({recorded.DrawCalls} draws), {batched:0.000} ms batched; {recorded.Summary}"));
-            Program.Report($"window.{name}.frame_ms", frameMs, "ms");
+                $"{name}: game {game:0.000} ms a frame ({fight.Restarts} restarts), bare {each:0.000} ms one draw per shape ({recorded.DrawCalls} draws), {batch:0.000} ms batched; {recorded.Summary}"));
+            Program.Report($"window.{name}.frame_ms", game, "ms");
             Program.Report($"window.{name}.bare_ms", faster, "ms");
-            Program.Report($"window.{name}.ratio", frameMs / faster, "x");
-            if (frameMs / faster > worst) (worst, bare) = (frameMs / faster, faster);
-            bytes = Math.Max(bytes, perFrame);
+            Program.Report($"window.{name}.ratio", game / faster, "x");
+            if (game / faster > worst) (worst, bare) = (game / faster, faster);
+            bytes = Math.Max(bytes, fight.BytesPerFrame);
         }
         Program.Report("window.frame_ms", worst * bare, "ms");
         Program.Report("window.bare_ms", bare, "ms");
@@ -59,6 +71,13 @@ public static class WindowBench
         Program.Report("window.bytes_per_frame", bytes, "B");
         Autopilot.Set(false);
         world.Quit();
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static int FramesAsked()
@@ -70,55 +89,79 @@ public static class WindowBench
     }
 
     /// <summary>
-    /// One fight drawn until the given frames of it have been timed: the median frame time, the
-    /// bytes allocated per timed frame (on the game's thread, across collections) and how often the
-    /// level was started again because the demo player had won it (or lost it). Frames that are not
-    /// the fight (a result panel, the full-screen ad after it, the first frames of a new start) are
+    /// One fight in the window, its frames timed a turn at a time: the frame times, the bytes
+    /// allocated per timed frame (on the game's thread, across collections) and how often the level
+    /// was started again because the demo player had won it (or lost it). Frames that are not the
+    /// fight (a result panel, the full-screen ad after it, the first frames of a new start) are
     /// drawn but not timed.
     /// </summary>
-    private static (double Ms, double Bytes, int Reloads) Fight(WindowHost host, World world, int mode, int level, int frames)
+    private sealed class Fight(WindowHost host, World world, int mode, int level, int frames)
     {
-        var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
-        int reloads = -1, settle = 0;
-        var times = new double[frames];
-        long bytes = 0;
-        for (int timed = 0; timed < frames;)
-        {
-            if (HouseAds.IsFullScreenShowing)
-            {
-                HouseAds.Close();
-                settle = Settle;
-            }
-            else if (FightOver())
-            {
-                state.selectedMode = mode;
-                state.levelSelected = level;
-                world.Scenes.LoadImmediately("GamePlay");
-                reloads++;
-                settle = reloads == 0 ? WarmUp : Settle;
-            }
-            if (settle > 0)
-            {
-                settle--;
-                Frame(host, world);
-                // The clock is held, so the fight runs as long as the demo player takes.
-                if (GameObject.FindFirstObjectByType<TimerScript>() is { } clock) clock.LevelCompleteOrFailed = true;
-                continue;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            Frame(host, world);
-            times[timed++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
-        }
-        Array.Sort(times);
-        return (times[frames / 2], bytes / (double)frames, reloads);
+        private readonly double[] times = new double[frames];
+        private int timed, settle;
+        private long bytes;
 
-        bool FightOver()
+        public int Restarts { get; private set; } = -1;
+
+        public double MedianMs => Median(times[..timed]);
+
+        public double BytesPerFrame => timed == 0 ? 0 : bytes / (double)timed;
+
+        /// <summary>Times the next n frames of the fight (none at first: it opens the level and warms it up).</summary>
+        public void Time(int n)
+        {
+            if (Restarts < 0) Restart();
+            for (int end = timed + n; timed < end || settle > 0;)
+            {
+                if (HouseAds.IsFullScreenShowing)
+                {
+                    HouseAds.Close();
+                    settle = Math.Max(settle, Settle);
+                }
+                else if (Over())
+                {
+                    Restart();
+                }
+                if (settle > 0)
+                {
+                    settle--;
+                    Frame(host, world);
+                    continue;
+                }
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                Frame(host, world);
+                times[timed++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+            }
+        }
+
+        private void Restart()
+        {
+            var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
+            state.selectedMode = mode;
+            state.levelSelected = level;
+            world.Scenes.LoadImmediately("GamePlay");
+            Frame(host, world);
+            // The clock is held, so the fight runs as long as the demo player takes.
+            if (GameObject.FindFirstObjectByType<TimerScript>() is { } clock) clock.LevelCompleteOrFailed = true;
+            settle = ++Restarts == 0 ? WarmUp : Settle;
+        }
+
+        private bool Over()
         {
             if (Scenes.Active.Name != "GamePlay" || GamePlayHandler.instance is not { } handler || UIManager.instance is not { } ui) return true;
             return IsOn(ui.LevelCompletePanel) || IsOn(ui.LevelFailPanel) || (handler.CurrentLevel is { } l && handler.count >= l.IteamsTocount);
         }
+    }
+
+    /// <summary>The game's frame and the bare loop's two, saved side by side to compare by eye.</summary>
+    private static void Pictures(WindowHost host, World world, BareFrame recorded, string folder, string name)
+    {
+        Directory.CreateDirectory(folder);
+        host.Screenshot(world, Path.Combine(folder, name + "-game.png"));
+        foreach (var way in new[] { BareFrame.Way.OneDrawPerShape, BareFrame.Way.Batched })
+            recorded.Show(way, Path.Combine(folder, $"{name}-bare-{way}.png"));
     }
 
     private static void Frame(WindowHost host, World world)
