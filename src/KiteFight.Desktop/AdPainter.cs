@@ -117,7 +117,7 @@ internal sealed class AdPainter
             : (s.CanClose ? "" : $"You can close this in {MathF.Ceiling(Math.Max(0f, HouseAds.InterstitialClosableAfter - s.Elapsed)):0} s");
         if (status.Length > 0)
         {
-            float sw = Fonts.Measure(fonts.Get(true, 24f * scale), status, 24f * scale);
+            float sw = fonts.Measure(fonts.Get(true, 24f * scale), status, 24f * scale);
             var pill = new Rectangle(width - sw - 110 * scale, 18 * scale, sw + 32 * scale, 44 * scale);
             Raylib.DrawRectangleRounded(pill, 0.5f, 8, new Raylib_cs.Color(0, 0, 0, 110));
             Centred(status, true, 24f * scale, pill, Raylib_cs.Color.White);
@@ -143,7 +143,7 @@ internal sealed class AdPainter
 
     private void Centred(string text, bool bold, float px, Rectangle box, Raylib_cs.Color color)
     {
-        float w = Fonts.Measure(fonts.Get(bold, px), text, px);
+        float w = fonts.Measure(fonts.Get(bold, px), text, px);
         fonts.DrawLine(text, bold, px, new Vector2(MathF.Round(box.X + (box.Width - w) / 2), MathF.Round(box.Y + (box.Height - px) / 2)), 0f, color);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace KiteFight.Desktop;
@@ -6,9 +7,10 @@ namespace KiteFight.Desktop;
 /// <summary>
 /// The shipped TTF (regular and bold), loaded at a few sizes as they are first asked for and
 /// filtered bilinearly, so text stays sharp from small labels to big titles. Layouts of wrapped
-/// text are kept between frames, since most labels do not change.
+/// text are kept between frames, since most labels do not change, and so are the texts in the
+/// window library's own encoding: drawing a label that has not changed makes no garbage.
 /// </summary>
-internal sealed class Fonts : IDisposable
+internal sealed unsafe class Fonts : IDisposable
 {
     private static readonly int[] Sizes = [14, 18, 24, 32, 40, 48, 64, 80, 100, 128];
 
@@ -16,6 +18,7 @@ internal sealed class Fonts : IDisposable
     private readonly string boldPath;
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
     private readonly Dictionary<(string Text, bool Bold, int Px, int Width, bool Wrap), string[]> layouts = new();
+    private readonly Dictionary<string, byte[]> encoded = new();
     private readonly int[] codepoints = Codepoints();
     private readonly bool haveFiles;
 
@@ -48,7 +51,21 @@ internal sealed class Fonts : IDisposable
         return f;
     }
 
-    public static float Measure(Font font, string text, float pixels) => Raylib.MeasureTextEx(font, text, pixels, 0f).X;
+    public float Measure(Font font, string text, float pixels)
+    {
+        fixed (byte* p = Encoded(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, pixels, 0f).X;
+    }
+
+    /// <summary>The text in UTF-8 with its closing zero, as the window library reads it.</summary>
+    private byte[] Encoded(string text)
+    {
+        if (encoded.TryGetValue(text, out var bytes)) return bytes;
+        if (encoded.Count > 4000) encoded.Clear();
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        encoded[text] = bytes;
+        return bytes;
+    }
 
     /// <summary>The lines a text breaks into in a box of the given width (no breaking without wrap, except at newlines).</summary>
     public string[] Lines(string text, bool bold, float pixels, float width, bool wrap)
@@ -88,7 +105,7 @@ internal sealed class Fonts : IDisposable
     {
         if (text.Length == 0) return;
         var font = Get(bold, pixels);
-        Raylib.DrawTextPro(font, text, topLeft, Vector2.Zero, degrees, pixels, 0f, color);
+        fixed (byte* p = Encoded(text)) Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, degrees, pixels, 0f, color);
     }
 
     /// <summary>Latin text with the accents, dashes, quotes, arrows and symbols the game's labels use.</summary>

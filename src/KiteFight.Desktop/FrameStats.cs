@@ -3,11 +3,19 @@ using System.Globalization;
 
 namespace KiteFight.Desktop;
 
-/// <summary>How fast the window runs: the time between frames shown, and the part of it spent working.</summary>
+/// <summary>
+/// How fast the window runs: the time between frames shown, and the part of it spent working.
+/// It keeps the most recent <see cref="Kept"/> frames (about a minute), so an hour of play holds
+/// no more than a minute does; the count and the seconds cover every frame.
+/// </summary>
 internal sealed class FrameStats
 {
-    private readonly List<double> frames = new();
-    private readonly List<double> work = new();
+    public const int Kept = 4096;
+
+    private readonly double[] frames = new double[Kept];
+    private readonly double[] work = new double[Kept];
+    private int frameCount, workCount;
+    private double seconds;
     private long lastShown;
     private long started;
 
@@ -18,34 +26,38 @@ internal sealed class FrameStats
     public void Drawn()
     {
         long now = Stopwatch.GetTimestamp();
-        if (started != 0) work.Add(Stopwatch.GetElapsedTime(started, now).TotalMilliseconds);
+        if (started != 0) work[workCount++ % Kept] = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
     }
 
     /// <summary>The frame has been shown.</summary>
     public void Shown()
     {
         long now = Stopwatch.GetTimestamp();
-        if (lastShown != 0) frames.Add(Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds);
+        if (lastShown != 0)
+        {
+            double ms = Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds;
+            frames[frameCount++ % Kept] = ms;
+            seconds += ms / 1000.0;
+        }
         lastShown = now;
     }
 
-    public int Count => frames.Count;
+    public int Count => frameCount;
 
-    /// <summary>One line: frames, seconds, median frame rate and the median work per frame.</summary>
+    /// <summary>One line: frames, seconds, median frame rate and the median work per frame (of the recent frames).</summary>
     public string Summary()
     {
-        if (frames.Count == 0) return "window: no frames shown";
-        double seconds = frames.Sum() / 1000.0;
-        double median = Median(frames);
-        double medianWork = work.Count == 0 ? 0 : Median(work);
+        if (frameCount == 0) return "window: no frames shown";
+        double median = Median(frames, frameCount);
+        double medianWork = workCount == 0 ? 0 : Median(work, workCount);
         return string.Format(CultureInfo.InvariantCulture,
             "window: {0} frames in {1:0.0} s, median {2:0.0} fps ({3:0.00} ms a frame, of which {4:0.00} ms making it)",
-            frames.Count, seconds, 1000.0 / median, median, medianWork);
+            frameCount, seconds, 1000.0 / median, median, medianWork);
     }
 
-    private static double Median(List<double> values)
+    private static double Median(double[] values, int count)
     {
-        var sorted = values.ToArray();
+        var sorted = values[..Math.Min(count, Kept)];
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
     }

@@ -70,10 +70,11 @@ internal sealed class Renderer : IDisposable
         {
             var skybox = RenderSettings.Skybox;
             bool night = SkyPainter.IsNight(skybox);
-            if (camera.ClearFlags == ClearKind.Sky && skybox is not null)
+            bool withSky = camera.ClearFlags == ClearKind.Sky && skybox is not null;
+            if (withSky)
             {
                 Raylib.ClearBackground(Space.ToBytes(RenderSettings.SkyHorizon));
-                sky.Draw(camera, skybox, RenderSettings.SkyHorizon, (float)world.RealClock, quality, w, h);
+                sky.Paint(camera, skybox!, RenderSettings.SkyHorizon, (float)world.RealClock, quality, w, h);
             }
             else
             {
@@ -83,7 +84,10 @@ internal sealed class Renderer : IDisposable
             var view = Space.Camera(t.Position + camera.ShakeOffset, t.Rotation, camera.FieldOfView);
             Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 1f, camera.FarClipPlane));
             Raylib.BeginMode3D(view);
-            worldPainter.Draw(world, camera, view, Lighting.For(night, RenderSettings.SkyHorizon, RenderSettings.AmbientLight), quality);
+            var light = Lighting.For(night, RenderSettings.SkyHorizon, RenderSettings.AmbientLight);
+            worldPainter.DrawOpaque(world, camera, view, light);
+            if (withSky) sky.ShowBehindWorld();
+            worldPainter.DrawSeeThrough(world, camera, view, light, quality);
             Raylib.EndMode3D();
         }
 

@@ -11,11 +11,17 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float emissive;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPos;
+        out vec4 fragTint;
+        out float fragGlow;
         void main()
         {
+            fragTint = colDiffuse;
+            fragGlow = emissive;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -23,7 +29,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.</summary>
+    /// <summary>
+    /// The same lighting for many copies of one mesh in one draw: each copy brings its own model
+    /// matrix, and in it its own colour (see <see cref="Instance"/>).
+    /// </summary>
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -34,12 +43,22 @@ internal static class Shaders
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPos;
+        out vec4 fragTint;
+        out float fragGlow;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            float last = model[3][3];
+            fragGlow = last > 1.5 ? 1.0 : 0.0;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], last - 2.0 * fragGlow);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
             // Exact for the box's faces under any scale; close enough for the round shapes.
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragNormal = normalize(mat3(model) * vertexNormal);
             fragPos = world.xyz;
             gl_Position = mvp * world;
         }
@@ -51,8 +70,9 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragPos;
+        in vec4 fragTint;
+        in float fragGlow;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -60,12 +80,11 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float emissive;
         uniform float twoSided;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
             if (base.a < 0.02) discard;
             vec3 n = normalize(fragNormal);
             if (twoSided > 0.5 && !gl_FrontFacing) n = -n;
@@ -74,12 +93,26 @@ internal static class Shaders
             float sun = twoSided > 0.5 ? abs(dot(n, lightDir)) * 0.85 : max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, twoSided > 0.5 ? 0.75 : n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * sun);
-            if (emissive > 0.5) lit = base.rgb * 1.15;
+            if (fragGlow > 0.5) lit = base.rgb * 1.15;
             float d = length(fragPos - viewPos) * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 0.8);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
+
+    /// <summary>
+    /// A copy's model matrix as the instanced shader takes it (already in the window library's
+    /// layout): an affine placement leaves the row that becomes the shader's bottom row 0 0 0 1,
+    /// so it carries the copy's colour, its alpha plus 2 when the copy glows in the last place.
+    /// </summary>
+    public static System.Numerics.Matrix4x4 Instance(System.Numerics.Matrix4x4 model, Engine.Color colour, bool glowing)
+    {
+        model.M41 = Math.Clamp(colour.R, 0f, 1f);
+        model.M42 = Math.Clamp(colour.G, 0f, 1f);
+        model.M43 = Math.Clamp(colour.B, 0f, 1f);
+        model.M44 = Math.Clamp(colour.A, 0f, 1f) + (glowing ? 2f : 0f);
+        return model;
+    }
 
     /// <summary>
     /// The sky behind everything: a gradient from the horizon to the zenith, a soft sun, drifting

@@ -9,6 +9,8 @@ namespace KiteFight.Desktop;
 /// Paints the sky material behind the world: its colour is the zenith, the render settings give
 /// the horizon, "_Rotation" (degrees) turns the sky and "_Night" 1 brings out the stars and moon.
 /// The clouds drift with time; the quality level sets how many there are and how many stars.
+/// It is painted small (<see cref="Paint"/>) and then laid behind the world once the opaque
+/// world is drawn (<see cref="ShowBehindWorld"/>), so only the pixels the world leaves open are filled.
 /// </summary>
 internal sealed class SkyPainter : IDisposable
 {
@@ -77,7 +79,8 @@ internal sealed class SkyPainter : IDisposable
     /// <summary>True when the sky material asks for the night sky.</summary>
     public static bool IsNight(Engine.Material? skybox) => skybox is not null && skybox.GetFloat("_Night") > 0.5f;
 
-    public void Draw(Camera camera, Engine.Material skybox, Engine.Color horizon, float seconds, QualityPreset quality, int width, int height)
+    /// <summary>Paints the sky as the camera sees it into the small picture (before the world is drawn).</summary>
+    public void Paint(Camera camera, Engine.Material skybox, Engine.Color horizon, float seconds, QualityPreset quality, int width, int height)
     {
         var rot = camera.Transform.Rotation;
         var zenith = skybox.Color;
@@ -107,8 +110,42 @@ internal sealed class SkyPainter : IDisposable
         Raylib.DrawTexturePro(noise, new Rectangle(0, 0, noise.Width, noise.Height), new Rectangle(0, 0, tw, th), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        // A render target comes out upside down.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>
+    /// Stretches the painted sky over the window at the far end of the depth range, inside the 3D
+    /// pass after the opaque world: the depth test leaves out every pixel the world has covered.
+    /// </summary>
+    public void ShowBehindWorld()
+    {
+        if (target.Id == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var modelView = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        // Straight into clip space, just short of the far plane: the depth test lets it through only
+        // where nothing was drawn. The picture is the right way up as the render target holds it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Corner(0f, 0f);
+        Corner(1f, 0f);
+        Corner(1f, 1f);
+        Corner(0f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(modelView);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    private static void Corner(float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(u * 2f - 1f, v * 2f - 1f, 0.999999f);
     }
 
     /// <summary>A shader of the window's own vertex stage and the given fragment stage.</summary>

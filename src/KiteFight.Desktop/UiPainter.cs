@@ -291,7 +291,7 @@ internal sealed class UiPainter
         {
             string line = lines[i];
             if (line.Length == 0) continue;
-            float lw = Fonts.Measure(font, line, px);
+            float lw = fonts.Measure(font, line, px);
             float x = column switch
             {
                 0 => 0f,

@@ -3,7 +3,6 @@ using KiteFight.Engine;
 using Raylib_cs;
 using Camera = KiteFight.Engine.Camera;
 using EColor = KiteFight.Engine.Color;
-using RColor = Raylib_cs.Color;
 
 namespace KiteFight.Desktop;
 
@@ -17,13 +16,15 @@ namespace KiteFight.Desktop;
 internal sealed unsafe class WorldPainter : IDisposable
 {
     private static readonly Engine.Material Unpainted = new("Unpainted", EColor.Gray);
+    private static readonly EColor Shadow = new(0f, 0f, 20f / 255f, 1f);
 
     private readonly TextureCache textures;
     private readonly LitShader single;
     private readonly LitShader many;
     private readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Fix, bool Flat)> meshes = new();
     private readonly Mesh disc;
-    private readonly Dictionary<(MeshShape, Engine.Material), List<Matrix4x4>> batches = new();
+    private readonly Dictionary<(MeshShape, Engine.Texture2D?), List<Matrix4x4>> batches = new();
+    private readonly List<Matrix4x4> shadows = new();
     private readonly List<(MeshRenderer R, float Depth)> transparent = new();
     private readonly RaycastHit[] hits = new RaycastHit[8];
     private Matrix4x4[] instances = new Matrix4x4[64];
@@ -51,7 +52,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>The window's mesh for a shape, the fix that puts it on its object, and whether it is flat.</summary>
     internal bool TryMeshOf(MeshShape shape, out (Mesh Mesh, Matrix4x4 Fix, bool Flat) mesh) => meshes.TryGetValue(shape, out mesh);
 
-    public void Draw(World world, Camera camera, Camera3D view, Lighting light, QualityPreset quality)
+    /// <summary>The opaque world, first: whatever it covers needs no sky behind it.</summary>
+    public void DrawOpaque(World world, Camera camera, Camera3D view, Lighting light)
     {
         single.SetLighting(view.Position, light);
         many.SetLighting(view.Position, light);
@@ -68,40 +70,52 @@ internal sealed unsafe class WorldPainter : IDisposable
                 transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
                 continue;
             }
-            if (!batches.TryGetValue((r.Shape, mat), out var batch)) batches[(r.Shape, mat)] = batch = new List<Matrix4x4>();
-            batch.Add(Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)));
+            // One draw for every opaque copy of a shape with one picture: the colour goes with each copy.
+            var key = (r.Shape, mat.MainTexture);
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new List<Matrix4x4>();
+            batch.Add(Shaders.Instance(Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)), mat.Color, mat.Emissive));
         }
         DrawBatches();
-        if (quality.ShadowBlobs) DrawShadows(renderers, light);
+    }
+
+    /// <summary>After the sky: shadows, see-through shapes far to near, lines and sprites.</summary>
+    public void DrawSeeThrough(World world, Camera camera, Camera3D view, Lighting light, QualityPreset quality)
+    {
+        if (quality.ShadowBlobs) DrawShadows(world.Live.Meshes, light);
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (r, _) in transparent) DrawOne(r);
         DrawLines(world, camera, view);
         DrawSprites(world, view);
     }
 
-    /// <summary>Every opaque shape of one material in one draw.</summary>
+    /// <summary>Every opaque copy of one shape with one picture in one draw.</summary>
     private void DrawBatches()
     {
-        List<(MeshShape, Engine.Material)>? empty = null;
-        foreach (var ((shape, mat), list) in batches)
+        List<(MeshShape, Engine.Texture2D?)>? empty = null;
+        foreach (var ((shape, picture), list) in batches)
         {
             if (list.Count == 0)
             {
-                (empty ??= new()).Add((shape, mat));
+                (empty ??= new()).Add((shape, picture));
                 continue;
             }
             var m = meshes[shape];
-            many.SetTexture(textures.Get(mat.MainTexture), Space.ToBytes(mat.Color));
-            many.SetLook(mat.Emissive, m.Flat);
-            if (instances.Length < list.Count) instances = new Matrix4x4[list.Count * 2];
-            list.CopyTo(instances);
+            many.SetTexture(textures.Get(picture), Raylib_cs.Color.White);
+            many.SetLook(glowing: false, m.Flat);
             if (m.Flat) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMeshInstanced(m.Mesh, many.Material, instances, list.Count);
+            DrawInstanced(m.Mesh, list);
             if (m.Flat) Rlgl.EnableBackfaceCulling();
         }
-        // Materials of scenes that are gone are let go of.
+        // Pictures of scenes that are gone are let go of.
         if (empty is not null && batches.Count > 256)
             foreach (var k in empty) batches.Remove(k);
+    }
+
+    private void DrawInstanced(Mesh mesh, List<Matrix4x4> copies)
+    {
+        if (instances.Length < copies.Count) instances = new Matrix4x4[copies.Count * 2];
+        copies.CopyTo(instances);
+        Raylib.DrawMeshInstanced(mesh, many.Material, instances, copies.Count);
     }
 
     private void DrawOne(MeshRenderer r)
@@ -116,12 +130,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (m.Flat) Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>A soft dark disc on whatever lies below each shadow caster, fading as it rises.</summary>
+    /// <summary>A soft dark disc on whatever lies below each shadow caster, fading as it rises; all of them in one draw.</summary>
     private void DrawShadows(LiveList<MeshRenderer> renderers, Lighting light)
     {
-        single.SetLook(glowing: true, bothSides: true);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        shadows.Clear();
         foreach (var r in renderers)
         {
             if (!r.Enabled || !r.CastShadow) continue;
@@ -133,10 +145,15 @@ internal sealed unsafe class WorldPainter : IDisposable
             var s = t.LossyScale;
             float size = Math.Clamp(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 1.2f, 0.2f, 6f);
             float alpha = (light.Night ? 0.22f : 0.32f) * (1f - height / 10f);
-            single.SetTexture(textures.White, new RColor(0, 0, 20, (int)(alpha * 255)));
             var model = Matrix4x4.CreateScale(size, 1f, size * 0.8f) * Matrix4x4.CreateTranslation(Space.ToGl(new Vector3(p.X, groundY + 0.02f, p.Z)));
-            Raylib.DrawMesh(disc, single.Material, Space.ForRaylib(model));
+            shadows.Add(Shaders.Instance(Space.ForRaylib(model), Shadow with { A = alpha }, glowing: true));
         }
+        if (shadows.Count == 0) return;
+        many.SetTexture(textures.White, Raylib_cs.Color.White);
+        many.SetLook(glowing: false, bothSides: true);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawInstanced(disc, shadows);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
