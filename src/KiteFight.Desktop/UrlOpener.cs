@@ -11,14 +11,25 @@ namespace KiteFight.Desktop;
 /// </summary>
 internal static class UrlOpener
 {
-    /// <summary>True when the opener started; false (and a line on the console) when it could not.</summary>
+    /// <summary>
+    /// True when the opener started; false (and a line on the console) when it could not. An
+    /// opener that starts but then fails (no browser set up) is reported on the console when it
+    /// ends; the game does not wait for it.
+    /// </summary>
     public static bool Open(string url)
     {
         var start = Start(url);
         try
         {
-            using var process = Process.Start(start);
-            return process is not null;
+            var process = Process.Start(start);
+            if (process is null) return false;
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                if (process.ExitCode != 0) Console.Error.WriteLine($"kitefight: '{start.FileName}' could not open {url} (exit code {process.ExitCode})");
+                process.Dispose();
+            };
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {

@@ -123,6 +123,22 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_printed_and_shown()
+    {
+        Directory.CreateDirectory(folder);
+        string blocker = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var output = new StringWriter();
+        using var runner = new ScenarioRunner(new HeadlessScenarioHost(), output, output, Path.Combine(blocker, "data"));
+
+        int code = runner.Run("start\nframes 2\nexpect active SaveNoticePanel\n", "t.txt");
+
+        Assert.True(code == ScenarioRunner.ExitOk, output.ToString());
+        Assert.Contains("warning: Could not make the data folder", output.ToString());
+        Assert.Contains(Path.Combine(blocker, "data"), GameObject.FindIncludingInactive("SaveNoticeText")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
     public void The_saved_file_reads_as_plain_JSON_with_the_record_unescaped()
     {
         StartAndQuit();
