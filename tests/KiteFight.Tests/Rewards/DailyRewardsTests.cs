@@ -65,6 +65,7 @@ public class DailyRewardsTests
             Assert.Equal($"Day {day} is ready: {pays[i]} coins!", Text(game, "countdownText"));
             Assert.Equal("Ready!", DayState(game, day));
 
+            int sounds = game.World.Audio.Played.Count;
             // Two presses in one frame: the key and a click.
             game.Input.KeyDown(Key.Enter);
             game.Find<Button>("Claim").SimulateClick();
@@ -79,6 +80,7 @@ public class DailyRewardsTests
             Assert.Equal(DailyRewardRules.Format(now), Prefs.GetString(PrefsKeys.LastRewardTime));
             Assert.False(game.Find<Button>("Claim").Interactable);
             Assert.Equal("Next reward in 24:00:00", Text(game, "countdownText"));
+            Assert.Equal([KiteFight.Audio.ClipFactory.CoinPick.Name], game.World.Audio.Played.Skip(sounds).Where(n => n != KiteFight.Audio.ClipFactory.ButtonClick.Name));
 
             now = now.AddHours(25);
             game.Restart();
