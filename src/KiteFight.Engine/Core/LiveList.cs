@@ -4,14 +4,16 @@ namespace KiteFight.Engine;
 /// The components of one kind that are live now: enabled, on an object active in the hierarchy,
 /// not yet removed. A component joins when it becomes live and leaves when it stops, so whoever
 /// walks the list pays for what is live, not for what exists. Kept in the order the components were
-/// added to the world, as a search of the whole world would find them. Not to be changed while
-/// being walked (joining and leaving happen in the frame's passes, not while drawing).
+/// added to the world, as a search of the whole world would find them. A walk sees the list as it
+/// was when the walk began: one that joins or leaves meanwhile changes the next walk.
 /// </summary>
 public sealed class LiveList<T> where T : Component
 {
     private T?[] items = new T?[16];
     private int count;
     private int holes;
+    // Walks under way over the current array; a change while there are any copies it first.
+    private int walkers;
 
     /// <summary>How many are live.</summary>
     public int Count
@@ -39,7 +41,8 @@ public sealed class LiveList<T> where T : Component
     public Enumerator GetEnumerator()
     {
         Compact();
-        return new Enumerator(items, count);
+        walkers++;
+        return new Enumerator(this, items, count);
     }
 
     /// <summary>Puts the component in or takes it out, from whether it is live now.</summary>
@@ -53,6 +56,7 @@ public sealed class LiveList<T> where T : Component
     private void Join(T c)
     {
         if (c.liveSlot >= 0) return;
+        Unshare();
         Compact();
         int at = count;
         // Almost always the newest; otherwise its place by the order it was added to the world.
@@ -72,14 +76,23 @@ public sealed class LiveList<T> where T : Component
     {
         int slot = c.liveSlot;
         if (slot < 0) return;
+        Unshare();
         items[slot] = null;
         c.liveSlot = -1;
         holes++;
     }
 
+    private void Unshare()
+    {
+        if (walkers == 0) return;
+        items = (T?[])items.Clone();
+        walkers = 0;
+    }
+
     private void Compact()
     {
         if (holes == 0) return;
+        Unshare();
         int n = 0;
         for (int i = 0; i < count; i++)
         {
@@ -93,14 +106,16 @@ public sealed class LiveList<T> where T : Component
         holes = 0;
     }
 
-    public struct Enumerator
+    public struct Enumerator : IDisposable
     {
+        private readonly LiveList<T> list;
         private readonly T?[] items;
         private readonly int count;
         private int index;
 
-        internal Enumerator(T?[] items, int count)
+        internal Enumerator(LiveList<T> list, T?[] items, int count)
         {
+            this.list = list;
             this.items = items;
             this.count = count;
             index = -1;
@@ -109,6 +124,11 @@ public sealed class LiveList<T> where T : Component
         public readonly T Current => items[index]!;
 
         public bool MoveNext() => ++index < count;
+
+        public readonly void Dispose()
+        {
+            if (ReferenceEquals(list.items, items) && list.walkers > 0) list.walkers--;
+        }
     }
 }
 

@@ -48,6 +48,30 @@ public class LiveListTests
     }
 
     [Fact]
+    public void A_walk_sees_the_list_as_it_was_when_it_began()
+    {
+        var host = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<LineStrip>();
+        var b = new GameObject("b").AddComponent<LineStrip>();
+        var c = new GameObject("c").AddComponent<LineStrip>();
+        var seen = new List<string>();
+        foreach (var line in host.World.Live.Lines)
+        {
+            seen.Add(line.Name);
+            if (line == a)
+            {
+                c.Enabled = false;
+                b.GameObject.SetActive(false);
+                new GameObject("d").AddComponent<LineStrip>();
+                a.Enabled = false;
+                b.GameObject.SetActive(true);
+            }
+        }
+        Assert.Equal(["a", "b", "c"], seen);
+        Assert.Equal("b d", Names(host.World.Live.Lines));
+    }
+
+    [Fact]
     public void Every_drawn_kind_has_its_list_and_a_scene_build_lists_only_what_it_leaves_switched_on()
     {
         SceneTable.Register("TestLive", 902, () =>
