@@ -74,7 +74,8 @@ internal sealed class Renderer : IDisposable
             if (withSky)
             {
                 Raylib.ClearBackground(Space.ToBytes(RenderSettings.SkyHorizon));
-                sky.Paint(camera, skybox!, RenderSettings.SkyHorizon, (float)world.RealClock, quality, w, h);
+                // Game time: the clouds and the stars hold still while the game is paused.
+                sky.Paint(camera, skybox!, RenderSettings.SkyHorizon, (float)world.ScaledClock, quality, w, h);
             }
             else
             {

@@ -85,8 +85,8 @@ public sealed class Autopilot : Behaviour
             controls.autoStick = Vector2.Zero;
             controls.autoRelease = false;
             target = null;
-            // Another line met mid-pech is a pech of its own, and Pull reaches only the opponent it
-            // was pressed for: let go for a frame and press again for the new one.
+            // A line met as the last pech ends, Pull still held, is a pech of its own, and only a
+            // press made during a pech counts: let go for a frame and press again for the new one.
             if (pulledFor != null && !ReferenceEquals(pulledFor, enemy))
             {
                 controls.autoPull = false;

@@ -55,7 +55,7 @@ public static class GamePlayScene
             perMode[mode].SetActive(false);
         }
 
-        var rig = BuildRig();
+        var rig = BuildRig(lit: chosenMode == Modes.NightLake);
         follow.Stand = rig.Root.Transform;
         follow.Rig = rig.Steered.Transform;
         follow.Kite = rig.Kite.Transform;
@@ -94,7 +94,8 @@ public static class GamePlayScene
         Player Line,
         GameObject Roller);
 
-    private static Rig BuildRig()
+    /// <summary>The player's rig; a lit kite glows as the night's festival kites do.</summary>
+    private static Rig BuildRig(bool lit)
     {
         // The rig stays off until the level set-up places it (Snatcher never flies it).
         var root = new GameObject("Player");
@@ -133,7 +134,7 @@ public static class GamePlayScene
         animator.Play("Idle");
         kite.AddComponent<KiteTumble>();
 
-        var paper = KiteModels.Kite(kite.Transform, new Material("PlayerKite", Color.White, KiteLooks.KiteTextures[0]));
+        var paper = KiteModels.Kite(kite.Transform, new Material("PlayerKite", Color.White, KiteLooks.KiteTextures[0]) { Emissive = lit });
         var guda = KiteModels.BlackGuda(paper.Transform);
         guda.SetActive(false);
 
