@@ -79,7 +79,8 @@ public sealed class PersistentDataManager : Behaviour
             Log.Error(GameDataJson.UnreadableLine + e.Message);
             Prefs.SetString(PrefsKeys.GameDataDamaged, text);
             Log.Warning($"The unreadable saved text was kept under \"{PrefsKeys.GameDataDamaged}\".");
-            LoadNotice = $"Your saved game could not be read. A copy was kept in the data folder under \"{PrefsKeys.GameDataDamaged}\".";
+            string where = (Prefs.Backend as FilePrefs)?.FilePath ?? "the preferences store";
+            LoadNotice = $"Your saved game could not be read and starts again. A copy was kept in {where} under \"{PrefsKeys.GameDataDamaged}\".";
             return;
         }
         Log.Info(GameDataJson.LoadedLine);

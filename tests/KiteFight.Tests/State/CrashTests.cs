@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using KiteFight.Tests.Desktop;
+using Xunit.Abstractions;
 
 namespace KiteFight.Tests.State;
 
@@ -9,7 +10,7 @@ namespace KiteFight.Tests.State;
 /// again and again on one data folder: every start after a kill reads a whole store, and what it
 /// lost is no more than the changes of the last moments before the kill.
 /// </summary>
-public sealed class CrashTests : IDisposable
+public sealed class CrashTests(ITestOutputHelper log) : IDisposable
 {
     private const int Kills = 24;
 
@@ -38,6 +39,9 @@ public sealed class CrashTests : IDisposable
         Assert.True(File.Exists(Child), "The save child is not built: " + Child);
         var rng = new Random(13);
         int mustHave = 0;
+        var worst = TimeSpan.Zero;
+        var sent = new List<(TimeSpan At, int Coins)>();
+        var lastKill = TimeSpan.Zero;
         var clock = Stopwatch.StartNew();
         for (int round = 0; round <= Kills; round++)
         {
@@ -48,6 +52,14 @@ public sealed class CrashTests : IDisposable
             Assert.True(parts is ["loaded", _, "whole"], $"round {round}: {first}");
             int loaded = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(loaded >= mustHave, $"round {round}: loaded {loaded} coins, but {mustHave} were saved more than {Lost.TotalMilliseconds} ms before the kill");
+            // How long before the kill the oldest change that did not survive was made.
+            foreach (var (at, coins) in sent)
+            {
+                if (coins <= loaded) continue;
+                if (lastKill - at > worst) worst = lastKill - at;
+                break;
+            }
+            sent.Clear();
             Assert.Empty(Directory.GetFiles(folder, "prefs.damaged-*"));
             if (round == Kills)
             {
@@ -59,16 +71,20 @@ public sealed class CrashTests : IDisposable
             var until = clock.Elapsed + TimeSpan.FromMilliseconds(rng.Next(0, 4) == 0 ? rng.Next(0, 60) : rng.Next(150, 700));
             while (clock.Elapsed < until) Thread.Sleep(1);
             var killedAt = clock.Elapsed;
+            lastKill = killedAt;
             child.Kill();
             child.WaitForExit();
             lines.CompleteAdding();
             foreach (var (at, text) in lines.GetConsumingEnumerable())
             {
-                if (at <= killedAt - Lost && text.StartsWith("saved ", StringComparison.Ordinal))
-                    mustHave = Math.Max(mustHave, int.Parse(text[6..], System.Globalization.CultureInfo.InvariantCulture));
+                if (!text.StartsWith("saved ", StringComparison.Ordinal) || at > killedAt) continue;
+                int coins = int.Parse(text[6..], System.Globalization.CultureInfo.InvariantCulture);
+                sent.Add((at, coins));
+                if (at <= killedAt - Lost) mustHave = Math.Max(mustHave, coins);
             }
         }
         Assert.True(mustHave > 550, $"the child never got to save ({mustHave})");
+        log.WriteLine($"{Kills} kills; the oldest change lost was made {worst.TotalMilliseconds:0} ms before its kill");
     }
 
     /// <summary>The child on the folder, its lines queued with the moment each arrived.</summary>
