@@ -71,7 +71,10 @@ public sealed class InputState
     /// <summary>Puts a pointer down, moves it, or (down = false) lifts it.</summary>
     public void SetPointer(int id, Vector2 position, bool down)
     {
-        var p = pointers.Find(x => x.Id == id);
+        // A plain search: a lambda capturing the id would allocate on every pointer move.
+        Pointer? p = null;
+        for (int i = 0; i < pointers.Count && p is null; i++)
+            if (pointers[i].Id == id) p = pointers[i];
         if (p is null)
         {
             if (!down) return;
