@@ -62,7 +62,7 @@ public static class LevelSelectionScene
             UiKit.Picture(b.Transform, LevelSelector.LockImage, UiKit.LockSprite, new Color(1, 1, 1, 0.95f), UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42));
             if (offerName is not null && unlock is not null)
             {
-                var offer = UiKit.Button(b.Transform, offerName, "Video: open", () => unlock(index), UiKit.Bottom, new Vector2(0, 21), new Vector2(160, 36), Offer, Key.W, selector, 20);
+                var offer = UiKit.Button(b.Transform, offerName, "\u25B6 Unlock", () => unlock(index), UiKit.Bottom, new Vector2(0, 21), new Vector2(160, 36), Offer, Key.W, selector, 20);
                 offer.GameObject.SetActive(false);
             }
             buttons[j] = b.GameObject;
