@@ -39,7 +39,8 @@ public static class ModSelectionScene
                 new Vector2((m - 2) * 238, 0), size, handler.PlainColor, Key.Alpha1 + m, handler);
             var tile = UiKit.Picture(b.Transform, "Picture", UiKit.Gradient(card.SkyTop, card.SkyBottom), Color.White, UiKit.Top, new Vector2(0, -80), new Vector2(190, 130));
             UiKit.Picture(tile.Transform, "Ground", UiKit.Rounded, card.Ground, UiKit.Bottom, new Vector2(0, 14), new Vector2(190, 28));
-            UiKit.KitePicture(tile.Transform, "Kite", UiKit.Centre, new Vector2(20, 18), new Vector2(46, 54));
+            // A short line that ends on the ground strip, inside the picture.
+            UiKit.FlyingKite(tile.Transform, "Kite", UiKit.Centre, new Vector2(20, 18), new Vector2(46, 54), lineAngle: 30f, lineLength: 68f);
             if (m == Modes.NightLake) UiKit.Picture(tile.Transform, "Moon", UiKit.SunSprite, Color.Rgb(240, 240, 210), UiKit.TopLeft, new Vector2(34, -30), new Vector2(36, 36));
             UiKit.Label(b.Transform, "Name", ModeNames.Of(m), 30, UiKit.Centre, new Vector2(0, -40), new Vector2(200, 40), Color.White, bold: true);
             UiKit.Label(b.Transform, "Blurb", card.Blurb, 18, UiKit.Centre, new Vector2(0, -86), new Vector2(196, 48), new Color(1, 1, 1, 0.9f));
