@@ -23,14 +23,16 @@ public sealed class SGClickableObjects
     /// </summary>
     public SGClickableObjects For(GameObject copy)
     {
-        var picture = copy.Transform;
-        if (me is not null && myImage is not null)
+        Image? picture = null;
+        if (me is not null && myImage is not null && myImage.Transform.IsChildOf(me))
         {
-            // Walk down the copy as the picture sits under the original.
+            // Walk down the copy the way the picture sits under the original.
             var path = new Stack<int>();
-            for (var t = myImage.Transform; t is not null && !ReferenceEquals(t, me); t = t.Parent) path.Push(t.GetSiblingIndex());
-            while (path.Count > 0 && path.Peek() < picture.ChildCount) picture = picture.GetChild(path.Pop());
+            for (var t = myImage.Transform; !ReferenceEquals(t, me); t = t.Parent!) path.Push(t.GetSiblingIndex());
+            var at = copy.Transform;
+            while (path.Count > 0 && path.Peek() < at.ChildCount) at = at.GetChild(path.Pop());
+            if (path.Count == 0) picture = at.GameObject.GetComponent<Image>();
         }
-        return new SGClickableObjects { me = copy.Transform, myImage = picture.GameObject.GetComponent<Image>(), myName = myName, myId = myId };
+        return new SGClickableObjects { me = copy.Transform, myImage = picture, myName = myName, myId = myId };
     }
 }
