@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.State;
@@ -76,6 +77,9 @@ public sealed class DailyRewards : Behaviour
         Log.Info($"Daily reward: day {state.Day} claimed, {coins} coins.");
         SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.CoinPick);
         Refresh(force: true);
+        // The claimed card and the balance give a little jump.
+        if (state.Day <= dayCards.Length && dayCards[state.Day - 1] != null) Pulse(dayCards[state.Day - 1].Transform);
+        if (CoinsText != null) Pulse(CoinsText.Transform);
     }
 
     public void Back() => Scenes.Load(SceneNames.Menu);
@@ -119,6 +123,13 @@ public sealed class DailyRewards : Behaviour
             if (dayCards[i] != null) dayCards[i].Color = done ? ClaimedColor : ready ? ReadyColor : ComingColor;
             if (i < dayStates.Length && dayStates[i] != null) dayStates[i].Value = done ? "Claimed" : ready ? "Ready!" : "";
         }
+    }
+
+    private static void Pulse(Transform t)
+    {
+        Tween.KillTweensOf(t);
+        t.LocalScale = Vector3.One;
+        Tween.Scale(t, new Vector3(1.15f), 0.12f).SetLoops(2, LoopKind.Yoyo);
     }
 
     private int Coins(int day) => day >= 1 && day <= rewards.Length ? rewards[day - 1] : 0;
