@@ -66,7 +66,7 @@ public sealed class SelectionGameManager : Behaviour
     /// <summary>The playing panel, hidden after the end.</summary>
     public GameObject? selectionPanal;
 
-    /// <summary>Where the front card sits in the container, and the gap between cards, in the container's units.</summary>
+    /// <summary>Where the front card sits in the container, in its units; each card behind it sits one step higher.</summary>
     public Vector2 frontPosition = new(0, -300);
 
     private bool playing;

@@ -87,7 +87,7 @@ public sealed class DailyRewards : Behaviour
     private void Refresh(bool force)
     {
         var state = State;
-        if (state.ClockSetBack) state = Restart();
+        if (state.ClockSetBack) state = RestartWait();
         long seconds = state.Ready ? 0 : (long)Math.Ceiling((state.ReadyAt - Now).TotalSeconds);
         int coins = Gdata?.coins ?? 0;
         if (!force && state == shown && seconds == shownSeconds && coins == shownCoins) return;
@@ -104,7 +104,7 @@ public sealed class DailyRewards : Behaviour
     }
 
     /// <summary>The clock reads earlier than the last claim: the row stays and the wait starts again from now.</summary>
-    private DailyRewardState Restart()
+    private DailyRewardState RestartWait()
     {
         Prefs.SetString(Keys.LastRewardTime, DailyRewardRules.Format(Now));
         Log.Warning("Daily reward: the clock reads earlier than the last claim; the next reward is ready 24 hours from now.");
