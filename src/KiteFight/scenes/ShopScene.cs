@@ -50,7 +50,7 @@ public static class ShopScene
         var kites = PriceList(screen, "KitePrices", true, bought, lowCoins, owned, StoreCatalogue.Kites.Length - 1, 3, new Vector2(280, 140),
             p => (KiteLooks.KiteIcon(p), Color.White, StoreCatalogue.Kites[p].Name, StoreCatalogue.Kites[p].Price));
         var reels = PriceList(screen, "ReelPrices", false, bought, lowCoins, owned, StoreCatalogue.Reels.Length - 1, 4, new Vector2(215, 86),
-            p => (UiKit.CoinSprite, KiteLooks.ReelMaterials[p].Color, StoreCatalogue.Reels[p].Name, StoreCatalogue.Reels[p].Price));
+            p => (UiKit.ReelPicture(KiteLooks.ReelMaterials[p].Color), Color.White, StoreCatalogue.Reels[p].Name, StoreCatalogue.Reels[p].Price));
         reels.SetActive(false);
 
         Tab(screen, "KITES", 0, kites, reels, shop);
@@ -82,7 +82,7 @@ public static class ShopScene
         manager.LowCoinsPopup = lowCoins;
         manager.AlreadyPurchased = owned;
         manager.Prices = new Text[count];
-        manager.PriceIcons = new GameObject?[count];
+        manager.ForSale = new GameObject?[count];
         manager.ListPrices = new int[count];
         int rows = (count + columns - 1) / columns;
         var step = entrySize + new Vector2(8, 6);
@@ -93,11 +93,13 @@ public static class ShopScene
             var entry = UiKit.Panel(panel.Transform, name + "Entry" + k, UiKit.Centre, at, entrySize).Transform;
             UiKit.Picture(entry, "Picture", icon, tint, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60));
             UiKit.Label(entry, "Name", title, 19, UiKit.Centre, new Vector2(30, 26), new Vector2(140, 28), bold: true);
-            manager.PriceIcons[k] = UiKit.Picture(entry, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(-8, 0), new Vector2(22, 22)).GameObject;
             manager.Prices[k] = UiKit.Label(entry, "Price" + k, price.ToString(), 19, UiKit.Centre, new Vector2(45, 0), new Vector2(90, 26), bold: true);
             manager.ListPrices[k] = price;
+            var sale = UiKit.Fill(entry, "ForSale").GameObject;
+            manager.ForSale[k] = sale;
+            UiKit.Picture(sale.Transform, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(-8, 0), new Vector2(22, 22));
             int label = k;
-            UiKit.Button(entry, (kites ? "BuyKite" : "BuyRheels") + k, "BUY", kites ? () => manager.BuyKite(label) : () => manager.BuyRheels(label),
+            UiKit.Button(sale.Transform, (kites ? "BuyKite" : "BuyRheels") + k, "BUY", kites ? () => manager.BuyKite(label) : () => manager.BuyRheels(label),
                 UiKit.Centre, new Vector2(30, -28), new Vector2(130, 32), UiKit.Palette.Button, target: manager, fontSize: 18);
         }
         return panel;

@@ -336,6 +336,19 @@ public static class UiKit
         return tag;
     }
 
+    /// <summary>A reel seen from the side: wooden rims and handles, the drum wound with line of the given colour.</summary>
+    public static Sprite ReelPicture(Color line) => Cached($"reel{line}", () => Paint("reel", 64, 64, (x, y) =>
+    {
+        var wood = Color.Rgb(150, 95, 50);
+        bool handle = Math.Abs(y - 32) < 4 && x > 3 && x < 61;
+        bool rim = (Math.Abs(x - 14) < 4 || Math.Abs(x - 50) < 4) && Math.Abs(y - 32) < 24;
+        bool drum = x > 14 && x < 50 && Math.Abs(y - 32) < 17;
+        if (rim) return wood;
+        if (drum) return ((int)y % 4 == 0 ? Color.Lerp(line, Color.Black, 0.2f) : line);
+        if (handle) return Color.Rgb(235, 225, 200);
+        return Color.Clear;
+    }));
+
     /// <summary>A rounded outline, white, for the frame round a chosen swatch.</summary>
     public static Sprite Ring => Cached("ring", () =>
     {

@@ -23,8 +23,8 @@ public sealed class KiteManager : Behaviour
     /// </summary>
     public int[] ListPrices = [];
 
-    /// <summary>Per label, the coin beside its price; put away once the label reads "Bought".</summary>
-    public GameObject?[] PriceIcons = [];
+    /// <summary>Per label, what only an item for sale shows (the coin beside its price, its buy button); put away once it is bought.</summary>
+    public GameObject?[] ForSale = [];
 
     public GameObject? PopupPanel;
     public GameObject? LowCoinsPopup;
@@ -103,7 +103,7 @@ public sealed class KiteManager : Behaviour
     private void MarkBought(int k)
     {
         if (k < Prices.Length && Prices[k] != null) Prices[k].Value = BoughtLabel;
-        if (k < PriceIcons.Length && PriceIcons[k] is { } icon && icon != null) icon.SetActive(false);
+        if (k < ForSale.Length && ForSale[k] is { } sale && sale != null) sale.SetActive(false);
     }
 
     public IEnumerator ShowPopup(GameObject? popup)

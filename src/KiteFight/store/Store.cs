@@ -171,7 +171,10 @@ public sealed class Store : Behaviour
 
     // ------------------------------------------------------------------ showing the current item
 
-    /// <summary>Shows the current kite; an owned kite becomes the selection.</summary>
+    /// <summary>
+    /// Shows the current kite; an owned kite becomes the selection. A kite not owned shows its
+    /// price again, also after a skin on show has put every price away.
+    /// </summary>
     public void OnclickCharButton()
     {
         int p = Current;
@@ -184,6 +187,7 @@ public sealed class Store : Behaviour
             Hide(r.trueButton);
         }
         Show(s.PriceButton);
+        Show(s.SPanalImage);
         WritePrice(s);
         if (!Owns(p, reel: false)) return;
         Hide(s.PriceButton);

@@ -126,6 +126,9 @@ public class KiteStoreTests
         Assert.False(visit.Active("Skin18"));
         Assert.True(visit.Active("Kite2"));
         Assert.Equal(2, StoreVisit.Record.CharIndex);
+        // The skin put every price away; a kite for sale shows its own again.
+        visit.Press(Key.RightArrow, 2);
+        Assert.True(visit.Active("SPanalImage4") && visit.Active("PriceButton"));
     }
 
     [Fact]

@@ -51,7 +51,9 @@ public class ShopTests
         visit.Game.StepSeconds(2f);
         Assert.False(visit.Active("PopupPanel"));
 
-        visit.Click("BuyKite3");
+        Assert.False(visit.Active("BuyKite3"));
+        kites.BuyKite(3);
+        visit.Game.Step();
         Assert.True(visit.Active("AlreadyPurchased"));
         visit.Click("REELS");
         visit.Click("BuyRheels9");
