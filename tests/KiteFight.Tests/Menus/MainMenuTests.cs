@@ -160,6 +160,28 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void Without_the_stores_in_the_build_play_goes_to_the_modes_and_back_from_them_to_the_menu()
+    {
+        using var game = OpenMenu();
+        PlatformServices.AdSettings.Viewer = AdViewer.CloseAtOnce;
+        // Other scenes take the stores' build indices, so the table has neither store.
+        SceneTable.Register("NoKiteStore", KiteFight.SceneBuilders.SceneRegistry.KiteSelection, () => { });
+        SceneTable.Register("NoReelStore", KiteFight.SceneBuilders.SceneRegistry.RheelSelection, () => { });
+        try
+        {
+            game.Tap("Play");
+            Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+            Assert.True(game.RunUntil(() => !AdsManager.Instance!.loadingpanel!.ActiveSelf && HouseAds.Screen is null, 30 * 60));
+            game.Tap("onclickBack");
+            Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+        }
+        finally
+        {
+            KiteFight.SceneBuilders.SceneRegistry.RegisterAll();
+        }
+    }
+
+    [Fact]
     public void Dragging_a_volume_saves_every_change_and_the_next_run_starts_with_the_last_value()
     {
         using var game = OpenMenu(TestGame.OnDisk());
