@@ -158,4 +158,28 @@ public class KiteStoreTests
         Assert.True(visit.Game.Log.Contains("No skin is on show", from));
         Assert.False(visit.Game.Log.Contains("Rewarded", from));
     }
+
+    [Theory]
+    [InlineData(SceneNames.KiteSelection)]
+    [InlineData(SceneNames.RheelSelection)]
+    [InlineData(SceneNames.Shop)]
+    public void A_store_screen_opened_from_a_paused_night_fight_has_the_day_sky_and_light_and_running_time(string scene)
+    {
+        using var visit = StoreVisit.Open(SceneNames.GamePlay, _ =>
+        {
+            State.selectedMode = Modes.NightLake;
+            State.levelSelected = 1;
+        });
+        visit.Game.Step();
+        Assert.Same(Skies.Night, RenderSettings.Skybox);
+        Time.Scale = 0f;
+        visit.Game.Step();
+
+        visit.Go(scene);
+        visit.Game.Step();
+
+        Assert.Same(Skies.Day, RenderSettings.Skybox);
+        Assert.Equal((Skies.DayHorizon, Color.White), (RenderSettings.SkyHorizon, RenderSettings.AmbientLight));
+        Assert.Equal(1f, Time.Scale);
+    }
 }
