@@ -44,7 +44,8 @@ internal static class StoreScreen
         store.Gdata = GameResources.GameData;
 
         var canvas = UiKit.Canvas().Transform;
-        UiKit.Title(canvas, "Title", title, 54, UiKit.Top, new Vector2(0, -60), new Vector2(760, 76));
+        // Below the banner strip at the top.
+        UiKit.Title(canvas, "Title", title, 50, UiKit.Top, new Vector2(0, -86), new Vector2(760, 70));
         UiKit.BackButton(canvas, () => onBack(store), store);
         store.currancyUIStore = UiKit.CoinBalance(canvas, "CoinsText", UiKit.TopRight, new Vector2(-140, -55)).Transform.Parent!.GameObject;
 
@@ -62,7 +63,8 @@ internal static class StoreScreen
         var owned = UiKit.Button(canvas, "trueButton", "\u2713 SELECTED", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30);
         buy.GameObject.SetActive(false);
         owned.GameObject.SetActive(false);
-        var ready = UiKit.Tag(canvas, "selectImage", "\u2605 READY TO FLY \u2605", UiKit.Top, new Vector2(0, -125), new Vector2(300, 40), UiKit.Palette.ButtonAlt, 22).GameObject;
+        // Where an owned item's price would be.
+        var ready = UiKit.Tag(canvas, "selectImage", "\u2605 READY TO FLY \u2605", UiKit.Bottom, new Vector2(0, 132), new Vector2(300, 40), UiKit.Palette.ButtonAlt, 22).GameObject;
         ready.SetActive(false);
 
         var popup = UiKit.Popup(canvas, "NotCoinsPanal", "Not enough coins", new Vector2(520, 220), UiKit.Palette.KiteRed, out var notCoins);
