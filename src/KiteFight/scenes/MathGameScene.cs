@@ -75,7 +75,7 @@ public static class MathGameScene
         var card = UiKit.Popup(canvas, "Winpanal", "Well done!", new Vector2(620, 520), UiKit.Palette.ButtonAlt, out var win);
         quiz.Winpanal = win;
         UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(80, 94));
-        UiKit.Label(card, "Message", "You got them all! Play again?", 30, UiKit.Centre, new Vector2(0, -20), new Vector2(560, 44));
+        UiKit.Label(card, "Message", "You did it! Play again?", 30, UiKit.Centre, new Vector2(0, -20), new Vector2(560, 44));
         for (int i = 0; i < levels.Length; i++)
         {
             int level = i;
