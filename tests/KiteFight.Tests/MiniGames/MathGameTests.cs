@@ -128,6 +128,29 @@ public class MathGameTests
     }
 
     [Fact]
+    public void The_gamepad_picks_an_answer_with_the_shoulder_buttons_and_presses_it_with_A()
+    {
+        using var game = Open();
+        var quiz = Quiz(game);
+        Uncover(game);
+        var rightOption = Shown(quiz).Buttons[Array.IndexOf(Shown(quiz).Options, quiz.targetString)];
+
+        for (int i = 0; i < 12 && !ReferenceEquals(game.World.Ui.Focus.Current?.GameObject, rightOption); i++) Pad(game, PadButton.RightShoulder);
+        Assert.Same(rightOption, game.World.Ui.Focus.Current?.GameObject);
+        Pad(game, PadButton.South);
+
+        Assert.Equal(1, quiz.clicks);
+    }
+
+    private static void Pad(TestGame game, PadButton button)
+    {
+        game.Input.PadDown(button);
+        game.Step();
+        game.Input.PadUp(button);
+        game.Step();
+    }
+
+    [Fact]
     public void A_right_answer_counts_once_however_often_its_key_is_pressed_while_it_flies()
     {
         using var game = Open();
