@@ -76,10 +76,10 @@ public static class Environments
         var terrace = Mat("Terrace", Color.White, Tex("Terrace", 128, 128, (x, y) => Tiles(x, y, 16, Color.Rgb(196, 170, 140), Color.Rgb(170, 140, 112))));
         var wall = Mat("WallCream", Color.White, Facade("FacadeCream", Color.Rgb(225, 205, 170), Color.Rgb(80, 110, 140), night: false, seed: 1));
         Building(root, "HomeHouse", new(0f, 0f, 0f), new(26f, 22f), 0f, wall, terrace, parapet: true);
-        // The tank and the stairhead stand in the back corners, out of the view's way: nearer the
-        // player, the view swinging round behind would pass through them or show them filling a corner.
-        Box(root, "WaterTank", new(-11f, 1.1f, -9.5f), new(2.2f, 2.2f, 2.2f), Mat("TankBlack", Color.Rgb(35, 35, 40)));
-        Cylinder(root, "Stairhead", new(11f, 1.3f, -9.5f), new(3.2f, 2.6f, 3.2f), Mat("Stairhead", Color.Rgb(205, 185, 150)));
+        // The tank and the stairhead stand in the front corners, clear of the view, which swings
+        // round behind the player at the height of their tops: nearer, it would pass through them.
+        Box(root, "WaterTank", new(-11.5f, 1.1f, 9.5f), new(2.2f, 2.2f, 2.2f), Mat("TankBlue", Color.Rgb(40, 90, 170)));
+        Cylinder(root, "Stairhead", new(11f, 1.3f, 9f), new(3.2f, 2.6f, 3.2f), Mat("Stairhead", Color.Rgb(205, 185, 150)));
         Clothesline(root, new(-11f, 1.6f, 4f), new(-4f, 1.6f, 9f), rnd);
 
         // The neighbours' roofs the opponents fly from.
