@@ -52,7 +52,7 @@ public static class MenuScene
 
     private static void Scenery(Transform screen)
     {
-        UiKit.Picture(screen, "Sun", UiKit.SunSprite, UiKit.Palette.Sun, UiKit.TopLeft, new Vector2(110, -190), new Vector2(120, 120));
+        UiKit.Picture(screen, "Sun", UiKit.SunSprite, UiKit.Palette.Sun, UiKit.TopRight, new Vector2(-120, -160), new Vector2(110, 110));
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(330, -250), 230);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-250, -230), 200);
         UiKit.Cloud(screen, "Cloud3", UiKit.BottomLeft, new Vector2(190, 250), 160);
@@ -69,11 +69,12 @@ public static class MenuScene
 
         UiKit.Button(panel, "Play", "Play", menu.Play, UiKit.Centre, new Vector2(0, 80), new Vector2(380, 100), Green, Key.Enter, menu, 46);
 
-        UiKit.Button(panel, "Shop", "Shop", menu.Shop, UiKit.Centre, new Vector2(-270, -45), new Vector2(250, 70), Orange, Key.S, menu);
-        var daily = UiKit.Button(panel, "DailyRewardsButton", "Daily reward", () => menu.ChangeScene(SceneNames.DailyRewards), UiKit.Centre, new Vector2(0, -45),
-            new Vector2(250, 70), Gold, Key.D, menu, 26);
+        UiKit.Button(panel, "Shop", "Shop", menu.Shop, UiKit.Centre, new Vector2(-135, -45), new Vector2(250, 70), Orange, Key.S, menu);
         var video = UiKit.Button(panel, "ShowRewardedAds", "Video: +" + MainMenuHandler.AdCoins + " coins", menu.ShowRewardedAds, UiKit.Centre,
-            new Vector2(270, -45), new Vector2(250, 70), Orange, Key.V, menu, 24);
+            new Vector2(135, -45), new Vector2(250, 70), Orange, Key.V, menu, 24);
+        // Under the coins, as it shows only while a reward is ready: the rows below keep their shape.
+        var daily = UiKit.Button(panel, "DailyRewardsButton", "Daily reward!", () => menu.ChangeScene(SceneNames.DailyRewards), UiKit.TopLeft, new Vector2(140, -118),
+            new Vector2(220, 56), Gold, Key.D, menu, 24);
         menu.ShowRewardedAdButton = video;
 
         var quiz = UiKit.Button(panel, "GOTOMathGame", "Math quiz", menu.GOTOMathGame, UiKit.Centre, new Vector2(-135, -140), new Vector2(250, 66), Blue, Key.Q, menu, 26);
