@@ -48,17 +48,22 @@ public class AIKiteTests
     }
 
     [Theory]
-    [InlineData(24, "circles")]
-    [InlineData(25, "wanders")]
-    [InlineData(80, "wanders")]
-    [InlineData(81, "hangs")]
-    public void The_movement_draw_picks_circling_wandering_or_hanging_still(int draw, string expected)
+    [InlineData(24, "circles", 25, 19)]
+    [InlineData(25, "wanders", 25, 19)]
+    [InlineData(80, "wanders", 25, 19)]
+    [InlineData(81, "hangs", 25, 19)]
+    // A livelier level: more of the draws circle, none hang still.
+    [InlineData(40, "circles", 45, 0)]
+    [InlineData(45, "wanders", 45, 0)]
+    [InlineData(99, "wanders", 45, 0)]
+    public void The_movement_draw_picks_circling_wandering_or_hanging_still(int draw, string expected, int circling, int still)
     {
         var host = new HeadlessHost();
         // Built switched off, as a level holds its opponents until it starts.
         var level = new GameObject("Level");
         level.SetActive(false);
-        var opponent = OpponentBuilder.Build(level.Transform, new OpponentSpec { Character = 0, KiteLook = 0, Flight = null }, () => { });
+        var spec = new OpponentSpec { Character = 0, KiteLook = 0, Flight = null, Circling = circling, Still = still };
+        var opponent = OpponentBuilder.Build(level.Transform, spec, () => { });
         Rng.Seed(SeedDrawing(draw));
         level.SetActive(true);
         var ai = opponent.GetComponent<AIKite>()!;
