@@ -25,9 +25,10 @@ public sealed class DailyRewards : Behaviour
     /// <summary>Coins paid by each day of the row, day 1 first.</summary>
     public int[] rewards = [];
 
-    /// <summary>Per day: the card, its state label and its coin label.</summary>
+    /// <summary>Per day: the card, its state label and the tick it shows once claimed.</summary>
     public Image[] dayCards = [];
     public Text[] dayStates = [];
+    public GameObject?[] dayTicks = [];
 
     public Text? countdownText;
     public Text? CoinsText;
@@ -122,6 +123,7 @@ public sealed class DailyRewards : Behaviour
             bool ready = state.Ready && i == state.Day - 1;
             if (dayCards[i] != null) dayCards[i].Color = done ? ClaimedColor : ready ? ReadyColor : ComingColor;
             if (i < dayStates.Length && dayStates[i] != null) dayStates[i].Value = done ? "Claimed" : ready ? "Ready!" : "";
+            if (i < dayTicks.Length && dayTicks[i] != null) dayTicks[i]!.SetActive(done);
         }
     }
 

@@ -30,6 +30,7 @@ public static class DailyRewardsScene
         var days = DailyRewardTable.Days;
         rewards.dayCards = new Image[days.Length];
         rewards.dayStates = new Text[days.Length];
+        rewards.dayTicks = new GameObject?[days.Length];
         float step = CardWidth + CardGap;
         for (int i = 0; i < days.Length; i++)
         {
@@ -43,6 +44,9 @@ public static class DailyRewardsScene
             UiKit.Picture(card.Transform, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(0, 12), last ? new Vector2(76, 76) : new Vector2(60, 60));
             UiKit.Label(card.Transform, "Amount", "+" + days[i].Coins.ToString(CultureInfo.InvariantCulture), 28, UiKit.Centre, new Vector2(0, -46), new Vector2(140, 36), bold: true);
             rewards.dayStates[i] = UiKit.Label(card.Transform, "State", "", 20, UiKit.Bottom, new Vector2(0, 20), new Vector2(140, 28), UiKit.Palette.Ink);
+            var tick = UiKit.Picture(card.Transform, "Tick", UiKit.TickSprite, UiKit.Palette.ButtonAlt, UiKit.Centre, new Vector2(34, 34), new Vector2(56, 56));
+            tick.GameObject.SetActive(false);
+            rewards.dayTicks[i] = tick.GameObject;
         }
 
         rewards.countdownText = UiKit.Title(screen, "countdownText", "", 34, UiKit.Centre, new Vector2(0, -155), new Vector2(1000, 50));

@@ -257,6 +257,13 @@ public static class UiKit
         return slider;
     }
 
+    /// <summary>A tick, white; tint it with the image colour.</summary>
+    public static Sprite TickSprite => Cached("tick", () => Paint("tick", 48, 48, (x, y) =>
+    {
+        float d = Math.Min(SegmentDist(x, y, 10, 26, 20, 37), SegmentDist(x, y, 20, 37, 39, 12));
+        return Color.White.WithAlpha(Edge(4.5f - d));
+    }));
+
     /// <summary>A padlock, white; tint it with the image colour.</summary>
     public static Sprite LockSprite => Cached("lock", () => Paint("lock", 48, 56, (x, y) =>
     {
@@ -464,6 +471,13 @@ public static class UiKit
         float qy = Math.Max(Math.Max(r - y, y - (h - r)), 0);
         float d = r - MathF.Sqrt(qx * qx + qy * qy);
         return Color.White.WithAlpha(Edge(d));
+    }
+
+    private static float SegmentDist(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        return Dist(x, y, ax + t * dx, ay + t * dy);
     }
 
     private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));

@@ -102,6 +102,7 @@ public class DailyRewardsTests
         Assert.Equal("Next reward in 00:01:30", Text(game, "countdownText"));
         string[] states = Enumerable.Range(1, 7).Select(d => DayState(game, d)).ToArray();
         Assert.Equal(["Claimed", "Claimed", "Claimed", "", "", "", ""], states);
+        Assert.Equal([true, true, true, false, false, false, false], Enumerable.Range(1, 7).Select(d => game.Find($"Day{d}").Transform.Find("Tick")!.GameObject.ActiveSelf));
 
         now = now.AddSeconds(90);
         game.Step();
