@@ -30,6 +30,8 @@ public sealed class KitesView : Behaviour
 
     public string? sceneName;
 
+    private bool pressedOnUi;
+
     public const float MaxTilt = 55f;
 
     /// <summary>Degrees per pixel of vertical and of horizontal movement, and the spring-back per frame.</summary>
@@ -57,6 +59,7 @@ public sealed class KitesView : Behaviour
             zRot -= spring * zRot;
             yRot -= spring * yRot;
             isFirst = true;
+            pressedOnUi = false;
             ScaleDown();
             Apply();
             return;
@@ -64,6 +67,12 @@ public sealed class KitesView : Behaviour
         var sample = UiSystem.ToUiScreen(touches[0].Position);
         if (isFirst)
         {
+            // A press on a button or a panel is meant for it, not for turning the model.
+            if (pressedOnUi || World.Current.Ui.IsOverUi(sample))
+            {
+                pressedOnUi = true;
+                return;
+            }
             isFirst = false;
             startPos = new Vector3(sample, 0f);
             return;

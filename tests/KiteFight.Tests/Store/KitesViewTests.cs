@@ -9,9 +9,9 @@ namespace KiteFight.Tests.Stores;
 [Collection("engine")]
 public class KitesViewTests
 {
-    private static void Drag(StoreVisit visit, Vector2 by, int frames)
+    private static void Drag(StoreVisit visit, Vector2 by, int frames, Vector2? from = null)
     {
-        var start = new Vector2(400, 500);
+        var start = from ?? new Vector2(640, 300);
         visit.Game.Input.SetPointer(1, start, true);
         visit.Game.Step();
         for (int i = 1; i <= frames; i++)
@@ -50,11 +50,17 @@ public class KitesViewTests
     }
 
     [Fact]
-    public void Reels_turn_but_keep_their_size()
+    public void Reels_turn_but_keep_their_size_and_a_drag_from_a_button_turns_nothing()
     {
         using var visit = StoreVisit.Open(SceneNames.RheelSelection);
         var reel = visit.Game.Find("Reel0");
         var view = reel.GetComponent<KitesView>()!;
+        var arrow = UiSystem.ToWindow(visit.Game.Find<RectTransform>("Nextiteam").ScreenPosition);
+
+        Drag(visit, new Vector2(-300, 0), 10, from: arrow);
+        Assert.Equal(0f, view.yRot);
+        visit.Game.Input.SetPointer(1, Vector2.Zero, false);
+        visit.Game.Step();
 
         Drag(visit, new Vector2(300, 0), 10);
 
