@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using KiteFight.Desktop;
 using KiteFight.Engine;
@@ -152,15 +151,15 @@ internal sealed unsafe class BareFrame : IDisposable
         return Array.ConvertAll(bytes, b => (sbyte)b);
     }
 
-    /// <summary>Times the frame drawn and shown the given way, once for each place in the span.</summary>
-    public void Time(Way way, Span<double> into)
+    /// <summary>Times n frames drawn and shown the given way.</summary>
+    public void Time(Way way, WindowBench.Times into, int n)
     {
         for (int i = 0; i < 5; i++) Show(way);
-        for (int i = 0; i < into.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            long start = Stopwatch.GetTimestamp();
+            into.Start();
             Show(way);
-            into[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            into.Stop();
         }
     }
 

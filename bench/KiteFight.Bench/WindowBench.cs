@@ -47,21 +47,25 @@ public static class WindowBench
             fight.Time(0);
             using var recorded = BareFrame.Record(world, host.Renderer);
             if (Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_PICTURES") is { Length: > 0 } folder) Pictures(host, world, recorded, folder, name);
-            var oneByOne = new double[frames];
-            var batched = new double[frames];
+            var oneByOne = new Times(frames);
+            var batched = new Times(frames);
             for (int done = 0; done < frames; done += Turn)
             {
                 int n = Math.Min(Turn, frames - done);
                 fight.Time(n);
-                recorded.Time(BareFrame.Way.OneDrawPerShape, oneByOne.AsSpan(done, n));
-                recorded.Time(BareFrame.Way.Batched, batched.AsSpan(done, n));
+                recorded.Time(BareFrame.Way.OneDrawPerShape, oneByOne, n);
+                recorded.Time(BareFrame.Way.Batched, batched, n);
             }
-            double game = fight.MedianMs, each = Median(oneByOne), batch = Median(batched), faster = Math.Min(each, batch);
+            double game = fight.Times.Wall, each = oneByOne.Wall, batch = batched.Wall, faster = Math.Min(each, batch);
+            double cpuRatio = fight.Times.Cpu / Math.Min(oneByOne.Cpu, batched.Cpu);
             Console.WriteLine(FormattableString.Invariant(
                 $"{name}: game {game:0.000} ms a frame ({fight.Restarts} restarts), bare {each:0.000} ms one draw per shape ({recorded.DrawCalls} draws), {batch:0.000} ms batched; {recorded.Summary}"));
+            Console.WriteLine(FormattableString.Invariant(
+                $"{name}: processor time on the game's thread: game {fight.Times.Cpu:0.000} ms, bare {oneByOne.Cpu:0.000} and {batched.Cpu:0.000} ms"));
             Program.Report($"window.{name}.frame_ms", game, "ms");
             Program.Report($"window.{name}.bare_ms", faster, "ms");
             Program.Report($"window.{name}.ratio", game / faster, "x");
+            Program.Report($"window.{name}.cpu_ratio", cpuRatio, "x");
             if (game / faster > worst) (worst, bare) = (game / faster, faster);
             bytes = Math.Max(bytes, fight.BytesPerFrame);
         }
@@ -73,11 +77,38 @@ public static class WindowBench
         world.Quit();
     }
 
-    private static double Median(double[] values)
+    /// <summary>Frame times by the wall clock and by the game thread's processor time, and their medians.</summary>
+    internal sealed class Times(int capacity)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+        private readonly double[] wall = new double[capacity];
+        private readonly double[] cpu = new double[capacity];
+        private long startTicks;
+        private double startCpu;
+
+        public int Count { get; private set; }
+
+        public void Start()
+        {
+            startTicks = Stopwatch.GetTimestamp();
+            startCpu = ThreadClock.Ms();
+        }
+
+        public void Stop()
+        {
+            wall[Count] = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+            cpu[Count++] = ThreadClock.Ms() - startCpu;
+        }
+
+        public double Wall => Median(wall);
+
+        public double Cpu => Median(cpu);
+
+        private double Median(double[] values)
+        {
+            var sorted = values[..Count];
+            Array.Sort(sorted);
+            return Count == 0 ? 0 : sorted[Count / 2];
+        }
     }
 
     private static int FramesAsked()
@@ -97,21 +128,20 @@ public static class WindowBench
     /// </summary>
     private sealed class Fight(WindowHost host, World world, int mode, int level, int frames)
     {
-        private readonly double[] times = new double[frames];
-        private int timed, settle;
+        private int settle;
         private long bytes;
+
+        public Times Times { get; } = new(frames);
 
         public int Restarts { get; private set; } = -1;
 
-        public double MedianMs => Median(times[..timed]);
-
-        public double BytesPerFrame => timed == 0 ? 0 : bytes / (double)timed;
+        public double BytesPerFrame => Times.Count == 0 ? 0 : bytes / (double)Times.Count;
 
         /// <summary>Times the next n frames of the fight (none at first: it opens the level and warms it up).</summary>
         public void Time(int n)
         {
             if (Restarts < 0) Restart();
-            for (int end = timed + n; timed < end || settle > 0;)
+            for (int end = Times.Count + n; Times.Count < end || settle > 0;)
             {
                 if (HouseAds.IsFullScreenShowing)
                 {
@@ -129,9 +159,9 @@ public static class WindowBench
                     continue;
                 }
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
+                Times.Start();
                 Frame(host, world);
-                times[timed++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                Times.Stop();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             }
         }
