@@ -75,7 +75,7 @@ internal sealed class Renderer : IDisposable
             {
                 Raylib.ClearBackground(Space.ToBytes(RenderSettings.SkyHorizon));
                 // Game time: the clouds and the stars hold still while the game is paused.
-                sky.Paint(camera, skybox!, RenderSettings.SkyHorizon, (float)world.ScaledClock, quality, w, h);
+                sky.Paint(skybox!, RenderSettings.SkyHorizon, (float)world.ScaledClock, quality);
             }
             else
             {
@@ -87,7 +87,7 @@ internal sealed class Renderer : IDisposable
             Raylib.BeginMode3D(view);
             var light = Lighting.For(night, RenderSettings.SkyHorizon, RenderSettings.AmbientLight);
             worldPainter.DrawOpaque(world, camera, view, light);
-            if (withSky) sky.ShowBehindWorld();
+            if (withSky) sky.ShowBehindWorld(skybox!, view.Position);
             worldPainter.DrawSeeThrough(world, camera, view, light, quality);
             Raylib.EndMode3D();
         }

@@ -115,20 +115,17 @@ internal static class Shaders
     }
 
     /// <summary>
-    /// The sky behind everything: a gradient from the horizon to the zenith, a soft sun, drifting
-    /// clouds by day and twinkling stars with a moon by night. Directions are in the game's own
-    /// space; "rotation" turns the whole sky about the vertical axis.
+    /// The sky all round, painted into a panorama: across is the direction round the horizon (from
+    /// straight ahead, +Z, through +X), up the height from "lowest" (radians below the horizon) to
+    /// the zenith. A gradient from the horizon to the zenith, a soft sun, drifting clouds by day and
+    /// twinkling stars with a moon by night. Directions are in the game's own space.
     /// </summary>
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
-        uniform vec3 camForward;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform float tanHalfFov;
+        uniform float lowest;
         uniform vec3 zenith;
         uniform vec3 horizon;
-        uniform float rotation;
         uniform float night;
         uniform float time;
         uniform float cloudiness;
@@ -154,11 +151,10 @@ internal static class Shaders
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            float aspect = resolution.x / resolution.y;
-            vec3 dir = normalize(camForward + ndc.x * aspect * tanHalfFov * camRight + ndc.y * tanHalfFov * camUp);
-            float c = cos(rotation), s = sin(rotation);
-            vec3 rd = vec3(c * dir.x - s * dir.z, dir.y, s * dir.x + c * dir.z);
+            vec2 at = gl_FragCoord.xy / resolution;
+            float around = at.x * 6.2831853, height = mix(lowest, 1.5707963, at.y);
+            vec3 dir = vec3(sin(around) * cos(height), sin(height), cos(around) * cos(height));
+            vec3 rd = dir;
             float e = dir.y;
 
             vec3 col = mix(horizon, zenith, pow(clamp(e, 0.0, 1.0), 0.5));
@@ -200,6 +196,37 @@ internal static class Shaders
                 col += vec3(0.25, 0.3, 0.45) * pow(max(md, 0.0), 40.0) * 0.5;
             }
             finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The sky dome: a sphere round the eye showing the panorama, turned by "turn" (a fraction of
+    /// a full turn), always at the far end of the depth range so the world hides it.
+    /// </summary>
+    public const string SkyDomeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform float turn;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vec2(vertexTexCoord.x - turn, vertexTexCoord.y);
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string SkyDomeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            // Below the panorama's lowest row the sky keeps that row's colour.
+            finalColor = vec4(texture(texture0, vec2(fragTexCoord.x, clamp(fragTexCoord.y, 0.001, 0.999))).rgb, 1.0);
         }
         """;
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
 using Raylib_cs;
-using Camera = KiteFight.Engine.Camera;
 
 namespace KiteFight.Desktop;
 
@@ -9,39 +8,53 @@ namespace KiteFight.Desktop;
 /// Paints the sky material behind the world: its colour is the zenith, the render settings give
 /// the horizon, "_Rotation" (degrees) turns the sky and "_Night" 1 brings out the stars and moon.
 /// The clouds drift with time; the quality level sets how many there are and how many stars.
-/// It is painted small (<see cref="Paint"/>) and then laid behind the world once the opaque
-/// world is drawn (<see cref="ShowBehindWorld"/>), so only the pixels the world leaves open are filled.
+/// The sky is painted once into a panorama of the whole sky round the player, and then a band of
+/// it again each frame, so the clouds drift and the stars twinkle at a small cost; each frame the
+/// panorama is shown on a dome round the eye, turned as the material says, in the pixels the
+/// opaque world left open.
 /// </summary>
-internal sealed class SkyPainter : IDisposable
+internal sealed unsafe class SkyPainter : IDisposable
 {
-    /// <summary>The sky changes slowly across the screen, so it is painted at a third of the window's size and stretched.</summary>
-    private const int Reduction = 3;
+    /// <summary>The panorama's size: about as many pixels a degree as the window shows of the sky.</summary>
+    private const int Width = 2048, Height = 640;
+
+    /// <summary>Bands repainted in turn, one a frame: the whole sky again about once a second.</summary>
+    private const int Bands = 64;
+
+    /// <summary>The panorama reaches this far below the horizon (radians); lower down the sky is that colour.</summary>
+    private const float Lowest = -0.26f;
 
     private readonly Shader sky;
+    private readonly Shader dome;
+    private readonly Mesh sphere;
+    private Raylib_cs.Material domeMaterial;
     private RenderTexture2D target;
     private readonly Raylib_cs.Texture2D noise;
-    private readonly int locResolution, locForward, locRight, locUp, locTan, locZenith, locHorizon, locRotation, locNight, locTime, locClouds, locStars;
+    private readonly int locResolution, locLowest, locZenith, locHorizon, locNight, locTime, locClouds, locStars, locTurn;
+    private (Vector3 Zenith, Vector3 Horizon, float Night, float Clouds, float Stars) painted;
+    private int band;
 
     public SkyPainter()
     {
         sky = FragmentOnly(Shaders.SkyFragment);
         locResolution = Raylib.GetShaderLocation(sky, "resolution");
-        locForward = Raylib.GetShaderLocation(sky, "camForward");
-        locRight = Raylib.GetShaderLocation(sky, "camRight");
-        locUp = Raylib.GetShaderLocation(sky, "camUp");
-        locTan = Raylib.GetShaderLocation(sky, "tanHalfFov");
+        locLowest = Raylib.GetShaderLocation(sky, "lowest");
         locZenith = Raylib.GetShaderLocation(sky, "zenith");
         locHorizon = Raylib.GetShaderLocation(sky, "horizon");
-        locRotation = Raylib.GetShaderLocation(sky, "rotation");
         locNight = Raylib.GetShaderLocation(sky, "night");
         locTime = Raylib.GetShaderLocation(sky, "time");
         locClouds = Raylib.GetShaderLocation(sky, "cloudiness");
         locStars = Raylib.GetShaderLocation(sky, "starDensity");
         noise = NoiseTexture();
+        dome = Raylib.LoadShaderFromMemory(Shaders.SkyDomeVertex, Shaders.SkyDomeFragment);
+        locTurn = Raylib.GetShaderLocation(dome, "turn");
+        domeMaterial = Raylib.LoadMaterialDefault();
+        domeMaterial.Shader = dome;
+        sphere = Dome(48, 32);
     }
 
     /// <summary>Smooth value noise that tiles: 32 cells across 256 pixels, eased between random corners.</summary>
-    private static unsafe Raylib_cs.Texture2D NoiseTexture()
+    private static Raylib_cs.Texture2D NoiseTexture()
     {
         const int size = 256, cells = 32;
         var rnd = new Random(7);
@@ -79,77 +92,107 @@ internal sealed class SkyPainter : IDisposable
     /// <summary>True when the sky material asks for the night sky.</summary>
     public static bool IsNight(Engine.Material? skybox) => skybox is not null && skybox.GetFloat("_Night") > 0.5f;
 
-    /// <summary>Paints the sky as the camera sees it into the small picture (before the world is drawn).</summary>
-    public void Paint(Camera camera, Engine.Material skybox, Engine.Color horizon, float seconds, QualityPreset quality, int width, int height)
+    /// <summary>
+    /// Brings the panorama up to date before the world is drawn: all of it when the sky has
+    /// changed (another scene, night, quality), else the next band.
+    /// </summary>
+    public void Paint(Engine.Material skybox, Engine.Color horizon, float seconds, QualityPreset quality)
     {
-        var rot = camera.Transform.Rotation;
-        var zenith = skybox.Color;
-        int tw = Math.Max(1, width / Reduction), th = Math.Max(1, height / Reduction);
-        if (target.Texture.Width != tw || target.Texture.Height != th)
+        if (target.Id == 0)
         {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(tw, th);
+            target = Raylib.LoadRenderTexture(Width, Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
+            domeMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = target.Texture;
+            painted = default;
         }
-        Raylib.SetShaderValue(sky, locResolution, new Vector2(tw, th), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(sky, locForward, Vector3.Transform(Vector3.UnitZ, rot), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locRight, Vector3.Transform(Vector3.UnitX, rot), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locUp, Vector3.Transform(Vector3.UnitY, rot), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locTan, MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, locZenith, new Vector3(zenith.R, zenith.G, zenith.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locHorizon, new Vector3(horizon.R, horizon.G, horizon.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sky, locRotation, skybox.GetFloat("_Rotation") * MathF.PI / 180f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, locNight, IsNight(skybox) ? 1f : 0f, ShaderUniformDataType.Float);
+        var zenith = skybox.Color;
+        var look = (new Vector3(zenith.R, zenith.G, zenith.B), new Vector3(horizon.R, horizon.G, horizon.B), IsNight(skybox) ? 1f : 0f,
+            Math.Clamp(quality.MaxClouds / 18f, 0f, 1f), Math.Clamp(quality.StarCount / 400f, 0.35f, 1f));
+        bool all = look != painted;
+        painted = look;
+        Raylib.SetShaderValue(sky, locResolution, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sky, locLowest, Lowest, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sky, locZenith, look.Item1, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locHorizon, look.Item2, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sky, locNight, look.Item3, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(sky, locTime, seconds % 100000f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, locClouds, Math.Clamp(quality.MaxClouds / 18f, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sky, locStars, Math.Clamp(quality.StarCount / 400f, 0.35f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sky, locClouds, look.Item4, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sky, locStars, look.Item5, ShaderUniformDataType.Float);
         Raylib.BeginTextureMode(target);
+        const int bandWidth = Width / Bands;
+        if (!all) Raylib.BeginScissorMode(band * bandWidth, 0, bandWidth, Height);
+        band = (band + 1) % Bands;
         Raylib.BeginShaderMode(sky);
         // Drawing the noise picture over the target binds it for the shader, which reads it in its own way.
-        Raylib.DrawTexturePro(noise, new Rectangle(0, 0, noise.Width, noise.Height), new Rectangle(0, 0, tw, th), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(noise, new Rectangle(0, 0, noise.Width, noise.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        if (!all) Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
     /// <summary>
-    /// Stretches the painted sky over the window at the far end of the depth range, inside the 3D
-    /// pass after the opaque world: the depth test leaves out every pixel the world has covered.
+    /// Shows the sky round the eye (in the window's space), turned by the material's "_Rotation",
+    /// inside the 3D pass after the opaque world: the dome lies at the far end of the depth range,
+    /// so the depth test leaves out every pixel the world has covered.
     /// </summary>
-    public void ShowBehindWorld()
+    public void ShowBehindWorld(Engine.Material skybox, Vector3 eyeGl)
     {
         if (target.Id == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        var modelView = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        float turn = skybox.GetFloat("_Rotation") / 360f;
+        Raylib.SetShaderValue(dome, locTurn, turn - MathF.Floor(turn), ShaderUniformDataType.Float);
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        // Straight into clip space, just short of the far plane: the depth test lets it through only
-        // where nothing was drawn. The picture is the right way up as the render target holds it.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(target.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Corner(0f, 0f);
-        Corner(1f, 0f);
-        Corner(1f, 1f);
-        Corner(0f, 1f);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        Raylib.DrawMesh(sphere, domeMaterial, Space.ForRaylib(Matrix4x4.CreateTranslation(eyeGl)));
         Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixModelView(modelView);
-        Rlgl.SetMatrixProjection(projection);
+        Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Corner(float u, float v)
+    /// <summary>
+    /// A unit sphere in the window's space whose picture is the panorama: across is the direction
+    /// round the horizon from the game's straight ahead (+Z, which the window mirrors) through +X,
+    /// up the height from <see cref="Lowest"/> to the zenith (below that it runs under 0).
+    /// </summary>
+    private static Mesh Dome(int around, int up)
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(u * 2f - 1f, v * 2f - 1f, 0.999999f);
+        var mesh = new Mesh { VertexCount = (around + 1) * (up + 1), TriangleCount = around * up * 2 };
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var ix = mesh.IndicesAs<ushort>();
+        for (int j = 0; j <= up; j++)
+        {
+            float height = -MathF.PI / 2 + MathF.PI * j / up;
+            for (int i = 0; i <= around; i++)
+            {
+                float angle = 2 * MathF.PI * i / around;
+                int k = j * (around + 1) + i;
+                v[k] = Space.ToGl(new Vector3(MathF.Sin(angle) * MathF.Cos(height), MathF.Sin(height), MathF.Cos(angle) * MathF.Cos(height)));
+                uv[k] = new Vector2(i / (float)around, (height - Lowest) / (MathF.PI / 2 - Lowest));
+            }
+        }
+        int n = 0;
+        for (int j = 0; j < up; j++)
+        {
+            for (int i = 0; i < around; i++)
+            {
+                ushort a = (ushort)(j * (around + 1) + i), b = (ushort)(a + 1), c = (ushort)(a + around + 1), d = (ushort)(c + 1);
+                ix[n++] = a;
+                ix[n++] = c;
+                ix[n++] = b;
+                ix[n++] = b;
+                ix[n++] = c;
+                ix[n++] = d;
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>A shader of the window's own vertex stage and the given fragment stage.</summary>
-    private static unsafe Shader FragmentOnly(string fragment)
+    private static Shader FragmentOnly(string fragment)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(fragment + "\0");
         fixed (byte* fs = bytes) return Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)fs);
@@ -160,5 +203,9 @@ internal sealed class SkyPainter : IDisposable
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         Raylib.UnloadTexture(noise);
         Raylib.UnloadShader(sky);
+        Raylib.UnloadMesh(sphere);
+        Raylib.UnloadShader(dome);
+        // The material's maps array is ours; its shader and picture are unloaded above.
+        Raylib.MemFree(domeMaterial.Maps);
     }
 }
