@@ -22,10 +22,13 @@ internal sealed class Renderer : IDisposable
     private bool smooth = true;
 
     // Multisampled drawing is on by default in a window opened with samples.
-    private bool multisampling = true;
+    private readonly bool multisampleAllowed;
+    private bool? multisampling;
 
-    public Renderer(string assetsFolder)
+    /// <param name="multisample">False where the driver draws on the processor: the window then draws one sample a pixel at every quality level.</param>
+    public Renderer(string assetsFolder, bool multisample = true)
     {
+        multisampleAllowed = multisample;
         textures = new TextureCache(assetsFolder);
         fonts = new Fonts(assetsFolder);
         sky = new SkyPainter();
@@ -46,10 +49,11 @@ internal sealed class Renderer : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var quality = QualityTable.Current;
-        bool multisample = quality.AntiAliasing > 0;
+        bool multisample = multisampleAllowed && quality.AntiAliasing > 0;
         if (multisample != multisampling)
         {
-            // The low level draws hard edges, as it promises, even in a window opened with samples.
+            // The low level draws hard edges, as it promises, even in a window opened with samples;
+            // so does a driver that draws on the processor. The first frame always says which.
             Rlgl.DrawRenderBatchActive();
             GlInfo.SetMultisample(multisample);
             multisampling = multisample;

@@ -37,13 +37,13 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     /// <summary>The window covers the screen (borderless).</summary>
     private bool borderless;
 
-    private WindowHost(LaunchOptions options, string assets, string scratch, bool measuring)
+    private WindowHost(LaunchOptions options, string assets, string scratch, bool measuring, bool multisample)
     {
         this.options = options;
         this.measuring = measuring;
         this.assets = assets;
         this.scratch = scratch;
-        renderer = new Renderer(assets);
+        renderer = new Renderer(assets, multisample);
         audio = new AudioPlayer();
         borderless = options.Fullscreen;
     }
@@ -58,30 +58,29 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         string scratch = NewScratchFolder();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = measuring ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (!Create(options, scratch, flags | ConfigFlags.Msaa4xHint))
+        // Multisampling is free on a graphics card but halves the frame rate of a driver that
+        // draws on the processor (a virtual display). Which driver it is shows only once a window
+        // is open, so the answer is kept in the data folder for the next start. The window opens
+        // once: when it asked for samples from a driver that turns out to draw on the processor
+        // (the first start on such a machine), it draws without them instead of opening again
+        // (a second open is slow, and on a virtual display it can fail to reach the display).
+        var driverNote = DriverNote.In(options.DataFolder ?? LaunchOptions.DefaultDataFolder());
+        bool samples = !GlInfo.IsSoftware(driverNote.Read());
+        if (!Create(options, scratch, samples ? flags | ConfigFlags.Msaa4xHint : flags))
         {
             TryDelete(scratch);
             return null;
         }
-        // Multisampling is free on a graphics card but halves the frame rate of a driver that
-        // draws on the processor (a virtual display), so there the window opens again without it.
         string? renderer = GlInfo.Renderer();
-        if (GlInfo.IsSoftware(renderer))
-        {
-            Raylib.CloseWindow();
-            Console.WriteLine($"window: the driver draws on the processor ({renderer}); multisampling is off");
-            if (!Create(options, scratch, flags))
-            {
-                TryDelete(scratch);
-                return null;
-            }
-        }
+        driverNote.Write(renderer);
+        bool software = GlInfo.IsSoftware(renderer);
+        if (software) Console.WriteLine($"window: the driver draws on the processor ({renderer}); multisampling is off");
         Raylib.SetWindowMinSize(LaunchOptions.MinSize, LaunchOptions.MinSize * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(measuring ? 0 : 60);
         SetIcon();
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(options, assets, scratch, measuring);
+        return new WindowHost(options, assets, scratch, measuring, multisample: !software);
     }
 
     /// <summary>

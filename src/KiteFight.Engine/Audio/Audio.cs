@@ -3,16 +3,34 @@ namespace KiteFight.Engine;
 /// <summary>A sound: mono samples in -1..1 at a sample rate, made in code or read from a file.</summary>
 public sealed class AudioClip
 {
+    private readonly float[]? samples;
+    private readonly Lazy<float[]>? later;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         Name = name;
-        Samples = samples;
+        this.samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples are made on first use (or ahead of it, see <see cref="Prepare"/>); make must be safe on any thread.</summary>
+    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100)
+    {
+        Name = name;
+        later = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples; a clip made later makes them now, or waits for a worker already making them.</summary>
+    public float[] Samples => samples ?? later!.Value;
+
+    /// <summary>Starts making the samples of a clip made later on a worker thread, unless they are made.</summary>
+    public void Prepare()
+    {
+        if (later is { IsValueCreated: false } l) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, l, preferLocal: false);
+    }
 
     public int SampleRate { get; }
 

@@ -5,8 +5,10 @@ namespace KiteFight.Audio;
 /// <summary>
 /// The game's sounds, made in code so it needs no shipped audio files: two music loops on a dhol
 /// rhythm with a plucked tumbi tune (menu) and a reedy shehnai tune (fight), and the short effects.
-/// Each sound is made once per process on first use. They are fixed data that nothing changes, so
-/// unlike game state they need no putting back at a new boot.
+/// Each sound is made once per process: on first use, or ahead of it on a worker thread once the
+/// clip holder has asked for them (<see cref="PrepareAll"/>), so making them holds up no frame.
+/// They are fixed data that nothing changes, so unlike game state they need no putting back at a
+/// new boot.
 /// </summary>
 public static class ClipFactory
 {
@@ -18,29 +20,35 @@ public static class ClipFactory
 
     private static readonly float[] Round = [1f, 0.35f, 0.1f];
 
-    private static readonly Lazy<AudioClip> menuMusic = new(MakeMenuMusic);
-    private static readonly Lazy<AudioClip> fightMusic = new(MakeFightMusic);
-    private static readonly Lazy<AudioClip> click = new(MakeClick);
-    private static readonly Lazy<AudioClip> coin = new(MakeCoin);
-    private static readonly Lazy<AudioClip> win = new(MakeWin);
-    private static readonly Lazy<AudioClip> fail = new(MakeFail);
-    private static readonly Lazy<AudioClip> dhool = new(MakeDhool);
-    private static readonly Lazy<AudioClip> ak47 = new(MakeAk47);
-    private static readonly Lazy<AudioClip> fire = new(MakeFire);
+    private static readonly AudioClip menuMusic = new("BackgroundMusic", MakeMenuMusic, Synth.Rate);
+    private static readonly AudioClip fightMusic = new("GameplayBGMudsic", MakeFightMusic, Synth.Rate);
+    private static readonly AudioClip click = new("GenericButtonClip", MakeClick, Synth.Rate);
+    private static readonly AudioClip coin = new("CoinPick", MakeCoin, Synth.Rate);
+    private static readonly AudioClip win = new("GameWinSound", MakeWin, Synth.Rate);
+    private static readonly AudioClip fail = new("GameFailSound", MakeFail, Synth.Rate);
+    private static readonly AudioClip dhool = new("Dhool", MakeDhool, Synth.Rate);
+    private static readonly AudioClip ak47 = new("Ak47", MakeAk47, Synth.Rate);
+    private static readonly AudioClip fire = new("Fire", MakeFire, Synth.Rate);
+
+    /// <summary>Starts making every sound on worker threads, the music first.</summary>
+    public static void PrepareAll()
+    {
+        foreach (var clip in new[] { menuMusic, fightMusic, click, coin, win, fail, dhool, ak47, fire }) clip.Prepare();
+    }
 
     /// <summary>Menu music: 100 beats a minute, eight bars of a major pentatonic tune, loops seamlessly.</summary>
-    public static AudioClip BackgroundMusic => menuMusic.Value;
+    public static AudioClip BackgroundMusic => menuMusic;
 
     /// <summary>Fight music: 128 beats a minute, a denser dhol and a Hijaz-coloured tune, loops seamlessly.</summary>
-    public static AudioClip GameplayMusic => fightMusic.Value;
+    public static AudioClip GameplayMusic => fightMusic;
 
-    public static AudioClip ButtonClick => click.Value;
-    public static AudioClip CoinPick => coin.Value;
-    public static AudioClip GameWin => win.Value;
-    public static AudioClip GameFail => fail.Value;
-    public static AudioClip Dhool => dhool.Value;
-    public static AudioClip Ak47 => ak47.Value;
-    public static AudioClip Fire => fire.Value;
+    public static AudioClip ButtonClick => click;
+    public static AudioClip CoinPick => coin;
+    public static AudioClip GameWin => win;
+    public static AudioClip GameFail => fail;
+    public static AudioClip Dhool => dhool;
+    public static AudioClip Ak47 => ak47;
+    public static AudioClip Fire => fire;
 
     /// <summary>A slot nothing plays.</summary>
     public static AudioClip Silent(string name) => AudioClip.Empty(name);
@@ -48,7 +56,7 @@ public static class ClipFactory
     private const double D4 = 293.66;
     private const double D2 = 73.42;
 
-    private static AudioClip MakeMenuMusic()
+    private static float[] MakeMenuMusic()
     {
         const double step = 60.0 / 100 / 4;
         var s = new Synth(step * 16 * 8, loop: true, seed: 11);
@@ -89,10 +97,10 @@ public static class ClipFactory
         s.Drone(D2 * 3, 0.035f, Round);
 
         Dhol(s, step, bars: 8, bass: [0, 6, 10], treble: [3, 4, 7, 8, 11, 12, 15], shaker: 2);
-        return s.Finish("BackgroundMusic", 0.75f);
+        return s.Finish(0.75f);
     }
 
-    private static AudioClip MakeFightMusic()
+    private static float[] MakeFightMusic()
     {
         const double step = 60.0 / 128 / 4;
         var s = new Synth(step * 16 * 8, loop: true, seed: 23);
@@ -115,7 +123,7 @@ public static class ClipFactory
                 s.Mix((bar * 16 + e * 2) * step, bassNote.Get(D2 * (e is 3 or 7 ? 2 : 1), 1.8 * step), 1f);
 
         Dhol(s, step, bars: 8, bass: [0, 3, 6, 8, 10, 14], treble: [2, 4, 5, 7, 9, 11, 12, 13, 15], shaker: 1);
-        return s.Finish("GameplayBGMudsic", 0.75f);
+        return s.Finish(0.75f);
     }
 
     /// <summary>
@@ -161,24 +169,24 @@ public static class ClipFactory
         s.Noise(t, 0.08, amp, decay: 55f, low: 0.35f, high: 0.9f);
     }
 
-    private static AudioClip MakeClick()
+    private static float[] MakeClick()
     {
         var s = new Synth(0.06, loop: false, seed: 3);
         s.Note(0, 0.05, 1760, 0.6f, [1f, 0.3f], decay: 90f, attack: 0.0005f);
         s.Noise(0, 0.01, 0.4f, decay: 400f, low: 0.6f, high: 1f);
-        return s.Finish("GenericButtonClip", 0.6f);
+        return s.Finish(0.6f);
     }
 
-    private static AudioClip MakeCoin()
+    private static float[] MakeCoin()
     {
         var s = new Synth(0.45, loop: false, seed: 4);
         float[] bell = [1f, 0f, 0.3f, 0f, 0.12f];
         s.Note(0, 0.09, 987.77, 0.5f, bell, decay: 8f, attack: 0.001f);
         s.Note(0.08, 0.37, 1318.51, 0.55f, bell, decay: 7f, attack: 0.001f);
-        return s.Finish("CoinPick", 0.7f);
+        return s.Finish(0.7f);
     }
 
-    private static AudioClip MakeWin()
+    private static float[] MakeWin()
     {
         var s = new Synth(1.3, loop: false, seed: 5);
         double[] notes = [523.25, 659.25, 783.99, 1046.5];
@@ -187,20 +195,20 @@ public static class ClipFactory
         s.Note(0.36, 0.9, 1318.51, 0.18f, [1f, 0f, 0.2f], decay: 3.5f, attack: 0.01f);
         DholBass(s, 0, 0.6f);
         DholBass(s, 0.36, 0.8f);
-        return s.Finish("GameWinSound", 0.8f);
+        return s.Finish(0.8f);
     }
 
-    private static AudioClip MakeFail()
+    private static float[] MakeFail()
     {
         var s = new Synth(1.5, loop: false, seed: 6);
         float[] brass = [1f, 0.7f, 0.5f, 0.35f, 0.2f];
         double[] notes = [392.0, 369.99, 349.23];
         for (int i = 0; i < notes.Length; i++) s.Note(i * 0.3, 0.28, notes[i], 0.35f, brass, decay: 1.5f, attack: 0.02f);
         s.Note(0.9, 0.6, 329.63, 0.35f, brass, decay: 2.5f, attack: 0.02f, vibratoHz: 6f, vibratoDepth: 0.012f);
-        return s.Finish("GameFailSound", 0.75f);
+        return s.Finish(0.75f);
     }
 
-    private static AudioClip MakeDhool()
+    private static float[] MakeDhool()
     {
         const double step = 60.0 / 140 / 4;
         var s = new Synth(16 * step + 0.5, loop: false, seed: 8);
@@ -210,10 +218,10 @@ public static class ClipFactory
             if (Array.IndexOf(bass, k) < 0 || k % 4 == 0) DholTreble(s, k * step, k >= 12 ? 0.5f : 0.35f);
         for (int k = 12; k < 16; k++) DholTreble(s, (k + 0.5) * step, 0.3f);
         DholBass(s, 16 * step, 1f);
-        return s.Finish("Dhool", 0.85f);
+        return s.Finish(0.85f);
     }
 
-    private static AudioClip MakeAk47()
+    private static float[] MakeAk47()
     {
         var s = new Synth(0.95, loop: false, seed: 9);
         for (int i = 0; i < 8; i++)
@@ -222,15 +230,15 @@ public static class ClipFactory
             s.Noise(t, 0.12, 0.9f, decay: 35f, low: 0.5f, high: 1f, attack: 0.0005f);
             s.Drum(t, f0: 180, f1: 70, pitchFall: 30f, decay: 30f, amp: 0.6f, length: 0.12);
         }
-        return s.Finish("Ak47", 0.85f);
+        return s.Finish(0.85f);
     }
 
-    private static AudioClip MakeFire()
+    private static float[] MakeFire()
     {
         var s = new Synth(1.4, loop: false, seed: 10);
         s.Noise(0, 1.4, 0.5f, decay: 1.2f, low: 0.04f, high: 1f, attack: 0.08f);
         for (int i = 0; i < 28; i++)
             s.Noise(s.Random01() * 1.3, 0.02, 0.3f + 0.4f * (float)s.Random01(), decay: 250f, low: 0.7f, high: 1f, attack: 0.0005f);
-        return s.Finish("Fire", 0.7f);
+        return s.Finish(0.7f);
     }
 }

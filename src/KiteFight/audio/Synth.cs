@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using KiteFight.Engine;
 
 namespace KiteFight.Audio;
 
@@ -172,16 +171,16 @@ internal sealed class Synth
     /// <summary>A random number in 0..1 from the buffer's own seeded source (for scattering crackles).</summary>
     public double Random01() => noise.NextDouble();
 
-    /// <summary>Scales to the given peak, rounds off overshoots softly, and makes the clip.</summary>
+    /// <summary>Scales to the given peak, rounds off overshoots softly, and hands over the samples.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public AudioClip Finish(string name, float peak = 0.8f)
+    public float[] Finish(float peak = 0.8f)
     {
         float max = 1e-6f;
         foreach (var v in samples) max = Math.Max(max, Math.Abs(v));
         float k = peak / max;
         for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(samples[i] * k * 1.2f) / 1.2f;
         if (!loop && samples.Length > 0) samples[^1] = 0f;
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 
     /// <summary>Frequency of the note a number of semitones from a base frequency.</summary>

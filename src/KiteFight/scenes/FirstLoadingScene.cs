@@ -71,6 +71,7 @@ public static class FirstLoadingScene
     /// <summary>The clip holder with every shared clip (a replay's fight needs it as the game's does).</summary>
     public static AudioClipsSource ClipHolder()
     {
+        ClipFactory.PrepareAll();
         var clips = new GameObject("AudioClipsSource").AddComponent<AudioClipsSource>();
         clips.Fire = ClipFactory.Fire;
         clips.Pistol = ClipFactory.Silent("Pistol");
