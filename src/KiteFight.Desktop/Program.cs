@@ -29,6 +29,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Help);
             return 0;
         }
+        if (options.Headless && options.Replay is { } replay)
+            return Replays.ReplayRunner.RunHeadless(replay, Console.Out, Console.Error);
         if (options.Headless)
             return ScenarioRunner.RunHeadless(options.Script!, options.DataFolder, options.Seed ?? 1, Console.Out, Console.Error);
         return WindowLauncher.Run(options);

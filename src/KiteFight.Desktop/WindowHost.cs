@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using KiteFight.Automation;
 using KiteFight.Engine;
+using KiteFight.Replays;
 using KiteFight.State;
 using Raylib_cs;
 
@@ -27,6 +28,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     private bool scripted;
     private bool focused = true;
     private bool pointerOnAd;
+    private bool replaying;
     private string? screenshotPath;
     private int targetFps;
     private CursorLockMode cursorLock;
@@ -151,11 +153,64 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             BeginFrame(world);
             input.Feed(world, blockPointer: pointerOnAd || AdPainter.Covering, blockKeys: AdPainter.Covering);
             world.Step(dt);
+            if (ReplayRequest.Take() is { } replay)
+            {
+                // The game ends as on a quit while the replay plays in a world of its own, and comes back after.
+                world.Quit();
+                bool open = Watch(replay, 1);
+                world = Return();
+                if (!open) break;
+                first = true;
+            }
         }
         // Closing the window is the application quitting: quit hooks run and the store is written.
         world.Quit();
         foreach (var s in signals) s.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// Plays a replay in the window until it is over or the player leaves it (Esc); false when the
+    /// window was closed meanwhile. Keys 1 and 2 play it as it was played or twice as fast.
+    /// </summary>
+    public bool Watch(Replay replay, int speed)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // The fight is played again on the screen it was played on, so every touch lands where it did.
+        bool resize = !borderless && (w != replay.ScreenWidth || h != replay.ScreenHeight);
+        if (resize) Raylib.SetWindowSize(replay.ScreenWidth, replay.ScreenHeight);
+        var player = ReplayPlayer.Start(replay);
+        replaying = true;
+        try
+        {
+            Attach(player.World);
+            player.ShowSpeed(speed);
+            while (!player.Done)
+            {
+                if (Raylib.WindowShouldClose() || stopAsked) return false;
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+                int asked = Raylib.IsKeyPressed(KeyboardKey.One) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Two) ? 2 : speed;
+                if (asked != speed) player.ShowSpeed(speed = asked);
+                BeginFrame(player.World);
+                for (int i = 0; i < speed && !player.Done; i++) player.Step(render: i == speed - 1);
+            }
+            Console.WriteLine(ReplayRunner.Verdict(player));
+            return true;
+        }
+        finally
+        {
+            replaying = false;
+            if (resize) Raylib.SetWindowSize(w, h);
+        }
+    }
+
+    /// <summary>The game again after a replay: a fresh start on the saved data that opens the menu at once, with no start-up ad.</summary>
+    private World Return()
+    {
+        var world = GameApp.Start(new FilePrefs(DataFolder), options.Seed ?? Environment.TickCount, Attach);
+        if (KiteFight.Services.AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
+        world.Scenes.LoadImmediately(SceneNames.SecondLoading);
+        return world;
     }
 
     /// <summary>A scenario script in the window; returns its exit code.</summary>
@@ -187,8 +242,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         // A script never sends the player to a browser; the addresses it opens are only recorded.
         world.Device.UrlOpener = scripted ? null : UrlOpener.Open;
         world.Device.Fullscreen = borderless;
-        world.Device.ScreenWidth = Raylib.GetScreenWidth();
-        world.Device.ScreenHeight = Raylib.GetScreenHeight();
+        if (!replaying)
+        {
+            world.Device.ScreenWidth = Raylib.GetScreenWidth();
+            world.Device.ScreenHeight = Raylib.GetScreenHeight();
+        }
         targetFps = 0;
         if (!scripted && !measuring) world.Log.Follow(Print);
     }
@@ -235,8 +293,12 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     {
         stats.Begin();
         var dev = world.Device;
-        dev.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-        dev.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        // A replay keeps the screen its fight was recorded on.
+        if (!replaying)
+        {
+            dev.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            dev.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        }
         int fps = measuring ? 0 : dev.TargetFrameRate > 0 ? dev.TargetFrameRate : 60;
         if (fps != targetFps)
         {
@@ -267,7 +329,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotPath = NextScreenshot();
-        if (scripted) return;
+        if (scripted || replaying) return;
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && AdPainter.Covering) AdPainter.Escape();
         var mouse = Raylib.GetMousePosition();

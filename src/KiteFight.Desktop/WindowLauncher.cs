@@ -9,6 +9,20 @@ internal static class WindowLauncher
 
     public static int Run(LaunchOptions options)
     {
+        // A replay file is read before the window opens, so a bad one is refused at once.
+        Replays.Replay? replay = null;
+        if (options.Replay is { } file)
+        {
+            try
+            {
+                replay = Replays.ReplayFile.Load(file);
+            }
+            catch (Replays.ReplayFileError e)
+            {
+                Console.Error.WriteLine($"kitefight: --replay: {e.Message}");
+                return Program.ExitUsage;
+            }
+        }
         using var host = WindowHost.Open(options);
         if (host is null)
         {
@@ -23,6 +37,11 @@ internal static class WindowLauncher
                 Console.Error.WriteLine($"kitefight: --window {options.Width}x{options.Height} is larger than the {w}x{h} screen for --fullscreen; {LaunchOptions.Usage}");
                 return Program.ExitUsage;
             }
+        }
+        if (replay is not null)
+        {
+            host.Watch(replay, options.Speed);
+            return 0;
         }
         return options.Script is { } script ? host.RunScript(script) : host.Play();
     }

@@ -13,7 +13,7 @@ namespace KiteFight.Automation;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: kitefight [--data DIR] [--seed N] [--window WxH] [--fullscreen] [--script FILE] [--headless] [--goto SCENE [--mode N] [--level N]] [--help]";
+        "usage: kitefight [--data DIR] [--seed N] [--window WxH] [--fullscreen] [--script FILE] [--headless] [--goto SCENE [--mode N] [--level N]] [--replay FILE [--speed N]] [--help]";
 
     /// <summary>What <c>--help</c> prints under the usage line.</summary>
     public const string Help = """
@@ -22,10 +22,12 @@ public sealed class LaunchOptions
           --window WxH     open the window at W by H pixels (default 1280x720)
           --fullscreen     start in fullscreen (F11 or Alt+Enter toggles it)
           --script FILE    run a scenario script in the window, then close
-          --headless       no window and no sound; needs --script
+          --headless       no window and no sound; needs --script or --replay
           --goto SCENE     jump to a scene once the first one is up (developer use)
           --mode N         with --goto: the mode to play, 0 City, 1 Lake, 2 free play, 3 Snatcher, 4 Night Lake
           --level N        with --goto: the level to play, from 1
+          --replay FILE    play a recorded fight again (the data folder's replays/ keeps the last 20)
+          --speed N        with --replay in the window: 1 (as played) or 2 (twice as fast); keys 1 and 2 switch
           --help           print this and exit
         A script run without --data uses a fresh temporary data folder, so it never touches your saves.
         """;
@@ -62,6 +64,14 @@ public sealed class LaunchOptions
     public int? Level { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The replay file of --replay, as a full path.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>The replay speed of --speed: 1 or 2.</summary>
+    public int Speed { get; private set; } = 1;
+
+    private bool speedGiven;
 
     /// <summary>Reads the arguments; a <see cref="LaunchOptionsError"/> says what was wrong.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -140,12 +150,23 @@ public sealed class LaunchOptions
                 case "--level":
                     o.Level = Int(Value(), "--level", 1, int.MaxValue);
                     break;
+                case "--replay":
+                    string replay = Value();
+                    if (replay.Trim().Length == 0) throw new LaunchOptionsError("--replay needs a file");
+                    o.Replay = FullPath(replay, "--replay");
+                    break;
+                case "--speed":
+                    o.Speed = Int(Value(), "--speed", 1, 2);
+                    o.speedGiven = true;
+                    break;
                 default:
                     throw new LaunchOptionsError(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
         if (o.ShowHelp) return o;
-        if (o.Headless && o.Script is null) throw new LaunchOptionsError("--headless needs --script FILE: there is nobody to play without a window");
+        if (o.Headless && o.Script is null && o.Replay is null) throw new LaunchOptionsError("--headless needs --script FILE or --replay FILE: there is nobody to play without a window");
+        if (o.Replay is not null && (o.Script is not null || o.GotoScene is not null)) throw new LaunchOptionsError("--replay plays a recorded fight: it does not mix with --script or --goto");
+        if (o.speedGiven && (o.Replay is null || o.Headless)) throw new LaunchOptionsError("--speed goes with --replay FILE in the window");
         if (o.Headless && (o.WindowGiven || o.Fullscreen)) throw new LaunchOptionsError("--window and --fullscreen need the window; drop --headless");
         if ((o.Mode is not null || o.Level is not null) && o.GotoScene is null) throw new LaunchOptionsError("--mode and --level go with --goto SCENE");
         if (o.GotoScene is not null && o.Script is not null) throw new LaunchOptionsError("--goto and --script do not mix: use the script's own goto");

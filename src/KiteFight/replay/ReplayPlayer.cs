@@ -23,6 +23,7 @@ public sealed class ReplayPlayer
     private readonly InputFrame idle = new();
     private readonly int tailFrames;
     private int tailPlayed;
+    private Text? speedLabel;
 
     private ReplayPlayer(Replay replay, World world)
     {
@@ -77,13 +78,19 @@ public sealed class ReplayPlayer
         FirstLoadingScene.ClipHolder();
         CopyRecord(replay.Record, GameResources.GameData);
 
-        var player = new ReplayPlayer(replay, world);
+        var player = new ReplayPlayer(replay, world) { speedLabel = ReplayMark.Build() };
         Rng.Restore(replay.Random);
         world.RestoreClocks(replay.Clocks);
         EngineObject.ContinueIdsFrom(replay.Ids);
         if (replay.LoadedInFrame) world.Scenes.Load(SceneNames.GamePlay);
         else world.Scenes.LoadImmediately(SceneNames.GamePlay);
         return player;
+    }
+
+    /// <summary>Shows the speed the window plays at (1 or 2 recorded frames a frame).</summary>
+    public void ShowSpeed(int speed)
+    {
+        if (speedLabel != null) ReplayMark.SetSpeed(speedLabel, speed);
     }
 
     /// <summary>Plays one frame: the next recorded one, else a frame of the tail. <paramref name="render"/> false skips drawing it.</summary>

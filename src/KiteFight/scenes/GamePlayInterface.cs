@@ -132,6 +132,7 @@ public static class GamePlayInterface
         ui.nextButton = next.GameObject;
         UiKit.Button(card, "RestartButton", "Play again", ui.RestartButton, UiKit.Centre, new Vector2(-150, -180), new Vector2(270, 58), Plain, Key.R, ui, 26);
         UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(150, -180), new Vector2(270, 58), Plain, Key.M, ui, 26);
+        Replays.WatchReplayButton.Add(root.Transform, -250);
     }
 
     private static void LevelFailed(Transform canvas, UIManager ui)
@@ -141,6 +142,7 @@ public static class GamePlayInterface
         UiKit.Label(card, "Message", "Your kite came down. Have another go!", 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
         UiKit.Button(card, "RestartButton", "Try again", ui.RestartButton, UiKit.Centre, new Vector2(0, -30), new Vector2(320, 66), Green, Key.Enter, ui);
         UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -120), new Vector2(320, 58), Plain, Key.M, ui, 26);
+        Replays.WatchReplayButton.Add(root.Transform, -210);
     }
 
     private static void Continue(Transform canvas, UIManager ui)
