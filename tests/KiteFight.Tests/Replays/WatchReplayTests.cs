@@ -14,7 +14,7 @@ public class WatchReplayTests
     {
         using var game = TestGame.OnDisk(seed: 1);
         var state = GameManager.instance!;
-        state.selectedMode = Modes.City;
+        state.selectedMode = Modes.Lake;
         state.levelSelected = 1;
         Scenes.Load(SceneNames.GamePlay);
         Autopilot.Set(true);
