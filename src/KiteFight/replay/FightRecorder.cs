@@ -66,6 +66,27 @@ public sealed class FightRecorder
         return r;
     }
 
+    /// <summary>Stops recording in this world (a benchmark measures the fight without it).</summary>
+    public void Detach()
+    {
+        world.Scenes.Building -= OnBuilding;
+        if (world.FrameStarting == (Action<float>)OnFrameStarting) world.FrameStarting = null;
+        fight = null;
+        FightControls.Reading = null;
+        if (ReferenceEquals(current, this)) current = null;
+    }
+
+    /// <summary>The fight being recorded as it would be saved if it ended now (for measuring), or null.</summary>
+    public Replay? SoFar()
+    {
+        if (fight is null) return null;
+        var r = fight.Copy();
+        r.Outcome = ReplayOutcome.Lost;
+        r.FrameCount = tape.Frames;
+        r.Frames = tape.ToArray();
+        return r;
+    }
+
     /// <summary>The continue video has paid out: the fight goes on. A replay pays it out at the same frame.</summary>
     public static void NoteContinue()
     {

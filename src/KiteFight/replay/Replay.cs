@@ -36,4 +36,7 @@ public sealed class Replay
 
     /// <summary>The encoded frames.</summary>
     public byte[] Frames = [];
+
+    /// <summary>A copy sharing the stored values and frames.</summary>
+    public Replay Copy() => (Replay)MemberwiseClone();
 }

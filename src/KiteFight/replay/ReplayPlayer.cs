@@ -24,6 +24,7 @@ public sealed class ReplayPlayer
     private readonly int tailFrames;
     private int tailPlayed;
     private Text? speedLabel;
+    private ReplayPump? pump;
 
     private ReplayPlayer(Replay replay, World world)
     {
@@ -78,7 +79,9 @@ public sealed class ReplayPlayer
         FirstLoadingScene.ClipHolder();
         CopyRecord(replay.Record, GameResources.GameData);
 
-        var player = new ReplayPlayer(replay, world) { speedLabel = ReplayMark.Build() };
+        var pump = new GameObject("ReplayPump");
+        GameObject.DontDestroyOnLoad(pump);
+        var player = new ReplayPlayer(replay, world) { speedLabel = ReplayMark.Build(), pump = pump.AddComponent<ReplayPump>() };
         Rng.Restore(replay.Random);
         world.RestoreClocks(replay.Clocks);
         EngineObject.ContinueIdsFrom(replay.Ids);
@@ -105,9 +108,9 @@ public sealed class ReplayPlayer
             {
                 World.Input.Restore(tape.Input);
                 World.TimeHeld = tape.TimeHeld;
-                World.Step(tape.Dt);
                 // The continue video paid out in this frame of the fight; here no ad ever plays.
-                if (tape.Continued) UIManager.instance?.OnWatchedVideoSuccessfully();
+                if (pump != null) pump.ContinuePending = tape.Continued;
+                World.Step(tape.Dt);
                 if (Outcome is null && FightOutcome.Now() is { } o)
                 {
                     Outcome = o;

@@ -304,6 +304,8 @@ public static class GamePlayScene
         timerObject.GameObject.AddComponent<TimerScript>().text = timerObject;
 
         var ui = GamePlayInterface.Build(root, playerUi.GameObject);
+        Coaching.CoachHints.Build(root, stick, controls, handling, pull.GameObject.GetComponent<RectTransform>()!, release.GameObject.GetComponent<RectTransform>()!,
+            tunka.GameObject.GetComponent<RectTransform>()!);
         ui.player = rig.Line;
         ui.joystick = stick;
         ui.PitchImage = pech;

@@ -114,6 +114,7 @@ public static class MenuScene
         var full = UiKit.Button(card, "OnClickFullscreen", "Fullscreen: off", menu.OnClickFullscreen, UiKit.Centre, left + new Vector2(0, -70),
             new Vector2(340, 60), Blue, Key.F, menu, 26);
         menu.FullscreenText = full.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+        Coaching.CoachSwitch.Add(card, left + new Vector2(0, -150));
 
         ControlsCard(card, new Vector2(250, 10));
         UiKit.Button(card, "OnClickSettingClose", "Close", menu.OnClickSettingClose, UiKit.Bottom, new Vector2(0, 52), new Vector2(260, 62), Green, Key.Escape, menu);

@@ -1,6 +1,7 @@
 using KiteFight.Automation;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
+using KiteFight.Platform;
 using KiteFight.Replays;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
@@ -61,6 +62,41 @@ public class ReplayExactnessTests
         AssertPlaysTheSame(game, recorded);
     }
 
+    [Fact]
+    public void A_fight_continued_after_the_time_ran_out_and_a_video_was_watched_plays_again_the_same()
+    {
+        using var game = TestGame.InMemory(seed: 5, setup: _ => PlatformServices.AdSettings.ApplyScenarioMode("reward"));
+        Open(Modes.Lake, 2);
+        // Pull held when the drift assist takes its reading keeps the kite up until the time runs out.
+        game.Step(170);
+        Touch(game, "PullButton", down: true);
+        game.Step(20);
+        Touch(game, "PullButton", down: false);
+        Assert.True(game.RunUntil(() => UIManager.instance!.ContinuePanel!.ActiveSelf, 60 * 160));
+        Touch(game, "WatchContinueVideo", down: true);
+        Touch(game, "WatchContinueVideo", down: false);
+        Assert.True(game.RunUntil(() => game.Log.Contains("Watch Video Successfully"), 60 * 20));
+        Autopilot.Set(true);
+        try
+        {
+            var recorded = RecordToEnd(game);
+            Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
+            AssertPlaysTheSame(game, recorded);
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
+    }
+
+    /// <summary>A pointer put down on (or lifted from) a named element, for a frame.</summary>
+    private static void Touch(TestGame game, string name, bool down)
+    {
+        var at = UiSystem.ToWindow(game.Find<RectTransform>(name).ScreenPosition);
+        game.Input.SetPointer(3, at, down);
+        game.Step();
+    }
+
     private static void Open(int mode, int level)
     {
         // Kite 4 owned: a won City level ends without the free-kite fill.
@@ -89,16 +125,17 @@ public class ReplayExactnessTests
         Assert.True(player.WentAsRecorded);
         long first = recorded.Clocks.Frame, last = first + recorded.FrameCount;
         var replayed = FightLines(player.World.Log.Lines, first, last);
-        Assert.Equal(FightLines(original.Where(l => !ByAService(l.Text)), first, last), replayed);
+        Assert.Equal(FightLines(original.Where(l => !NotInAReplay(l.Text)), first, last), replayed);
         Assert.Contains(replayed, l => l.EndsWith(recorded.Outcome == ReplayOutcome.Won ? "Level Completed." : "Level Failed."));
-        Assert.DoesNotContain(player.World.Log.Lines, l => ByAService(l.Text));
+        Assert.DoesNotContain(player.World.Log.Lines, l => NotInAReplay(l.Text));
     }
 
     private static List<string> FightLines(IEnumerable<LogLine> lines, long first, long last) =>
         lines.Where(l => l.Frame > first && l.Frame <= last).Select(l => l.Frame + " " + l.Text).ToList();
 
-    /// <summary>Lines of the ad manager, the app platform's analytics and the saver: none of them runs in a replay.</summary>
-    private static bool ByAService(string text) =>
+    /// <summary>Lines of the ad manager, the app platform's analytics, the saver and the test's own demo-player switch: none of them runs in a replay.</summary>
+    private static bool NotInAReplay(string text) =>
         text.Contains("Admob", StringComparison.Ordinal) || text.StartsWith(GameDataJson.SavedLine, StringComparison.Ordinal)
-        || text.StartsWith("Enabling data collection", StringComparison.Ordinal) || text.StartsWith("GA", StringComparison.Ordinal);
+        || text.StartsWith("Enabling data collection", StringComparison.Ordinal) || text.StartsWith("GA", StringComparison.Ordinal)
+        || text.StartsWith("Autopilot ", StringComparison.Ordinal);
 }

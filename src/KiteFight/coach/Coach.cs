@@ -1,0 +1,146 @@
+using System.Numerics;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.State;
+
+namespace KiteFight.Coaching;
+
+/// <summary>
+/// The coach of an installation's first fights: three short hints, each where it matters and each
+/// gone as soon as the player does the thing. Before the stick is first moved, how to swing the
+/// kite, by the stick; while a pech runs, to pull or release now, by the crossing; after the first
+/// cut, how many are left, by the kite count. Once a level has been won the coach stops for good
+/// (<see cref="DoneKey"/>) unless the menu's settings switch it on again. It never pauses the game
+/// and keeps its hints off the Pull and Release buttons.
+/// </summary>
+public sealed class Coach : Behaviour
+{
+    /// <summary>1 once the coach has seen the player win a level; 0 or absent: it coaches.</summary>
+    public const string DoneKey = "CoachDone";
+
+    public const string SwingText = "Swing your kite across an opponent's line";
+    public const string SwingKeys = "drag the stick · arrows or W A S D · left stick";
+    public const string PechText = "PECH! Pull or Release now";
+    public const string PechKeys = "Space or Shift · pad A or B";
+
+    /// <summary>Seconds the cut hint stays up.</summary>
+    public float CutSeconds = 3f;
+
+    public GameObject? SwingHint;
+    public RectTransform? PechHint;
+    public GameObject? CutHint;
+    public Text? CutText;
+
+    /// <summary>The view the crossing is seen through.</summary>
+    public Camera? View;
+
+    public Joystick? Stick;
+    public FightControls? Controls;
+    public Kite_Handling? Handling;
+
+    /// <summary>The buttons no hint may cover.</summary>
+    public RectTransform?[] KeepClear = [];
+
+    private bool coaching, swung, pressedInPech;
+    private int cutsSeen;
+    private float cutLeft;
+
+    /// <summary>True when the coach will coach the next fight.</summary>
+    public static bool IsOn => Prefs.GetInt(DoneKey) == 0;
+
+    /// <summary>The settings switch: on coaches the next fights again, off stops the coach.</summary>
+    public static void Set(bool on) => Prefs.SetInt(DoneKey, on ? 0 : 1);
+
+    public override void OnStart()
+    {
+        var state = GameManager.instance;
+        coaching = IsOn && (state == null || state.selectedMode != Modes.Snatcher);
+        View ??= Camera.Main;
+        HideAll();
+    }
+
+    public override void Update()
+    {
+        if (!coaching) return;
+        var ui = UIManager.instance;
+        if (ui != null && (Shown(ui.LevelCompletePanel) || Shown(ui.LevelFailPanel)))
+        {
+            HideAll();
+            coaching = false;
+            if (Shown(ui.LevelCompletePanel)) Set(false);
+            return;
+        }
+        bool controls = ui == null || Shown(ui.PlayerUI);
+
+        if (!swung && StickHeld()) swung = true;
+        Show(SwingHint, controls && !swung);
+
+        var line = Player.Instance;
+        bool inPech = line != null && line.InPech();
+        if (inPech && PullOrRelease()) pressedInPech = true;
+        bool pech = controls && inPech && !pressedInPech;
+        if (PechHint != null)
+        {
+            Show(PechHint.GameObject, pech);
+            if (pech) PlaceByCrossing(PechHint, line!.CrossingPoint);
+        }
+
+        var handler = GamePlayHandler.instance;
+        if (handler != null && handler.count > cutsSeen)
+        {
+            if (cutsSeen == 0) ShowCut(handler);
+            cutsSeen = handler.count;
+        }
+        if (cutLeft > 0f)
+        {
+            cutLeft -= Time.Delta;
+            if (cutLeft <= 0f) Show(CutHint, false);
+        }
+    }
+
+    private void ShowCut(GamePlayHandler handler)
+    {
+        int target = handler.CurrentLevel?.IteamsTocount ?? 0;
+        var state = GameManager.instance;
+        bool endless = state != null && state.selectedMode == Modes.FreePlay;
+        int left = target - handler.count;
+        if (CutText != null) CutText.Value = endless || left <= 0 ? "Cut!" : $"Cut! {left} to go";
+        // The last cut wins the level: the result panel says it better.
+        if (!endless && left <= 0) return;
+        Show(CutHint, true);
+        cutLeft = CutSeconds;
+    }
+
+    private bool StickHeld() =>
+        (Stick != null && (Stick.IsJoy || Stick.Direction != Vector2.Zero)) || (Controls != null && Controls.HoldsStick);
+
+    private bool PullOrRelease() => Handling != null && (Handling.Pull || Handling.Release);
+
+    /// <summary>Puts the hint just above where the lines cross, on screen and off the buttons.</summary>
+    private void PlaceByCrossing(RectTransform hint, Vector3 crossing)
+    {
+        var canvas = hint.GameObject.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (View == null || canvas == null) return;
+        var area = canvas.CanvasRect;
+        var at = CoachPlacement.ToCanvas(View, crossing, area.Width, area.Height) ?? new Vector2(0f, area.Height * 0.15f);
+        var size = hint.SizeDelta;
+        at += new Vector2(0f, size.Y * 0.5f + 40f);
+        at = CoachPlacement.Clear(at, size, area.Width, area.Height, KeepClear);
+        hint.AnchoredPosition = at;
+    }
+
+    private void HideAll()
+    {
+        Show(SwingHint, false);
+        Show(PechHint?.GameObject, false);
+        Show(CutHint, false);
+        cutLeft = 0f;
+    }
+
+    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (go != null && go.ActiveSelf != on) go.SetActive(on);
+    }
+}
