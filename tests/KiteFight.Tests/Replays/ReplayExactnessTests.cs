@@ -24,17 +24,7 @@ public class ReplayExactnessTests
     {
         using var game = TestGame.InMemory(seed: seed);
         Open(mode, level);
-        Autopilot.Set(true);
-        try
-        {
-            var recorded = RecordToEnd(game);
-            Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
-            AssertPlaysTheSame(game, recorded);
-        }
-        finally
-        {
-            Autopilot.Set(false);
-        }
+        WinWithTheDemoPlayerAndReplay(game);
     }
 
     [Fact]
@@ -76,17 +66,7 @@ public class ReplayExactnessTests
         Touch(game, "WatchContinueVideo", down: true);
         Touch(game, "WatchContinueVideo", down: false);
         Assert.True(game.RunUntil(() => game.Log.Contains("Watch Video Successfully"), 60 * 20));
-        Autopilot.Set(true);
-        try
-        {
-            var recorded = RecordToEnd(game);
-            Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
-            AssertPlaysTheSame(game, recorded);
-        }
-        finally
-        {
-            Autopilot.Set(false);
-        }
+        WinWithTheDemoPlayerAndReplay(game);
     }
 
     /// <summary>A pointer put down on (or lifted from) a named element, for a frame.</summary>
@@ -105,6 +85,21 @@ public class ReplayExactnessTests
         state.selectedMode = mode;
         state.levelSelected = level;
         Scenes.Load(SceneNames.GamePlay);
+    }
+
+    private static void WinWithTheDemoPlayerAndReplay(TestGame game)
+    {
+        Autopilot.Set(true);
+        try
+        {
+            var recorded = RecordToEnd(game);
+            Assert.Equal(ReplayOutcome.Won, recorded.Outcome);
+            AssertPlaysTheSame(game, recorded);
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
     }
 
     private static Replay RecordToEnd(TestGame game)
