@@ -12,7 +12,8 @@ namespace KiteFight.Bench;
 /// One frame of the game written down as a plain Raylib program would draw it, and drawn again and
 /// again by a bare loop: the same meshes, pictures and fonts the window uploaded, every mesh at its
 /// place in its colour and picture, every line as a ribbon of quads, every interface picture as a
-/// rectangle and every text as its lines, over a sky that is a plain gradient. It draws the meshes
+/// rectangle and every text as its lines, over the game's sky picture stretched across the window
+/// as a background (a plain gradient where the game shows no sky). It draws the meshes
 /// either one draw call each (<see cref="Way.OneDrawPerShape"/>, Raylib's default material) or
 /// through Raylib's immediate calls, which batch every triangle until the picture changes
 /// (<see cref="Way.Batched"/>). No lighting, fog, shadows or sliced pictures: the least a program
@@ -42,6 +43,7 @@ internal sealed unsafe class BareFrame : IDisposable
     private Camera3D view;
     private float near = 0.3f, far = 1000f;
     private RColor zenith, horizon;
+    private Raylib_cs.Texture2D? sky;
     private Raylib_cs.Material material = Raylib.LoadMaterialDefault();
     private Raylib_cs.Texture2D white;
 
@@ -73,6 +75,7 @@ internal sealed unsafe class BareFrame : IDisposable
         f.far = Math.Max(camera.NearClipPlane + 1f, camera.FarClipPlane);
         f.horizon = Space.ToBytes(RenderSettings.SkyHorizon);
         f.zenith = Space.ToBytes(RenderSettings.Skybox?.Color ?? RenderSettings.SkyHorizon);
+        f.sky = camera.ClearFlags == ClearKind.Sky ? renderer.Sky.Panorama : null;
 
         foreach (var r in GameObject.FindObjectsByType<MeshRenderer>())
         {
@@ -169,7 +172,8 @@ internal sealed unsafe class BareFrame : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, zenith, horizon);
+        if (sky is { } background) Raylib.DrawTexturePro(background, new Rectangle(0, 0, background.Width, background.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+        else Raylib.DrawRectangleGradientV(0, 0, w, h / 2, zenith, horizon);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         if (way == Way.OneDrawPerShape) DrawEach();

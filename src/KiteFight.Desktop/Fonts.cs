@@ -45,8 +45,10 @@ internal sealed unsafe class Fonts : IDisposable
         }
         if (loaded.TryGetValue((bold, size), out var f)) return f;
         f = Raylib.LoadFontEx(bold ? boldPath : regularPath, size, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref f.Texture);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        // Text is drawn from the nearest size at or above it, never below three quarters of the
+        // size loaded, where plain bilinear filtering is sharp: no smaller copies are made (making
+        // them for the biggest size took a software driver a tenth of a second).
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         loaded[(bold, size)] = f;
         return f;
     }

@@ -45,6 +45,8 @@ internal sealed class Renderer : IDisposable
 
     internal WorldPainter WorldPainter => worldPainter;
 
+    internal SkyPainter Sky => sky;
+
     public void Draw(World world)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

@@ -89,6 +89,9 @@ internal sealed unsafe class SkyPainter : IDisposable
 
     private static float Ease(float t) => t * t * (3f - 2f * t);
 
+    /// <summary>The panorama as last painted, or null before the first sky.</summary>
+    internal Raylib_cs.Texture2D? Panorama => target.Id != 0 ? target.Texture : null;
+
     /// <summary>True when the sky material asks for the night sky.</summary>
     public static bool IsNight(Engine.Material? skybox) => skybox is not null && skybox.GetFloat("_Night") > 0.5f;
 
