@@ -77,7 +77,8 @@ public static class GameDataJson
 
     /// <summary>
     /// Copies what a restart restores into the shared record, in this order: the ownership table,
-    /// coins, both volumes, the selected kite. Members the text lacks keep the record's values. The
+    /// coins, both volumes, the selected kite and the selected reel (a player's reel is a choice to keep
+    /// like their kite). Members the text lacks keep the record's values. The
     /// table keeps the record's configured length: a shorter one keeps the record's entries beyond
     /// its end, a longer one is cut to it. A negative balance reads as 0 coins.
     /// </summary>
@@ -88,6 +89,7 @@ public static class GameDataJson
         if (loaded.sound is { } sound) target.sound = Math.Clamp(sound, 0f, 1f);
         if (loaded.music is { } music) target.music = Math.Clamp(music, 0f, 1f);
         if (loaded.CharIndex is { } kite) target.CharIndex = kite;
+        if (loaded.CapIndex is { } reel) target.CapIndex = reel;
     }
 
     private static character[] Merge(SavedCharacter?[] loaded, character[] current)

@@ -1,3 +1,4 @@
+using KiteFight.Tests.Harness;
 using KiteFight.Automation;
 using KiteFight.Platform;
 
@@ -50,13 +51,8 @@ public class AdsCommandsTests
     [InlineData("ads_closed_early.txt")]
     public void The_ad_scenarios_pass(string file)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "tests", "scenarios"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var output = new StringWriter();
+        var (code, verdict) = ScenarioFile.Run(file);
 
-        int code = ScenarioRunner.RunHeadless(Path.Combine(dir.FullName, "tests", "scenarios", file), null, 1, output, output);
-
-        Assert.True(code == ScenarioRunner.ExitOk, output.ToString()[^Math.Min(2000, output.ToString().Length)..]);
+        Assert.True(code == ScenarioRunner.ExitOk, verdict);
     }
 }

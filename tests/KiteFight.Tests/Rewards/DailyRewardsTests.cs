@@ -234,7 +234,7 @@ public class DailyRewardsTests
     [InlineData("minigames_menu.txt")]
     public void The_scenarios_pass(string file)
     {
-        var (code, output) = ScenarioFiles.Run(file);
+        var (code, output) = ScenarioFile.Run(file);
         Assert.True(code == ScenarioRunner.ExitOk, output);
     }
 }

@@ -104,7 +104,7 @@ public class SavedRecordTests
     }
 
     [Fact]
-    public void A_restart_restores_ownership_coins_volumes_and_kite_and_nothing_else()
+    public void A_restart_restores_ownership_coins_volumes_kite_and_reel_and_nothing_else()
     {
         using var game = TestGame.OnDisk();
         var r = Record;
@@ -126,11 +126,11 @@ public class SavedRecordTests
         var back = Record;
         Assert.NotSame(r, back);
         Assert.True(game.Log.Contains(GameDataJson.LoadedLine));
-        Assert.Equal((1234, 0.25f, 0.75f, 5), (back.coins, back.sound, back.music, back.CharIndex));
+        Assert.Equal((1234, 0.25f, 0.75f, 5, 3), (back.coins, back.sound, back.music, back.CharIndex, back.CapIndex));
         Assert.True(back.charPrice[20].isUnlocked);
         Assert.False(back.charPrice[3].CapUnlocked);
         Assert.Equal(2, back.charPrice[0].levelLose);
-        Assert.Equal((0, 0, 1, "Player"), (back.CapIndex, back.Dimonds, back.level, back.PlayerName));
+        Assert.Equal((0, 1, "Player"), (back.Dimonds, back.level, back.PlayerName));
     }
 
     [Fact]

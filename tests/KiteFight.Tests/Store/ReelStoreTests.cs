@@ -10,7 +10,7 @@ public class ReelStoreTests
     private static GameManager State => GameManager.instance!;
 
     [Fact]
-    public void A_reel_for_sale_is_bought_selected_and_tints_the_reel_in_the_next_fight()
+    public void A_reel_for_sale_is_bought_selected_kept_across_a_restart_and_tints_the_reel_in_the_next_fight()
     {
         using var visit = StoreVisit.Open(SceneNames.RheelSelection);
         visit.Press(Key.RightArrow, 10);
@@ -33,6 +33,12 @@ public class ReelStoreTests
         Assert.Equal(10, StoreVisit.Menu.currentIteam);
         Assert.True(visit.Active("trueButton"));
         Assert.False(visit.Active("PriceButton") || visit.Active("LockImage10"));
+
+        // And after a restart too: the saved reel is the one the store opens on and selects.
+        visit.Game.Restart();
+        visit.Go(SceneNames.RheelSelection);
+        Assert.Equal(10, StoreVisit.Menu.currentIteam);
+        Assert.Equal((10, 10), (StoreVisit.Record.CapIndex, State.CapSelected));
 
         State.selectedMode = Modes.Lake;
         State.levelSelected = 1;
