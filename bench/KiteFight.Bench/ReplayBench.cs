@@ -18,8 +18,16 @@ public static class ReplayBench
     [Benchmark("replay")]
     public static void Run()
     {
-        var (off, _, _) = Fight(record: false);
-        var (on, bytes, tape) = Fight(record: true);
+        // Rounds taken in turn, so a busy machine slows both sides alike; the median round of each.
+        var offs = new List<double>();
+        var ons = new List<double>();
+        for (int round = 0; round < 5; round++)
+        {
+            offs.Add(Fight(record: false, measureMemory: false).Fps);
+            ons.Add(Fight(record: true, measureMemory: false).Fps);
+        }
+        double off = Median(offs), on = Median(ons);
+        var (_, bytes, tape) = Fight(record: true, measureMemory: true);
         Program.Report("replay.fight_fps_not_recording", off, "fps");
         Program.Report("replay.fight_fps_recording", on, "fps");
         Program.Report("replay.recording_cost_percent", (off - on) / off * 100.0, "%");
@@ -30,7 +38,13 @@ public static class ReplayBench
     }
 
     /// <summary>Night Lake level 10 held on, as in the fight benchmark: median frames a second, bytes allocated and tape written per frame.</summary>
-    private static (double Fps, double Bytes, double Tape) Fight(bool record)
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static (double Fps, double Bytes, double Tape) Fight(bool record, bool measureMemory)
     {
         var world = GameApp.Start(new MemoryPrefs(), seed: 1);
         var recorder = FightRecorder.Current!;
@@ -48,6 +62,7 @@ public static class ReplayBench
         JoystickPlayerExample.Instance!.rotationX = JoystickPlayerExample.MinPitch;
         for (int i = 0; i < 1200; i++) Step();
         double fps = Program.MedianRate(Step, 20_000);
+        if (!measureMemory) return (fps, 0, 0);
         int tapeBefore = recorder.TapeLength;
         double bytes = Program.BytesPer(Step);
         double tape = (recorder.TapeLength - tapeBefore) / (double)Program.MemoryFrames;

@@ -116,7 +116,7 @@ public sealed class Coach : Behaviour
 
     private bool PullOrRelease() => Handling != null && (Handling.Pull || Handling.Release);
 
-    /// <summary>Puts the hint just above where the lines cross, on screen and off the buttons.</summary>
+    /// <summary>Puts the hint just below where the lines cross (the pech burst flies above it), on screen and off the buttons.</summary>
     private void PlaceByCrossing(RectTransform hint, Vector3 crossing)
     {
         var canvas = hint.GameObject.GetComponentInParent<Canvas>()?.RootCanvas;
@@ -124,7 +124,7 @@ public sealed class Coach : Behaviour
         var area = canvas.CanvasRect;
         var at = CoachPlacement.ToCanvas(View, crossing, area.Width, area.Height) ?? new Vector2(0f, area.Height * 0.15f);
         var size = hint.SizeDelta;
-        at += new Vector2(0f, size.Y * 0.5f + 40f);
+        at -= new Vector2(0f, size.Y * 0.5f + 50f);
         at = CoachPlacement.Clear(at, size, area.Width, area.Height, KeepClear);
         hint.AnchoredPosition = at;
     }

@@ -15,10 +15,10 @@ public static class ReplayMark
         var canvas = UiKit.Canvas("ReplayMarkCanvas", sortOrder: 500);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var screen = canvas.Transform;
-        // Top centre is where the banner sits in a fight; a replay shows no ads, so the place is free.
-        var back = UiKit.Picture(screen, "ReplayMark", UiKit.Rounded, new Color(0.75f, 0.1f, 0.15f, 0.85f), UiKit.Top, new Vector2(0, -50), new Vector2(340, 80));
-        UiKit.Label(back.Transform, "ReplayMarkText", MarkText, 34, UiKit.Centre, new Vector2(0, 13), new Vector2(320, 44), Color.White, bold: true);
-        var speed = UiKit.Label(back.Transform, "ReplaySpeed", "", 18, UiKit.Centre, new Vector2(0, -21), new Vector2(330, 24), new Color(1, 1, 1, 0.9f));
+        // Under the clock at the top right: the kite count holds the top middle, the pech burst the left.
+        var back = UiKit.Picture(screen, "ReplayMark", UiKit.Rounded, new Color(0.75f, 0.1f, 0.15f, 0.85f), UiKit.TopRight, new Vector2(-250, -130), new Vector2(320, 74));
+        UiKit.Label(back.Transform, "ReplayMarkText", MarkText, 30, UiKit.Centre, new Vector2(0, 12), new Vector2(300, 40), Color.White, bold: true);
+        var speed = UiKit.Label(back.Transform, "ReplaySpeed", "", 16, UiKit.Centre, new Vector2(0, -20), new Vector2(310, 22), new Color(1, 1, 1, 0.9f));
         SetSpeed(speed, 1);
         return speed;
     }
