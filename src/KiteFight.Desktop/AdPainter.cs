@@ -6,8 +6,8 @@ namespace KiteFight.Desktop;
 
 /// <summary>
 /// Draws the simulated ad network's banners and its full-screen ad over everything, and takes the
-/// player's taps on them: a banner tap, a tap on the ad's button, its close button (or Esc once
-/// it can close). While a full-screen ad shows, the game gets no input, as a real one covers it.
+/// player's taps on them: a banner tap, a tap on the ad's button, its close button (or Esc, Start or B
+/// once it can close). While a full-screen ad shows, the game gets no input, as a real one covers it.
 /// </summary>
 internal sealed class AdPainter
 {
@@ -131,6 +131,8 @@ internal sealed class AdPainter
         {
             Raylib.DrawCircleV(new Vector2(closeButton.X + closeButton.Width / 2, closeButton.Y + closeButton.Height / 2), 24 * scale, new Raylib_cs.Color(0, 0, 0, 140));
             Centred("\u2715", true, 28f * scale, closeButton, Raylib_cs.Color.White);
+            // Its keys, as every button of the game shows them.
+            Centred("Esc / B", false, 13f * scale, new Rectangle(closeButton.X - 24 * scale, closeButton.Y + closeButton.Height + 2 * scale, closeButton.Width + 48 * scale, 18 * scale), Raylib_cs.Color.White);
         }
     }
 

@@ -20,6 +20,12 @@ internal sealed class InputFeeder
     private Vector2 lastMouse;
     private bool mouseDown;
 
+    // Keys and buttons already down when a full-screen ad went away (the press that closed it)
+    // reach the game only once they are let go and pressed again.
+    private readonly HashSet<Key> heldOver = new();
+    private readonly HashSet<PadButton> padHeldOver = new();
+    private bool wasBlocked;
+
     /// <summary>
     /// Feeds this frame's devices. <paramref name="blockPointer"/> keeps the mouse from the game (a
     /// full-screen ad covers it). Keys the window keeps for itself (F11, F12, Alt+Enter) are not passed on.
@@ -31,6 +37,7 @@ internal sealed class InputFeeder
         if (blockKeys)
         {
             input.ReleaseAll();
+            wasBlocked = true;
             return;
         }
         FeedPad(input);
@@ -39,9 +46,22 @@ internal sealed class InputFeeder
         {
             if (game is Key.F11 or Key.F12) continue;
             bool down = (Raylib.IsKeyDown(window) && !(alt && game == Key.Enter)) || padKeys.Contains(game);
-            if (down && !input.IsHeld(game)) input.KeyDown(game);
+            if (!HeldOver(heldOver, game, down) && down && !input.IsHeld(game)) input.KeyDown(game);
             else if (!down && input.IsHeld(game)) input.KeyUp(game);
         }
+        wasBlocked = false;
+    }
+
+    /// <summary>True while a key or button held since an ad covered the game is still down.</summary>
+    private bool HeldOver<T>(HashSet<T> set, T item, bool down)
+    {
+        if (!down)
+        {
+            set.Remove(item);
+            return false;
+        }
+        if (wasBlocked) set.Add(item);
+        return set.Contains(item);
     }
 
     private void FeedMouse(World world, InputState input, bool block)
@@ -71,7 +91,7 @@ internal sealed class InputFeeder
         foreach (var (game, window) in KeyMap.Pad)
         {
             bool down = Raylib.IsGamepadButtonDown(0, window);
-            if (down && !input.IsHeld(game)) input.PadDown(game);
+            if (!HeldOver(padHeldOver, game, down) && down && !input.IsHeld(game)) input.PadDown(game);
             else if (!down && input.IsHeld(game)) input.PadUp(game);
         }
         foreach (var (window, key) in KeyMap.DPad)

@@ -23,6 +23,9 @@ internal static class KeyMap
         (PadButton.Select, GamepadButton.MiddleLeft),
     ];
 
+    /// <summary>Pad buttons that close a full-screen ad once it can close, as Esc does: Start and B.</summary>
+    public static readonly GamepadButton[] AdClose = [GamepadButton.MiddleRight, GamepadButton.RightFaceRight];
+
     /// <summary>The d-pad presses the arrow keys, so it steers wherever the arrows do.</summary>
     public static readonly IReadOnlyList<(GamepadButton Window, Key Game)> DPad =
     [

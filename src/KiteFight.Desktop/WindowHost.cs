@@ -331,7 +331,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotPath = NextScreenshot();
         if (scripted || replaying) return;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && AdPainter.Covering) AdPainter.Escape();
+        if (AdPainter.Covering && (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(KeyMap.AdClose))) AdPainter.Escape();
         var mouse = Raylib.GetMousePosition();
         int w = dev.ScreenWidth, h = dev.ScreenHeight;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && (AdPainter.Covering || AdPainter.OnBanner(mouse, w, h)))
@@ -340,6 +340,14 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             renderer.Ads.Tap(mouse, w, h);
         }
         else if (!Raylib.IsMouseButtonDown(MouseButton.Left)) pointerOnAd = false;
+    }
+
+    private static bool PadPressed(GamepadButton[] buttons)
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return false;
+        foreach (var b in buttons)
+            if (Raylib.IsGamepadButtonPressed(0, b)) return true;
+        return false;
     }
 
     private void ApplyCursor()
