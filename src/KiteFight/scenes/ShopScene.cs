@@ -26,7 +26,8 @@ public static class ShopScene
 
         var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         shop.Gdata = GameResources.GameData;
-        UiKit.Title(screen, "Title", "SHOP", 60, UiKit.Top, new Vector2(0, -60), new Vector2(600, 80));
+        // Between the banner strip at the top and the tabs.
+        UiKit.Title(screen, "Title", "SHOP", 44, UiKit.Top, new Vector2(0, -76), new Vector2(600, 46));
         UiKit.BackButton(screen, () => shop.ChangeScene(SceneNames.Menu), shop);
         var coins = shop.GameObject.AddComponent<CoinsLabel>();
         coins.text = UiKit.CoinBalance(screen, "CoinsText", UiKit.TopRight, new Vector2(-140, -55));
