@@ -170,7 +170,9 @@ public static class GamePlayInterface
         var card = Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), Gold, out var root);
         var fill = ui.fillRewardInfo;
         fill.FillPanel = root;
-        UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 100), new Vector2(80, 92));
+        var kite = UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 100), new Vector2(80, 92));
+        // The prize is shown on its own: its string would run across the message below it.
+        kite.Transform.Find("String")!.GameObject.SetActive(false);
         fill.MessageText = UiKit.Label(card, "MessageText", FillStartText, 26, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 80));
 
         var frame = UiKit.Picture(card, "slider", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.Centre, new Vector2(0, -88), new Vector2(440, 34));

@@ -121,6 +121,21 @@ public class LevelScreenTests
         }
     }
 
+    [Fact]
+    public void The_free_kite_card_shows_its_prize_with_no_string_across_its_words()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        Ui.fillRewardInfo.FillPanel!.SetActive(true);
+        fight.Step();
+        var words = Ui.fillRewardInfo.MessageText!.RectTransform.GetScreenRect();
+        foreach (var picture in Ui.fillRewardInfo.FillPanel.GetComponentsInChildren<Image>())
+        {
+            if (picture.GameObject.Name is not ("String" or "Tail" or "Paper")) continue;
+            var r = picture.RectTransform.GetScreenRect();
+            Assert.True(r.YMin > words.Center.Y + 13f || r.XMax < words.XMin || r.XMin > words.XMax, $"{picture.GameObject.Name} lies across \"{Ui.fillRewardInfo.MessageText.Value}\"");
+        }
+    }
+
     /// <summary>Degrees right of and above the view's centre line at which the camera sees a point.</summary>
     private static Vector2 ViewAngles(Camera camera, Vector3 point)
     {
