@@ -12,6 +12,7 @@ namespace KiteFight.Desktop;
 internal sealed class AdPainter
 {
     private readonly Fonts fonts;
+    private readonly List<BannerSlot> banners = new();
     private Rectangle closeButton;
     private Rectangle actionButton;
 
@@ -25,7 +26,8 @@ internal sealed class AdPainter
     public void Draw(int width, int height)
     {
         float scale = Scale(height);
-        foreach (var b in HouseAds.Banners) DrawBanner(b, width, height, scale);
+        HouseAds.CollectBanners(banners);
+        foreach (var b in banners) DrawBanner(b, width, height, scale);
         if (HouseAds.Screen is { } screen) DrawScreen(screen, width, height, scale);
     }
 

@@ -25,6 +25,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly Mesh disc;
     private readonly Dictionary<(MeshShape, Engine.Texture2D?), List<Matrix4x4>> batches = new();
     private readonly List<Matrix4x4> shadows = new();
+    private readonly List<(MeshShape, Engine.Texture2D?)> empty = new();
     private readonly List<(MeshRenderer R, float Depth)> transparent = new();
     private readonly RaycastHit[] hits = new RaycastHit[8];
     private Matrix4x4[] instances = new Matrix4x4[64];
@@ -91,12 +92,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Every opaque copy of one shape with one picture in one draw.</summary>
     private void DrawBatches()
     {
-        List<(MeshShape, Engine.Texture2D?)>? empty = null;
+        empty.Clear();
         foreach (var ((shape, picture), list) in batches)
         {
             if (list.Count == 0)
             {
-                (empty ??= new()).Add((shape, picture));
+                empty.Add((shape, picture));
                 continue;
             }
             var m = meshes[shape];
@@ -107,7 +108,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             if (m.Flat) Rlgl.EnableBackfaceCulling();
         }
         // Pictures of scenes that are gone are let go of.
-        if (empty is not null && batches.Count > 256)
+        if (batches.Count > 256)
             foreach (var k in empty) batches.Remove(k);
     }
 

@@ -1,7 +1,7 @@
 namespace KiteFight.Platform;
 
-/// <summary>A banner on screen as the window draws it.</summary>
-public sealed record BannerSlot(string UnitId, AdSize Size, AdPosition Position, HouseAdCreative Creative)
+/// <summary>A banner on screen as the window draws it (a value: listing the banners each frame makes no garbage).</summary>
+public readonly record struct BannerSlot(string UnitId, AdSize Size, AdPosition Position, HouseAdCreative Creative)
 {
     /// <summary>
     /// Where the banner goes in a window of that size, in window pixels with y down from the top:

@@ -47,10 +47,17 @@ public static class HouseAds
         get
         {
             var list = new List<BannerSlot>();
-            foreach (var b in LiveBanners)
-                if (b.IsLoaded && b.IsVisible && b.Creative is { } c) list.Add(new BannerSlot(b.UnitId, b.Size, b.Position, c));
+            CollectBanners(list);
             return list;
         }
+    }
+
+    /// <summary>The banners loaded and visible, into a list the caller keeps (cleared first).</summary>
+    public static void CollectBanners(List<BannerSlot> into)
+    {
+        into.Clear();
+        foreach (var b in LiveBanners)
+            if (b.IsLoaded && b.IsVisible && b.Creative is { } c) into.Add(new BannerSlot(b.UnitId, b.Size, b.Position, c));
     }
 
     /// <summary>Every banner view that exists, shown or not (for checks).</summary>
