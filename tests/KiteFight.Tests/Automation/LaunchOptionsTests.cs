@@ -55,6 +55,10 @@ public class LaunchOptionsTests
     [InlineData("--level: 6 is beyond the 5 levels of mode 3", "--goto", "GamePlay", "--mode", "3", "--level", "6")]
     [InlineData("--level: 2 is beyond the 1 level of mode 2", "--goto", "GamePlay", "--mode", "2", "--level", "2")]
     [InlineData("--data: '/dev/null' is a file, not a folder", "--data", "/dev/null")]
+    [InlineData("--replay plays a recorded fight: it does not mix with --script or --goto", "--replay", "a.kfreplay", "--script", "a.txt")]
+    [InlineData("--speed goes with --replay FILE in the window", "--speed", "2")]
+    [InlineData("--speed goes with --replay FILE in the window", "--headless", "--replay", "a.kfreplay", "--speed", "2")]
+    [InlineData("--speed: 3 is not in 1..2", "--replay", "a.kfreplay", "--speed", "3")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsError>(() => LaunchOptions.Parse(args));
