@@ -166,6 +166,7 @@ public sealed class FightRecorder
             Clocks = world.Clocks,
             Ids = EngineObject.IdsIssued,
             LoadedInFrame = world.InFrame,
+            HadSoundManager = GameObject.FindFirstObjectByType<Audio.SoundManager>(includeInactive: true) != null,
             ScreenWidth = world.Device.ScreenWidth,
             ScreenHeight = world.Device.ScreenHeight,
             MemoryMB = world.Device.SystemMemoryMB,

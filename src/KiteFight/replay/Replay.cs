@@ -27,6 +27,9 @@ public sealed class Replay
     /// <summary>The fight's scene was switched to inside a frame (the first recorded frame), rather than between frames.</summary>
     public bool LoadedInFrame;
 
+    /// <summary>The sound manager was already there (it is made on first use, usually by the menu).</summary>
+    public bool HadSoundManager;
+
     public int ScreenWidth = 1280, ScreenHeight = 720, MemoryMB, QualityLevel;
 
     public ReplayOutcome Outcome;

@@ -25,7 +25,7 @@ public static class ReplayFile
     private const int MaxStored = 4096;
     private const int MaxFrames = 10_000_000;
     private const long MaxDraws = 200_000_000;
-    private const byte Version = 1;
+    private const byte Version = 2;
     private static readonly byte[] Mark = "KFREPLAY"u8.ToArray();
 
     public static void Write(Replay r, Stream to)
@@ -61,6 +61,7 @@ public static class ReplayFile
         w.Write(r.Clocks.PendingTimeScale);
         w.Write(r.Ids);
         w.Write(r.LoadedInFrame);
+        w.Write(r.HadSoundManager);
         w.Write(r.ScreenWidth);
         w.Write(r.ScreenHeight);
         w.Write(r.MemoryMB);
@@ -166,6 +167,7 @@ public static class ReplayFile
         r.Clocks = new WorldClocks(rd.ReadInt64(), rd.ReadDouble(), rd.ReadDouble(), rd.ReadSingle(), rd.ReadSingle());
         r.Ids = rd.ReadInt32();
         r.LoadedInFrame = rd.ReadBoolean();
+        r.HadSoundManager = rd.ReadBoolean();
         r.ScreenWidth = rd.ReadInt32();
         r.ScreenHeight = rd.ReadInt32();
         r.MemoryMB = rd.ReadInt32();

@@ -1,3 +1,4 @@
+using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.SceneBuilders;
@@ -77,6 +78,8 @@ public sealed class ReplayPlayer
         state.NextLevel = replay.NextLevel;
         state.forGameplayLoading = replay.ForGameplayLoading;
         FirstLoadingScene.ClipHolder();
+        // Made where the game had made it, so the fight's objects number and run in the same order.
+        if (replay.HadSoundManager) _ = SoundManager.Instance;
         CopyRecord(replay.Record, GameResources.GameData);
 
         var pump = new GameObject("ReplayPump");

@@ -17,12 +17,14 @@ namespace KiteFight.Tests.Replays;
 public class ReplayExactnessTests
 {
     [Theory]
-    [InlineData(Modes.City, 2, 5)]
-    [InlineData(Modes.Lake, 3, 8)]
-    [InlineData(Modes.NightLake, 1, 13)]
-    public void A_fight_of_the_demo_player_plays_again_the_same(int mode, int level, int seed)
+    [InlineData(Modes.City, 2, 5, false)]
+    [InlineData(Modes.Lake, 3, 8, true)]
+    [InlineData(Modes.NightLake, 1, 13, false)]
+    public void A_fight_of_the_demo_player_plays_again_the_same(int mode, int level, int seed, bool soundFirst)
     {
         using var game = TestGame.InMemory(seed: seed);
+        // As after the menu, whose music makes the sound manager before any fight.
+        if (soundFirst) _ = KiteFight.Audio.SoundManager.Instance;
         Open(mode, level);
         WinWithTheDemoPlayerAndReplay(game);
     }
