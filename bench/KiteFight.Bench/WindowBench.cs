@@ -33,7 +33,9 @@ public static class WindowBench
     public static void Run()
     {
         int frames = FramesAsked();
-        var options = LaunchOptions.Parse(["--data", Path.Combine(Path.GetTempPath(), "kitefight-bench-" + Environment.ProcessId)]);
+        // The game's data stays in memory; the folder keeps the window's note of the driver, so from
+        // the second run on the window opens as a player's does after the first start.
+        var options = LaunchOptions.Parse(["--data", Path.Combine(Path.GetTempPath(), "kitefight-bench-window")]);
         using var host = WindowHost.Open(options, measuring: true) ?? throw new InvalidOperationException("No display to open the window on: run under xvfb-run.");
         Console.WriteLine($"window: {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, driver {GlInfo.Renderer() ?? "unknown"}, {frames} frames a fight");
         var world = GameApp.Start(new MemoryPrefs(), seed: 1, host.Attach);
