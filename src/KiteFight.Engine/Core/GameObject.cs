@@ -151,4 +151,7 @@ public sealed class GameObject : EngineObject
     public static T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class => World.Current.FindFirstOfType<T>(includeInactive);
 
     public static List<T> FindObjectsByType<T>(bool includeInactive = false) where T : class => World.Current.FindAllOfType<T>(includeInactive);
+
+    /// <summary>Fills a list the caller keeps (cleared first) with what <see cref="FindObjectsByType{T}(bool)"/> returns.</summary>
+    public static void FindObjectsByType<T>(List<T> into, bool includeInactive = false) where T : class => World.Current.FindAllOfType(includeInactive, into);
 }

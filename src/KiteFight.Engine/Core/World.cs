@@ -493,9 +493,16 @@ public sealed partial class World
     internal List<T> FindAllOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDead && (includeInactive || c.Owner!.ActiveInHierarchy)) list.Add(t);
+        FindAllOfType(includeInactive, list);
         return list;
+    }
+
+    /// <summary>The same, into a list the caller keeps (cleared first), so a search made every frame makes no garbage.</summary>
+    internal void FindAllOfType<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in components)
+            if (c is T t && !c.IsDead && (includeInactive || c.Owner!.ActiveInHierarchy)) into.Add(t);
     }
 
     /// <summary>Ends the run as an application quit does: quit hooks, then the store's final write.</summary>

@@ -32,6 +32,7 @@ public sealed class Autopilot : Behaviour
     public float MostLine = 110f;
 
     private FightControls? controls;
+    private readonly List<AIKite> opponents = new();
     private AIKite? target;
     private int retarget;
     private float lineWanted;
@@ -150,7 +151,7 @@ public sealed class Autopilot : Behaviour
         }
         AIKite? best = null;
         wanted = float.MaxValue;
-        foreach (var opponent in GameObject.FindObjectsByType<AIKite>())
+        foreach (var opponent in Opponents())
         {
             if (!Flying(opponent)) continue;
             float need = LineNeeded(line, opponent);
@@ -243,7 +244,7 @@ public sealed class Autopilot : Behaviour
         AIKite? best = null;
         float bestDistance = float.MaxValue;
         var kite = line.Kite!.Transform.Position;
-        foreach (var opponent in GameObject.FindObjectsByType<AIKite>())
+        foreach (var opponent in Opponents())
         {
             if (!Flying(opponent) || LineNeeded(line, opponent) > lineOut) continue;
             var mid = Vector3.Lerp(opponent.startpoint!.Transform.Position, opponent.Kite!.Transform.Position, 0.6f);
@@ -255,14 +256,21 @@ public sealed class Autopilot : Behaviour
         return best;
     }
 
+    /// <summary>The opponents on screen now, in a list kept between frames (a search each frame makes no garbage).</summary>
+    private List<AIKite> Opponents()
+    {
+        GameObject.FindObjectsByType(opponents);
+        return opponents;
+    }
+
     /// <summary>True once the kites down, counted or still falling, reach the level's target.</summary>
-    private static bool TargetMet()
+    private bool TargetMet()
     {
         var handler = GamePlayHandler.instance;
         var level = handler != null ? handler.CurrentLevel : null;
         if (handler == null || level == null) return false;
         int down = handler.count;
-        foreach (var opponent in GameObject.FindObjectsByType<AIKite>())
+        foreach (var opponent in Opponents())
             if (opponent.IsActiveAndEnabled && !Flying(opponent)) down++;
         return down >= level.IteamsTocount;
     }
