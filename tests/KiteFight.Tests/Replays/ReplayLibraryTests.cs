@@ -26,3 +26,30 @@ public class ReplayLibraryTests
         }
     }
 }
+
+[Collection("engine")]
+public class ReplayAfterTheMenusTests
+{
+    [Fact]
+    public void A_fight_reached_through_the_menus_leaves_a_replay_that_goes_as_it_went()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "kitefight-menus-replay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            string script = Path.Combine(KiteFight.Tests.Desktop.DesktopProgram.RepoRoot, "tests", "scenarios", "replay_after_menus.txt");
+            int code = KiteFight.Automation.ScenarioRunner.RunHeadless(script, data, 1, output, output);
+            Assert.True(code == 0, output.ToString().Split('\n').LastOrDefault(l => l.StartsWith("FAIL")) ?? output.ToString()[^2000..]);
+
+            var replay = ReplayFile.Load(Assert.Single(ReplayLibrary.List(data)));
+            Assert.True(replay.HadSoundManager);
+            var player = ReplayPlayer.Start(replay);
+            player.PlayToEnd();
+            Assert.True(player.WentAsRecorded, ReplayRunner.Verdict(player));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+}
