@@ -56,7 +56,7 @@ public static class SnatcherLevels
     /// <summary>What the five levels hold, level 1 first.</summary>
     public static readonly LevelSpec[] Specs =
     [
-        new("Steer the hook round the end of the kite's string so the rope catches it.", new(-4f, 5f), [new(new(3f, 0f), new(4.5f, 7.5f))], []),
+        new("Steer the hook round the end of the kite's string to catch it.", new(-4f, 5f), [new(new(3f, 0f), new(4.5f, 7.5f))], []),
         new("A tower stands in the way: take the rope over it.", new(-4.5f, 6f), [new(new(5f, 0f), new(6.5f, 8f))], [new(new(0f, 2.75f), new(1.4f, 5.5f))]),
         new("Two kites! Snatch either one, over the wall.", new(-4f, 6.5f), [new(new(3f, 0f), new(3.8f, 7.2f)), new(new(6f, 0f), new(6.8f, 8.6f))], [new(new(-1f, 3f), new(1f, 6f))]),
         new("This kite flies low under a roof: go beneath the wall.", new(-4.5f, 4.5f), [new(new(5.5f, 0f), new(6.8f, 4.2f))], [new(new(0f, 6.4f), new(1f, 6.2f)), new(new(5f, 5.6f), new(6f, 0.6f))]),
