@@ -115,6 +115,10 @@ public sealed class UIManager : Behaviour
     private string lengthLog = "";
     private bool outcomeShown;
 
+    // A won level's coins are owed from the win on; they are paid when the complete panel opens,
+    // or at quit if the player closes the game while the free-kite fill still holds that panel back.
+    private bool winUnpaid;
+
     public UIManager() => fillClosed = new WaitUntil(() => fillRewardInfo.FillPanel == null || !fillRewardInfo.FillPanel.ActiveSelf);
 
     private static GameManager? State => GameManager.instance;
@@ -165,6 +169,7 @@ public sealed class UIManager : Behaviour
         EndOfLevel();
         Log.Info("Level Completed.");
         SaveGame();
+        winUnpaid = true;
         if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.StopBackgroundMusic(clips.Fire);
         SetActive(PlayerUI, false);
         if (Mode == Modes.Snatcher) SetActive(SnatcherPanel(), false);
@@ -173,9 +178,23 @@ public sealed class UIManager : Behaviour
         SetActive(LevelCompletePanel, true);
         CutEffects();
         ShowInterstitial();
-        Record.AddCoins(LevelReward);
+        PayWin();
         LogCompleted(Mode, Level);
         Save();
+    }
+
+    /// <summary>Closing the game on the free-kite fill keeps the win's coins with the progress it already saved.</summary>
+    public override void OnApplicationQuit()
+    {
+        if (!winUnpaid) return;
+        PayWin();
+        Save();
+    }
+
+    private void PayWin()
+    {
+        winUnpaid = false;
+        Record.AddCoins(LevelReward);
     }
 
     public void DelayOnLevelComplete() => Invoke(nameof(On_ShowLevelCompletePanel), 0.5f);

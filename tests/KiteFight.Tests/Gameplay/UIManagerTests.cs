@@ -71,6 +71,23 @@ public class UIManagerTests
         Assert.Equal(1, fight.Log.Count("Level Completed."));
     }
 
+    [Fact]
+    public void Closing_the_game_on_the_free_kite_fill_keeps_the_wins_coins_with_its_progress()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        Record.charPrice[UIManager.FreeKitePosition].isUnlocked = false;
+        int coins = Record.coins;
+
+        CutEnoughKites(fight);
+        Assert.True(Ui.fillRewardInfo.FillPanel!.ActiveSelf);
+        Assert.Equal(coins, Record.coins);
+
+        fight.Game.Restart();
+
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.Levels2));
+        Assert.Equal(coins + UIManager.LevelReward, GameResources.GameData.coins);
+    }
+
     [Theory]
     [InlineData(1, 0, 33f)]
     [InlineData(2, 1, 66f)]
