@@ -79,7 +79,7 @@ public static class Program
         return (bytes, (heapAfter - heapBefore) / (double)frames * framesPerHour);
     }
 
-    private static long LiveHeap()
+    internal static long LiveHeap()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

@@ -112,6 +112,9 @@ public sealed class UIManager : Behaviour
     private readonly WaitUntil fillClosed;
 
     private int shownLength = int.MinValue;
+
+    // The log line and label of each whole metre of line shown so far (lines are far shorter than this).
+    private static readonly (string Log, string Label)[] lengthTexts = new (string, string)[1024];
     private string lengthLog = "";
     private bool outcomeShown;
 
@@ -472,12 +475,22 @@ public sealed class UIManager : Behaviour
         int n = (int)lenght;
         if (n != shownLength)
         {
-            // Strings are made only when the whole number changes, so reeling makes no garbage.
+            // Each whole metre's two strings are made the first time it is shown and kept, so
+            // reeling in and out over the same metres makes no garbage.
             shownLength = n;
-            lengthLog = "Rheel Lenght: " + n;
-            if (RheelLenghtText != null) RheelLenghtText.Value = "Lenght: " + n + "m";
+            var (log, label) = LengthTexts(n);
+            lengthLog = log;
+            if (RheelLenghtText != null) RheelLenghtText.Value = label;
         }
         Log.Info(lengthLog);
+    }
+
+    private static (string Log, string Label) LengthTexts(int n)
+    {
+        if (n < 0 || n >= lengthTexts.Length) return ("Rheel Lenght: " + n, "Lenght: " + n + "m");
+        ref var kept = ref lengthTexts[n];
+        if (kept.Log is null) kept = ("Rheel Lenght: " + n, "Lenght: " + n + "m");
+        return kept;
     }
 
     // ---- sound hooks ------------------------------------------------------------------------
