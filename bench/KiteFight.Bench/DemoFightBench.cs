@@ -1,7 +1,6 @@
 using System.Diagnostics.Tracing;
 using KiteFight.Automation;
 using KiteFight.Engine;
-using KiteFight.Gameplay;
 using KiteFight.Platform;
 using KiteFight.Services;
 using KiteFight.State;
@@ -121,7 +120,7 @@ public static class DemoFightBench
                     settle = Math.Max(settle, Settle);
                     between = true;
                 }
-                else if (Over())
+                else if (DemoFight.Over())
                 {
                     Restart();
                     between = true;
@@ -130,7 +129,7 @@ public static class DemoFightBench
                 frameLog.Clear();
                 world.Step(times.Next());
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-                if (!between && Over())
+                if (!between && DemoFight.Over())
                 {
                     // The level ended in this frame (the result panel is up): its saving and panels go with the level change.
                     between = true;
@@ -157,23 +156,12 @@ public static class DemoFightBench
 
         private void Restart()
         {
-            var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
-            state.selectedMode = mode;
-            state.levelSelected = level;
-            world.Scenes.LoadImmediately("GamePlay");
+            DemoFight.Open(world, mode, level);
             world.Step(HeadlessHost.FrameTime);
-            if (GameObject.FindFirstObjectByType<TimerScript>() is { } clock) clock.LevelCompleteOrFailed = true;
+            DemoFight.HoldClock();
             Restarts++;
             settle = Settle;
         }
-
-        private bool Over()
-        {
-            if (Scenes.Active.Name != "GamePlay" || GamePlayHandler.instance is not { } handler || UIManager.instance is not { } ui) return true;
-            return IsOn(ui.LevelCompletePanel) || IsOn(ui.LevelFailPanel) || (handler.CurrentLevel is { } l && handler.count >= l.IteamsTocount);
-        }
-
-        private static bool IsOn(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
     }
 
     /// <summary>The runtime's allocation samples (one about every 100 KB), tallied by type.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using KiteFight.Automation;
 using KiteFight.Desktop;
 using KiteFight.Engine;
-using KiteFight.Gameplay;
 using KiteFight.Platform;
 using KiteFight.Services;
 using KiteFight.State;
@@ -150,7 +149,7 @@ public static class WindowBench
                     HouseAds.Close();
                     settle = Math.Max(settle, Settle);
                 }
-                else if (Over())
+                else if (DemoFight.Over())
                 {
                     Restart();
                 }
@@ -170,20 +169,10 @@ public static class WindowBench
 
         private void Restart()
         {
-            var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
-            state.selectedMode = mode;
-            state.levelSelected = level;
-            world.Scenes.LoadImmediately("GamePlay");
+            DemoFight.Open(world, mode, level);
             Frame(host, world);
-            // The clock is held, so the fight runs as long as the demo player takes.
-            if (GameObject.FindFirstObjectByType<TimerScript>() is { } clock) clock.LevelCompleteOrFailed = true;
+            DemoFight.HoldClock();
             settle = ++Restarts == 0 ? WarmUp : Settle;
-        }
-
-        private bool Over()
-        {
-            if (Scenes.Active.Name != "GamePlay" || GamePlayHandler.instance is not { } handler || UIManager.instance is not { } ui) return true;
-            return IsOn(ui.LevelCompletePanel) || IsOn(ui.LevelFailPanel) || (handler.CurrentLevel is { } l && handler.count >= l.IteamsTocount);
         }
     }
 
@@ -201,6 +190,4 @@ public static class WindowBench
         host.Frame(world);
         if (host.Closed) throw new InvalidOperationException("The window was closed during the run.");
     }
-
-    private static bool IsOn(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 }
