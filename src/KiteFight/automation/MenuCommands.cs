@@ -83,7 +83,8 @@ internal sealed class MenuCommands : IScenarioCommandSet
             string text = line.Rest(0);
             return r =>
             {
-                var opened = r.Game.Device.OpenedUrls;
+                _ = r.Game;
+                var opened = r.OpenedUrls();
                 r.Check(opened.Exists(u => u.Contains(text, StringComparison.Ordinal)), $"a web address containing \"{text}\" opened",
                     () => opened.Count == 0 ? "none opened" : string.Join(", ", opened));
             };

@@ -164,10 +164,22 @@ public sealed class ScenarioRunner : IDisposable
         return ExitOk;
     }
 
+    // Web addresses earlier runs of this script's game opened (a restart starts a new device).
+    private readonly List<string> urlsBefore = new();
+
+    /// <summary>Every web address the game opened since the script began, across restarts.</summary>
+    public List<string> OpenedUrls()
+    {
+        var all = new List<string>(urlsBefore);
+        if (world is not null) all.AddRange(world.Device.OpenedUrls);
+        return all;
+    }
+
     /// <summary>Boots the game at its first scene on the data folder, as a program start.</summary>
     public void Start()
     {
         if (IsRunning) world!.Quit();
+        if (world is not null) urlsBefore.AddRange(world.Device.OpenedUrls);
         held.Clear();
         nextPointer = FirstHeldPointer;
         quit = false;

@@ -42,4 +42,11 @@ public sealed class MenuCommandsTests
         Assert.Equal(ScenarioRunner.ExitFailed, code);
         Assert.Contains("FAIL t.txt:6: a web address containing \"play.google.com\" opened (found https://kitefight.example.com/privacy)", output + errors);
     }
+
+    [Fact]
+    public void A_page_opened_before_a_restart_still_counts()
+    {
+        var (code, output, errors) = Run("ads close\nstart\ngoto Menu\nframes 2\nclick Privacy\nrestart\nexpect url kitefight.example.com/privacy");
+        Assert.True(code == ScenarioRunner.ExitOk, output + errors);
+    }
 }
