@@ -37,8 +37,8 @@ public static class HouseAds
         new("Night Lake", "Kites under the stars", "Night Lake", 0x3D2C8D),
         new("Snatcher", "Throw your rope and snatch their kites", "Snatcher", 0x27AE60),
         new("Free Play", "Just you, the wind and a reel", "Free play", 0x56CCF2),
-        new("Maths Quiz", "Quick sums against the clock", "Math quiz", 0xEB5757),
-        new("Card Sort", "Sort the cards before time runs out", "Card game", 0xBB6BD9),
+        new("Math quiz", "Quick sums against the clock", "Math quiz", 0xEB5757),
+        new("Card game", "Sort the cards before time runs out", "Card game", 0xBB6BD9),
     ];
 
     /// <summary>Banners loaded and visible, in the order they were made.</summary>

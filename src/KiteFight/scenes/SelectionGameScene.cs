@@ -32,7 +32,7 @@ public static class SelectionGameScene
 
         var game = new GameObject("SelectionGameManager").AddComponent<SelectionGameManager>();
         UiKit.BackButton(screen, game.Back, game);
-        UiKit.Title(screen, "Title", "Sort the Kites", 56, UiKit.Top, new Vector2(0, -150), new Vector2(660, 76));
+        UiKit.Title(screen, "Title", "Card game", 56, UiKit.Top, new Vector2(0, -150), new Vector2(660, 76));
         Action[] modes = [game.EasyMode, game.MediumMode, game.HardMode];
         string[] names = [SelectionLevels.Easy.Name, SelectionLevels.Medium.Name, SelectionLevels.Hard.Name];
         Key[] keys = [Key.E, Key.M, Key.H];
