@@ -130,9 +130,11 @@ public static class GamePlayInterface
         var next = UiKit.Button(card, "HomeButton", "Next level", ui.NextButton, UiKit.Centre, new Vector2(0, -94), new Vector2(320, 64), Green, Key.Enter, ui);
         ui.HomeButton = next.GameObject;
         ui.nextButton = next.GameObject;
-        UiKit.Button(card, "RestartButton", "Play again", ui.RestartButton, UiKit.Centre, new Vector2(-150, -180), new Vector2(270, 58), Plain, Key.R, ui, 26);
-        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(150, -180), new Vector2(270, 58), Plain, Key.M, ui, 26);
-        Replays.WatchReplayButton.Add(root.Transform, -250);
+        // The bottom row: three smaller buttons side by side.
+        var small = new Vector2(196, 58);
+        UiKit.Button(card, "RestartButton", "Play again", ui.RestartButton, UiKit.Centre, new Vector2(-208, -180), small, Plain, Key.R, ui, 24);
+        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -180), small, Plain, Key.M, ui, 24);
+        Replays.WatchReplayButton.Add(card, new Vector2(208, -180), small, 24);
     }
 
     private static void LevelFailed(Transform canvas, UIManager ui)
@@ -141,8 +143,8 @@ public static class GamePlayInterface
         ui.LevelFailPanel = root;
         UiKit.Label(card, "Message", "Your kite came down. Have another go!", 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
         UiKit.Button(card, "RestartButton", "Try again", ui.RestartButton, UiKit.Centre, new Vector2(0, -30), new Vector2(320, 66), Green, Key.Enter, ui);
-        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -120), new Vector2(320, 58), Plain, Key.M, ui, 26);
-        Replays.WatchReplayButton.Add(root.Transform, -210);
+        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(-135, -120), new Vector2(250, 58), Plain, Key.M, ui, 26);
+        Replays.WatchReplayButton.Add(card, new Vector2(135, -120), new Vector2(250, 58));
     }
 
     private static void Continue(Transform canvas, UIManager ui)

@@ -136,6 +136,33 @@ public class LevelScreenTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_button_of_a_result_card_sits_inside_its_frame_with_its_key_and_none_overlap(bool won)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        var panel = (won ? Ui.LevelCompletePanel : Ui.LevelFailPanel)!;
+        panel.SetActive(true);
+        fight.Step();
+        var card = panel.Transform.Find("Card")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var buttons = panel.GetComponentsInChildren<Button>();
+        Assert.Contains(buttons, b => b.GameObject.Name == KiteFight.Replays.WatchReplayButton.Name);
+
+        foreach (var b in buttons)
+        {
+            var r = b.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            string name = b.GameObject.Name;
+            Assert.True(r.XMin >= card.XMin && r.XMax <= card.XMax && r.YMin >= card.YMin && r.YMax <= card.YMax, $"{name} leaves the card");
+            Assert.Equal("[" + b.KeyLabel + "]", b.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>()?.Value);
+            foreach (var other in buttons.Where(o => o != b))
+            {
+                var o = other.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.False(r.XMin < o.XMax && r.XMax > o.XMin && r.YMin < o.YMax && r.YMax > o.YMin, $"{name} overlaps {other.GameObject.Name}");
+            }
+        }
+    }
+
     /// <summary>Degrees right of and above the view's centre line at which the camera sees a point.</summary>
     private static Vector2 ViewAngles(Camera camera, Vector3 point)
     {
