@@ -30,7 +30,7 @@ public static class DemoFightBench
     {
         int frames = FramesAsked();
         bool trace = Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_TRACE") == "1";
-        using var sampler = trace ? new TypeSampler() : null;
+        using var sampler = trace && Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_SAMPLE") == "1" ? new TypeSampler() : null;
         var world = GameApp.Start(new MemoryPrefs(), seed: 1);
         if (AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
         Autopilot.Set(true);
@@ -42,6 +42,7 @@ public static class DemoFightBench
             long heapBefore = Program.LiveHeap();
             fight.Run(frames, count: true);
             long heapAfter = Program.LiveHeap();
+            fight.End();
             double perFrame = fight.FightBytes / (double)fight.FightFrames;
             double perHour = (heapAfter - heapBefore) / (double)fight.FightFrames * (3600.0 * 60);
             Console.WriteLine(FormattableString.Invariant(
@@ -105,8 +106,7 @@ public static class DemoFightBench
         {
             if (Restarts < 0)
             {
-                if (trace) world.Log.Written += l => frameLog.Add(l.Text);
-                world.Log.Written += Tally;
+                world.Log.Written += Heard;
                 Restart();
             }
             if (count) (FightBytes, FightFrames, OtherBytes, OtherFrames, Restarts, Cuts, Losses, Ends) = (0, 0, 0, 0, 0, 0, 0, 0);
@@ -148,8 +148,12 @@ public static class DemoFightBench
             }
         }
 
-        private void Tally(LogLine line)
+        /// <summary>Stops listening to the game's log (the next fight listens for itself).</summary>
+        public void End() => world.Log.Written -= Heard;
+
+        private void Heard(LogLine line)
         {
+            if (trace) frameLog.Add(line.Text);
             if (line.Text == "Kite Disabling.") Cuts++;
             else if (line.Text == "Player Kite Disabling.") Losses++;
         }

@@ -129,6 +129,14 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.Walk(visit);
     }
 
+    /// <summary>Adds this object and its whole subtree to the list, parents before children.</summary>
+    internal void AddSubtreeTo(List<GameObject> into)
+    {
+        into.Add(this);
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.AddSubtreeTo(into);
+    }
+
     internal void RemoveComponentEntry(Component c) => components.Remove(c);
 
     /// <summary>Finds an active object by name anywhere in the world (first created wins).</summary>

@@ -392,27 +392,53 @@ public sealed partial class World
     {
         while (toDestroy.Count > 0)
         {
-            var batch = toDestroy.ToArray();
+            var batch = removalBatches.Rent();
+            batch.AddRange(toDestroy);
             toDestroy.Clear();
-            foreach (var t in batch) RemoveNow(t);
+            try
+            {
+                foreach (var t in batch) RemoveNow(t);
+            }
+            finally
+            {
+                removalBatches.Return(batch);
+            }
         }
         if (removedSome) CompactLists();
     }
 
     private bool removedSome;
 
+    // Lists the removal walk reuses, so taking an object away makes no garbage. A hook run by a
+    // removal may load a scene or remove more, so each nesting level rents its own.
+    private readonly Scratch<EngineObject> removalBatches = new();
+    private readonly Scratch<GameObject> subtrees = new();
+    private readonly Scratch<Component> parts = new();
+
     private void RemoveNow(EngineObject t)
     {
         if (t.IsDead) return;
         if (t is GameObject go)
         {
-            var subtree = new List<GameObject>();
-            go.Walk(subtree.Add);
-            foreach (var o in subtree)
-                foreach (var c in o.Components.ToArray())
-                    TearDown(c);
-            go.Transform.DetachForRemoval();
-            foreach (var o in subtree) o.IsDead = true;
+            var subtree = subtrees.Rent();
+            var own = parts.Rent();
+            try
+            {
+                go.AddSubtreeTo(subtree);
+                foreach (var o in subtree)
+                {
+                    own.Clear();
+                    own.AddRange(o.Components);
+                    foreach (var c in own) TearDown(c);
+                }
+                go.Transform.DetachForRemoval();
+                foreach (var o in subtree) o.IsDead = true;
+            }
+            finally
+            {
+                parts.Return(own);
+                subtrees.Return(subtree);
+            }
         }
         else if (t is Component c)
         {
