@@ -17,9 +17,16 @@ public abstract class CallbackListBase<TCall> : ICopiedOnClone where TCall : Del
     private int depth;
 
     /// <summary>Binds a listener as the scene would; skipped once its target is destroyed.</summary>
-    public void AddPersistent(TCall call, EngineObject? target = null) => listeners.Add((call, target, true));
+    public void AddPersistent(TCall call, EngineObject? target = null) => Add((call, target, true));
 
-    public void AddListener(TCall call) => listeners.Add((call, null, false));
+    public void AddListener(TCall call) => Add((call, null, false));
+
+    // The snapshot grows with the list, so the first invoke (a first press in a fight) makes no garbage.
+    private void Add((TCall call, EngineObject? target, bool persistent) listener)
+    {
+        listeners.Add(listener);
+        if (snapshot.Length < listeners.Count) Array.Resize(ref snapshot, Math.Max(4, snapshot.Length * 2));
+    }
 
     public void RemoveListener(TCall call)
     {
@@ -39,7 +46,7 @@ public abstract class CallbackListBase<TCall> : ICopiedOnClone where TCall : Del
     object ICopiedOnClone.CopyForClone()
     {
         var c = MakeEmpty();
-        foreach (var l in listeners) if (l.persistent) c.listeners.Add(l);
+        foreach (var l in listeners) if (l.persistent) c.Add(l);
         return c;
     }
 

@@ -7,11 +7,16 @@ public sealed class Kite : Behaviour
 {
     public AIKite? ParentScript;
 
+    // The id it logs when it goes, written out when the level is built rather than as the kite is cut.
+    private string? idText;
+
+    public override void OnCreate() => idText = GameObject.Id.ToString();
+
     public override void OnEnable() => ParentScript = GetComponentInParent<AIKite>(includeInactive: true);
 
     public override void OnDestroy()
     {
-        Log.Info(GameObject.Id);
+        Log.Info(idText ?? GameObject.Id.ToString());
         if (AIKite.Instance != null) AIKite.Instance.regenerateAIKite();
     }
 }
