@@ -14,6 +14,7 @@ public static class KiteSelectionScene
     private static readonly Vector3 KiteScale = new(0.7f, 0.7f, 0.7f);
     private static readonly Vector2 PanelAt = new(-180, 10), PanelSize = new(320, 500);
     private const float Swatch = 72f, SwatchGap = 10f;
+    private const float BlackGudaShrink = 0.75f, BlackGudaLift = 0.3f;
 
     public static void Build()
     {
@@ -32,7 +33,9 @@ public static class KiteSelectionScene
             if (k == KiteLooks.CustomKite)
             {
                 var body = new GameObject("KiteBody", item.Transform);
-                body.Transform.LocalScale = KiteModels.KiteSize;
+                // Its long tail would reach down to the name: a little smaller and higher than the others.
+                body.Transform.LocalScale = KiteModels.KiteSize * BlackGudaShrink;
+                body.Transform.LocalPosition = new Vector3(0f, BlackGudaLift, 0f);
                 KiteModels.BlackGuda(body.Transform);
             }
             else
@@ -82,6 +85,10 @@ public static class KiteSelectionScene
             buttons.Add(b);
 
             var preview = StoreScreen.Model(f.Models, "Skin" + s, KiteScale);
+            // The kite's own card goes with the kite, so the skin brings its kite's name.
+            var name = StoreScreen.NameTag(f.Canvas, "SkinName" + s, StoreCatalogue.Kites[kite].Name);
+            name.SetActive(false);
+            preview.GetComponent<KitesView>()!.nameTag = name;
             KiteModels.Kite(preview.Transform, new Material("StoreSkin" + s, Color.White, KiteLooks.KiteTextures[s]));
             StoreScreen.NoShadows(preview);
             records[s] = new Store.character
@@ -119,7 +126,7 @@ public static class KiteSelectionScene
 
         for (int t = 0; t < tabs.Length; t++)
         {
-            var set = UiKit.Box(panel.Transform, tabs[t] + "Panal", UiKit.Centre, new Vector2(0, -45), new Vector2(260, 250)).GameObject;
+            var set = UiKit.Box(panel.Transform, tabs[t] + "Panal", UiKit.Centre, new Vector2(0, -52), new Vector2(260, 250)).GameObject;
             var grid = UiKit.Box(set.Transform, tabs[t] + "Buttons", UiKit.Centre, Vector2.Zero, new Vector2(260, 250)).Transform;
             var buttons = t switch
             {
@@ -133,7 +140,7 @@ public static class KiteSelectionScene
             sets[t] = set;
 
             var open = set;
-            var tab = UiKit.Button(panel.Transform, tabs[t], tabs[t], null, UiKit.Top, new Vector2(-75 + (t % 2) * 150, -92 - (t / 2) * 52), new Vector2(142, 46), UiKit.Palette.Shade, Key.Alpha1 + t, store, 20);
+            var tab = UiKit.Button(panel.Transform, tabs[t], tabs[t], null, UiKit.Top, new Vector2(-75 + (t % 2) * 150, -96 - (t / 2) * 52), new Vector2(142, 46), UiKit.Palette.Shade, Key.Alpha1 + t, store, 20);
             tab.OnClick.AddPersistent(store.disableAllBlackPanals, store);
             tab.OnClick.AddPersistent(() =>
             {
@@ -214,8 +221,9 @@ public static class KiteSelectionScene
     private static GameObject SidePanel(Transform root, string name, string title, string hint)
     {
         var panel = UiKit.Panel(root, name, new Vector2(1f, 0.5f), PanelAt, PanelSize, UiKit.Palette.Shade).GameObject;
-        UiKit.Label(panel.Transform, "Heading", title, 28, UiKit.Top, new Vector2(0, -30), new Vector2(320, 40), Color.White, bold: true);
-        UiKit.Label(panel.Transform, "Hint", hint, 17, UiKit.Top, new Vector2(0, -58), new Vector2(320, 24), Color.White.WithAlpha(0.75f));
+        // Kept high, so the focus ring round a tab under the hint does not reach it.
+        UiKit.Label(panel.Transform, "Heading", title, 28, UiKit.Top, new Vector2(0, -24), new Vector2(320, 40), Color.White, bold: true);
+        UiKit.Label(panel.Transform, "Hint", hint, 17, UiKit.Top, new Vector2(0, -48), new Vector2(320, 22), Color.White.WithAlpha(0.75f));
         return panel;
     }
 }

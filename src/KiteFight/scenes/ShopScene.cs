@@ -71,7 +71,7 @@ public static class ShopScene
 
     /// <summary>
     /// A price list: one entry per store position from 1 (label k is position k + 1), with its
-    /// picture, name, price and buy button, in rows of <paramref name="columns"/>.
+    /// picture, name, price and buy button (keys A, B, C… in list order), in rows of <paramref name="columns"/>.
     /// </summary>
     private static GameObject PriceList(Transform screen, string name, bool kites, GameObject bought, GameObject lowCoins, GameObject owned, int count, int columns, Vector2 entrySize,
         Func<int, (Sprite Icon, Color Tint, string Name, int Price)> item)
@@ -101,7 +101,7 @@ public static class ShopScene
             UiKit.Picture(sale.Transform, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(-8, 0), new Vector2(22, 22));
             int label = k;
             UiKit.Button(sale.Transform, (kites ? "BuyKite" : "BuyRheels") + k, "BUY", kites ? () => manager.BuyKite(label) : () => manager.BuyRheels(label),
-                UiKit.Centre, new Vector2(30, -28), new Vector2(130, 32), UiKit.Palette.Button, target: manager, fontSize: 18);
+                UiKit.Centre, new Vector2(30, -28), new Vector2(130, 32), UiKit.Palette.Button, Key.A + k, manager, 18);
         }
         return panel;
     }

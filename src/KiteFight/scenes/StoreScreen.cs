@@ -50,10 +50,10 @@ internal static class StoreScreen
         store.currancyUIStore = UiKit.CoinBalance(canvas, "CoinsText", UiKit.TopRight, new Vector2(-140, -55)).Transform.Parent!.GameObject;
 
         var arrow = new Vector2(84, 84);
-        var previous = UiKit.Button(canvas, "Previousiteam", "\u2190", menu.Previousiteam, UiKit.Centre, new Vector2(-240, 40), arrow, UiKit.Palette.Shade, Key.LeftArrow, menu, 54);
-        var next = UiKit.Button(canvas, "Nextiteam", "\u2192", menu.Nextiteam, UiKit.Centre, new Vector2(240, 40), arrow, UiKit.Palette.Shade, Key.RightArrow, menu, 54);
-        KeyHint(previous, "\u2190");
-        KeyHint(next, "\u2192");
+        var previous = UiKit.Button(canvas, "Previousiteam", "\u2190", menu.Previousiteam, UiKit.Centre, new Vector2(-240, 40), arrow, UiKit.Palette.Shade, target: menu, fontSize: 54);
+        var next = UiKit.Button(canvas, "Nextiteam", "\u2192", menu.Nextiteam, UiKit.Centre, new Vector2(240, 40), arrow, UiKit.Palette.Shade, target: menu, fontSize: 54);
+        BindKey(previous, Key.LeftArrow, "\u2190");
+        BindKey(next, Key.RightArrow, "\u2192");
 
         UiKit.Button(canvas, "OnPlay", playLabel, () => onPlay(store), UiKit.BottomRight, new Vector2(-170, 70), new Vector2(280, 84), UiKit.Palette.ButtonAlt, Key.Space, store, 32);
         UiKit.Label(canvas, "Hint", "Drag to turn it    \u2190 \u2192 to browse", 20, UiKit.BottomLeft, new Vector2(230, 34), new Vector2(420, 30), Color.White.WithAlpha(0.9f), TextAlignment.MiddleLeft);
@@ -82,8 +82,7 @@ internal static class StoreScreen
     public static (GameObject Card, Store.character Record) Card(Frame f, int position, string name, int price)
     {
         var canvas = f.Canvas;
-        var card = UiKit.Box(canvas, "Card" + position, UiKit.Bottom, new Vector2(0, 150), new Vector2(520, 150)).GameObject;
-        UiKit.Title(card.Transform, "ItemName", name, 40, UiKit.Top, new Vector2(0, -29), new Vector2(520, 52));
+        var card = NameTag(canvas, "Card" + position, name);
         var priceText = UiKit.CoinBalance(card.Transform, "Price" + position, UiKit.Bottom, new Vector2(20, 57), 190);
         priceText.Value = price.ToString();
         var pricePanel = priceText.Transform.Parent!.GameObject;
@@ -115,9 +114,19 @@ internal static class StoreScreen
         return item;
     }
 
-    private static void KeyHint(Button b, string label)
+    /// <summary>Binds a key to a button with a big glyph, with the usual small key hint (not one sized to the glyph).</summary>
+    private static void BindKey(Button b, Key key, string label)
     {
+        b.BoundKey = key;
         b.KeyLabel = label;
-        if (b.Transform.Find("KeyHint") is { } hint) hint.GameObject.SetActive(false);
+        UiKit.KeyHint(b);
+    }
+
+    /// <summary>An item's name as the store shows it, under the model: in a box of its own, to show and hide with what it names.</summary>
+    public static GameObject NameTag(Transform parent, string boxName, string name)
+    {
+        var box = UiKit.Box(parent, boxName, UiKit.Bottom, new Vector2(0, 150), new Vector2(520, 150)).GameObject;
+        UiKit.Title(box.Transform, "ItemName", name, 40, UiKit.Top, new Vector2(0, -29), new Vector2(520, 52));
+        return box;
     }
 }

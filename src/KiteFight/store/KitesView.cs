@@ -30,6 +30,9 @@ public sealed class KitesView : Behaviour
 
     public string? sceneName;
 
+    /// <summary>A screen element shown and hidden with the model (a skin preview's name), or null.</summary>
+    public GameObject? nameTag;
+
     private bool pressedOnUi;
 
     public const float MaxTilt = 55f;
@@ -45,6 +48,12 @@ public sealed class KitesView : Behaviour
         if (!IsReelScene) Transform.LocalScale = baseScale;
         isPhone = Device.Kind == DeviceKind.Handheld;
         isFirst = true;
+        if (nameTag != null) nameTag.SetActive(true);
+    }
+
+    public override void OnDisable()
+    {
+        if (nameTag != null) nameTag.SetActive(false);
     }
 
     public override void Update()
