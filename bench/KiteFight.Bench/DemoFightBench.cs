@@ -17,7 +17,7 @@ namespace KiteFight.Bench;
 /// apart and reported per level start. The number of fight frames per level may be given after
 /// the name ("demofight 200000"). The frame in which a level ends (its result panel goes up, the
 /// game is saved) is counted with the level change too; KITEFIGHT_BENCH_TRACE=1 prints the fight frames that allocated,
-/// with what the game logged in them, and the types the runtime sampled.
+/// with what the game logged in them (with KITEFIGHT_BENCH_SAMPLE=1 also the types the runtime sampled).
 /// </summary>
 public static class DemoFightBench
 {

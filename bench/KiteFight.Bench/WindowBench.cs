@@ -67,6 +67,8 @@ public static class WindowBench
             Program.Report($"window.{name}.bare_ms", faster, "ms");
             Program.Report($"window.{name}.ratio", game / faster, "x");
             Program.Report($"window.{name}.cpu_ratio", cpuRatio, "x");
+            Program.Report($"window.{name}.bytes_per_frame", fight.BytesPerFrame, "B");
+            Program.Report($"window.{name}.bytes_per_level_end", fight.BytesPerLevelEnd, "B");
             if (game / faster > worst) (worst, bare) = (game / faster, faster);
             bytes = Math.Max(bytes, fight.BytesPerFrame);
         }
@@ -122,7 +124,7 @@ public static class WindowBench
 
     /// <summary>
     /// One fight in the window, its frames timed a turn at a time: the frame times, the bytes
-    /// allocated per timed frame (on the game's thread, across collections) and how often the level
+    /// allocated per timed frame (on the game's thread, across collections; the frame a level ends in apart) and how often the level
     /// was started again because the demo player had won it (or lost it). Frames that are not the
     /// fight (a result panel, the full-screen ad after it, the first frames of a new start) are
     /// drawn but not timed.
@@ -131,12 +133,17 @@ public static class WindowBench
     {
         private int settle;
         private long bytes;
+        private long endBytes;
 
         public Times Times { get; } = new(frames);
 
         public int Restarts { get; private set; } = -1;
 
-        public double BytesPerFrame => Times.Count == 0 ? 0 : bytes / (double)Times.Count;
+        public int Ends { get; private set; }
+
+        public double BytesPerFrame => Times.Count == Ends ? 0 : bytes / (double)(Times.Count - Ends);
+
+        public double BytesPerLevelEnd => Ends == 0 ? 0 : endBytes / (double)Ends;
 
         /// <summary>Times the next n frames of the fight (none at first: it opens the level and warms it up).</summary>
         public void Time(int n)
@@ -163,7 +170,18 @@ public static class WindowBench
                 Times.Start();
                 Frame(host, world);
                 Times.Stop();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                long made = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                // The frame a level ends in (its result panel goes up, the game is saved) is timed
+                // with the fight, but its bytes are the level's end, counted apart.
+                if (DemoFight.Over())
+                {
+                    endBytes += made;
+                    Ends++;
+                }
+                else
+                {
+                    bytes += made;
+                }
             }
         }
 
