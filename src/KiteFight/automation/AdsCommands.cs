@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using KiteFight.Platform;
 
 namespace KiteFight.Automation;
@@ -12,7 +11,7 @@ internal sealed class AdsCommands : IScenarioCommandSet
     public const string Usage = "ads reward | ads close | ads nofill | ads slow";
 
     // One remembered mode per script run, put back at each boot of that run.
-    private static readonly ConditionalWeakTable<ScenarioRunner, StrongBox<string>> Modes = new();
+    private static readonly PerRun<string> Mode = new("", m => PlatformServices.AdSettings.ApplyScenarioMode(m));
 
     public void Register()
     {
@@ -24,21 +23,9 @@ internal sealed class AdsCommands : IScenarioCommandSet
                 throw line.Error($"ads: '{line.Arg(0)}' is not a mode; modes are reward, close, nofill, slow");
             return r =>
             {
-                Remember(r, mode);
+                Mode.For(r).Value = mode;
                 if (r.IsRunning) PlatformServices.AdSettings.ApplyScenarioMode(mode);
             };
         });
-    }
-
-    private static void Remember(ScenarioRunner runner, string mode)
-    {
-        if (Modes.TryGetValue(runner, out var box))
-        {
-            box.Value = mode;
-            return;
-        }
-        box = new StrongBox<string>(mode);
-        Modes.Add(runner, box);
-        runner.Booting += _ => PlatformServices.AdSettings.ApplyScenarioMode(box.Value!);
     }
 }

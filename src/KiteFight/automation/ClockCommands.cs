@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using KiteFight.Platform;
 
 namespace KiteFight.Automation;
@@ -14,7 +13,7 @@ internal sealed class ClockCommands : IScenarioCommandSet
     public const string Usage = "clock +Nh | clock +Nm (or -N to set it back)";
 
     // The whole move of one script run, put back at each boot of that run.
-    private static readonly ConditionalWeakTable<ScenarioRunner, StrongBox<TimeSpan>> Moves = new();
+    private static readonly PerRun<TimeSpan> Moves = new(TimeSpan.Zero, LocalClock.Move);
 
     public void Register()
     {
@@ -24,7 +23,7 @@ internal sealed class ClockCommands : IScenarioCommandSet
             var by = Parse(line.Arg(0)) ?? throw line.Error($"clock: '{line.Arg(0)}' is not a move such as +25h or +90m");
             return r =>
             {
-                Remember(r).Value += by;
+                Moves.For(r).Value += by;
                 if (r.IsRunning) LocalClock.Move(by);
             };
         });
@@ -42,14 +41,5 @@ internal sealed class ClockCommands : IScenarioCommandSet
         if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 24 * 365 * 100) return null;
         var span = unit == 'h' ? TimeSpan.FromHours(n) : TimeSpan.FromMinutes(n);
         return text[0] == '-' ? -span : span;
-    }
-
-    private static StrongBox<TimeSpan> Remember(ScenarioRunner runner)
-    {
-        if (Moves.TryGetValue(runner, out var box)) return box;
-        box = new StrongBox<TimeSpan>(TimeSpan.Zero);
-        Moves.Add(runner, box);
-        runner.Booting += _ => LocalClock.Move(box.Value);
-        return box;
     }
 }
