@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 
 namespace KiteFight.Engine;
 
@@ -93,7 +95,7 @@ internal static class HookTable
 {
     private static readonly Dictionary<Type, Behaviour.Flags> Cache = new();
 
-    public static Behaviour.Flags For(Type t)
+    public static Behaviour.Flags For([DynamicallyAccessedMembers(Component.KeptMembers)] Type t)
     {
         lock (Cache)
         {
@@ -107,9 +109,9 @@ internal static class HookTable
         }
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.KeptMembers)] Type t, string name)
     {
-        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Behaviour);
     }
 }

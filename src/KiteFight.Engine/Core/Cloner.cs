@@ -1,11 +1,13 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace KiteFight.Engine;
 
 /// <summary>
 /// Instantiate: copies a subtree with member-wise copies of its components; fields that point into
-/// the copied subtree are pointed at the copies, everything else is shared.
+/// the copied subtree are pointed at the copies, everything else is shared. A list (List&lt;T&gt;) or
+/// array of engine objects is copied with its items pointed the same way.
 /// </summary>
 internal static class Cloner
 {
@@ -66,9 +68,9 @@ internal static class Cloner
                 {
                     f.SetValue(c, own.CopyForClone());
                 }
-                else if (v is IList list && v.GetType().IsGenericType && IsEngineRef(v.GetType().GetGenericArguments()[0]))
+                else if (v is IList list && IsListOfEngineRefs(v.GetType()))
                 {
-                    var fresh = (IList)Activator.CreateInstance(v.GetType())!;
+                    var fresh = NewList(v.GetType());
                     foreach (var item in list) fresh.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
                     f.SetValue(c, fresh);
                 }
@@ -85,6 +87,14 @@ internal static class Cloner
             }
         }
     }
+
+    private static bool IsListOfEngineRefs(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsEngineRef(t.GetGenericArguments()[0]);
+
+    /// <summary>An empty list of the same type as one the program already made.</summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only List<T> of engine objects comes here: the DynamicDependency keeps its parameterless constructor, and T is a class, so the shared code for it is built.")]
+    private static IList NewList(Type listType) => (IList)Activator.CreateInstance(listType)!;
 
     private static bool IsEngineRef(Type t) => typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform);
 }

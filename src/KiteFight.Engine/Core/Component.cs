@@ -1,8 +1,19 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace KiteFight.Engine;
 
-/// <summary>Anything attached to a scene object.</summary>
+/// <summary>
+/// Anything attached to a scene object. Every member of every component type is kept in a trimmed
+/// or ahead-of-time build, because the engine reaches them by reflection on the component's own
+/// type: update hooks and deferred calls by name, and Instantiate walks the fields of the type and
+/// each of its bases.
+/// </summary>
+[DynamicallyAccessedMembers(KeptMembers)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What a trimmed build keeps of each component type (all: the field walk climbs to the bases).</summary>
+    internal const DynamicallyAccessedMemberTypes KeptMembers = DynamicallyAccessedMemberTypes.All;
+
     private GameObject? owner;
 
     public GameObject GameObject

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace KiteFight.Engine;
@@ -38,7 +39,7 @@ public sealed class DeferredCalls
         });
     }
 
-    private static MethodInfo? Lookup(Type t, string name)
+    private static MethodInfo? Lookup([DynamicallyAccessedMembers(Component.KeptMembers)] Type t, string name)
     {
         lock (Methods)
         {

@@ -2,9 +2,8 @@ namespace KiteFight.Automation;
 
 /// <summary>
 /// A group of script commands a part of the game offers (the ad network's <c>ads MODE</c>, say).
-/// Every non-abstract class of the game that implements this and has a parameterless constructor
-/// is found and registered before the first script is read, so a subsystem adds its commands
-/// without touching the runner.
+/// Each set is listed in <see cref="ScenarioCommands.GameSets"/> and registered before the first
+/// script is read, so a subsystem adds its commands without touching the runner.
 /// </summary>
 public interface IScenarioCommandSet
 {

@@ -1,11 +1,9 @@
-using System.Reflection;
-
 namespace KiteFight.Automation;
 
 /// <summary>
-/// The table of script commands. The runner's own commands are registered first, then every
-/// <see cref="IScenarioCommandSet"/> of the game; a later registration of a name replaces the
-/// earlier one. A command the game announces but whose subsystem has not registered it yet is
+/// The table of script commands. The runner's own commands are registered first, then each
+/// <see cref="IScenarioCommandSet"/> of the game (listed in <see cref="GameSets"/>); a later
+/// registration of a name replaces the earlier one. A command the game announces but whose subsystem has not registered it yet is
 /// reported as not available, never silently skipped.
 /// </summary>
 public static class ScenarioCommands
@@ -75,6 +73,10 @@ public static class ScenarioCommands
         throw line.Error($"unknown command '{w[0]}'; known: {string.Join(", ", names)}");
     }
 
+    /// <summary>The command sets of the game's subsystems, registered after the runner's own commands.</summary>
+    public static IScenarioCommandSet[] GameSets() =>
+        [new AdsCommands(), new AnalyticsCommands(), new ClockCommands(), new FuzzCommands(), new MenuCommands()];
+
     /// <summary>Registers the runner's commands and every command set of the game, once; callers on other threads wait for it.</summary>
     private static void EnsureLoaded()
     {
@@ -86,12 +88,7 @@ public static class ScenarioCommands
             loadingNow = true;
             BuiltInCommands.Register();
             ExpectCommands.Register();
-            foreach (var type in typeof(ScenarioCommands).Assembly.GetTypes())
-            {
-                if (type.IsAbstract || type.IsInterface || !typeof(IScenarioCommandSet).IsAssignableFrom(type)) continue;
-                if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not { } ctor) continue;
-                ((IScenarioCommandSet)ctor.Invoke(null)).Register();
-            }
+            foreach (var set in GameSets()) set.Register();
             loaded = true;
         }
     }

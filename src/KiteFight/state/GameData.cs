@@ -8,7 +8,7 @@ namespace KiteFight.State;
 /// initialisers are its configured values, which a run starts from before the saved text is read.
 /// Field names and order are the member names of the saved text.
 /// </summary>
-public sealed class GameData
+public sealed class GameData : IReadByPath
 {
     /// <summary>Configured number of ownership positions: kites and reels, skins, colours, tails, heads, tattoos.</summary>
     public const int PositionCount = 82;

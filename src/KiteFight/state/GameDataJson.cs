@@ -198,7 +198,7 @@ public static class GameDataJson
     };
 
     /// <summary>The saved text as read: every member optional.</summary>
-    public sealed class SavedRecord
+    public sealed class SavedRecord : IReadByPath
     {
         public int? coins;
         public int? Dimonds;
@@ -212,7 +212,7 @@ public static class GameDataJson
     }
 
     /// <summary>One ownership entry as read.</summary>
-    public sealed class SavedCharacter
+    public sealed class SavedCharacter : IReadByPath
     {
         public bool? isUnlocked;
         public bool? CapUnlocked;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using KiteFight.Engine;
@@ -7,11 +8,15 @@ namespace KiteFight.State;
 
 /// <summary>
 /// Reads one value out of a record by a path such as <c>coins</c>, <c>charPrice[4].isUnlocked</c>
-/// or <c>selectedMode</c>: public fields and properties (instance first, then static), and integer
-/// indexes into arrays and lists. Scenario checks compare the result as text.
+/// or <c>selectedMode</c>: public fields and properties (instance first, then static) of components,
+/// of <see cref="IReadByPath"/> types and of arrays, and integer indexes into arrays and lists. Scenario
+/// checks compare the result as text.
 /// </summary>
 public static class RecordPaths
 {
+    /// <summary>What a trimmed build keeps of a type that paths read into.</summary>
+    internal const DynamicallyAccessedMemberTypes ReadByPathMembers = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
     /// <summary>The value as invariant text ("550", "0.3", "True"), "null" for a null value, or null when the path names nothing.</summary>
     public static string? Read(object? root, string path) => TryRead(root, path, out var text, out _) ? text : null;
 
@@ -41,6 +46,11 @@ public static class RecordPaths
                 if (cur is null)
                 {
                     error = $"{walked} is null";
+                    return false;
+                }
+                if (cur is not (Component or IReadByPath or Array))
+                {
+                    error = $"{(walked.Length == 0 ? root.GetType().Name : walked)} cannot be read by name";
                     return false;
                 }
                 if (!TryMember(cur, name, out cur))
@@ -91,23 +101,36 @@ public static class RecordPaths
 
     private static bool TryMember(object target, string name, out object? value)
     {
-        var type = target.GetType();
-        foreach (var flags in new[] { BindingFlags.Public | BindingFlags.Instance, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy })
-        {
-            var obj = (flags & BindingFlags.Static) != 0 ? null : target;
-            if (type.GetField(name, flags) is { } f)
-            {
-                value = f.GetValue(obj);
-                return true;
-            }
-            if (type.GetProperty(name, flags) is { } p && p.GetIndexParameters().Length == 0 && p.CanRead)
-            {
-                value = p.GetValue(obj);
-                return true;
-            }
-        }
         value = null;
-        return false;
+        return target switch
+        {
+            Component c => TryMember(c, name, out value),
+            IReadByPath r => TryMember(r, name, out value),
+            Array a => TryMember(typeof(Array), a, name, out value),
+            _ => false,
+        };
+    }
+
+    // One overload for each kind of type paths may read, so the trimmer sees which type is read.
+    private static bool TryMember(Component c, string name, out object? value) => TryMember(c.GetType(), c, name, out value);
+
+    private static bool TryMember(IReadByPath r, string name, out object? value) => TryMember(r.GetType(), r, name, out value);
+
+    private static bool TryMember([DynamicallyAccessedMembers(ReadByPathMembers)] Type type, object target, string name, out object? value)
+    {
+        const BindingFlags instance = BindingFlags.Public | BindingFlags.Instance;
+        const BindingFlags statics = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+        return TryRead(type.GetField(name, instance), type.GetProperty(name, instance), target, out value)
+            || TryRead(type.GetField(name, statics), type.GetProperty(name, statics), null, out value);
+    }
+
+    private static bool TryRead(FieldInfo? field, PropertyInfo? property, object? target, out object? value)
+    {
+        value = null;
+        if (field is not null) value = field.GetValue(target);
+        else if (property is not null && property.GetIndexParameters().Length == 0 && property.CanRead) value = property.GetValue(target);
+        else return false;
+        return true;
     }
 
     private static bool TryIndex(object? target, int index, out object? value, out int count)
@@ -124,3 +147,7 @@ public static class RecordPaths
         return false;
     }
 }
+
+/// <summary>A type whose public fields and properties record paths may read (kept in a trimmed build).</summary>
+[DynamicallyAccessedMembers(RecordPaths.ReadByPathMembers)]
+public interface IReadByPath;

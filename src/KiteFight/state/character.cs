@@ -1,7 +1,7 @@
 namespace KiteFight.State;
 
 /// <summary>Ownership at one catalogue position of the saved record.</summary>
-public sealed class character
+public sealed class character : IReadByPath
 {
     /// <summary>The kite (or, at skin and item positions, the item) here is owned.</summary>
     public bool isUnlocked;

@@ -71,4 +71,13 @@ public class ScenarioScriptTests
         ScenarioScript.Prepare("test echo x", "t.txt")[0].Run(null!);
         Assert.Equal("replaced", ran[^1]);
     }
+
+    [Fact]
+    public void Every_command_set_of_the_game_is_listed_for_registration()
+    {
+        var sets = typeof(IScenarioCommandSet).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(IScenarioCommandSet).IsAssignableFrom(t))
+            .Select(t => t.Name).Order();
+        Assert.Equal(sets, ScenarioCommands.GameSets().Select(s => s.GetType().Name).Order());
+    }
 }
