@@ -8,7 +8,7 @@ using KiteFight.State;
 namespace KiteFight.Bench;
 
 /// <summary>
-/// Real fights, headless: City level 1 and Night Lake level 10 played by the demo player (cuts,
+/// Real fights, headless: City level 1, Night Lake level 10 and free play played by the demo player (cuts,
 /// opponents cut in pechs, the player's kite cut, won levels), each level started again when it ends, with the uneven frame
 /// times of a window (a seeded mix of fast, slow and stalled frames). The level clock is held so
 /// the fights go by the demo player alone. Bytes are counted on the game's thread across
@@ -35,7 +35,7 @@ public static class DemoFightBench
         if (AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
         Autopilot.Set(true);
         double worst = 0;
-        foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10) })
+        foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10), ("freeplay", Modes.FreePlay, 1) })
         {
             var fight = new Fight(world, mode, level, trace);
             fight.Run(WarmUp, count: false);
@@ -51,7 +51,8 @@ public static class DemoFightBench
             Program.Report($"demofight.{name}.bytes_per_level_start", fight.Restarts == 0 ? 0 : fight.OtherBytes / (double)fight.Restarts, "B");
             Program.Report($"demofight.{name}.retained_bytes_per_hour", perHour, "B");
             worst = Math.Max(worst, perFrame);
-            if (fight.Restarts == 0 || fight.Cuts == 0)
+            // Free play has no end: its kites come back after each cut instead.
+            if ((fight.Restarts == 0 && mode != Modes.FreePlay) || fight.Cuts == 0)
                 throw new InvalidOperationException($"{name}: the demo player cut {fight.Cuts} kites and started the level {fight.Restarts} times; the run did not see a real fight.");
         }
         Program.Report("demofight.bytes_per_frame", worst, "B");

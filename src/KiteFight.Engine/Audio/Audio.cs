@@ -165,17 +165,20 @@ public readonly record struct AudioEvent(AudioSource Source, AudioClip Clip, boo
 /// <summary>Collects what the channels ask for; the window host drains it each frame.</summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioEvent> events = new();
+    private readonly List<AudioEvent> events = new(32);
 
-    /// <summary>Every Clip started since the world booted (tests read it).</summary>
-    public List<string> Played { get; } = new();
+    /// <summary>How many of the latest clips <see cref="Played"/> keeps at most.</summary>
+    private const int KeptPlayed = 1000;
+
+    /// <summary>The clips started since the world booted, the latest 500 to 1000 of them (tests read it).</summary>
+    public List<string> Played { get; } = new(KeptPlayed);
 
     /// <summary>When false no host plays anything (the window lost focus, no sound device).</summary>
     public bool Muted { get; set; }
 
     internal void Started(AudioSource s, AudioClip c, bool loop, bool oneShot, float volumeScale = 1f)
     {
-        if (Played.Count >= 1000) Played.RemoveRange(0, 500);
+        if (Played.Count >= KeptPlayed) Played.RemoveRange(0, KeptPlayed / 2);
         Played.Add(c.Name);
         events.Add(new AudioEvent(s, c, loop, oneShot, volumeScale, false));
     }

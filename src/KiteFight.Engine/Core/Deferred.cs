@@ -1,16 +1,18 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace KiteFight.Engine;
 
 /// <summary>Deferred calls of a behaviour's method by name, timed in game time.</summary>
 public sealed class DeferredCalls
 {
-    private sealed class Entry
+    // Kept by value in one list, so a deferred call makes no garbage.
+    private struct Entry
     {
-        public Behaviour Target = null!;
-        public string Method = "";
-        public MethodInfo? Info;
+        public Behaviour Target;
+        public string Method;
+        public MethodInfo Info;
         public double Due;
         public float Interval;
         public bool Cancelled;
@@ -54,8 +56,9 @@ public sealed class DeferredCalls
 
     internal void Cancel(Behaviour target, string? method)
     {
-        foreach (var e in entries)
-            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
+        var all = CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < all.Length; i++)
+            if (ReferenceEquals(all[i].Target, target) && (method is null || all[i].Method == method)) all[i].Cancelled = true;
     }
 
     internal bool IsPending(Behaviour target, string? method)
@@ -72,15 +75,20 @@ public sealed class DeferredCalls
         int n = entries.Count;
         for (int i = 0; i < n; i++)
         {
+            // A call may add or cancel others: the entry is read by index, never held by reference.
             var e = entries[i];
             if (e.Cancelled) continue;
-            if (e.Target.IsDead || e.Target.IsMarkedForDestroy && e.Target.Owner is null) { e.Cancelled = true; continue; }
+            if (e.Target.IsDead || e.Target.IsMarkedForDestroy && e.Target.Owner is null)
+            {
+                MarkCancelled(i);
+                continue;
+            }
             if (now < e.Due) continue;
-            if (e.Interval > 0f) e.Due += e.Interval;
-            else e.Cancelled = true;
+            if (e.Interval > 0f) CollectionsMarshal.AsSpan(entries)[i].Due += e.Interval;
+            else MarkCancelled(i);
             try
             {
-                e.Info!.Invoke(e.Target, null);
+                e.Info.Invoke(e.Target, null);
             }
             catch (TargetInvocationException ex)
             {
@@ -89,6 +97,8 @@ public sealed class DeferredCalls
         }
         entries.RemoveAll(static e => e.Cancelled);
     }
+
+    private void MarkCancelled(int i) => CollectionsMarshal.AsSpan(entries)[i].Cancelled = true;
 
     internal void CancelAllOf(Behaviour b) => Cancel(b, null);
 

@@ -2,19 +2,53 @@ using System.Collections;
 
 namespace KiteFight.Engine;
 
-/// <summary>A running timed routine, owned by the behaviour that started it.</summary>
-public sealed class Routine
+/// <summary>
+/// A routine a behaviour started, as a handle. The engine keeps the bookkeeping of routines that
+/// ended and uses it for the next one started, so starting a routine makes no garbage; a handle
+/// kept after its routine ended reads as not running for good, and stopping it stops nothing.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
 {
+    private readonly RoutineSlot slot;
+    private readonly int run;
+
+    internal Routine(RoutineSlot slot)
+    {
+        this.slot = slot;
+        run = slot.run;
+    }
+
+    /// <summary>The bookkeeping, while it still belongs to this routine.</summary>
+    internal RoutineSlot? Slot => slot != null && slot.run == run ? slot : null;
+
+    /// <summary>False once the body has run to its end or the routine was stopped.</summary>
+    public bool IsRunning => Slot is { running: true };
+
+    public bool Equals(Routine other) => ReferenceEquals(slot, other.slot) && run == other.run;
+
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(slot, run);
+
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
+}
+
+/// <summary>What a running routine needs between frames; reused by the next routine once it ends.</summary>
+internal sealed class RoutineSlot
+{
+    /// <summary>The body and the nested bodies it waits on, innermost on top.</summary>
     internal readonly Stack<IEnumerator> frames = new();
     internal Behaviour owner = null!;
     internal object? waiting;
     internal double waitUntilTime;
     internal long resumeNotBeforeFrame;
     internal bool endOfFrame;
-    internal Routine? parent;
+    internal bool running;
 
-    /// <summary>False once the body has run to its end or the routine was stopped.</summary>
-    public bool IsRunning { get; internal set; }
+    /// <summary>Counts the routines this slot has served; a handle of an earlier one no longer matches.</summary>
+    internal int run;
 }
 
 /// <summary>Wait for this many seconds of game time (stalls while the time scale is 0). Reusable.</summary>
@@ -50,32 +84,38 @@ public sealed class WaitEndOfFrame
 /// <summary>Runs every routine at the frame loop's resumption point.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> running = new();
-    private readonly List<Routine> endOfFrame = new();
+    private readonly List<RoutineSlot> running = new();
+    private readonly List<RoutineSlot> endOfFrame = new();
+    private readonly Stack<RoutineSlot> free = new();
 
     public int Count => running.Count;
 
-    internal Routine? Start(Behaviour owner, IEnumerator body, Routine? parent = null)
+    internal Routine? Start(Behaviour owner, IEnumerator body)
     {
         if (owner.IsDead || owner.Owner is null || !owner.Owner.ActiveInHierarchy)
         {
             Log.Error($"Coroutine couldn't be started because the the game object '{owner.Name}' is inactive!");
             return null;
         }
-        var r = new Routine();
+        var r = free.Count > 0 ? free.Pop() : new RoutineSlot();
         r.owner = owner;
-        r.parent = parent;
-        r.IsRunning = true;
+        r.running = true;
         r.frames.Push(body);
         running.Add(r);
+        var handle = new Routine(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
-    internal void Stop(Routine? r)
+    internal void Stop(Routine? handle)
     {
-        if (r is null || !r.IsRunning) return;
-        r.IsRunning = false;
+        if (handle?.Slot is { } r) Stop(r);
+    }
+
+    private static void Stop(RoutineSlot r)
+    {
+        if (!r.running) return;
+        r.running = false;
         r.frames.Clear();
         r.waiting = null;
     }
@@ -83,13 +123,13 @@ public sealed class RoutineRunner
     internal void StopAll(Behaviour owner)
     {
         foreach (var r in running)
-            if (r.IsRunning && ReferenceEquals(r.owner, owner)) Stop(r);
+            if (r.running && ReferenceEquals(r.owner, owner)) Stop(r);
     }
 
     internal void StopAllOn(GameObject go)
     {
         foreach (var r in running)
-            if (r.IsRunning && ReferenceEquals(r.owner.Owner, go)) Stop(r);
+            if (r.running && ReferenceEquals(r.owner.Owner, go)) Stop(r);
     }
 
     /// <summary>Step 3 of a frame: resume every routine whose wait is over.</summary>
@@ -100,7 +140,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.IsRunning || r.endOfFrame) continue;
+            if (!r.running || r.endOfFrame) continue;
             if (IsDue(r, w)) Advance(r);
         }
         Compact();
@@ -111,17 +151,17 @@ public sealed class RoutineRunner
     {
         endOfFrame.Clear();
         foreach (var r in running)
-            if (r.IsRunning && r.endOfFrame) endOfFrame.Add(r);
+            if (r.running && r.endOfFrame) endOfFrame.Add(r);
         foreach (var r in endOfFrame)
         {
-            if (!r.IsRunning) continue;
+            if (!r.running) continue;
             r.endOfFrame = false;
             Advance(r);
         }
         Compact();
     }
 
-    private static bool IsDue(Routine r, World w)
+    private static bool IsDue(RoutineSlot r, World w)
     {
         if (w.FrameCount < r.resumeNotBeforeFrame) return false;
         switch (r.waiting)
@@ -137,14 +177,17 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Advance(Routine r)
+    private static void Advance(RoutineSlot r)
     {
         var w = World.Current;
-        while (r.IsRunning)
+        // A body may stop its own routine and start others; once stopped, this slot may serve
+        // one of them before the body returns here, and then it is not this routine's any more.
+        int run = r.run;
+        while (r.running && r.run == run)
         {
             if (r.frames.Count == 0)
             {
-                r.IsRunning = false;
+                r.running = false;
                 return;
             }
             var top = r.frames.Peek();
@@ -159,7 +202,7 @@ public sealed class RoutineRunner
                 Stop(r);
                 return;
             }
-            if (!r.IsRunning) return;
+            if (!r.running || r.run != run) return;
             if (!more)
             {
                 r.frames.Pop();
@@ -210,14 +253,31 @@ public sealed class RoutineRunner
         for (int i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (r.IsRunning) running[j++] = r;
+            if (r.running) running[j++] = r;
+            else Recycle(r);
         }
         running.RemoveRange(j, running.Count - j);
     }
 
+    // Ended routines give their slot back once they are out of the running list: from then on
+    // their handles no longer match.
+    private void Recycle(RoutineSlot r)
+    {
+        r.run++;
+        r.owner = null!;
+        r.waiting = null;
+        r.endOfFrame = false;
+        r.frames.Clear();
+        free.Push(r);
+    }
+
     internal void Clear()
     {
-        foreach (var r in running) Stop(r);
+        foreach (var r in running)
+        {
+            Stop(r);
+            Recycle(r);
+        }
         running.Clear();
     }
 }

@@ -14,10 +14,11 @@ public sealed class PhysicsWorld
     private readonly List<Rope> ropes = new();
     private LiveCollider[] live = new LiveCollider[32];
     private int liveCount;
-    private Dictionary<long, TriggerPair> touching = new();
-    private Dictionary<long, TriggerPair> touchingNext = new();
-    private readonly List<TriggerEvent> events = new();
-    private readonly List<long> dropped = new();
+    // Sized for more pairs than a scene has touching at once, so a busy step does not grow them.
+    private Dictionary<long, TriggerPair> touching = new(64);
+    private Dictionary<long, TriggerPair> touchingNext = new(64);
+    private readonly List<TriggerEvent> events = new(64);
+    private readonly List<long> dropped = new(64);
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -16,14 +16,18 @@ public sealed class Animator : Component
 
     public float Speed { get; set; } = 1f;
 
-    /// <summary>Every trigger fired, oldest first (tests read it).</summary>
-    public List<string> FiredTriggers { get; } = new();
+    /// <summary>How many of the latest triggers <see cref="FiredTriggers"/> keeps.</summary>
+    public const int KeptTriggers = 16;
+
+    /// <summary>The latest triggers fired, oldest first (tests read it).</summary>
+    public List<string> FiredTriggers { get; } = new(KeptTriggers);
 
     /// <summary>Binds a trigger to the state it leads to (scene set-up).</summary>
     public void Bind(string trigger, string state) => triggerTargets[trigger] = state;
 
     public void SetTrigger(string trigger)
     {
+        if (FiredTriggers.Count == KeptTriggers) FiredTriggers.RemoveAt(0);
         FiredTriggers.Add(trigger);
         if (triggerTargets.TryGetValue(trigger, out var s)) CurrentState = s;
     }

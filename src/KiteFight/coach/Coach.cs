@@ -104,12 +104,17 @@ public sealed class Coach : Behaviour
         var state = GameManager.instance;
         bool endless = state != null && state.selectedMode == Modes.FreePlay;
         int left = target - handler.count;
-        if (CutText != null) CutText.Value = endless || left <= 0 ? "Cut!" : $"Cut! {left} to go";
+        if (CutText != null) CutText.Value = endless || left <= 0 ? "Cut!" : ToGo(left);
         // The last cut wins the level: the result panel says it better.
         if (!endless && left <= 0) return;
         Show(CutHint, true);
         cutLeft = CutSeconds;
     }
+
+    // The hint of the first cut, made once for the kites a level can ask for.
+    private static readonly string[] ToGoTexts = Enumerable.Range(0, 21).Select(n => $"Cut! {n} to go").ToArray();
+
+    private static string ToGo(int left) => left < ToGoTexts.Length ? ToGoTexts[left] : $"Cut! {left} to go";
 
     private bool StickHeld() =>
         (Stick != null && (Stick.IsJoy || Stick.Direction != Vector2.Zero)) || (Controls != null && Controls.HoldsStick);

@@ -19,6 +19,9 @@ public sealed class AIKite : Behaviour
 
     static AIKite() => Statics.OnReset(() => Instance = null);
 
+    // "Kite is Moveing: " and the draw, one line for each of the 100 draws, made once.
+    private static readonly string[] MovingLines = Enumerable.Range(0, 100).Select(b => "Kite is Moveing: " + b).ToArray();
+
     /// <summary>Draws the opponent's kite; its material's main texture is the chosen look.</summary>
     public MeshRenderer? KiteRenderer;
 
@@ -103,6 +106,15 @@ public sealed class AIKite : Behaviour
     private readonly WaitSeconds oneSecond = new(1f);
     private readonly WaitSeconds twoSeconds = new(2f);
     private readonly WaitSeconds returnDelay = new(3.5f);
+
+    // The kite's movement and its cut run in two routines that last as long as the kite is
+    // active, each waiting for its cue: setting the kite moving or cutting it starts nothing new.
+    private enum Move { None, Wander, Circle }
+    private Routine? moving, cutting;
+    private WaitUntil moveCue = null!, cutCue = null!;
+    private Move cuedMove;
+    private long cuedFrame;
+    private float wanderStep;
     private Quaternion kiteRestRotation = Quaternion.Identity;
     private bool flightPausedByPech;
     private bool pechSeen;
@@ -116,6 +128,10 @@ public sealed class AIKite : Behaviour
     public override void OnCreate()
     {
         if (Instance == null) Instance = this;
+        // The movement goes on from the frame after the call that cued it, as a routine
+        // started by that call would.
+        moveCue = new WaitUntil(() => cuedMove != Move.None && Time.FrameCount > cuedFrame);
+        cutCue = new WaitUntil(() => IsCut);
         if (Kite != null)
         {
             RegenerateKitePosition = Kite.Transform.Position;
@@ -125,6 +141,8 @@ public sealed class AIKite : Behaviour
 
     public override void OnEnable()
     {
+        KeepRoutines();
+
         var pivot = Pivot;
         if (pivot != null)
         {
@@ -158,17 +176,17 @@ public sealed class AIKite : Behaviour
         int b = Rng.Range(0, 100);
         if (b > CircleUpTo && b < StillFrom)
         {
-            Log.Info("Kite is Moveing: " + b);
+            Log.Info(MovingLines[b]);
             Invoke(nameof(RandomMovement), 1f);
         }
         else if (b <= CircleUpTo)
         {
             RotateAround();
-            Log.Info("Kite is Moveing: " + b);
+            Log.Info(MovingLines[b]);
         }
         else
         {
-            Log.Info("Kite is Moveing: " + b);
+            Log.Info(MovingLines[b]);
         }
 
         // A kite that comes back after a pech flies its tween again.
@@ -192,49 +210,98 @@ public sealed class AIKite : Behaviour
 
     private TweenAnimation? FlightTween => Pivot?.GameObject.GetComponent<TweenAnimation>();
 
-    /// <summary>Starts the wandering routine (called one second after enable).</summary>
-    public void RandomMovement() => StartRoutine(Random_Movement());
-
-    /// <summary>Starts the circling routine.</summary>
-    public void RotateAround() => StartRoutine(RotateAround_());
-
-    private IEnumerator Random_Movement()
+    /// <summary>
+    /// Starts the wandering (the deferred call one second after enable): the step is fixed and
+    /// the first goal picked now, and the movement routine walks there from the next frame.
+    /// </summary>
+    public void RandomMovement()
     {
-        float step = speed * Time.Delta;
-        var pivot = Pivot;
-        if (pivot == null || Kite == null) yield break;
-        while (true)
-        {
-            RandomPosition = new Vector3(Rng.Range(MiniX, MaxX), Rng.Range(MiniY, MaxY), Kite.Transform.Position.Z);
-            if (HavePech) yield break;
-            yield return null;
-
-            while (Vector3.Distance(pivot.Position, RandomPosition) > ArrivalDistance)
-            {
-                Log.Info("Move Kite:");
-                pivot.LookAt(RandomPosition);
-                // The step is fixed when the walk starts, so a paused game must skip it outright.
-                if (Time.Delta > 0f) pivot.Translate(Vector3.UnitZ * step);
-                if (HavePech) yield break;
-                yield return null;
-            }
-
-            Log.Info("Move Kite:");
-            float r = MathX.Repeat(Time.Delta * AiKite_Speed, 40f);
-            pivot.LocalEulerAngles = new Vector3(-90f, 90f, 20f - MathF.Abs(r - 20f));
-            FlightTween?.Play();
-            yield return oneSecond;
-        }
+        if (Pivot == null || Kite == null) return;
+        wanderStep = speed * Time.Delta;
+        if (PickGoal()) Cue(Move.Wander);
     }
 
-    private IEnumerator RotateAround_()
+    /// <summary>Starts the circling: the first turn now, one each frame after it until a pech.</summary>
+    public void RotateAround()
     {
         var pivot = Pivot;
-        if (pivot == null || Target == null) yield break;
-        while (!HavePech)
+        if (pivot == null || Target == null || HavePech) return;
+        Circle(pivot);
+        Cue(Move.Circle);
+    }
+
+    private void Cue(Move move)
+    {
+        cuedMove = move;
+        cuedFrame = Time.FrameCount;
+        KeepRoutines();
+    }
+
+    // Started on enable, and again should something have stopped them since.
+    private void KeepRoutines()
+    {
+        if (moving is not { IsRunning: true }) moving = StartRoutine(Movements());
+        if (cutting is not { IsRunning: true }) cutting = StartRoutine(Cuts());
+    }
+
+    /// <summary>A new goal in the box of sky; false when a pech has begun, which ends the wandering.</summary>
+    private bool PickGoal()
+    {
+        float z = Kite != null ? Kite.Transform.Position.Z : RandomPosition.Z;
+        RandomPosition = new Vector3(Rng.Range(MiniX, MaxX), Rng.Range(MiniY, MaxY), z);
+        return !HavePech;
+    }
+
+    private void Circle(Transform pivot) =>
+        pivot.RotateAround(Target!.Transform.Position, new Vector3(0f, 0f, -1f), CircleRate * Time.Delta);
+
+    private IEnumerator Movements()
+    {
+        while (true)
         {
-            pivot.RotateAround(Target.Transform.Position, new Vector3(0f, 0f, -1f), CircleRate * Time.Delta);
-            yield return null;
+            yield return moveCue;
+            var move = cuedMove;
+            cuedMove = Move.None;
+            var pivot = Pivot;
+            if (pivot == null) continue;
+
+            if (move == Move.Circle)
+            {
+                while (!HavePech && Target != null)
+                {
+                    Circle(pivot);
+                    yield return null;
+                }
+                continue;
+            }
+
+            // Wandering: walk to the goal, tilt on arriving, rest a second, pick the next goal.
+            while (true)
+            {
+                bool pech = false;
+                while (Vector3.Distance(pivot.Position, RandomPosition) > ArrivalDistance)
+                {
+                    Log.Info("Move Kite:");
+                    pivot.LookAt(RandomPosition);
+                    // The step is fixed when the walk starts, so a paused game must skip it outright.
+                    if (Time.Delta > 0f) pivot.Translate(Vector3.UnitZ * wanderStep);
+                    if (HavePech)
+                    {
+                        pech = true;
+                        break;
+                    }
+                    yield return null;
+                }
+                if (pech) break;
+
+                Log.Info("Move Kite:");
+                float r = MathX.Repeat(Time.Delta * AiKite_Speed, 40f);
+                pivot.LocalEulerAngles = new Vector3(-90f, 90f, 20f - MathF.Abs(r - 20f));
+                FlightTween?.Play();
+                yield return oneSecond;
+                if (!PickGoal()) break;
+                yield return null;
+            }
         }
     }
 
@@ -331,14 +398,37 @@ public sealed class AIKite : Behaviour
         if (bar != null) bar.Value += RefillRate * dt;
         if (IsCut) return;
         IsCut = true;
-        StartRoutine(CutSequence());
+        Log.Info("Kite Disabling.");
+        KeepRoutines();
     }
 
-    private IEnumerator CutSequence()
+    // Each cut: two seconds after the press the kite falls, two more and it is gone; in free play
+    // it comes back instead (see ReturnSequence).
+    private IEnumerator Cuts()
     {
-        Log.Info("Kite Disabling.");
-        yield return twoSeconds;
+        while (true)
+        {
+            // CutOpponent marked the kite cut in this frame's update: the seconds count from this frame.
+            yield return cutCue;
+            yield return twoSeconds;
+            Fall();
+            yield return twoSeconds;
 
+            if (SelectedMode != Modes.FreePlay)
+            {
+                EnableSteering();
+                GameObject.Destroy(GameObject);
+                yield break;
+            }
+            if (!CanReturn) continue;
+            LeaveForReturn();
+            yield return returnDelay;
+            Return();
+        }
+    }
+
+    private void Fall()
+    {
         if (Kite != null && Kite.GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
@@ -358,34 +448,33 @@ public sealed class AIKite : Behaviour
         }
         var ui = UIManager.instance;
         if (ui != null && ui.PitchImage != null) ui.PitchImage.SetActive(false);
-        yield return twoSeconds;
-
-        if (SelectedMode == Modes.FreePlay)
-        {
-            regenerateAIKite();
-        }
-        else
-        {
-            EnableSteering();
-            GameObject.Destroy(GameObject);
-        }
     }
 
     /// <summary>In free play a cut kite comes back as a new opponent; elsewhere nothing happens.</summary>
     public void regenerateAIKite()
     {
-        if (SelectedMode != Modes.FreePlay) return;
-        // A kite torn down with its scene has nowhere to come back to.
-        if (GameObject.IsMarkedForDestroy || !GameObject.ActiveInHierarchy) return;
+        if (SelectedMode != Modes.FreePlay || !CanReturn) return;
         StartRoutine(ReturnSequence());
     }
 
+    // A kite torn down with its scene has nowhere to come back to.
+    private bool CanReturn => !GameObject.IsMarkedForDestroy && GameObject.ActiveInHierarchy;
+
     private IEnumerator ReturnSequence()
+    {
+        LeaveForReturn();
+        yield return returnDelay;
+        Return();
+    }
+
+    private void LeaveForReturn()
     {
         Enabled = false;
         EnableSteering();
-        yield return returnDelay;
+    }
 
+    private void Return()
+    {
         if (Kite != null) Kite.Transform.Position = RegenerateKitePosition;
         Enabled = true;
         if (Kite != null)

@@ -189,8 +189,8 @@ public sealed class GamePlayHandler : Behaviour
         if (KiteCount.Transform.GetChild(child).GameObject.GetComponent<Text>() is { } label) label.Value = CountLabel(value);
     }
 
-    // Small counts are shown often; their labels are made once.
-    private static readonly string[] CountLabels = Enumerable.Range(0, 100).Select(i => i.ToString()).ToArray();
+    // The labels of the counts a fight reaches (free play's long runs too) are made once.
+    private static readonly string[] CountLabels = Enumerable.Range(0, 1000).Select(i => i.ToString()).ToArray();
 
     private static string CountLabel(int value) => value >= 0 && value < CountLabels.Length ? CountLabels[value] : value.ToString();
 }

@@ -194,11 +194,13 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     private IEnumerator Jerk()
     {
-        yield return beat;
-        input.Y = 1f;
-        yield return beat;
-        input.Y = 0f;
-        StartRoutine(Jerk());
+        while (true)
+        {
+            yield return beat;
+            input.Y = 1f;
+            yield return beat;
+            input.Y = 0f;
+        }
     }
 
     /// <summary>Moves the handle's input within the stick: the dead zone and the rim.</summary>

@@ -113,8 +113,9 @@ public sealed class UIManager : Behaviour
 
     private int shownLength = int.MinValue;
 
-    // The log line and label of each whole metre of line shown so far (lines are far shorter than this).
-    private static readonly (string Log, string Label)[] lengthTexts = new (string, string)[1024];
+    // The log line and label of each whole metre of line, made once (lines are far shorter than this).
+    private static readonly (string Log, string Label)[] lengthTexts =
+        Enumerable.Range(0, 1024).Select(n => ("Rheel Lenght: " + n, "Lenght: " + n + "m")).ToArray();
     private string lengthLog = "";
     private bool outcomeShown;
 
@@ -488,9 +489,7 @@ public sealed class UIManager : Behaviour
     private static (string Log, string Label) LengthTexts(int n)
     {
         if (n < 0 || n >= lengthTexts.Length) return ("Rheel Lenght: " + n, "Lenght: " + n + "m");
-        ref var kept = ref lengthTexts[n];
-        if (kept.Log is null) kept = ("Rheel Lenght: " + n, "Lenght: " + n + "m");
-        return kept;
+        return lengthTexts[n];
     }
 
     // ---- sound hooks ------------------------------------------------------------------------

@@ -117,6 +117,40 @@ public class LifecycleTests
         }
 
         public void Deferred() => Done.Add("deferred");
+
+        public IEnumerator WaitOn(Routine? other)
+        {
+            yield return other;
+            Done.Add("after other");
+        }
+    }
+
+    [Fact]
+    public void Routine_handles_end_for_good_though_their_place_is_reused_and_a_routine_can_wait_on_another()
+    {
+        var host = Boot();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var first = w.StartRoutine(w.Frame());
+        host.Step(2);
+        Assert.False(first!.Value.IsRunning);
+
+        // The next routines are kept in the first one's place; its old handle must not reach them.
+        var ticks = new List<string>();
+        var p = w.GameObject.AddComponent<Probe>();
+        var second = p.StartRoutine(p.Ticker(ticks));
+        var waiting = w.StartRoutine(w.WaitOn(second));
+        Assert.NotEqual(first, second);
+        w.StopRoutine(first);
+        host.Step(3);
+        Assert.True(second!.Value.IsRunning);
+        Assert.Equal(4, ticks.Count);
+        Assert.False(first.Value.IsRunning);
+
+        p.StopRoutine(second);
+        Assert.True(waiting!.Value.IsRunning);
+        host.Step();
+        Assert.Equal(["frame", "after other"], w.Done);
+        Assert.False(waiting.Value.IsRunning);
     }
 
     [Fact]
