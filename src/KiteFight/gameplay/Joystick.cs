@@ -42,6 +42,8 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     // One pause object serves every tug: the jerk routine yields it twice per beat.
     private readonly WaitRealSeconds beat = new(0.2f);
+    private Jerk tug = null!;
+    private Routine? tugging;
 
     public float Horizontal => snapX ? SnapFloat(input.X, AxisOptions.Horizontal) : input.X;
 
@@ -81,6 +83,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     public override void OnCreate()
     {
+        tug = new Jerk(this);
         if (instance == null) instance = this;
     }
 
@@ -183,7 +186,12 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
     }
 
     /// <summary>Starts the tug: the vertical input beats between its value and 1, 0.2 s each, in real time.</summary>
-    public void Tunka() => StartRoutine(Jerk());
+    public void Tunka()
+    {
+        StopRoutine(tugging);
+        tug.Reset();
+        tugging = StartRoutine(tug);
+    }
 
     /// <summary>Ends the tug and drops the vertical input to 0.</summary>
     public void StopTunka()
@@ -192,15 +200,21 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         input.Y = 0f;
     }
 
-    private IEnumerator Jerk()
+    // The tug's beat, kept and wound back for each press, so tugging makes no garbage: a beat's
+    // wait, the input up to 1, a beat's wait, down to 0, and so on until the tug ends.
+    private sealed class Jerk(Joystick stick) : IEnumerator
     {
-        while (true)
+        private int beats;
+
+        public object Current => stick.beat;
+
+        public bool MoveNext()
         {
-            yield return beat;
-            input.Y = 1f;
-            yield return beat;
-            input.Y = 0f;
+            if (beats++ > 0) stick.input.Y = beats % 2 == 0 ? 1f : 0f;
+            return true;
         }
+
+        public void Reset() => beats = 0;
     }
 
     /// <summary>Moves the handle's input within the stick: the dead zone and the rim.</summary>
