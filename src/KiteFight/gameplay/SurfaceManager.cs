@@ -17,9 +17,13 @@ public sealed class SurfaceManager : Behaviour
     public GameObject?[] Counting = [];
 
     private readonly WaitSeconds oneSecond = new(1f);
+    private Countdown countdown = null!;
+    private Routine? countingDown;
 
     // The kite lies in this ground, and the countdown for it runs.
     private bool kiteInside, counting;
+
+    public override void OnCreate() => countdown = new Countdown(this);
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -57,21 +61,33 @@ public sealed class SurfaceManager : Behaviour
     private void StartCountdown()
     {
         counting = true;
-        StartRoutine(Countdown());
+        StopRoutine(countingDown);
+        countdown.Reset();
+        countingDown = StartRoutine(countdown);
     }
 
-    private IEnumerator Countdown()
+    // The countdown, kept and wound back each time, so a kite landing makes no garbage: the first
+    // image, a second, the second image, a second, the third, a second, and the level fails.
+    private sealed class Countdown(SurfaceManager ground) : IEnumerator
     {
-        Show(0, true);
-        yield return oneSecond;
-        Show(0, false);
-        Show(1, true);
-        yield return oneSecond;
-        Show(1, false);
-        Show(2, true);
-        yield return oneSecond;
-        var ui = UIManager.instance;
-        if (ui != null) ui.OnShowLevelFailPanel();
+        private int shown;
+
+        public object Current => ground.oneSecond;
+
+        public bool MoveNext()
+        {
+            if (shown == 3)
+            {
+                var ui = UIManager.instance;
+                if (ui != null) ui.OnShowLevelFailPanel();
+                return false;
+            }
+            if (shown > 0) ground.Show(shown - 1, false);
+            ground.Show(shown++, true);
+            return true;
+        }
+
+        public void Reset() => shown = 0;
     }
 
     private void Show(int index, bool on)

@@ -175,6 +175,17 @@ public class JoystickTests
         Assert.Equal(0f, stick.input.Y);
         fight.StepSeconds(1f);
         Assert.Equal(0f, stick.input.Y);
+
+        // The next tug beats from its own start again, wherever the last one was let go.
+        fight.PressOn("Tunka");
+        fight.RunUntil(() => stick.input.Y == 1f);
+        fight.RunUntil(() => stick.input.Y == 0f);
+        fight.LiftPointer();
+        fight.PressOn("Tunka");
+        fight.Step(10);
+        Assert.Equal(0f, stick.input.Y);
+        fight.Step(4);
+        Assert.Equal(1f, stick.input.Y);
     }
 
     [Fact]

@@ -58,6 +58,14 @@ public class SurfaceManagerTests
         Assert.All(images, i => Assert.False(i!.ActiveSelf));
         fight.StepSeconds(3f);
         Assert.False(Ui.LevelFailPanel!.ActiveSelf);
+
+        // Landing again counts down from the start.
+        Assert.True(fight.RunUntil(() => Ui.KiteFalling, 400));
+        SinkKite(fight);
+        Assert.True(images[0]!.ActiveSelf);
+        Assert.False(images[1]!.ActiveSelf);
+        fight.StepSeconds(3f);
+        Assert.True(Ui.LevelFailPanel.ActiveSelf);
     }
 
     [Fact]
