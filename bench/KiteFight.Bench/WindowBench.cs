@@ -42,6 +42,7 @@ public static class WindowBench
         Autopilot.Set(true);
 
         double worst = 0, bare = double.MaxValue, bytes = 0;
+        if (Trace) world.Log.Written += line => TraceLog.Add(line.Text);
         foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10) })
         {
             var fight = new Fight(host, world, mode, level, frames);
@@ -135,6 +136,7 @@ public static class WindowBench
         private long bytes;
         private long endBytes;
 
+
         public Times Times { get; } = new(frames);
 
         public int Restarts { get; private set; } = -1;
@@ -166,6 +168,7 @@ public static class WindowBench
                     Frame(host, world);
                     continue;
                 }
+                TraceLog.Clear();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 Times.Start();
                 Frame(host, world);
@@ -181,6 +184,7 @@ public static class WindowBench
                 else
                 {
                     bytes += made;
+                    if (Trace && made > 0) Console.WriteLine($"trace: frame {world.FrameCount} {made} B; log: {string.Join(" | ", TraceLog)}");
                 }
             }
         }
@@ -202,6 +206,10 @@ public static class WindowBench
         foreach (var way in new[] { BareFrame.Way.OneDrawPerShape, BareFrame.Way.Batched })
             recorded.Show(way, Path.Combine(folder, $"{name}-bare-{way}.png"));
     }
+
+    // KITEFIGHT_BENCH_TRACE=1 prints each timed frame that allocated, with what the game logged in it.
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_TRACE") == "1";
+    private static readonly List<string> TraceLog = new();
 
     private static void Frame(WindowHost host, World world)
     {
