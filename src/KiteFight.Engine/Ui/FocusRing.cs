@@ -21,6 +21,9 @@ public sealed class FocusRing
     /// <summary>The element the ring is on while it shows, else null.</summary>
     public Selectable? Current => shown && current is { IsDead: false } c && c.IsActiveAndEnabled && c.IsInteractable ? c : null;
 
+    /// <summary>True while the Enter or A press the ring gave a button is held: that press is the button's alone.</summary>
+    public bool IsPressing => held is not null;
+
     /// <summary>True in a frame where the ring took Enter, so no button bound to Enter fires as well.</summary>
     internal bool TookEnter { get; private set; }
 

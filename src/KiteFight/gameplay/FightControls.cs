@@ -9,7 +9,10 @@ namespace KiteFight.Gameplay;
 /// (B) and the tunka (Y); Space, Shift and T reach the same buttons as their bound keys. The
 /// built-in demo player holds the stick and Pull here, as a gamepad would. Everything goes through
 /// the stick's and the buttons' own press and release, so the rules of a touch hold: while the
-/// stick is held, Pull and Release take no presses.
+/// stick is held, Pull and Release take no presses. A press of A that the focus ring gave the
+/// button it is on is that button's, not Pull's; and the ring goes away when the controls show
+/// again or the player flies with the keys or the pad, as it does when the mouse moves, so A pulls
+/// again (the pad pauses with Start).
 /// </summary>
 public sealed class FightControls : Behaviour
 {
@@ -54,17 +57,21 @@ public sealed class FightControls : Behaviour
         // Buttons let go before the stick moves, buttons pressed after: the Pull and Release
         // triggers take nothing while the stick is held, so a button let go as the stick is taken,
         // or pressed as the stick is let go, still reaches its trigger.
-        bool pullNow = Input.GetButton(PullPad) || autoPull;
+        var focus = World.Current.Ui.Focus;
+        bool pullNow = (Input.GetButton(PullPad) && !focus.IsPressing) || autoPull;
         // Left Shift is the Release button's own key; the right one works the same.
         bool releaseNow = Input.GetButton(ReleasePad) || Input.GetKey(Key.RightShift) || autoRelease;
         bool tunkaNow = Input.GetButton(TunkaPad);
+        var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")) + autoStick;
+        dir = new Vector2(MathX.Clamp(dir.X, -1f, 1f), MathX.Clamp(dir.Y, -1f, 1f));
+        bool steers = dir.Length() > padRest;
+        if (focus.Current != null && !focus.IsPressing && (pullNow || releaseNow || tunkaNow || steers)) focus.Hide();
+
         if (!pullNow) Send(PullTrigger, ref pull, false);
         if (!releaseNow) Send(ReleaseTrigger, ref release, false);
         if (!tunkaNow) Send(TunkaTrigger, ref tunka, false);
 
-        var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")) + autoStick;
-        dir = new Vector2(MathX.Clamp(dir.X, -1f, 1f), MathX.Clamp(dir.Y, -1f, 1f));
-        if (dir.Length() > padRest)
+        if (steers)
         {
             if (!holding)
             {
@@ -87,6 +94,9 @@ public sealed class FightControls : Behaviour
         if (releaseNow) Send(ReleaseTrigger, ref release, true);
         if (tunkaNow) Send(TunkaTrigger, ref tunka, true);
     }
+
+    // Controls shown again (the fight starts or goes on after a panel) take the pad's A back from the ring.
+    public override void OnEnable() => World.Current.Ui.Focus.Hide();
 
     // Hidden controls let go of whatever they held, so nothing stays pressed behind a panel.
     public override void OnDisable()

@@ -78,4 +78,54 @@ public class FightControlsTests
         fight.StepSeconds(1f);
         Assert.Equal(line, MathF.Sign(MathF.Round(fight.Kite.LocalPosition.Z - before, 2)));
     }
+
+    [Fact]
+    public void A_press_of_A_the_focus_ring_gives_the_pause_button_is_not_a_pull_and_the_ring_goes_once_the_player_flies_again()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        PlatformServices.AdSettings.ApplyScenarioMode("nofill");
+        fight.NoLinesToMeet();
+        var input = fight.World.Input;
+        var focus = fight.World.Ui.Focus;
+        void Pad(PadButton b)
+        {
+            input.PadDown(b);
+            fight.Step();
+            input.PadUp(b);
+            fight.Step();
+        }
+
+        // In a fight the ring stops only on the pause button.
+        Pad(PadButton.RightShoulder);
+        Assert.Equal("PauseButton", focus.Current?.GameObject.Name);
+        input.PadDown(PadButton.South);
+        fight.Step(3);
+        Assert.True(fight.Find("PauseMenuPanel").ActiveSelf);
+        Assert.False(fight.Handling.Pull);
+        input.PadUp(PadButton.South);
+        // The window gives the pad's Start as Esc.
+        input.KeyDown(Key.Escape);
+        fight.Step();
+        input.KeyUp(Key.Escape);
+        fight.Step();
+        Assert.False(fight.Find("PauseMenuPanel").ActiveSelf);
+
+        // The controls are back and the ring is away: A pulls.
+        Assert.Null(focus.Current);
+        input.PadDown(PadButton.South);
+        fight.Step(2);
+        Assert.True(fight.Handling.Pull);
+        Assert.False(fight.Find("PauseMenuPanel").ActiveSelf);
+        input.PadUp(PadButton.South);
+        fight.Step();
+
+        // Stepped onto the pause button again, the first touch of the stick puts the ring away.
+        Pad(PadButton.RightShoulder);
+        Assert.NotNull(focus.Current);
+        input.LeftStick = new Vector2(0.8f, 0f);
+        fight.Step();
+        input.LeftStick = Vector2.Zero;
+        fight.Step();
+        Assert.Null(focus.Current);
+    }
 }
