@@ -119,7 +119,7 @@ public static class GamePlayInterface
     {
         var card = Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), Green, out var root);
         ui.LevelCompletePanel = root;
-        DecorativeKite(card, new Vector2(95, -200), new Vector2(60, 70));
+        DecorativeKite(card, new Vector2(72, -190), new Vector2(60, 70));
         UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(0, 130), new Vector2(400, 36));
         var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, Gold, UiKit.Centre, new Vector2(0, 76), new Vector2(200, 68));
         ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
