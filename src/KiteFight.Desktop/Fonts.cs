@@ -6,9 +6,10 @@ namespace KiteFight.Desktop;
 
 /// <summary>
 /// The shipped TTF (regular and bold), loaded at a few sizes as they are first asked for and
-/// filtered bilinearly, so text stays sharp from small labels to big titles. Layouts of wrapped
-/// text are kept between frames, since most labels do not change, and so are the texts in the
-/// window library's own encoding: drawing a label that has not changed makes no garbage.
+/// filtered bilinearly, so text stays sharp from small labels to big titles. A text is put into the
+/// window library's encoding in one kept buffer as it is drawn, and a line that needs no breaking
+/// comes back in one kept array, so drawing text makes no garbage, however often it changes;
+/// layouts of text broken over lines are kept between frames.
 /// </summary>
 internal sealed unsafe class Fonts : IDisposable
 {
@@ -18,7 +19,8 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly string boldPath;
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
     private readonly Dictionary<(string Text, bool Bold, int Px, int Width, bool Wrap), string[]> layouts = new();
-    private readonly Dictionary<string, byte[]> encoded = new();
+    private byte[] encoded = new byte[256];
+    private readonly string[] oneLine = new string[1];
     private readonly int[] codepoints = Codepoints();
     private readonly bool haveFiles;
 
@@ -58,20 +60,27 @@ internal sealed unsafe class Fonts : IDisposable
         fixed (byte* p = Encoded(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, pixels, 0f).X;
     }
 
-    /// <summary>The text in UTF-8 with its closing zero, as the window library reads it.</summary>
+    /// <summary>The text in UTF-8 with its closing zero, as the window library reads it, in the kept buffer (good until the next call).</summary>
     private byte[] Encoded(string text)
     {
-        if (encoded.TryGetValue(text, out var bytes)) return bytes;
-        if (encoded.Count > 4000) encoded.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        encoded[text] = bytes;
-        return bytes;
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (encoded.Length < most) encoded = new byte[Math.Max(most, encoded.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, encoded);
+        encoded[n] = 0;
+        return encoded;
     }
 
-    /// <summary>The lines a text breaks into in a box of the given width (no breaking without wrap, except at newlines).</summary>
+    /// <summary>
+    /// The lines a text breaks into in a box of the given width (no breaking without wrap, except
+    /// at newlines). A text that stays one line comes back in a kept array, good until the next call.
+    /// </summary>
     public string[] Lines(string text, bool bold, float pixels, float width, bool wrap)
     {
+        if (!text.Contains('\n') && (!wrap || Measure(Get(bold, pixels), text, pixels) <= width))
+        {
+            oneLine[0] = text;
+            return oneLine;
+        }
         var key = (text, bold, (int)MathF.Round(pixels * 4), (int)MathF.Round(width), wrap);
         if (layouts.TryGetValue(key, out var cached)) return cached;
         if (layouts.Count > 4000) layouts.Clear();
