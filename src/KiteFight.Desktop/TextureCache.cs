@@ -20,7 +20,7 @@ internal sealed class TextureCache : IDisposable
     private const long KeepFrames = 600;
 
     private readonly Dictionary<Engine.Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Texture2D> stale = new();
+    private readonly List<Engine.Texture2D> stale = new(64);
     private readonly string assetsFolder;
     private byte[] scratch = [];
     private long frame;

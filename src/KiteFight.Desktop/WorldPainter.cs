@@ -24,9 +24,10 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Fix, bool Flat)> meshes = new();
     private readonly Mesh disc;
     private readonly Dictionary<(MeshShape, Engine.Texture2D?), List<Matrix4x4>> batches = new();
-    private readonly List<Matrix4x4> shadows = new();
-    private readonly List<(MeshShape, Engine.Texture2D?)> empty = new();
-    private readonly List<(MeshRenderer R, float Depth)> transparent = new();
+    // The lists a frame fills are sized for a busy scene, so a busier frame than the last grows nothing.
+    private readonly List<Matrix4x4> shadows = new(64);
+    private readonly List<(MeshShape, Engine.Texture2D?)> empty = new(64);
+    private readonly List<(MeshRenderer R, float Depth)> transparent = new(64);
     private readonly RaycastHit[] hits = new RaycastHit[8];
     private Matrix4x4[] instances = new Matrix4x4[64];
 
@@ -73,7 +74,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             // One draw for every opaque copy of a shape with one picture: the colour goes with each copy.
             var key = (r.Shape, mat.MainTexture);
-            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new List<Matrix4x4>();
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new List<Matrix4x4>(64);
             batch.Add(Shaders.Instance(Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)), mat.Color, mat.Emissive));
         }
         DrawBatches();

@@ -84,9 +84,10 @@ public sealed class WaitEndOfFrame
 /// <summary>Runs every routine at the frame loop's resumption point.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<RoutineSlot> running = new();
-    private readonly List<RoutineSlot> endOfFrame = new();
-    private readonly Stack<RoutineSlot> free = new();
+    // Sized for more routines than a scene runs at once, so starting and ending them grows nothing.
+    private readonly List<RoutineSlot> running = new(64);
+    private readonly List<RoutineSlot> endOfFrame = new(64);
+    private readonly Stack<RoutineSlot> free = new(64);
 
     public int Count => running.Count;
 
