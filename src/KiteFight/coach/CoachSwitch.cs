@@ -1,6 +1,6 @@
 using System.Numerics;
-using KiteFight.Audio;
 using KiteFight.Engine;
+using KiteFight.Menus;
 using KiteFight.SceneBuilders;
 
 namespace KiteFight.Coaching;
@@ -16,7 +16,7 @@ public sealed class CoachSwitch : Behaviour
 
     public void Toggle()
     {
-        SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.GenericButtonClip);
+        MenuServices.Click();
         Coach.Set(!Coach.IsOn);
         Refresh();
     }

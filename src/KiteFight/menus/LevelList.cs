@@ -30,7 +30,7 @@ internal static class LevelList
         if (loadingScreen != null) loadingScreen.SetActive(true);
     }
 
-    /// <summary>Back hides the list and shows the mode panel.</summary>
+    /// <summary>The button hides this panel and shows the other (Back to the mode panel, Play on to it).</summary>
     public static void BackTo(Button? back, GameObject list, GameObject? modePanel)
     {
         if (back == null) return;

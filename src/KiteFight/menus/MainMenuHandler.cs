@@ -260,12 +260,7 @@ public sealed class MainMenuHandler : Behaviour
         if (ShowRewardedAdButton != null) ShowRewardedAdButton.Interactable = false;
     }
 
-    public IEnumerator GiveCoins()
-    {
-        SetActive(RewadedPanal, true);
-        yield return new WaitSeconds(1f);
-        SetActive(RewadedPanal, false);
-    }
+    public IEnumerator GiveCoins() => Cover.ShowFor(RewadedPanal, 1f);
 
     private void ShowCoins()
     {

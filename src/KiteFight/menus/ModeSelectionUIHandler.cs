@@ -29,14 +29,7 @@ public sealed class ModeSelectionUIHandler : Behaviour
                 Log.Info("Your Current Mode is " + temp);
             });
         }
-        if (Back != null)
-        {
-            Back.OnClick.AddListener(() =>
-            {
-                GameObject.SetActive(false);
-                if (PlayPanel != null) PlayPanel.SetActive(true);
-            });
-        }
+        LevelList.BackTo(Back, GameObject, PlayPanel);
     }
 
     /// <summary>Opens the day (1) or night (2) list; any other value does nothing.</summary>

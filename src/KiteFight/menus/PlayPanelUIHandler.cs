@@ -8,13 +8,5 @@ public sealed class PlayPanelUIHandler : Behaviour
     public Button? Play;
     public GameObject? ModeSelectionPanel;
 
-    public override void OnStart()
-    {
-        if (Play == null) return;
-        Play.OnClick.AddListener(() =>
-        {
-            GameObject.SetActive(false);
-            if (ModeSelectionPanel != null) ModeSelectionPanel.SetActive(true);
-        });
-    }
+    public override void OnStart() => LevelList.BackTo(Play, GameObject, ModeSelectionPanel);
 }

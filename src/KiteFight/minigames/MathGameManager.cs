@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Menus;
 using KiteFight.Platform;
 using KiteFight.Services;
 using KiteFight.State;

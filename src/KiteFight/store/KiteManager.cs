@@ -1,5 +1,6 @@
 using System.Collections;
 using KiteFight.Engine;
+using KiteFight.Menus;
 using KiteFight.Services;
 using KiteFight.State;
 
@@ -106,13 +107,7 @@ public sealed class KiteManager : Behaviour
         if (k < ForSale.Length && ForSale[k] is { } sale && sale != null) sale.SetActive(false);
     }
 
-    public IEnumerator ShowPopup(GameObject? popup)
-    {
-        if (popup == null) yield break;
-        popup.SetActive(true);
-        yield return new WaitSeconds(PopupSeconds);
-        if (popup != null) popup.SetActive(false);
-    }
+    public IEnumerator ShowPopup(GameObject? popup) => Cover.ShowFor(popup, PopupSeconds);
 
     /// <summary>Goes to the shop after an interstitial.</summary>
     public void ChangeScene() => StartRoutine(_ChangeScene());

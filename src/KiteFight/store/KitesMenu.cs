@@ -1,5 +1,5 @@
-using KiteFight.Audio;
 using KiteFight.Engine;
+using KiteFight.Menus;
 using KiteFight.State;
 
 namespace KiteFight.Stores;
@@ -46,8 +46,7 @@ public sealed class KitesMenu : Behaviour
 
     private void Move(int step)
     {
-        if (SoundManager.Instance != null && AudioClipsSource.Instance != null)
-            SoundManager.Instance.PlayEffect(AudioClipsSource.Instance.GenericButtonClip);
+        MenuServices.Click();
         if (iteam.Length == 0) return;
         SetItem(currentIteam, false);
         currentIteam = ((currentIteam + step) % iteam.Length + iteam.Length) % iteam.Length;

@@ -1,5 +1,6 @@
 using System.Collections;
 using KiteFight.Engine;
+using KiteFight.Menus;
 using KiteFight.Services;
 using KiteFight.State;
 
@@ -49,12 +50,7 @@ public sealed class ShopManager : Behaviour
         StartRoutine(GiveCoins());
     }
 
-    public IEnumerator GiveCoins()
-    {
-        if (RewadedPanal != null) RewadedPanal.SetActive(true);
-        yield return new WaitSeconds(1f);
-        if (RewadedPanal != null) RewadedPanal.SetActive(false);
-    }
+    public IEnumerator GiveCoins() => Cover.ShowFor(RewadedPanal, 1f);
 
     public void ChangeScene(string name) => Scenes.Load(name);
 }

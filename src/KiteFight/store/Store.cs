@@ -1,6 +1,6 @@
 using System.Collections;
-using KiteFight.Audio;
 using KiteFight.Engine;
+using KiteFight.Menus;
 using KiteFight.Services;
 using KiteFight.State;
 using Owned = KiteFight.State.character;
@@ -114,10 +114,7 @@ public sealed class Store : Behaviour
             if (r is null || !(kites ? r.isUnlocked : r.CapUnlocked)) continue;
             var s = Record(r.BuyButtonIndex);
             if (s is null) continue;
-            Hide(s.PriceButton);
-            Show(s.trueButton);
-            Hide(s.LockImage);
-            Hide(s.SPanalImage);
+            ShowOwned(s);
         }
         if (kites)
         {
@@ -190,10 +187,7 @@ public sealed class Store : Behaviour
         Show(s.SPanalImage);
         WritePrice(s);
         if (!Owns(p, reel: false)) return;
-        Hide(s.PriceButton);
-        Show(s.trueButton);
-        Hide(s.LockImage);
-        Hide(s.SPanalImage);
+        ShowOwned(s);
         SelectKite(s.index);
     }
 
@@ -208,10 +202,7 @@ public sealed class Store : Behaviour
         WritePrice(s);
         Hide(s.trueButton);
         if (!Owns(p, reel: true)) return;
-        Hide(s.PriceButton);
-        Show(s.trueButton);
-        Hide(s.LockImage);
-        Hide(s.SPanalImage);
+        ShowOwned(s);
         if (Gdata is not null) Gdata.CapIndex = s.index;
         if (GameManager.instance != null) GameManager.instance.CapSelected = s.index;
     }
@@ -248,20 +239,12 @@ public sealed class Store : Behaviour
         if (reel) rec.CapUnlocked = true;
         else rec.isUnlocked = true;
         ShowCoins();
-        Hide(s.PriceButton);
-        Show(s.trueButton);
-        Hide(s.LockImage);
-        Hide(s.SPanalImage);
+        ShowOwned(s);
         Select(s.index, reel);
     }
 
     /// <summary>The not-enough-coins popup, for a second of game time.</summary>
-    public IEnumerator notCoins()
-    {
-        Show(NotCoinsPanal);
-        yield return new WaitSeconds(NotCoinsSeconds);
-        Hide(NotCoinsPanal);
-    }
+    public IEnumerator notCoins() => Cover.ShowFor(NotCoinsPanal, NotCoinsSeconds);
 
     private void Select(int index, bool reel)
     {
@@ -269,7 +252,7 @@ public sealed class Store : Behaviour
         {
             Gdata!.CapIndex = index;
             if (GameManager.instance != null) GameManager.instance.CapSelected = index;
-            Save();
+            MenuServices.Save();
         }
         else
         {
@@ -282,33 +265,33 @@ public sealed class Store : Behaviour
         if (Gdata is null) return;
         Gdata.CharIndex = index;
         if (GameManager.instance != null) GameManager.instance.CharSelected = index;
-        Save();
+        MenuServices.Save();
     }
 
     // ------------------------------------------------------------------ leaving
 
     public void OnPlay()
     {
-        Click();
+        MenuServices.Click();
         Scenes.Load(SceneNames.RheelSelection);
     }
 
     public void OnPlayReheel()
     {
-        Click();
+        MenuServices.Click();
         Scenes.Load(SceneNames.ModSelection);
     }
 
     public void OnClickBackButton()
     {
-        Click();
+        MenuServices.Click();
         AdsManager.Instance?.ShowInterAds();
         Scenes.Load(SceneNames.Menu);
     }
 
     public void OnClickBackButtonReheel()
     {
-        Click();
+        MenuServices.Click();
         AdsManager.Instance?.ShowInterAds();
         Scenes.Load(SceneNames.KiteSelection);
     }
@@ -421,7 +404,7 @@ public sealed class Store : Behaviour
     {
         if (data?.charPrice is not { } records || p < 0 || p >= records.Length || records[p] is null) return false;
         records[p].isUnlocked = true;
-        Save();
+        MenuServices.Save();
         return true;
     }
 
@@ -473,7 +456,7 @@ public sealed class Store : Behaviour
             unlockSkinsWithAds(s);
             return;
         }
-        ShowSkinOwned(rec);
+        ShowOwned(rec);
         SelectKite(rec.index);
     }
 
@@ -490,13 +473,14 @@ public sealed class Store : Behaviour
             if (data is null || !Unlock(data, s)) return;
             data.CharIndex = index;
             if (GameManager.instance != null) GameManager.instance.CharSelected = index;
-            Save();
+            MenuServices.Save();
             if (IsDead) return;
-            ShowSkinOwned(rec);
+            ShowOwned(rec);
         });
     }
 
-    private static void ShowSkinOwned(character rec)
+    /// <summary>An owned kite, reel or skin: its tick instead of the price, the lock and the price panel.</summary>
+    private static void ShowOwned(character rec)
     {
         Hide(rec.PriceButton);
         Show(rec.trueButton);
@@ -543,14 +527,6 @@ public sealed class Store : Behaviour
         if (s.SPanalImage != null && s.SPanalImage.GetComponentInChildren<Text>(includeInactive: true) is { } text)
             text.Value = s.price.ToString();
     }
-
-    private static void Save()
-    {
-        if (PersistentDataManager.instance != null) PersistentDataManager.instance.SaveData();
-        else Log.Warning("No saver is running; the store's change is not saved.");
-    }
-
-    private static void Click() => SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.GenericButtonClip);
 
     private static void Show(GameObject? go)
     {

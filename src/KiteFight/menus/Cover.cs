@@ -1,12 +1,12 @@
 using System.Collections;
 using KiteFight.Engine;
 
-namespace KiteFight.MiniGames;
+namespace KiteFight.Menus;
 
-/// <summary>The mini-games' cover over a new sum or a new deal.</summary>
+/// <summary>A panel shown for a while: the mini-games' cover over a new deal, the screens' short popups.</summary>
 public static class Cover
 {
-    /// <summary>A routine: shows the cover, waits the seconds of game time, hides it.</summary>
+    /// <summary>A routine: shows the panel, waits the seconds of game time, hides it.</summary>
     public static IEnumerator ShowFor(GameObject? cover, float seconds)
     {
         if (cover != null) cover.SetActive(true);
