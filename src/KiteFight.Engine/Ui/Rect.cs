@@ -21,4 +21,7 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     /// <summary>Edges count as inside, so neighbouring elements never leave a gap.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>True when the two share some area; rectangles that only touch along an edge do not.</summary>
+    public bool Overlaps(Rect o) => X < o.XMax && XMax > o.X && Y < o.YMax && YMax > o.Y;
 }

@@ -85,20 +85,8 @@ public class CoachTests
     /// <summary>The hint's rectangle on screen meets neither the Pull nor the Release button's.</summary>
     private static void AssertClearOfTheButtons(TestGame game, GameObject hint)
     {
-        var h = ScreenRect(hint.GetComponent<RectTransform>()!);
+        var h = hint.GetComponent<RectTransform>()!.GetScreenRect();
         foreach (var name in new[] { "PullButton", "ReleaseButton" })
-        {
-            var b = ScreenRect(game.Find<RectTransform>(name));
-            bool overlap = h.X < b.X + b.Width && b.X < h.X + h.Width && h.Y < b.Y + b.Height && b.Y < h.Y + h.Height;
-            Assert.False(overlap, $"{hint.Name} covers {name}");
-        }
-    }
-
-    private static Rect ScreenRect(RectTransform rt)
-    {
-        float scale = rt.GameObject.GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
-        var size = rt.Size * scale;
-        var at = rt.ScreenPosition;
-        return new Rect(at.X - size.X / 2, at.Y - size.Y / 2, size.X, size.Y);
+            Assert.False(h.Overlaps(game.Find<RectTransform>(name).GetScreenRect()), $"{hint.Name} covers {name}");
     }
 }

@@ -158,7 +158,7 @@ public class LevelScreenTests
             foreach (var other in buttons.Where(o => o != b))
             {
                 var o = other.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
-                Assert.False(r.XMin < o.XMax && r.XMax > o.XMin && r.YMin < o.YMax && r.YMax > o.YMin, $"{name} overlaps {other.GameObject.Name}");
+                Assert.False(r.Overlaps(o), $"{name} overlaps {other.GameObject.Name}");
             }
         }
     }

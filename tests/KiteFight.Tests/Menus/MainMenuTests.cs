@@ -254,9 +254,14 @@ public class MainMenuTests
 
         game.Tap(button);
 
-        if (page is null) Assert.Empty(opened);
-        else Assert.Contains(page, Assert.Single(opened), StringComparison.Ordinal);
-        Assert.StartsWith("https://", opened.FirstOrDefault() ?? "https://", StringComparison.Ordinal);
+        if (page is null)
+        {
+            Assert.Empty(opened);
+            return;
+        }
+        string url = Assert.Single(opened);
+        Assert.StartsWith("https://", url, StringComparison.Ordinal);
+        Assert.Contains(page, url, StringComparison.Ordinal);
     }
 
     [Fact]

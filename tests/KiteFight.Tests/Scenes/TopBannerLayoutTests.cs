@@ -30,12 +30,9 @@ public class TopBannerLayoutTests
         var banner = HouseAds.Banners.Single(b => b.Position == AdPosition.Top);
         var (x, y, w, h) = banner.PlaceIn(1280, 720);
                 var hidden = GameObject.FindObjectsByType<Text>()
-            .Where(t => t.Value.Trim().Length > 0 && t.Color.A > 0.05f && Overlaps(t.RectTransform.GetWindowRect(), x, y, w, h))
+            .Where(t => t.Value.Trim().Length > 0 && t.Color.A > 0.05f && t.RectTransform.GetWindowRect().Overlaps(new Rect(x, y, w, h)))
             .Select(t => $"{t.GameObject.Name} \"{t.Value}\"")
             .ToList();
         Assert.Empty(hidden);
     }
-
-    private static bool Overlaps(Rect r, float x, float y, float w, float h) =>
-        r.XMin < x + w && r.XMax > x && r.YMin < y + h && r.YMax > y;
 }

@@ -22,7 +22,6 @@ public class StoreLabelsTests
     private static IEnumerable<Text> ShownNames() =>
         GameObject.FindObjectsByType<Text>().Where(t => t.GameObject.Name == "ItemName");
 
-    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
 
     [Fact]
     public void The_black_gudas_tail_ends_above_its_name()
@@ -49,7 +48,7 @@ public class StoreLabelsTests
                 min = Vector2.Min(min, at);
                 max = Vector2.Max(max, at);
             }
-            Assert.False(Overlap(Rect.FromMinMax(min, max), words), $"{part.GameObject.Name} lies across \"{name.Value}\"");
+            Assert.False(Rect.FromMinMax(min, max).Overlaps(words), $"{part.GameObject.Name} lies across \"{name.Value}\"");
         }
     }
 
@@ -110,7 +109,7 @@ public class StoreLabelsTests
         {
             var r = visit.Game.Find<RectTransform>(tab).GetScreenRect();
             var around = new Rect(r.X - ring, r.Y - ring, r.Width + 2 * ring, r.Height + 2 * ring);
-            Assert.False(Overlap(around, words), $"the ring round {tab} covers \"{caption.Value}\"");
+            Assert.False(around.Overlaps(words), $"the ring round {tab} covers \"{caption.Value}\"");
         }
     }
 }

@@ -32,12 +32,7 @@ internal sealed class StoreVisit : IDisposable
         return visit;
     }
 
-    public void Go(string scene)
-    {
-        Scenes.Load(scene);
-        Game.Step();
-        Assert.Equal(scene, Scenes.Active.Name);
-    }
+    public void Go(string scene) => Game.Open(scene);
 
     /// <summary>Presses and lets go of a key, a frame each.</summary>
     public void Press(Key key, int times = 1)
