@@ -61,13 +61,7 @@ internal sealed unsafe class BareFrame : IDisposable
     {
         var f = new BareFrame { white = renderer.Textures.White };
         int h = Raylib.GetScreenHeight();
-        Camera? camera = null;
-        foreach (var c in GameObject.FindObjectsByType<Camera>())
-        {
-            if (!c.Enabled) continue;
-            camera = c;
-            break;
-        }
+        var camera = Camera.Drawn;
         if (camera is null) throw new InvalidOperationException("No camera to record the frame through.");
         var t = camera.Transform;
         f.view = Space.Camera(t.Position, t.Rotation, camera.FieldOfView);
@@ -77,9 +71,9 @@ internal sealed unsafe class BareFrame : IDisposable
         f.zenith = Space.ToBytes(RenderSettings.Skybox?.Color ?? RenderSettings.SkyHorizon);
         f.sky = camera.ClearFlags == ClearKind.Sky ? renderer.Sky.Panorama : null;
 
-        foreach (var r in GameObject.FindObjectsByType<MeshRenderer>())
+        foreach (var r in world.Live.Meshes)
         {
-            if (!r.Enabled || !renderer.WorldPainter.TryMeshOf(r.Shape, out var m)) continue;
+            if (!renderer.WorldPainter.TryMeshOf(r.Shape, out var m)) continue;
             var mat = r.Material;
             f.shapes.Add(new Shape(f.Copy(m.Mesh), Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)),
                 renderer.Textures.Get(mat?.MainTexture), Space.ToBytes(mat?.Color ?? Engine.Color.Gray), m.Flat));
@@ -88,9 +82,9 @@ internal sealed unsafe class BareFrame : IDisposable
         f.shapes.Sort(static (a, b) => a.Flat != b.Flat ? a.Flat.CompareTo(b.Flat) : a.Texture.Id.CompareTo(b.Texture.Id));
 
         float pixel = 2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, h);
-        foreach (var line in GameObject.FindObjectsByType<LineStrip>())
+        foreach (var line in world.Live.Lines)
         {
-            if (!line.Enabled || line.PositionCount < 2) continue;
+            if (line.PositionCount < 2) continue;
             var colour = Space.ToBytes(line.Color);
             var pts = line.Points;
             bool inWorld = line.UseWorldSpace;

@@ -52,10 +52,7 @@ public static class ClearTimeBench
         var world = GameApp.Start(new MemoryPrefs(), seed);
         // No ads: an ad holds the game and would only lengthen the run, not the fight.
         PlatformServices.AdSettings.ApplyScenarioMode("nofill");
-        var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
-        state.selectedMode = mode;
-        state.levelSelected = level;
-        Scenes.Load("GamePlay");
+        DemoFight.Open(world, mode, level);
         world.Step(HeadlessHost.FrameTime);
         Autopilot.Set(true);
         bool won = false, over = false;

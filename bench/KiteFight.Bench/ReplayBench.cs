@@ -49,10 +49,7 @@ public static class ReplayBench
         var world = GameApp.Start(new MemoryPrefs(), seed: 1);
         var recorder = FightRecorder.Current!;
         if (!record) recorder.Detach();
-        var state = GameManager.instance!;
-        state.selectedMode = Modes.NightLake;
-        state.levelSelected = 10;
-        Scenes.Load("GamePlay");
+        DemoFight.Open(world, Modes.NightLake, 10);
         void Step() => world.Step(HeadlessHost.FrameTime);
         Step();
         GameObject.FindFirstObjectByType<TimerScript>()!.LevelCompleteOrFailed = true;
@@ -74,10 +71,7 @@ public static class ReplayBench
     private static long FileOf150Seconds(bool mouse)
     {
         var world = GameApp.Start(new MemoryPrefs(), seed: 3);
-        var state = GameManager.instance!;
-        state.selectedMode = Modes.FreePlay;
-        state.levelSelected = 1;
-        Scenes.Load("GamePlay");
+        DemoFight.Open(world, Modes.FreePlay, 1);
         Autopilot.Set(true);
         var jitter = new Random(11);
         for (int frame = 0; frame < 150 * 60; frame++)

@@ -65,7 +65,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         var eye = camera.Transform.Position;
         foreach (var r in renderers)
         {
-            if (!r.Enabled || !meshes.TryGetValue(r.Shape, out var m)) continue;
+            if (!meshes.TryGetValue(r.Shape, out var m)) continue;
             var mat = r.Material ?? Unpainted;
             if (mat.Color.A < 0.995f)
             {
@@ -138,7 +138,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         shadows.Clear();
         foreach (var r in renderers)
         {
-            if (!r.Enabled || !r.CastShadow) continue;
+            if (!r.CastShadow) continue;
             var t = r.Transform;
             var p = t.Position;
             if (!Ground(t, p, out float groundY)) continue;
@@ -191,7 +191,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         foreach (var line in lines)
         {
-            if (!line.Enabled || line.PositionCount < 2) continue;
+            if (line.PositionCount < 2) continue;
             var c = Space.ToBytes(line.Color);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             var pts = line.Points;
@@ -240,7 +240,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         foreach (var s in world.Live.Sprites)
         {
-            if (!s.Enabled || s.Sprite is null) continue;
+            if (s.Sprite is null) continue;
             var tex = textures.Get(s.Sprite.Texture);
             var scale = s.Transform.LossyScale;
             var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));

@@ -70,9 +70,6 @@ public sealed class FilePrefs : IPrefsBackend
     /// </summary>
     public string? LoadNotice { get; private set; }
 
-    /// <summary>True when the store could not be read at all; it is then left alone for the whole run.</summary>
-    public bool LeftAlone => leftAlone;
-
     public Dictionary<string, object> Load()
     {
         var values = new Dictionary<string, object>();

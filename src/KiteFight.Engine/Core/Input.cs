@@ -71,10 +71,7 @@ public sealed class InputState
     /// <summary>Puts a pointer down, moves it, or (down = false) lifts it.</summary>
     public void SetPointer(int id, Vector2 position, bool down)
     {
-        // A plain search: a lambda capturing the id would allocate on every pointer move.
-        Pointer? p = null;
-        for (int i = 0; i < pointers.Count && p is null; i++)
-            if (pointers[i].Id == id) p = pointers[i];
+        var p = FindPointer(id);
         if (p is null)
         {
             if (!down) return;
@@ -85,6 +82,14 @@ public sealed class InputState
         p.Position = position;
         if (!down) p.Phase = PointerPhase.Ended;
         else if (p.Phase != PointerPhase.Began) p.Phase = p.Delta == Vector2.Zero ? PointerPhase.Stationary : PointerPhase.Moved;
+    }
+
+    // A plain search: a lambda capturing the id would allocate on every pointer move.
+    private Pointer? FindPointer(int id)
+    {
+        foreach (var p in pointers)
+            if (p.Id == id) return p;
+        return null;
     }
 
     public bool IsHeld(Key k) => held.Contains(k);
@@ -134,7 +139,7 @@ public sealed class InputState
         for (int j = 0; j < frame.PointerCount; j++)
         {
             var r = frame.Pointers[j];
-            var p = pointers.Find(x => x.Id == r.Id);
+            var p = FindPointer(r.Id);
             if (p is null)
             {
                 p = new Pointer { Id = r.Id };

@@ -173,21 +173,11 @@ public sealed class AIKite : Behaviour
         if (KiteRenderer != null && KitesList.Length > 0 && KiteRenderer.Material is { } look)
             look.MainTexture = KitesList[Rng.Range(0, KitesList.Length)].Texture;
 
+        // Wander, circle or hang still; the draw is logged whichever it is.
         int b = Rng.Range(0, 100);
-        if (b > CircleUpTo && b < StillFrom)
-        {
-            Log.Info(MovingLines[b]);
-            Invoke(nameof(RandomMovement), 1f);
-        }
-        else if (b <= CircleUpTo)
-        {
-            RotateAround();
-            Log.Info(MovingLines[b]);
-        }
-        else
-        {
-            Log.Info(MovingLines[b]);
-        }
+        Log.Info(MovingLines[b]);
+        if (b > CircleUpTo && b < StillFrom) Invoke(nameof(RandomMovement), 1f);
+        else if (b <= CircleUpTo) RotateAround();
 
         // A kite that comes back after a pech flies its tween again.
         if (flightPausedByPech)

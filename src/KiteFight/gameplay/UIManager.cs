@@ -476,8 +476,7 @@ public sealed class UIManager : Behaviour
         int n = (int)lenght;
         if (n != shownLength)
         {
-            // Each whole metre's two strings are made the first time it is shown and kept, so
-            // reeling in and out over the same metres makes no garbage.
+            // Each whole metre's two strings are made once, so reeling in and out makes no garbage.
             shownLength = n;
             var (log, label) = LengthTexts(n);
             lengthLog = log;

@@ -145,7 +145,6 @@ public sealed class ReplayPlayer
     {
         if (!GameDataJson.TryParse(text, out var saved) || saved is null) return;
         GameDataJson.CopyInto(saved, target);
-        if (saved.CapIndex is { } reel) target.CapIndex = reel;
         if (saved.Dimonds is { } d) target.Dimonds = d;
         if (saved.level is { } l) target.level = l;
         target.PlayerName = saved.PlayerName;

@@ -117,7 +117,7 @@ public static class GamePlayInterface
 
     private static void LevelComplete(Transform canvas, UIManager ui)
     {
-        var card = Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), Green, out var root);
+        var card = UiKit.Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), Green, out var root);
         ui.LevelCompletePanel = root;
         DecorativeKite(card, new Vector2(72, -190), new Vector2(60, 70));
         UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(0, 130), new Vector2(400, 36));
@@ -139,7 +139,7 @@ public static class GamePlayInterface
 
     private static void LevelFailed(Transform canvas, UIManager ui)
     {
-        var card = Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), Red, out var root);
+        var card = UiKit.Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), Red, out var root);
         ui.LevelFailPanel = root;
         UiKit.Label(card, "Message", "Your kite came down. Have another go!", 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
         UiKit.Button(card, "RestartButton", "Try again", ui.RestartButton, UiKit.Centre, new Vector2(0, -30), new Vector2(320, 66), Green, Key.Enter, ui);
@@ -149,7 +149,7 @@ public static class GamePlayInterface
 
     private static void Continue(Transform canvas, UIManager ui)
     {
-        var card = Popup(canvas, "ContinuePanel", "Time's up!", new Vector2(640, 420), Orange, out var root);
+        var card = UiKit.Popup(canvas, "ContinuePanel", "Time's up!", new Vector2(640, 420), Orange, out var root);
         ui.ContinuePanel = root;
         UiKit.Label(card, "Message", ContinueText, 26, UiKit.Centre, new Vector2(0, 70), new Vector2(560, 90));
         UiKit.Button(card, "WatchContinueVideo", "Watch video", ui.WatchContinueVideo, UiKit.Centre, new Vector2(0, -30), new Vector2(340, 66), Green, Key.Enter, ui);
@@ -159,7 +159,7 @@ public static class GamePlayInterface
 
     private static void Pause(Transform canvas, UIManager ui)
     {
-        var card = Popup(canvas, "PauseMenuPanel", "Paused", new Vector2(520, 440), Plain, out var root);
+        var card = UiKit.Popup(canvas, "PauseMenuPanel", "Paused", new Vector2(520, 440), Plain, out var root);
         ui.PauseMenuPanel = root;
         var resume = UiKit.Button(card, "ResumeButton", "Resume", ui.ResumeButton, UiKit.Centre, new Vector2(0, 70), new Vector2(320, 66), Green, target: ui);
         ShowKey(resume, "Esc");
@@ -169,7 +169,7 @@ public static class GamePlayInterface
 
     private static void Fill(Transform canvas, UIManager ui)
     {
-        var card = Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), Gold, out var root);
+        var card = UiKit.Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), Gold, out var root);
         var fill = ui.fillRewardInfo;
         fill.FillPanel = root;
         var kite = UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 100), new Vector2(80, 92));
@@ -225,9 +225,6 @@ public static class GamePlayInterface
         ui.RewadedPanal = popup.GameObject;
         popup.GameObject.SetActive(false);
     }
-
-    private static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root) =>
-        UiKit.Popup(canvas, name, title, size, header, out root);
 
     /// <summary>
     /// The little kite at the card's left, placed at <paramref name="at"/> from the card's top-left

@@ -148,8 +148,6 @@ public static class KiteSelectionScene
                 done.GameObject.SetActive(false);
                 open.SetActive(true);
             }, store);
-            tab.KeyLabel = (t + 1).ToString();
-            if (tab.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = "[" + (t + 1) + "]";
         }
         store.BlackKitePanals = sets;
         panel.SetActive(false);

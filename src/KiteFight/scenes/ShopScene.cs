@@ -60,13 +60,11 @@ public static class ShopScene
 
     private static void Tab(Transform screen, string name, int n, GameObject show, GameObject hide, EngineObject target)
     {
-        var tab = UiKit.Button(screen, name, name, () =>
+        UiKit.Button(screen, name, name, () =>
         {
             hide.SetActive(false);
             show.SetActive(true);
         }, UiKit.Centre, new Vector2(ListAt.X - 95 + n * 190, ListAt.Y + ListSize.Y / 2 + 34), new Vector2(180, 54), UiKit.Palette.Button, Key.Alpha1 + n, target, 24);
-        tab.KeyLabel = (n + 1).ToString();
-        if (tab.Transform.Find("KeyHint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = "[" + (n + 1) + "]";
     }
 
     /// <summary>

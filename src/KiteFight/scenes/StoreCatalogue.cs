@@ -39,13 +39,5 @@ public static class StoreCatalogue
         new("Coral",   3000), new("Lavender", 3500), new("Bronze", 4000), new("Sky",  4500), new("Royal", 5000),
     ];
 
-    /// <summary>Kite a skin belongs to, or −1.</summary>
-    public static int KiteOfSkin(int skin)
-    {
-        for (int k = 0; k < Kites.Length; k++)
-            if (Array.IndexOf(Kites[k].Skins, skin) >= 0) return k;
-        return -1;
-    }
-
     private static int[] Range(int from, int count) => Enumerable.Range(from, count).ToArray();
 }

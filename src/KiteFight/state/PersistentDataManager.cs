@@ -50,8 +50,8 @@ public sealed class PersistentDataManager : Behaviour
     public string? LoadNotice { get; private set; }
 
     /// <summary>
-    /// Reads the saved text into the record: ownership, coins, volumes and the selected kite come
-    /// back; the selected reel, diamonds, level and name start from their configured values. A
+    /// Reads the saved text into the record: ownership, coins, volumes and the selected kite and
+    /// reel come back; diamonds, level and name start from their configured values. A
     /// member that cannot be read costs only that member (a warning names it). A text that is not
     /// a record at all changes nothing and is kept aside under <see cref="PrefsKeys.GameDataDamaged"/>
     /// before the next save replaces it.
