@@ -73,4 +73,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the owner's active-in-hierarchy state flips.</summary>
     internal virtual void HierarchyActiveChanged(bool active) { }
+
+    /// <summary>Called when the owner was moved under another parent.</summary>
+    internal virtual void ParentChanged() { }
 }

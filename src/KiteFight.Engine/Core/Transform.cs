@@ -200,7 +200,11 @@ public sealed class Transform
             Rotation = wr;
         }
         LocalChanged();
-        if (!GameObject.IsDead) GameObject.GetComponent<RectTransform>()?.Reparented();
+        if (!GameObject.IsDead)
+        {
+            var comps = GameObject.Components;
+            for (int i = 0; i < comps.Count; i++) comps[i].ParentChanged();
+        }
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) World.Current.ActiveChanged(GameObject, nowActive);
     }

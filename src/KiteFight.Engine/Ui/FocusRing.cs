@@ -11,7 +11,6 @@ public sealed class FocusRing
 {
     private readonly UiSystem ui;
     private readonly List<Selectable> candidates = new();
-    private readonly PointerEventData pressData = new() { PointerId = UiSystem.KeyPointerId, FromKey = true };
     private Selectable? current;
     private Button? held;
     private bool shown;
@@ -61,34 +60,17 @@ public sealed class FocusRing
         }
     }
 
+    // The ring presses as a bound key does: a down and a click, then an up once let go.
     private void Send(Button b, bool press)
     {
-        var rt = b.RectTransform;
-        pressData.Position = pressData.PressPosition = rt.ScreenPosition;
-        pressData.PointerPress = pressData.PointerEnter = b.Owner;
-        pressData.PressEventCamera = pressData.EnterEventCamera = rt.Canvas?.RootCanvas.EventCamera;
-        Guarded(b, () =>
+        ui.KeyEvent(b);
+        if (!press)
         {
-            if (!press)
-            {
-                b.OnPointerUp(pressData);
-                return;
-            }
-            b.OnPointerDown(pressData);
-            b.OnPointerClick(pressData);
-        });
-    }
-
-    private static void Guarded(Button b, Action act)
-    {
-        try
-        {
-            act();
+            UiSystem.Guard(b, UiSystem.Kind.Up, ui.keyData);
+            return;
         }
-        catch (Exception ex)
-        {
-            Log.Error($"{b.GetType().Name} on '{b.Name}': {ex}");
-        }
+        UiSystem.Guard(b, UiSystem.Kind.Down, ui.keyData);
+        UiSystem.Guard(b, UiSystem.Kind.Click, ui.keyData);
     }
 
     /// <summary>Moves to the next (or previous) element on screen; stays put on the first step after the ring was hidden.</summary>

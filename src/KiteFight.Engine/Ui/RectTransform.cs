@@ -158,7 +158,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The element moved to another parent: it and everything below it are laid out in the new parent's rectangle.</summary>
-    internal void Reparented()
+    internal override void ParentChanged()
     {
         if (drivenByCanvas) RelayoutChildren(Owner!.Transform);
         else Relayout();

@@ -24,7 +24,8 @@ public sealed class UiSystem
     private readonly List<EventTrigger> triggers = new();
     private readonly List<PointerTrack> tracks = new();
     private readonly Stack<PointerTrack> spareTracks = new();
-    private readonly PointerEventData keyData = new() { PointerId = KeyPointerId, FromKey = true };
+    // The press of a bound key or of the focus ring, as a pointer event at the element.
+    internal readonly PointerEventData keyData = new() { PointerId = KeyPointerId, FromKey = true };
     private Selectable[] selectableSnap = [];
     private EventTrigger[] triggerSnap = [];
     private Canvas[] canvasSnap = [];
@@ -42,7 +43,7 @@ public sealed class UiSystem
         public long Seen;
     }
 
-    private enum Kind
+    internal enum Kind
     {
         Down,
         Drag,
@@ -294,7 +295,7 @@ public sealed class UiSystem
         }
     }
 
-    private void KeyEvent(Behaviour b)
+    internal void KeyEvent(Behaviour b)
     {
         var rt = b.Owner!.GetComponent<RectTransform>();
         var pos = rt is null ? Vector2.Zero : rt.ScreenPosition;
@@ -414,7 +415,7 @@ public sealed class UiSystem
         }
     }
 
-    private static void Guard(Component c, Kind kind, PointerEventData e)
+    internal static void Guard(Component c, Kind kind, PointerEventData e)
     {
         try
         {
