@@ -33,22 +33,9 @@ public sealed class FuzzTests : IDisposable
         return SceneTable.All.Where(e => names.Contains(e.Name)).Select(e => e.Name).ToList();
     }
 
-    /// <summary>
-    /// Error lines random play may rightly cause: the simulated ad network turning a request down,
-    /// and a scene the game names whose screen is not in this build yet.
-    /// </summary>
-    private static bool Expected(string text, IReadOnlyCollection<string> built)
-    {
-        if (text.Contains("Admob:", StringComparison.Ordinal) && (text.Contains("not ready", StringComparison.Ordinal) || text.Contains("ailed to load", StringComparison.Ordinal)))
-            return true;
-        const string missing = "couldn't be loaded because it has not been added";
-        if (text.Contains(missing, StringComparison.Ordinal))
-        {
-            var scene = text.Split('\'')[1];
-            return typeof(SceneNames).GetField(scene) is not null && !built.Contains(scene, StringComparer.OrdinalIgnoreCase);
-        }
-        return false;
-    }
+    /// <summary>The error lines random play may rightly cause: the simulated ad network turning a request down.</summary>
+    private static bool Expected(string text) =>
+        text.Contains("Admob:", StringComparison.Ordinal) && (text.Contains("not ready", StringComparison.Ordinal) || text.Contains("ailed to load", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(Modes.City)]
@@ -71,7 +58,7 @@ public sealed class FuzzTests : IDisposable
         Assert.True(code == ScenarioRunner.ExitOk, output.ToString());
         var errors = runner.Log.Where(l => l.Kind == LogKind.Error).Select(l => l.Text).ToList();
         Assert.DoesNotContain(errors, e => e.Contains("Exception", StringComparison.Ordinal));
-        Assert.True(errors.All(e => Expected(e, scenes)), string.Join("\n", errors.Where(e => !Expected(e, scenes))));
+        Assert.True(errors.All(Expected), string.Join("\n", errors.Where(e => !Expected(e))));
     }
 
     [Fact]

@@ -135,12 +135,11 @@ public class MainMenuTests
         game.Step();
 
         Assert.Equal(1, game.Log.Lines.Skip(from).Count(l => l.Text.StartsWith(" Admob: Requesting Interstitial", StringComparison.Ordinal)));
-        // The kite store is the next screen once it exists; until then Play leads to mode selection.
-        Assert.Equal(SceneTable.Find(SceneNames.KiteSelection) is null ? SceneNames.ModSelection : SceneNames.KiteSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
     }
 
     [Fact]
-    public void The_shop_opens_without_an_interstitial_and_a_missing_screen_leaves_the_menu_working()
+    public void The_shop_opens_without_an_interstitial()
     {
         using var game = OpenMenu();
         int from = game.Log.Lines.Count;
@@ -149,14 +148,7 @@ public class MainMenuTests
         game.Step();
 
         Assert.DoesNotContain(game.Log.Lines.Skip(from), l => l.Text.StartsWith(" Admob: Requesting Interstitial", StringComparison.Ordinal));
-        if (SceneTable.Find(SceneNames.Shop) is not null)
-        {
-            Assert.Equal(SceneNames.Shop, Scenes.Active.Name);
-            return;
-        }
-        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
-        game.Tap("Play");
-        Assert.NotEqual(SceneNames.Menu, Scenes.Active.Name);
+        Assert.Equal(SceneNames.Shop, Scenes.Active.Name);
     }
 
     [Fact]

@@ -168,8 +168,7 @@ public class SelectionTests
         // The way back shows an interstitial; its panel holds the keys until it is over.
         AdOver(game);
         game.PressKey(Key.Escape);
-        string back = SceneTable.Find(SceneNames.RheelSelection) is null ? SceneNames.Menu : SceneNames.RheelSelection;
-        Assert.Equal(back, Scenes.Active.Name);
+        Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
 
         AdOver(game);
         game.Open(SceneNames.LevelSelection);

@@ -214,6 +214,6 @@ public class MathGameTests
         Assert.True(quiz.hidingImage!.ActiveSelf);
 
         game.PressKey(Key.Escape);
-        Assert.True(Scenes.Active.Name == SceneNames.Menu || game.Log.Contains("Scene 'Menu' couldn't be loaded"));
+        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
     }
 }

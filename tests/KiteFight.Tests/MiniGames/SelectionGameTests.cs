@@ -204,6 +204,6 @@ public class SelectionGameTests
 
         game.PressKey(Key.Escape);
 
-        Assert.True(Scenes.Active.Name == SceneNames.Menu || game.Log.Contains("Scene 'Menu' couldn't be loaded"));
+        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
     }
 }
