@@ -140,6 +140,18 @@ public sealed class TestGame : IDisposable
         Step(2);
     }
 
+    /// <summary>Runs until the simulated ad network has started (its first banner is in).</summary>
+    public void WaitForAds() =>
+        Xunit.Assert.True(RunUntil(() => KiteFight.Services.AdsManager.Instance!.isAdmobBannerLoaded, 20 * 60), "the ads never started");
+
+    /// <summary>Lets the interstitial a button asked for come and go (its panel holds the screen meanwhile).</summary>
+    public void AdOver()
+    {
+        var ads = KiteFight.Services.AdsManager.Instance!;
+        Step(2);
+        Xunit.Assert.True(RunUntil(() => !ads.loadingpanel!.ActiveSelf && KiteFight.Platform.HouseAds.Screen is null, 30 * 60), "the ad never ended");
+    }
+
     /// <summary>Opens a scene at once (the shared state as it is) and runs its first frame.</summary>
     public void Open(string scene)
     {

@@ -18,7 +18,7 @@ public class MainMenuTests
     {
         game ??= TestGame.InMemory();
         game.Open(SceneNames.Menu);
-        Assert.True(game.RunUntil(() => AdsManager.Instance!.isAdmobBannerLoaded, 20 * 60), "the ads never started");
+        game.WaitForAds();
         return game;
     }
 

@@ -1,6 +1,5 @@
 using KiteFight.Engine;
 using KiteFight.Menus;
-using KiteFight.Services;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
@@ -21,14 +20,8 @@ public class SelectionTests
 
     private static TestGame WithAdsReady(TestGame game)
     {
-        Assert.True(game.RunUntil(() => AdsManager.Instance!.isAdmobBannerLoaded, 20 * 60), "the ads never started");
+        game.WaitForAds();
         return game;
-    }
-
-    private static void AdOver(TestGame game)
-    {
-        var ads = AdsManager.Instance!;
-        Assert.True(game.RunUntil(() => !ads.loadingpanel!.ActiveSelf && KiteFight.Platform.HouseAds.Screen is null, 30 * 60), "the ad never ended");
     }
 
     private static int Interstitials(TestGame game, int from) =>
@@ -166,11 +159,11 @@ public class SelectionTests
         game.PressKey(Key.Escape);
         Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
         // The way back shows an interstitial; its panel holds the keys until it is over.
-        AdOver(game);
+        game.AdOver();
         game.PressKey(Key.Escape);
         Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
 
-        AdOver(game);
+        game.AdOver();
         game.Open(SceneNames.LevelSelection);
         game.Tap("SelectButton");
         Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);

@@ -1,6 +1,5 @@
 using KiteFight.Engine;
 using KiteFight.Platform;
-using KiteFight.Services;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
@@ -9,13 +8,6 @@ namespace KiteFight.Tests.Menus;
 [Collection("engine")]
 public class WholePathTests
 {
-    /// <summary>Lets the interstitial a button asked for come and go (its panel holds the screen meanwhile).</summary>
-    private static void AdOver(TestGame game)
-    {
-        var ads = AdsManager.Instance!;
-        game.Step(2);
-        Assert.True(game.RunUntil(() => !ads.loadingpanel!.ActiveSelf && HouseAds.Screen is null, 30 * 60), "the ad never ended");
-    }
 
     private static RectTransform Within(TestGame game, string panel, string name) =>
         game.Find(panel).Transform.FindDeep(name)!.GameObject.GetComponent<RectTransform>()!;
@@ -28,14 +20,14 @@ public class WholePathTests
         Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 11 * 60));
 
         game.Tap("Play");
-        AdOver(game);
+        game.AdOver();
         // Play with the kite shown, then with the reel shown (the first of each is owned from the start).
         Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
         game.Tap("OnPlay");
-        AdOver(game);
+        game.AdOver();
         Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
         game.Tap("OnPlay");
-        AdOver(game);
+        game.AdOver();
         Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
         game.Tap("ModeNightLake");
         game.Tap("Next");
@@ -43,11 +35,11 @@ public class WholePathTests
         game.Tap("Level1");
         Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
         Assert.Equal((Modes.NightLake, 1), (GameManager.instance!.selectedMode, GameManager.instance.levelSelected));
-        AdOver(game);
+        game.AdOver();
 
         game.Tap("PauseButton");
         Assert.True(game.Find("PauseMenuPanel").ActiveSelf);
-        AdOver(game);
+        game.AdOver();
         game.Tap(Within(game, "PauseMenuPanel", "MainMenuButton"));
         Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
         Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 20 * 60));

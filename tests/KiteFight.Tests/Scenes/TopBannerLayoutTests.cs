@@ -1,6 +1,5 @@
 using KiteFight.Engine;
 using KiteFight.Platform;
-using KiteFight.Services;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
@@ -23,7 +22,7 @@ public class TopBannerLayoutTests
         using var game = TestGame.InMemory();
         game.World.Device.ScreenWidth = 1280;
         game.World.Device.ScreenHeight = 720;
-        Assert.True(game.RunUntil(() => AdsManager.Instance!.isAdmobBannerLoaded, 20 * 60), "the ads never started");
+        game.WaitForAds();
         game.Open(scene);
         game.StepSeconds(1.5f);
 
