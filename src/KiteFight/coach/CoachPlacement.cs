@@ -26,7 +26,7 @@ public static class CoachPlacement
     }
 
     /// <summary>A box centred at <paramref name="at"/> pulled inside the canvas and lifted above any of <paramref name="keepClear"/> it would cover.</summary>
-    public static Vector2 Clear(Vector2 at, Vector2 size, float width, float height, IEnumerable<RectTransform?> keepClear)
+    public static Vector2 Clear(Vector2 at, Vector2 size, float width, float height, ReadOnlySpan<RectTransform?> keepClear)
     {
         at = Inside(at, size, width, height);
         foreach (var rt in keepClear)
