@@ -1,7 +1,7 @@
 using KiteFight.Automation;
 using KiteFight.Engine;
 using KiteFight.Platform;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Bench;

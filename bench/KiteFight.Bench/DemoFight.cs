@@ -25,7 +25,7 @@ internal static class DemoFight
     /// <summary>True once the fight is over: no fight on screen, a result panel up, or every kite of the level down.</summary>
     public static bool Over()
     {
-        if (Scenes.Active.Name != "GamePlay" || GamePlayHandler.instance is not { } handler || UIManager.instance is not { } ui) return true;
+        if (SceneManager.Active.Name != "GamePlay" || GamePlayHandler.instance is not { } handler || UIManager.instance is not { } ui) return true;
         return IsOn(ui.LevelCompletePanel) || IsOn(ui.LevelFailPanel) || (handler.CurrentLevel is { } l && handler.count >= l.IteamsTocount);
     }
 

@@ -23,7 +23,7 @@ public static class FightBench
         var state = GameManager.instance ?? throw new InvalidOperationException("The first scene made no shared game state.");
         state.selectedMode = Modes.NightLake;
         state.levelSelected = 10;
-        Scenes.Load("GamePlay");
+        SceneManager.Load("GamePlay");
         void Step() => world.Step(HeadlessHost.FrameTime);
         Step();
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Bench;

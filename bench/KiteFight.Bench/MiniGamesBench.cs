@@ -42,7 +42,7 @@ public static class MiniGamesBench
             for (int i = 0; i < 600; i++) Step();
             double fps = Program.MedianRate(Step, 20_000);
             var (bytes, retained) = Program.Memory(Step, HeadlessHost.FrameTime);
-            if (Scenes.Active.Name != scene) throw new InvalidOperationException($"The {scene} screen left for {Scenes.Active.Name} while it was measured.");
+            if (SceneManager.Active.Name != scene) throw new InvalidOperationException($"The {scene} screen left for {SceneManager.Active.Name} while it was measured.");
             Program.Report($"minigames.{name}.step_us", 1e6 / fps, "us");
             Program.Report($"minigames.{name}.bytes_per_frame", bytes, "B");
             Program.Report($"minigames.{name}.retained_bytes_per_hour", retained, "B");

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
 
 namespace KiteFight.Bench;
 
@@ -51,7 +51,7 @@ public static class StoreBench
             double still = Program.BytesPer(Step);
             world.Input.SetPointer(3, Vector2.Zero, false);
             Step();
-            if (Scenes.Active.Name != scene) throw new InvalidOperationException($"The {scene} screen left for {Scenes.Active.Name} while it was measured.");
+            if (SceneManager.Active.Name != scene) throw new InvalidOperationException($"The {scene} screen left for {SceneManager.Active.Name} while it was measured.");
             Program.Report($"store.{name}.frames_per_second", fps, "fps");
             Program.Report($"store.{name}.step_us", 1e6 / fps, "us");
             Program.Report($"store.{name}.bytes_per_frame", bytes, "B");

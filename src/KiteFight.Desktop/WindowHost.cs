@@ -430,7 +430,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     /// <summary>The game's kite as the window's icon.</summary>
     private static unsafe void SetIcon()
     {
-        var sprite = SceneBuilders.UiKit.Kite(SceneBuilders.UiKit.Palette.KiteRed, SceneBuilders.UiKit.Palette.KiteYellow, SceneBuilders.UiKit.Palette.KiteGreen);
+        var sprite = Scenes.UiKit.Kite(Scenes.UiKit.Palette.KiteRed, Scenes.UiKit.Palette.KiteYellow, Scenes.UiKit.Palette.KiteGreen);
         var tex = sprite.Texture!;
         var bytes = new byte[tex.Width * tex.Height * 4];
         for (int i = 0; i < tex.Pixels.Length; i++)

@@ -1,5 +1,5 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 
 namespace KiteFight;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Automation;

@@ -9,7 +9,7 @@ public sealed class ChangeScene : Behaviour
 {
     public void SwitchScene()
     {
-        Scenes.Load(SceneNames.Menu);
+        SceneManager.Load(SceneNames.Menu);
         if (AdsManager.Instance != null) AdsManager.Instance.HideBanner();
     }
 }

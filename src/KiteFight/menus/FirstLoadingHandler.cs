@@ -32,7 +32,7 @@ public sealed class FirstLoadingHandler : Behaviour
     public IEnumerator FirstLoading()
     {
         yield return new WaitSeconds(Seconds);
-        var load = Scenes.LoadAsync(SceneNames.Menu);
+        var load = SceneManager.LoadAsync(SceneNames.Menu);
         while (load is not null && !load.IsDone) yield return null;
     }
 }

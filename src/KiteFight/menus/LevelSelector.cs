@@ -160,7 +160,7 @@ public sealed class LevelSelector : Behaviour
         leaving = true;
         MenuServices.ShowInterstitial();
         MenuServices.Click();
-        Scenes.Load(SceneNames.ModSelection);
+        SceneManager.Load(SceneNames.ModSelection);
     }
 
     /// <summary>The "Main menu" button: through the second loading screen, which takes its route from the shared state.</summary>
@@ -168,7 +168,7 @@ public sealed class LevelSelector : Behaviour
     {
         if (leaving || MenuServices.AdLoading) return;
         leaving = true;
-        Scenes.Load(SceneNames.SecondLoading);
+        SceneManager.Load(SceneNames.SecondLoading);
     }
 
     private static void SetInteractable(GameObject b, bool on)

@@ -38,7 +38,7 @@ public sealed class LoadingScript : Behaviour
 
     public IEnumerator AsynchronousLoad(int scene)
     {
-        var load = Scenes.LoadAsync(scene);
+        var load = SceneManager.LoadAsync(scene);
         if (load is not null) load.AllowSceneActivation = false;
         int percentage = 0;
         while (levelfloat < 1f)

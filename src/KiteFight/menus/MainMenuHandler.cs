@@ -143,7 +143,7 @@ public sealed class MainMenuHandler : Behaviour
     {
         if (leaving || MenuServices.AdLoading) return false;
         leaving = true;
-        StartRoutine(StayIfNotLeft(Scenes.Active, World.Current.Scenes.Generation));
+        StartRoutine(StayIfNotLeft(SceneManager.Active, World.Current.Scenes.Generation));
         return true;
     }
 
@@ -151,7 +151,7 @@ public sealed class MainMenuHandler : Behaviour
     {
         yield return null;
         yield return null;
-        if (World.Current.Scenes.Generation == generation && Scenes.Active == here) leaving = false;
+        if (World.Current.Scenes.Generation == generation && SceneManager.Active == here) leaving = false;
     }
 
     // ---- settings ---------------------------------------------------------------------------------

@@ -75,7 +75,7 @@ public static class MenuServices
             Log.Warning($"Scene '{scene}' is not in this build; going to '{fallback}' instead.");
             scene = fallback;
         }
-        Scenes.Load(scene);
+        SceneManager.Load(scene);
     }
 
     private static AdsManager? Ads(string what)

@@ -44,11 +44,11 @@ public sealed class ModHandler : Behaviour
         if (mode == Modes.FreePlay)
         {
             state.levelSelected = 1;
-            Scenes.Load(SceneNames.GamePlay);
+            SceneManager.Load(SceneNames.GamePlay);
         }
         else
         {
-            Scenes.Load(SceneNames.LevelSelection);
+            SceneManager.Load(SceneNames.LevelSelection);
         }
     }
 

@@ -92,10 +92,10 @@ public sealed class SecondLoadingHandler : Behaviour
     /// </summary>
     private static AsyncLoad? LoadOrMenu(string scene)
     {
-        var load = Scenes.LoadAsync(scene);
+        var load = SceneManager.LoadAsync(scene);
         if (load is not null || string.Equals(scene, SceneNames.Menu, StringComparison.OrdinalIgnoreCase)) return load;
         Log.Error($"The loading screen cannot open '{scene}'; going to the main menu.");
-        return Scenes.LoadAsync(SceneNames.Menu);
+        return SceneManager.LoadAsync(SceneNames.Menu);
     }
 
     private TweenHandle? FillTo(float seconds) => fill is null ? null : Tween.Fill(fill, 1f, seconds);

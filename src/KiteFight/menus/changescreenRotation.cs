@@ -30,7 +30,7 @@ public sealed class changescreenRotation : Behaviour
 
     public void HomeButton()
     {
-        Scenes.Load(SceneNames.Menu);
+        SceneManager.Load(SceneNames.Menu);
         if (AdsManager.Instance != null) AdsManager.Instance.HideBanner();
     }
 }

@@ -155,7 +155,7 @@ public sealed class MathGameManager : Behaviour
 
     public void Back()
     {
-        Scenes.Load(SceneNames.Menu);
+        SceneManager.Load(SceneNames.Menu);
         if (AdsManager.Instance != null) AdsManager.Instance.HideBanner();
     }
 

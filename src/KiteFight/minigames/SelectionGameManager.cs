@@ -203,7 +203,7 @@ public sealed class SelectionGameManager : Behaviour
         ending = StartRoutine(delayAds());
     }
 
-    public void Back() => Scenes.Load(SceneNames.Menu);
+    public void Back() => SceneManager.Load(SceneNames.Menu);
 
     public IEnumerator HidingImage() => Cover.ShowFor(hidingImage, 1f);
 

@@ -83,7 +83,7 @@ public sealed class DailyRewards : Behaviour
         if (CoinsText != null) Pulse(CoinsText.Transform);
     }
 
-    public void Back() => Scenes.Load(SceneNames.Menu);
+    public void Back() => SceneManager.Load(SceneNames.Menu);
 
     private void Refresh(bool force)
     {

@@ -3,7 +3,7 @@ using KiteFight.Engine;
 using KiteFight.Services;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The first scene's ad manager and analytics objects. The ad manager's object is also the canvas

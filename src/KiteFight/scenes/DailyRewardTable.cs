@@ -1,4 +1,4 @@
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>The daily row: what each day of a week of claims pays. After the last day comes day 1.</summary>
 public static class DailyRewardTable

@@ -4,7 +4,7 @@ using KiteFight.Engine;
 using KiteFight.Rewards;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>"DailyRewards": the week of daily coins, reached from the main menu (landscape).</summary>
 public static class DailyRewardsScene

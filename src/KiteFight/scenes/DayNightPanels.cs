@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Menus;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The day/night flow as panels on a canvas: the play panel, the day/night mode panel, a day and a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The five settings of the kite fight, one per mode (0 City, 1 Lake, 2 free play, 3 Snatcher,

@@ -4,7 +4,7 @@ using KiteFight.Engine;
 using KiteFight.Menus;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// "FirstLoading", build index 0: the objects that live for the whole run, and the first loading

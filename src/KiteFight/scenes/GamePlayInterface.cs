@@ -3,7 +3,7 @@ using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The in-game interface of the kite fight: the popups (level complete, level failed, continue

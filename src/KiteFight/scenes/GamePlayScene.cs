@@ -3,7 +3,7 @@ using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The kite fight ("GamePlay", also opened as "Gameplay"): the chosen mode's environment, the

@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>The fight's interface pictures, painted in code: the stick's ring and knob, round buttons, the pech burst.</summary>
 public static class HudArt

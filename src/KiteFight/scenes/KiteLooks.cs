@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The painted looks of kites and reels: one texture per kite index (the ten store kites, then the

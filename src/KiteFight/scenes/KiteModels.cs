@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The one maker of the kite, customisable-kite and reel models, for the fight and the stores

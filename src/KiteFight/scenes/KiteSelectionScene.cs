@@ -1,9 +1,10 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
+using StoreBehaviour = KiteFight.Store.Store;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// "KiteSelection": the kite store. The ten kites turn one at a time in the middle; beside each
@@ -21,7 +22,7 @@ public static class KiteSelectionScene
         var f = StoreScreen.Build("CHOOSE YOUR KITE", "REELS \u25B6", s => s.OnClickBackButton(), s => s.OnPlay(), s => s.Buycharacter());
         var store = f.Store;
         var kites = StoreCatalogue.Kites;
-        var records = new Store.character[GameData.PositionCount];
+        var records = new StoreBehaviour.character[GameData.PositionCount];
 
         var items = new GameObject[kites.Length];
         var cards = new GameObject?[kites.Length];
@@ -60,7 +61,7 @@ public static class KiteSelectionScene
 
         // Customisation items: only their lock (an "AD" tag on the swatch) shows their state.
         for (int p = 0; p < records.Length; p++)
-            records[p] ??= new Store.character { index = -1, carouselItem = KiteLooks.CustomKite };
+            records[p] ??= new StoreBehaviour.character { index = -1, carouselItem = KiteLooks.CustomKite };
 
         store.charPrice = records;
         f.Menu.iteam = items;
@@ -69,7 +70,7 @@ public static class KiteSelectionScene
     }
 
     /// <summary>A kite's skins: the kite as it is, then each skin, with an "AD" tag on every skin still locked.</summary>
-    private static GameObject SkinPanel(Transform root, StoreScreen.Frame f, int kite, Store.character[] records, GameObject skinBuy, GameObject skinOwned)
+    private static GameObject SkinPanel(Transform root, StoreScreen.Frame f, int kite, StoreBehaviour.character[] records, GameObject skinBuy, GameObject skinOwned)
     {
         var panel = SidePanel(root, "Skins" + kite, "SKINS", "\u2191 \u2193 to try them");
         var skins = StoreCatalogue.Kites[kite].Skins;
@@ -91,7 +92,7 @@ public static class KiteSelectionScene
             preview.GetComponent<KitesView>()!.nameTag = name;
             KiteModels.Kite(preview.Transform, new Material("StoreSkin" + s, Color.White, KiteLooks.KiteTextures[s]));
             StoreScreen.NoShadows(preview);
-            records[s] = new Store.character
+            records[s] = new StoreBehaviour.character
             {
                 index = s, carouselItem = kite,
                 PriceButton = skinBuy, trueButton = skinOwned, selectImage = preview, LockImage = tag,
@@ -103,7 +104,7 @@ public static class KiteSelectionScene
     }
 
     /// <summary>The customisable kite's four panels of choices behind four tabs, with the unlock and done buttons.</summary>
-    private static GameObject CustomisationPanel(Transform root, Store store, Store.character[] records)
+    private static GameObject CustomisationPanel(Transform root, StoreBehaviour store, StoreBehaviour.character[] records)
     {
         var panel = SidePanel(root, "Customise", "MAKE IT YOURS", "1-4 open a set, \u2191 \u2193 choose");
         var tabs = new[] { "COLOUR", "HEAD", "TAIL", "TATTOO" };
@@ -155,7 +156,7 @@ public static class KiteSelectionScene
     }
 
     /// <summary>The colour buttons: each the only children of their row, its first child showing its colour.</summary>
-    private static List<Button> Colours(Transform grid, Store store, Store.character[] records)
+    private static List<Button> Colours(Transform grid, StoreBehaviour store, StoreBehaviour.character[] records)
     {
         var buttons = new List<Button>();
         for (int i = 0; i < KiteLooks.BlackGudaColours.Length; i++)
@@ -171,7 +172,7 @@ public static class KiteSelectionScene
         return buttons;
     }
 
-    private static List<Button> Textured(Transform grid, Store store, Store.character[] records, int from, Texture2D[] textures, string name, Action<int> choose)
+    private static List<Button> Textured(Transform grid, StoreBehaviour store, StoreBehaviour.character[] records, int from, Texture2D[] textures, string name, Action<int> choose)
     {
         var buttons = new List<Button>();
         for (int i = 0; i < textures.Length; i++)
@@ -184,10 +185,10 @@ public static class KiteSelectionScene
         return buttons;
     }
 
-    private static Store.character ItemRecord(Button b, int position)
+    private static StoreBehaviour.character ItemRecord(Button b, int position)
     {
         var tag = UiKit.Tag(b.Transform, "LockImage" + position, "\u25B6 AD", UiKit.TopRight, new Vector2(-20, -12), new Vector2(44, 22), UiKit.Palette.KiteRed, 13).GameObject;
-        return new Store.character { index = -1, carouselItem = KiteLooks.CustomKite, LockImage = tag };
+        return new StoreBehaviour.character { index = -1, carouselItem = KiteLooks.CustomKite, LockImage = tag };
     }
 
     /// <summary>One square choice in a three-wide grid: a picture (or a plain tile) on a rounded back.</summary>

@@ -3,7 +3,7 @@ using KiteFight.Engine;
 using KiteFight.Menus;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// "LevelSelection": one panel of level buttons per mode (keys 1 to 9 and 0), every button

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// Every level of every mode: its time, how many kites must be cut, where the player stands and

@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.MiniGames;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// "MathGame": the arithmetic quiz, upright. Three themes (a day sky, a sunset, a dusk), each with

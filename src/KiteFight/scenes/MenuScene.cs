@@ -4,7 +4,7 @@ using KiteFight.Menus;
 using KiteFight.Rewards;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// "Menu", the hub: the title over a festival sky, Play, the shop, daily rewards and the video for

@@ -3,7 +3,7 @@ using KiteFight.Engine;
 using KiteFight.Menus;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>"ModSelection": five mode cards (keys 1 to 5), the picked one highlighted, Next and Back.</summary>
 public static class ModSelectionScene

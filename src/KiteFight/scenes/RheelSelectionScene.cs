@@ -1,8 +1,8 @@
 using System.Numerics;
 using KiteFight.Engine;
-using KiteFight.Stores;
+using StoreBehaviour = KiteFight.Store.Store;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>"RheelSelection": the reel store, the twenty reels turning one at a time.</summary>
 public static class RheelSelectionScene
@@ -16,7 +16,7 @@ public static class RheelSelectionScene
     {
         var f = StoreScreen.Build("CHOOSE YOUR REEL", "MODES \u25B6", s => s.OnClickBackButtonReheel(), s => s.OnPlayReheel(), s => s.BuyCaps());
         var reels = StoreCatalogue.Reels;
-        var records = new Store.character[reels.Length];
+        var records = new StoreBehaviour.character[reels.Length];
         var items = new GameObject[reels.Length];
         var cards = new GameObject?[reels.Length];
         for (int r = 0; r < reels.Length; r++)

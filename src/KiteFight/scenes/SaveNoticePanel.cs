@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>The popup that tells the player about a damaged or unreadable save, over every screen but the ad panel.</summary>
 public static class SaveNoticePanel

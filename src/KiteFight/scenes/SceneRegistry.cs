@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The game's scene table: every scene name with its build index and the builder that lays it out.

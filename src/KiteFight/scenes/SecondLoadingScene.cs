@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Menus;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>"SecondLoading": the loading screen between a level and the next level, mode selection or the menu.</summary>
 public static class SecondLoadingScene

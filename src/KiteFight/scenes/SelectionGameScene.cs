@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.MiniGames;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// "SelectionGame": the card sorting game, upright. Blue kites go left, red kites go right; the

@@ -1,9 +1,9 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>"Shop": free coins for an ad once per run, and the price lists of kites and reels.</summary>
 public static class ShopScene

@@ -1,7 +1,7 @@
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>The fight's two skies: a bright festival day and the starry night over the lake.</summary>
 public static class Skies

@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// The five Snatcher levels. Each is a board standing upright across the view: a hook on a long

@@ -1,4 +1,4 @@
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// What the kite and reel stores sell: each kite with its price in coins and its skins, each reel

@@ -1,9 +1,10 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
+using StoreBehaviour = KiteFight.Store.Store;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// What the kite store and the reel store share: the day sky and camera, the turning models'
@@ -20,10 +21,10 @@ internal static class StoreScreen
     /// <summary>Where the buy and owned buttons sit, under the item's card.</summary>
     public static readonly Vector2 BuyAt = new(0, 58), BuySize = new(260, 70);
 
-    public sealed record Frame(Store Store, KitesMenu Menu, Transform Canvas, Transform Models, GameObject Buy, GameObject Owned, GameObject Ready);
+    public sealed record Frame(StoreBehaviour Store, KitesMenu Menu, Transform Canvas, Transform Models, GameObject Buy, GameObject Owned, GameObject Ready);
 
     /// <summary>The parts every store screen has; the caller fills in the items and their records.</summary>
-    public static Frame Build(string title, string playLabel, Action<Store> onBack, Action<Store> onPlay, Action<Store> onBuy)
+    public static Frame Build(string title, string playLabel, Action<StoreBehaviour> onBack, Action<StoreBehaviour> onPlay, Action<StoreBehaviour> onBuy)
     {
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0.6f, 9f);
@@ -40,7 +41,7 @@ internal static class StoreScreen
 
         // The carousel starts before the store, so the store finds it on the saved selection.
         var menu = new GameObject("KitesMenu").AddComponent<KitesMenu>();
-        var store = new GameObject("Store").AddComponent<Store>();
+        var store = new GameObject("Store").AddComponent<StoreBehaviour>();
         store.Gdata = GameResources.GameData;
 
         var canvas = UiKit.Canvas().Transform;
@@ -79,7 +80,7 @@ internal static class StoreScreen
     /// is owned; shown and hidden with its item by the carousel. With it comes the item's price
     /// record, selecting the item's own position.
     /// </summary>
-    public static (GameObject Card, Store.character Record) Card(Frame f, int position, string name, int price)
+    public static (GameObject Card, StoreBehaviour.character Record) Card(Frame f, int position, string name, int price)
     {
         var canvas = f.Canvas;
         var card = NameTag(canvas, "Card" + position, name);
@@ -89,7 +90,7 @@ internal static class StoreScreen
         pricePanel.Name = "SPanalImage" + position;
         var padlock = UiKit.Picture(card.Transform, "LockImage" + position, UiKit.LockSprite, Color.White, UiKit.Bottom, new Vector2(-105, 57), new Vector2(40, 48)).GameObject;
         card.SetActive(false);
-        var record = new Store.character
+        var record = new StoreBehaviour.character
         {
             price = price, index = position, carouselItem = position,
             PriceButton = f.Buy, trueButton = f.Owned, selectImage = f.Ready, SPanalImage = pricePanel, LockImage = padlock,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 
-namespace KiteFight.SceneBuilders;
+namespace KiteFight.Scenes;
 
 /// <summary>
 /// Building blocks for the game's screens, so every scene has the same look: a canvas laid out at

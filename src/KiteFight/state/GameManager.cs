@@ -44,5 +44,5 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Loads the named scene at once; the shared state is left as it is.</summary>
-    public void ChangeScene(string SceneName) => Scenes.Load(SceneName);
+    public void ChangeScene(string SceneName) => SceneManager.Load(SceneName);
 }

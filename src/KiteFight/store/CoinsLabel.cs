@@ -1,7 +1,7 @@
 using KiteFight.Engine;
 using KiteFight.State;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>Keeps a text showing the record's coins, rewritten only when the balance changes.</summary>
 public sealed class CoinsLabel : Behaviour

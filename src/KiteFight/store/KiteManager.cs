@@ -4,7 +4,7 @@ using KiteFight.Menus;
 using KiteFight.Services;
 using KiteFight.State;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>
 /// A price list of kites or reels: label k and buy button k belong to position k + 1. A purchase
@@ -116,6 +116,6 @@ public sealed class KiteManager : Behaviour
     {
         AdsManager.Instance?.ShowInterAds();
         yield return null;
-        Scenes.Load(SceneNames.Shop);
+        SceneManager.Load(SceneNames.Shop);
     }
 }

@@ -2,7 +2,7 @@ using KiteFight.Engine;
 using KiteFight.Menus;
 using KiteFight.State;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>
 /// The store's carousel: shows one kite or reel at a time, wraps round at both ends and tells the
@@ -33,7 +33,7 @@ public sealed class KitesMenu : Behaviour
     /// <summary>Opens at the store's saved selection, so a visit starts where the player left off.</summary>
     public override void OnStart()
     {
-        sceneName = Scenes.Active.Name;
+        sceneName = SceneManager.Active.Name;
         int start = Store.instance != null ? Store.instance.StartPosition() : 0;
         currentIteam = start >= 0 && start < iteam.Length ? start : 0;
         SetItem(currentIteam, true);

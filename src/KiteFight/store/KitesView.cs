@@ -2,7 +2,7 @@ using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>
 /// Turns a store model while the player drags across the screen, springs it back when they let
@@ -44,7 +44,7 @@ public sealed class KitesView : Behaviour
 
     public override void OnEnable()
     {
-        sceneName = Scenes.Active.Name;
+        sceneName = SceneManager.Active.Name;
         if (!IsReelScene) Transform.LocalScale = baseScale;
         isPhone = Device.Kind == DeviceKind.Handheld;
         isFirst = true;

@@ -4,7 +4,7 @@ using KiteFight.Menus;
 using KiteFight.Services;
 using KiteFight.State;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>The shop's free coins: 100 coins for a rewarded ad, once per run of the game.</summary>
 public sealed class ShopManager : Behaviour
@@ -52,5 +52,5 @@ public sealed class ShopManager : Behaviour
 
     public IEnumerator GiveCoins() => Cover.ShowFor(RewadedPanal, 1f);
 
-    public void ChangeScene(string name) => Scenes.Load(name);
+    public void ChangeScene(string name) => SceneManager.Load(name);
 }

@@ -5,7 +5,7 @@ using KiteFight.Services;
 using KiteFight.State;
 using Owned = KiteFight.State.character;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>
 /// The kite store ("KiteSelection") and the reel store ("RheelSelection"): for every position a
@@ -98,7 +98,7 @@ public sealed class Store : Behaviour
 
     public override void OnStart()
     {
-        sceneName = Scenes.Active.Name;
+        sceneName = SceneManager.Active.Name;
         Device.SleepTimeout = NeverSleep;
         ShowCoins();
         var data = Gdata;
@@ -158,7 +158,7 @@ public sealed class Store : Behaviour
     }
 
     // The carousel asks before this store's own start has read the scene name.
-    private bool IsKiteSceneNow() => sceneName.Length > 0 ? IsKiteScene : string.Equals(Scenes.Active.Name, SceneNames.KiteSelection, StringComparison.OrdinalIgnoreCase);
+    private bool IsKiteSceneNow() => sceneName.Length > 0 ? IsKiteScene : string.Equals(SceneManager.Active.Name, SceneNames.KiteSelection, StringComparison.OrdinalIgnoreCase);
 
     private int SavedSelection()
     {
@@ -273,30 +273,30 @@ public sealed class Store : Behaviour
     public void OnPlay()
     {
         MenuServices.Click();
-        Scenes.Load(SceneNames.RheelSelection);
+        SceneManager.Load(SceneNames.RheelSelection);
     }
 
     public void OnPlayReheel()
     {
         MenuServices.Click();
-        Scenes.Load(SceneNames.ModSelection);
+        SceneManager.Load(SceneNames.ModSelection);
     }
 
     public void OnClickBackButton()
     {
         MenuServices.Click();
         AdsManager.Instance?.ShowInterAds();
-        Scenes.Load(SceneNames.Menu);
+        SceneManager.Load(SceneNames.Menu);
     }
 
     public void OnClickBackButtonReheel()
     {
         MenuServices.Click();
         AdsManager.Instance?.ShowInterAds();
-        Scenes.Load(SceneNames.KiteSelection);
+        SceneManager.Load(SceneNames.KiteSelection);
     }
 
-    public void ChangeScene(string name) => Scenes.Load(name);
+    public void ChangeScene(string name) => SceneManager.Load(name);
 
     // ------------------------------------------------------------------ customisation
 

@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>
 /// A store screen's own sky and light, and game time running at its normal pace: the fight's

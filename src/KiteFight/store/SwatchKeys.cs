@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 
-namespace KiteFight.Stores;
+namespace KiteFight.Store;
 
 /// <summary>
 /// Steps through a row of choice buttons with the keys (Up and Down, the d-pad's too), pressing

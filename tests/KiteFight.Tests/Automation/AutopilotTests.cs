@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Automation;
 using KiteFight.Gameplay;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 using KiteFight.Tests.Gameplay;
 using KiteFight.Tests.Harness;

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text;
 using KiteFight.Automation;
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Automation;

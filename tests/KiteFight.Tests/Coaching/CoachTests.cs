@@ -78,7 +78,7 @@ public class CoachTests
         var state = GameManager.instance!;
         state.selectedMode = mode;
         state.levelSelected = level;
-        Scenes.Load(SceneNames.GamePlay);
+        SceneManager.Load(SceneNames.GamePlay);
         game.Step(2);
     }
 

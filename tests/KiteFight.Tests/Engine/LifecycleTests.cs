@@ -50,10 +50,10 @@ public class LifecycleTests
         var host = Boot();
         host.World.Scenes.LoadImmediately("testa");
         Assert.Equal(["a.create", "a.enable", "b.create", "b.enable", "a.start", "b.start"], Probe.Journal);
-        Assert.Equal("TestA", Scenes.Active.Name);
+        Assert.Equal("TestA", SceneManager.Active.Name);
 
         Probe.Journal.Clear();
-        Scenes.Load("TestB");
+        SceneManager.Load("TestB");
         Assert.Empty(Probe.Journal); // the rest of this frame still sees the old scene
         host.Step();
         Assert.Equal(["a.disable", "a.destroy", "b.disable", "b.destroy", "c.create", "c.enable", "c.start", "c.update", "c.late"], Probe.Journal);

@@ -13,7 +13,7 @@ public class SceneLoadTests
 
         public IEnumerator LoadAndWait(string scene)
         {
-            Op = Scenes.LoadAsync(scene);
+            Op = SceneManager.LoadAsync(scene);
             yield return Op;
             Resumed = true;
         }
@@ -42,13 +42,13 @@ public class SceneLoadTests
         host.Step(60);
         Assert.Equal(0.9f, loader.Op.Progress);
         Assert.False(loader.Op.IsDone);
-        Assert.Equal("TestA", Scenes.Active.Name);
+        Assert.Equal("TestA", SceneManager.Active.Name);
 
         loader.Op.AllowSceneActivation = true;
         host.Step();
         Assert.True(loader.Op.IsDone);
         Assert.Equal(1f, loader.Op.Progress);
-        Assert.Equal("TestB", Scenes.Active.Name);
+        Assert.Equal("TestB", SceneManager.Active.Name);
         Assert.NotNull(GameObject.Find("inB"));
         Assert.True(loader.Resumed);
     }
@@ -61,10 +61,10 @@ public class SceneLoadTests
         SceneTable.Register("TestA", 900, () => { });
         var host = new HeadlessHost();
         host.World.Scenes.LoadImmediately("TestA");
-        Scenes.Load(name);
-        Assert.Null(Scenes.LoadAsync(name));
+        SceneManager.Load(name);
+        Assert.Null(SceneManager.LoadAsync(name));
         host.Step();
-        Assert.Equal("TestA", Scenes.Active.Name);
+        Assert.Equal("TestA", SceneManager.Active.Name);
         Assert.Equal(2, host.Log.Lines.Count(l => l.Kind == LogKind.Error && l.Text.Contains("couldn't be loaded")));
     }
 
@@ -73,10 +73,10 @@ public class SceneLoadTests
     {
         SceneTable.Register("TestMixed", 902, () => { });
         var host = new HeadlessHost();
-        Scenes.Load("TESTmixed");
+        SceneManager.Load("TESTmixed");
         host.Step();
-        Assert.Equal("TestMixed", Scenes.Active.Name);
-        Assert.Equal(902, Scenes.Active.BuildIndex);
+        Assert.Equal("TestMixed", SceneManager.Active.Name);
+        Assert.Equal(902, SceneManager.Active.BuildIndex);
     }
 }
 

@@ -153,7 +153,7 @@ public class TweenTests
         var inScene = GameObject.Find("a")!;
         var sceneTween = Tween.Scale(inScene.Transform, Vector3.Zero, 1f);
         host.Step(30);
-        Scenes.Load("TweenB");
+        SceneManager.Load("TweenB");
         host.Step(30);
         Assert.Equal(1f, box.V, 4);
         Assert.False(sceneTween.IsActive);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;

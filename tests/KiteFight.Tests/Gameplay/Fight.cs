@@ -29,7 +29,7 @@ internal sealed class Fight : IDisposable
         state.levelSelected = level;
         state.CharSelected = kite;
         state.CapSelected = reel;
-        Scenes.Load("GamePlay");
+        SceneManager.Load("GamePlay");
         game.Step();
         return new Fight(game);
     }

@@ -2,7 +2,7 @@ using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.Platform;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.Services;
 using KiteFight.State;
 
@@ -109,12 +109,12 @@ public class GamePlayHandlerTests
         Assert.Equal(0, Handler.count);
 
         // Restart: the scene goes away with every opponent in it.
-        Scenes.Load("Gameplay");
+        SceneManager.Load("Gameplay");
         fight.Step();
         Assert.Equal(before, fight.Log.Count("Complete"));
         Assert.False(fight.Log.Contains("Level Completed."));
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.Levels2));
-        Assert.Equal("GamePlay", Scenes.Active.Name);
+        Assert.Equal("GamePlay", SceneManager.Active.Name);
         Assert.Equal(0, Handler.count);
     }
 }

@@ -1,4 +1,4 @@
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;

@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Gameplay;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;

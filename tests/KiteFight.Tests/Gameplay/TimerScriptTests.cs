@@ -24,7 +24,7 @@ public class TimerScriptTests
         var game = TestGame.InMemory();
         GameManager.instance!.selectedMode = Modes.City;
         GameManager.instance.levelSelected = 1;
-        Scenes.Load("TimerStage");
+        SceneManager.Load("TimerStage");
         game.Step();
         return (game, game.Find<TimerScript>("TimerObject"), game.Find<Text>("TimerObject"));
     }

@@ -2,7 +2,7 @@ using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.Platform;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;

@@ -111,7 +111,7 @@ public sealed class TestGame : IDisposable
 
     /// <summary>The named object, active or not, or a failed test.</summary>
     public GameObject Find(string name) =>
-        GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}' in scene '{Scenes.Active.Name}'.");
+        GameObject.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException($"No object named '{name}' in scene '{SceneManager.Active.Name}'.");
 
     public T Find<T>(string name) where T : class =>
         Find(name).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no {typeof(T).Name}.");
@@ -155,9 +155,9 @@ public sealed class TestGame : IDisposable
     /// <summary>Opens a scene at once (the shared state as it is) and runs its first frame.</summary>
     public void Open(string scene)
     {
-        Scenes.Load(scene);
+        SceneManager.Load(scene);
         Step();
-        Xunit.Assert.Equal(scene, Scenes.Active.Name);
+        Xunit.Assert.Equal(scene, SceneManager.Active.Name);
     }
 
     public void Dispose()

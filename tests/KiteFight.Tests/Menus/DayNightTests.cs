@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Menus;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
@@ -44,7 +44,7 @@ public class DayNightTests
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.DayLevel));
         Assert.True(game.Log.Contains("Your Current DayLevel is 1"));
         Assert.True(Panels.Loading.ActiveSelf);
-        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 5 * 60), "the loading screen never opened the menu");
+        Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 5 * 60), "the loading screen never opened the menu");
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public class FirstLoadingTests
     {
         using var game = TestGame.InMemory();
 
-        Assert.Equal(SceneNames.FirstLoading, Scenes.Active.Name);
-        Assert.Equal(0, Scenes.Active.BuildIndex);
+        Assert.Equal(SceneNames.FirstLoading, SceneManager.Active.Name);
+        Assert.Equal(0, SceneManager.Active.BuildIndex);
         Assert.Equal("Kite Fight", game.Find<Text>("Title").Value);
         Assert.NotNull(game.Find("Kite").Transform.Find("Paper")!.GameObject.GetComponent<Image>()!.Sprite);
         var fill = game.Find<Image>("fill");
@@ -35,7 +35,7 @@ public class FirstLoadingTests
         Assert.InRange(fill.FillAmount, 0.5f, 0.95f);
         game.StepSeconds(4.9f);
         Assert.False(game.Log.Contains("'Menu'"));
-        Assert.Equal(SceneNames.FirstLoading, Scenes.Active.Name);
+        Assert.Equal(SceneNames.FirstLoading, SceneManager.Active.Name);
 
         game.StepSeconds(0.2f);
         bool menuBuilt = SceneTable.Find(SceneNames.Menu) is not null;
@@ -44,11 +44,11 @@ public class FirstLoadingTests
             Assert.Equal(1f, fill.FillAmount);
             Assert.True(game.Log.Contains("Scene 'Menu' couldn't be loaded"));
             game.Step(30);
-            Assert.Equal(SceneNames.FirstLoading, Scenes.Active.Name);
+            Assert.Equal(SceneNames.FirstLoading, SceneManager.Active.Name);
         }
         else
         {
-            Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 60));
+            Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 60));
         }
     }
 

@@ -38,7 +38,7 @@ public class LoadingBehaviourTests
         var expected = Enumerable.Range(1, 98).Select(p => "Loading  " + p + " %").Append("0 %");
         Assert.Equal(expected, shown);
         Assert.NotNull(GameObject.Find("Arrived"));
-        Assert.Equal(TargetIndex, Scenes.Active.BuildIndex);
+        Assert.Equal(TargetIndex, SceneManager.Active.BuildIndex);
     }
 
     [Fact]
@@ -53,9 +53,9 @@ public class LoadingBehaviourTests
         host.StepSeconds(1f);
         Assert.True(script.levelfloat >= 1f);
         host.StepSeconds(0.4f);
-        Assert.NotEqual(TargetIndex, Scenes.Active.BuildIndex);
+        Assert.NotEqual(TargetIndex, SceneManager.Active.BuildIndex);
         host.StepSeconds(0.2f);
-        Assert.Equal(TargetIndex, Scenes.Active.BuildIndex);
+        Assert.Equal(TargetIndex, SceneManager.Active.BuildIndex);
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public class LoadingBehaviourTests
         var (host, label) = LoadingScreen(1f, 0f);
 
         Assert.Equal("Loading  1 %", label.Value);
-        Assert.NotEqual(TargetIndex, Scenes.Active.BuildIndex);
-        Assert.True(host.RunUntil(() => Scenes.Active.BuildIndex == TargetIndex, 30));
+        Assert.NotEqual(TargetIndex, SceneManager.Active.BuildIndex);
+        Assert.True(host.RunUntil(() => SceneManager.Active.BuildIndex == TargetIndex, 30));
     }
 
     [Theory]

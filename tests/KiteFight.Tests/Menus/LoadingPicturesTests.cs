@@ -52,7 +52,7 @@ public class LoadingPicturesTests
         GameManager.instance.levelSelected = 1;
         GameManager.instance.ChangeScene(SceneNames.SecondLoading);
         game.Step();
-        Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
+        Assert.Equal(SceneNames.SecondLoading, SceneManager.Active.Name);
 
         var title = game.Find<Text>("Title").RectTransform.GetScreenRect();
         for (int i = 0; i < 4; i++)

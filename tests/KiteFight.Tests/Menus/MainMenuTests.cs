@@ -32,7 +32,7 @@ public class MainMenuTests
     public void The_first_screen_opens_the_menu_with_the_coins_the_menu_music_and_the_top_banner()
     {
         using var game = TestGame.InMemory();
-        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 11 * 60));
+        Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 11 * 60));
 
         Assert.Equal("550", game.Find<Text>("CoinsText").Value);
         var music = SoundManager.Instance!._BGAudioSource;
@@ -62,7 +62,7 @@ public class MainMenuTests
 
         // Away to the kite store and back: still off, and a press asks for no ad.
         game.Tap("Play");
-        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.KiteSelection, SceneManager.Active.Name);
         game.Open(SceneNames.Menu);
         Assert.False(game.Find<Button>("ShowRewardedAds").Interactable);
         Menu.ShowRewardedAds();
@@ -120,7 +120,7 @@ public class MainMenuTests
         game.PressKey(Key.S);
         game.Step(3);
 
-        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+        Assert.Equal(SceneNames.Menu, SceneManager.Active.Name);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class MainMenuTests
         game.Step();
 
         Assert.Equal(1, game.Log.Lines.Skip(from).Count(l => l.Text.StartsWith(" Admob: Requesting Interstitial", StringComparison.Ordinal)));
-        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.KiteSelection, SceneManager.Active.Name);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class MainMenuTests
         game.Step();
 
         Assert.DoesNotContain(game.Log.Lines.Skip(from), l => l.Text.StartsWith(" Admob: Requesting Interstitial", StringComparison.Ordinal));
-        Assert.Equal(SceneNames.Shop, Scenes.Active.Name);
+        Assert.Equal(SceneNames.Shop, SceneManager.Active.Name);
     }
 
     [Fact]
@@ -157,19 +157,19 @@ public class MainMenuTests
         using var game = OpenMenu();
         PlatformServices.AdSettings.Viewer = AdViewer.CloseAtOnce;
         // Other scenes take the stores' build indices, so the table has neither store.
-        SceneTable.Register("NoKiteStore", KiteFight.SceneBuilders.SceneRegistry.KiteSelection, () => { });
-        SceneTable.Register("NoReelStore", KiteFight.SceneBuilders.SceneRegistry.RheelSelection, () => { });
+        SceneTable.Register("NoKiteStore", KiteFight.Scenes.SceneRegistry.KiteSelection, () => { });
+        SceneTable.Register("NoReelStore", KiteFight.Scenes.SceneRegistry.RheelSelection, () => { });
         try
         {
             game.Tap("Play");
-            Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+            Assert.Equal(SceneNames.ModSelection, SceneManager.Active.Name);
             Assert.True(game.RunUntil(() => !AdsManager.Instance!.loadingpanel!.ActiveSelf && HouseAds.Screen is null, 30 * 60));
             game.Tap("onclickBack");
-            Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+            Assert.Equal(SceneNames.Menu, SceneManager.Active.Name);
         }
         finally
         {
-            KiteFight.SceneBuilders.SceneRegistry.RegisterAll();
+            KiteFight.Scenes.SceneRegistry.RegisterAll();
         }
     }
 

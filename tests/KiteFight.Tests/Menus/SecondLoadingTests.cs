@@ -22,7 +22,7 @@ public class SecondLoadingTests
         State.forGameplayLoading = forGameplay;
         State.ChangeScene(SceneNames.SecondLoading);
         game.Step();
-        Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
+        Assert.Equal(SceneNames.SecondLoading, SceneManager.Active.Name);
         return game;
     }
 
@@ -30,11 +30,11 @@ public class SecondLoadingTests
     private static void AssertLoads(TestGame game, string scene)
     {
         if (SceneTable.Find(scene) is null) Assert.True(game.Log.Contains($"Scene '{scene}' couldn't be loaded"), scene);
-        else Assert.True(game.RunUntil(() => Scenes.Active.Name == scene, 30), scene);
+        else Assert.True(game.RunUntil(() => SceneManager.Active.Name == scene, 30), scene);
     }
 
     private static bool Requested(TestGame game, string scene) =>
-        game.Log.Contains($"Scene '{scene}' couldn't be loaded") || Scenes.Active.Name == scene;
+        game.Log.Contains($"Scene '{scene}' couldn't be loaded") || SceneManager.Active.Name == scene;
 
     [Theory]
     [InlineData(true, false, 4f, SceneNames.GamePlay, false)]
@@ -81,16 +81,16 @@ public class SecondLoadingTests
     {
         using var game = OpenSecondLoading(false, true);
         // Another scene takes mode selection's build index, so the table has no "ModSelection".
-        SceneTable.Register("NotModSelection", KiteFight.SceneBuilders.SceneRegistry.ModSelection, () => { });
+        SceneTable.Register("NotModSelection", KiteFight.Scenes.SceneRegistry.ModSelection, () => { });
         try
         {
-            Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 4 * 60));
+            Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 4 * 60));
             Assert.True(game.Log.Contains("Scene 'ModSelection' couldn't be loaded"));
             Assert.True(game.Log.Contains("The loading screen cannot open 'ModSelection'; going to the main menu."));
         }
         finally
         {
-            KiteFight.SceneBuilders.SceneRegistry.RegisterAll();
+            KiteFight.Scenes.SceneRegistry.RegisterAll();
         }
     }
 
@@ -100,7 +100,7 @@ public class SecondLoadingTests
         using var game = OpenSecondLoading(true, false);
 
         game.StepSeconds(4.05f);
-        game.RunUntil(() => Scenes.Active.Name == SceneNames.GamePlay, 30);
+        game.RunUntil(() => SceneManager.Active.Name == SceneNames.GamePlay, 30);
 
         var progress = game.Log.Lines.Where(l => l.Text.StartsWith("PROGRESS", StringComparison.Ordinal)).Select(l => l.Text).ToList();
         Assert.Equal("PROGRESS0", progress[0]);

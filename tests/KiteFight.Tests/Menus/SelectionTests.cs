@@ -30,7 +30,7 @@ public class SelectionTests
     /// <summary>What a level button shows: 'o' open, 'a' locked with the video offer, 'x' locked.</summary>
     private static string Looks(TestGame game, int mode, int count)
     {
-        var panel = game.Find("ModsPanal" + KiteFight.SceneBuilders.Environments.Names[mode]).Transform;
+        var panel = game.Find("ModsPanal" + KiteFight.Scenes.Environments.Names[mode]).Transform;
         var looks = new char[count];
         for (int j = 0; j < count; j++)
         {
@@ -60,7 +60,7 @@ public class SelectionTests
 
         Assert.Equal(expected, Looks(game, mode, expected.Length));
         for (int m = 0; m < Modes.Count; m++)
-            Assert.Equal(m == mode, game.Find("ModsPanal" + KiteFight.SceneBuilders.Environments.Names[m]).ActiveSelf);
+            Assert.Equal(m == mode, game.Find("ModsPanal" + KiteFight.Scenes.Environments.Names[m]).ActiveSelf);
         Assert.Equal(KiteFight.Menus.ModeNames.Of(mode), game.Find<Text>("ModeTitle").Value);
     }
 
@@ -77,7 +77,7 @@ public class SelectionTests
         Assert.Equal("ooaxxxxxxx", Looks(game, Modes.City, 10));
 
         game.Tap("Level2");
-        Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.Active.Name);
         Assert.Equal(2, State.levelSelected);
         // The fight puts the unlock back to the levels won: level 2 is offered again next time.
         Assert.Equal(0, Prefs.GetInt(PrefsKeys.Unlock2));
@@ -110,7 +110,7 @@ public class SelectionTests
         LevelSelector.instance!.BackToMain();
         game.Step();
 
-        Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.Active.Name);
         Assert.Equal((Modes.Snatcher, 4), (State.selectedMode, State.levelSelected));
         Assert.Equal(1, Interstitials(game, from));
     }
@@ -126,12 +126,12 @@ public class SelectionTests
         State.levelSelected = 7;
         game.Open(SceneNames.ModSelection);
         if (pick is not null) game.Tap(pick);
-        var picked = game.Find<Image>("Mode" + KiteFight.SceneBuilders.Environments.Names[mode]);
+        var picked = game.Find<Image>("Mode" + KiteFight.Scenes.Environments.Names[mode]);
         Assert.Equal(game.Find<ModHandler>("ModHandler").PickedColor, picked.Color);
 
         game.Tap("Next");
 
-        Assert.Equal(scene, Scenes.Active.Name);
+        Assert.Equal(scene, SceneManager.Active.Name);
         Assert.Equal(mode, State.selectedMode);
         if (mode == Modes.FreePlay) Assert.Equal(1, State.levelSelected);
     }
@@ -148,7 +148,7 @@ public class SelectionTests
         game.Step();
 
         Assert.Equal(Modes.City, State.selectedMode);
-        Assert.Equal(SceneNames.LevelSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.LevelSelection, SceneManager.Active.Name);
     }
 
     [Fact]
@@ -157,16 +157,16 @@ public class SelectionTests
         using var game = OpenLevels(Modes.City);
 
         game.PressKey(Key.Escape);
-        Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.ModSelection, SceneManager.Active.Name);
         // The way back shows an interstitial; its panel holds the keys until it is over.
         game.AdOver();
         game.PressKey(Key.Escape);
-        Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.RheelSelection, SceneManager.Active.Name);
 
         game.AdOver();
         game.Open(SceneNames.LevelSelection);
         game.Tap("SelectButton");
-        Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
-        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 6 * 60));
+        Assert.Equal(SceneNames.SecondLoading, SceneManager.Active.Name);
+        Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 6 * 60));
     }
 }

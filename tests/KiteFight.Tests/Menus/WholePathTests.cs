@@ -17,23 +17,23 @@ public class WholePathTests
     {
         using var game = TestGame.InMemory();
         PlatformServices.AdSettings.Viewer = AdViewer.CloseAtOnce;
-        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 11 * 60));
+        Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 11 * 60));
 
         game.Tap("Play");
         game.AdOver();
         // Play with the kite shown, then with the reel shown (the first of each is owned from the start).
-        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.KiteSelection, SceneManager.Active.Name);
         game.Tap("OnPlay");
         game.AdOver();
-        Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.RheelSelection, SceneManager.Active.Name);
         game.Tap("OnPlay");
         game.AdOver();
-        Assert.Equal(SceneNames.ModSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.ModSelection, SceneManager.Active.Name);
         game.Tap("ModeNightLake");
         game.Tap("Next");
-        Assert.Equal(SceneNames.LevelSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.LevelSelection, SceneManager.Active.Name);
         game.Tap("Level1");
-        Assert.Equal(SceneNames.GamePlay, Scenes.Active.Name);
+        Assert.Equal(SceneNames.GamePlay, SceneManager.Active.Name);
         Assert.Equal((Modes.NightLake, 1), (GameManager.instance!.selectedMode, GameManager.instance.levelSelected));
         game.AdOver();
 
@@ -41,8 +41,8 @@ public class WholePathTests
         Assert.True(game.Find("PauseMenuPanel").ActiveSelf);
         game.AdOver();
         game.Tap(Within(game, "PauseMenuPanel", "MainMenuButton"));
-        Assert.Equal(SceneNames.SecondLoading, Scenes.Active.Name);
-        Assert.True(game.RunUntil(() => Scenes.Active.Name == SceneNames.Menu, 20 * 60));
+        Assert.Equal(SceneNames.SecondLoading, SceneManager.Active.Name);
+        Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 20 * 60));
         Assert.Equal("550", game.Find<Text>("CoinsText").Value);
     }
 }

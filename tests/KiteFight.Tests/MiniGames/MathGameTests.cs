@@ -214,6 +214,6 @@ public class MathGameTests
         Assert.True(quiz.hidingImage!.ActiveSelf);
 
         game.PressKey(Key.Escape);
-        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+        Assert.Equal(SceneNames.Menu, SceneManager.Active.Name);
     }
 }

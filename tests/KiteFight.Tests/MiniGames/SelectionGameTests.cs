@@ -204,6 +204,6 @@ public class SelectionGameTests
 
         game.PressKey(Key.Escape);
 
-        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+        Assert.Equal(SceneNames.Menu, SceneManager.Active.Name);
     }
 }

@@ -86,7 +86,7 @@ public class ReplayExactnessTests
         var state = GameManager.instance!;
         state.selectedMode = mode;
         state.levelSelected = level;
-        Scenes.Load(SceneNames.GamePlay);
+        SceneManager.Load(SceneNames.GamePlay);
     }
 
     private static void WinWithTheDemoPlayerAndReplay(TestGame game)

@@ -16,7 +16,7 @@ public class WatchReplayTests
         var state = GameManager.instance!;
         state.selectedMode = Modes.Lake;
         state.levelSelected = 1;
-        Scenes.Load(SceneNames.GamePlay);
+        SceneManager.Load(SceneNames.GamePlay);
         Autopilot.Set(true);
         var recorder = FightRecorder.Current!;
         Assert.True(game.RunUntil(() => recorder.Last is not null, 60 * 60));

@@ -45,7 +45,7 @@ public class DailyRewardsTests
     {
         GameManager.instance!.ChangeScene(SceneNames.DailyRewards);
         game.Step(2);
-        Assert.Equal(SceneNames.DailyRewards, Scenes.Active.Name);
+        Assert.Equal(SceneNames.DailyRewards, SceneManager.Active.Name);
     }
 
     private static string Text(TestGame game, string name) => game.Find<Text>(name).Value;
@@ -193,11 +193,11 @@ public class DailyRewardsTests
         Assert.True(button.ActiveSelf);
 
         game.PressKey(Key.D);
-        Assert.Equal(SceneNames.DailyRewards, Scenes.Active.Name);
+        Assert.Equal(SceneNames.DailyRewards, SceneManager.Active.Name);
         game.PressKey(Key.Enter);
         Assert.Equal(650, GameResources.GameData.coins);
         game.PressKey(Key.Escape);
-        Assert.Equal(SceneNames.Menu, Scenes.Active.Name);
+        Assert.Equal(SceneNames.Menu, SceneManager.Active.Name);
         game.Step();
         Assert.False(game.Find("DailyRewardsButton").ActiveSelf);
         Assert.Equal("650", game.Find<Text>("CoinsText").Value);

@@ -1,7 +1,7 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 
-namespace KiteFight.Tests.SceneBuilders;
+namespace KiteFight.Tests.Scenes;
 
 [Collection("engine")]
 public class EnvironmentsTests

@@ -1,10 +1,10 @@
 using KiteFight.Engine;
 using KiteFight.Gameplay;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 using KiteFight.Tests.Gameplay;
 
-namespace KiteFight.Tests.SceneBuilders;
+namespace KiteFight.Tests.Scenes;
 
 [Collection("engine")]
 public class GamePlaySceneTests

@@ -3,7 +3,7 @@ using KiteFight.Platform;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
-namespace KiteFight.Tests.SceneBuilders;
+namespace KiteFight.Tests.Scenes;
 
 /// <summary>Each mini-game goes by one name: the menu's button, the game's own title and its house ad.</summary>
 [Collection("engine")]

@@ -1,8 +1,8 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
-namespace KiteFight.Tests.SceneBuilders;
+namespace KiteFight.Tests.Scenes;
 
 [Collection("engine")]
 public class SceneRegistryTests

@@ -1,9 +1,9 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 using KiteFight.Tests.Gameplay;
 
-namespace KiteFight.Tests.SceneBuilders;
+namespace KiteFight.Tests.Scenes;
 
 [Collection("engine")]
 public class SkiesTests

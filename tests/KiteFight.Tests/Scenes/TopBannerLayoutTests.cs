@@ -3,7 +3,7 @@ using KiteFight.Platform;
 using KiteFight.State;
 using KiteFight.Tests.Harness;
 
-namespace KiteFight.Tests.SceneBuilders;
+namespace KiteFight.Tests.Scenes;
 
 /// <summary>The banner at the top of the screens that show one covers none of their words.</summary>
 [Collection("engine")]

@@ -1,6 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Platform;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.Services;
 
 namespace KiteFight.Tests.Services;

@@ -32,7 +32,7 @@ public class GameStateTests
         state.ChangeScene(SceneWithCopies);
         game.Step(2);
 
-        Assert.Equal(SceneWithCopies, Scenes.Active.Name);
+        Assert.Equal(SceneWithCopies, SceneManager.Active.Name);
         Assert.NotNull(GameObject.Find("Marker"));
         Assert.Same(state, GameManager.instance);
         Assert.Same(saver, PersistentDataManager.instance);
@@ -66,7 +66,7 @@ public class GameStateTests
         game.Step(2);
 
         Assert.True(game.Log.Contains("Scene 'NoSuchScene' couldn't be loaded"));
-        Assert.Equal(SceneNames.FirstLoading, Scenes.Active.Name);
+        Assert.Equal(SceneNames.FirstLoading, SceneManager.Active.Name);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 /// <summary>The customisable kite's colour, head, tail and tattoo, chosen in the store and flown in the fight.</summary>
 [Collection("engine")]

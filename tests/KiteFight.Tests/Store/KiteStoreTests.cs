@@ -1,8 +1,8 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 [Collection("engine")]
 public class KiteStoreTests
@@ -30,7 +30,7 @@ public class KiteStoreTests
         Assert.Equal("0", visit.Game.Find<Text>("CoinsText").Value);
 
         visit.Press(Key.Space);
-        Assert.Equal(SceneNames.RheelSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.RheelSelection, SceneManager.Active.Name);
         State.selectedMode = Modes.City;
         State.levelSelected = 1;
         visit.Go(SceneNames.GamePlay);

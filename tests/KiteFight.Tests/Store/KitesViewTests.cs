@@ -1,9 +1,9 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 /// <summary>Turning the store's models by dragging across the screen.</summary>
 [Collection("engine")]

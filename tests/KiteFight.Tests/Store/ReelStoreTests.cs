@@ -1,8 +1,8 @@
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 [Collection("engine")]
 public class ReelStoreTests
@@ -28,7 +28,7 @@ public class ReelStoreTests
 
         // Out of the store and back in: it opens on the chosen reel, marked as selected.
         visit.Press(Key.Escape);
-        Assert.Equal(SceneNames.KiteSelection, Scenes.Active.Name);
+        Assert.Equal(SceneNames.KiteSelection, SceneManager.Active.Name);
         visit.Go(SceneNames.RheelSelection);
         Assert.Equal(10, StoreVisit.Menu.currentIteam);
         Assert.True(visit.Active("trueButton"));

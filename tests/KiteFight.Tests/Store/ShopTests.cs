@@ -1,8 +1,8 @@
 using KiteFight.Engine;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 [Collection("engine")]
 public class ShopTests

@@ -1,10 +1,10 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 /// <summary>What the stores' words and key hints show, and that nothing covers them.</summary>
 [Collection("engine")]

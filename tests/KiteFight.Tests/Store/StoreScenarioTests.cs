@@ -1,7 +1,7 @@
 using KiteFight.Automation;
 using KiteFight.Tests.Harness;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 [Collection("engine")]
 public class StoreScenarioTests

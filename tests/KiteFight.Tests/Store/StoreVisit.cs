@@ -2,10 +2,11 @@ using KiteFight.Engine;
 using KiteFight.Platform;
 using KiteFight.Services;
 using KiteFight.State;
-using KiteFight.Stores;
+using KiteFight.Store;
+using StoreBehaviour = KiteFight.Store.Store;
 using KiteFight.Tests.Harness;
 
-namespace KiteFight.Tests.Stores;
+namespace KiteFight.Tests.Store;
 
 /// <summary>
 /// A store screen opened on the headless game as the menu would open it, with the record set up
@@ -19,7 +20,7 @@ internal sealed class StoreVisit : IDisposable
 
     public static GameData Record => GameResources.GameData;
 
-    public static Store Store => Store.instance ?? throw new InvalidOperationException("No store is open.");
+    public static StoreBehaviour Store => StoreBehaviour.instance ?? throw new InvalidOperationException("No store is open.");
 
     public static KitesMenu Menu => KitesMenu.instance ?? throw new InvalidOperationException("No carousel is open.");
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 
 namespace KiteFight.Replays;
 

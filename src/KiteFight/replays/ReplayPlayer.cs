@@ -1,7 +1,7 @@
 using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Replays;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Menus;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 
 namespace KiteFight.Coaching;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KiteFight.Audio;
 using KiteFight.Engine;
-using KiteFight.SceneBuilders;
+using KiteFight.Scenes;
 
 namespace KiteFight.Replays;
 

@@ -185,7 +185,7 @@ public sealed class SceneLoader
 }
 
 /// <summary>Scene loading as game code calls it.</summary>
-public static class Scenes
+public static class SceneManager
 {
     public static void Load(string name) => World.Current.Scenes.Load(name);
     public static void Load(int buildIndex) => World.Current.Scenes.Load(buildIndex);
