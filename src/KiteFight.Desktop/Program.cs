@@ -32,7 +32,7 @@ public static class Program
         if (options.Headless && options.Replay is { } replay)
             return Replays.ReplayRunner.RunHeadless(replay, Console.Out, Console.Error);
         if (options.Headless)
-            return ScenarioRunner.RunHeadless(options.Script!, options.DataFolder, options.Seed ?? 1, Console.Out, Console.Error);
+            return ScenarioRunner.RunHeadless(options.Script!, options.DataFolder, options.Seed ?? 1, Console.Out, Console.Error, options.Verbose);
         return WindowLauncher.Run(options);
     }
 }

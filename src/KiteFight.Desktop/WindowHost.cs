@@ -218,7 +218,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     {
         scripted = true;
         var signals = StopSignals();
-        using var runner = new ScenarioRunner(this, Console.Out, Console.Error, options.DataFolder, options.Seed ?? 1);
+        using var runner = new ScenarioRunner(this, Console.Out, Console.Error, options.DataFolder, options.Seed ?? 1) { Verbose = options.Verbose };
         int code = runner.RunFile(path);
         Console.WriteLine(stats.Summary());
         Console.WriteLine(audio.Ready ? $"sound: {audio.Playing} playing at the end" : "sound: no device");
@@ -248,7 +248,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             world.Device.ScreenHeight = Raylib.GetScreenHeight();
         }
         targetFps = 0;
-        if (!scripted && !measuring) world.Log.Follow(Print);
+        if (!scripted && !measuring)
+        {
+            world.Log.Verbose = options.Verbose;
+            world.Log.Follow(Print);
+        }
     }
 
     public void Frame(World world)
@@ -420,12 +424,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         }
     }
 
-    private static void Print(LogLine line) => Console.WriteLine(line.Kind switch
+    // The console is for what needs a look; every line is in the log file of the data folder.
+    private void Print(LogLine line)
     {
-        LogKind.Warning => "warning: " + line.Text,
-        LogKind.Error => "error: " + line.Text,
-        _ => line.Text,
-    });
+        if (line.ShowsOnConsole(options.Verbose)) Console.WriteLine(line.ForConsole());
+    }
 
     /// <summary>The game's kite as the window's icon.</summary>
     private static unsafe void SetIcon()

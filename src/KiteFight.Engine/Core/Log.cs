@@ -7,7 +7,31 @@ public enum LogKind
     Error,
 }
 
-public readonly record struct LogLine(LogKind Kind, string Text, long Frame);
+public readonly record struct LogLine(LogKind Kind, string Text, long Frame)
+{
+    /// <summary>The line as a console shows it: warnings and errors say so first.</summary>
+    public string ForConsole() => Kind switch
+    {
+        LogKind.Warning => "warning: " + Text,
+        LogKind.Error => "error: " + Text,
+        _ => Text,
+    };
+
+    /// <summary>
+    /// Whether a console shows the line: at the usual verbosity only warnings and errors (every
+    /// line is in the log file), with <paramref name="verbose"/> every line.
+    /// </summary>
+    public bool ShowsOnConsole(bool verbose) => verbose || Kind != LogKind.Info;
+}
+
+/// <summary>Somewhere the log's lines are kept beyond the run: a file, for players and bug reports.</summary>
+public interface ILogSink : IDisposable
+{
+    void Write(in LogLine line);
+
+    /// <summary>Puts what was written so far where it lasts.</summary>
+    void Flush();
+}
 
 /// <summary>
 /// The console: the lines the game writes. It keeps a window of the most recent ones (a long run
@@ -40,6 +64,30 @@ public sealed class LogBook
     /// <summary>One switch for every line of the game; off means nothing is written.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// The host asked for every detail (<c>--verbose</c>): every line shows on the console, and lines
+    /// that are usually short (the saved record) are written in full.
+    /// </summary>
+    public bool Verbose { get; set; }
+
+    private readonly List<ILogSink> sinks = new();
+
+    /// <summary>Every line from now on also goes to the sink; the log flushes it at quit and disposes of it when the run ends.</summary>
+    public void AddSink(ILogSink sink) => sinks.Add(sink);
+
+    /// <summary>Puts every sink's lines where they last (at quit, before a restart).</summary>
+    public void Flush()
+    {
+        foreach (var s in sinks) s.Flush();
+    }
+
+    /// <summary>Flushes and lets go of every sink: the run is over.</summary>
+    public void Close()
+    {
+        foreach (var s in sinks) s.Dispose();
+        sinks.Clear();
+    }
+
     /// <summary>The lines kept, oldest first.</summary>
     public IReadOnlyList<LogLine> Lines { get; }
 
@@ -55,6 +103,8 @@ public sealed class LogBook
         ring[(first + count) % ring.Length] = line;
         count++;
         Written?.Invoke(line);
+        // A plain loop: an enumerator here would be made for every line.
+        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(line);
     }
 
     /// <summary>
@@ -129,6 +179,9 @@ public static class Log
     public static void Info(object? message) => Book?.Write(LogKind.Info, message?.ToString() ?? "Null");
     public static void Warning(object? message) => Book?.Write(LogKind.Warning, message?.ToString() ?? "Null");
     public static void Error(object? message) => Book?.Write(LogKind.Error, message?.ToString() ?? "Null");
+
+    /// <summary>True when the host asked for every detail (see <see cref="LogBook.Verbose"/>).</summary>
+    public static bool Verbose => Book?.Verbose ?? false;
 
     /// <summary>The game-wide switch (false silences every line).</summary>
     public static bool Enabled

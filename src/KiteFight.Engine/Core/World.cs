@@ -537,6 +537,7 @@ public sealed partial class World
         foreach (var b in behaviours.ToArray())
             if (!b.IsDead && b.Owner!.ActiveInHierarchy) Guard(b, static x => x.OnApplicationQuit());
         Prefs.Save();
+        Log.Flush();
         QuitRequested = true;
     }
 
@@ -550,6 +551,7 @@ public sealed partial class World
     private void Shutdown()
     {
         Prefs.Flush();
+        Log.Close();
         Routines.Clear();
         Deferred.Clear();
     }

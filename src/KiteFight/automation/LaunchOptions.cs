@@ -13,7 +13,7 @@ namespace KiteFight.Automation;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: kitefight [--data DIR] [--seed N] [--window WxH] [--fullscreen] [--script FILE] [--headless] [--goto SCENE [--mode N] [--level N]] [--replay FILE [--speed N]] [--help]";
+        "usage: kitefight [--data DIR] [--seed N] [--window WxH] [--fullscreen] [--script FILE] [--headless] [--goto SCENE [--mode N] [--level N]] [--replay FILE [--speed N]] [--verbose] [--help]";
 
     /// <summary>What <c>--help</c> prints under the usage line.</summary>
     public const string Help = """
@@ -28,6 +28,7 @@ public sealed class LaunchOptions
           --level N        with --goto: the level to play, from 1
           --replay FILE    play a recorded fight again (the data folder's replays/ keeps the last 20)
           --speed N        with --replay in the window: 1 (as played) or 2 (twice as fast); keys 1 and 2 switch
+          --verbose        print every line of the game's log (the data folder's logs/ has them all)
           --help           print this and exit
         A script run without --data uses a fresh temporary data folder, so it never touches your saves.
         """;
@@ -64,6 +65,9 @@ public sealed class LaunchOptions
     public int? Level { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Every game log line goes to the console, and the saved record's line is written in full.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>The replay file of --replay, as a full path.</summary>
     public string? Replay { get; private set; }
@@ -109,6 +113,10 @@ public sealed class LaunchOptions
                 case "-h":
                     Flag();
                     o.ShowHelp = true;
+                    break;
+                case "--verbose":
+                    Flag();
+                    o.Verbose = true;
                     break;
                 case "--data":
                     string dir = Value();

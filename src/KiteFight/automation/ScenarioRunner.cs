@@ -5,8 +5,9 @@ namespace KiteFight.Automation;
 
 /// <summary>
 /// Runs a scenario script against the real game: boots it on a data folder, feeds it the input the
-/// script asks for, steps its frames and checks what a player or the saved data would show. Each
-/// game log line goes to the output as it is written. A script stops at its first bad line
+/// script asks for, steps its frames and checks what a player or the saved data would show. The
+/// game's warnings and errors go to the output as they are written (every line with
+/// <see cref="Verbose"/>), and every line to the log file of the data folder. A script stops at its first bad line
 /// (exit 2) or failed expectation (exit 1); a good run ends with "scenario ok: N expectations".
 /// Commands reach the game through the members here.
 /// </summary>
@@ -55,6 +56,12 @@ public sealed class ScenarioRunner : IDisposable
 
     /// <summary>The seed the next boot uses (and the running game, once set).</summary>
     public int Seed { get; set; }
+
+    /// <summary>
+    /// Every game log line goes to the output as it is written (<c>--verbose</c>); otherwise only
+    /// warnings and errors do, beside the runner's own lines, and the rest is in the log file.
+    /// </summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Device memory the game is told at each boot, when set.</summary>
     public int? MemoryMB { get; set; }
@@ -186,6 +193,7 @@ public sealed class ScenarioRunner : IDisposable
         var store = new FilePrefs(DataFolder);
         world = GameApp.Start(store, Seed, w =>
         {
+            w.Log.Verbose = Verbose;
             w.Log.Follow(Written);
             if (MemoryMB is { } mb) w.Device.SystemMemoryMB = mb;
             if (Internet is { } net) w.Device.Internet = net;
@@ -314,24 +322,20 @@ public sealed class ScenarioRunner : IDisposable
     private void Written(LogLine line)
     {
         log.Add(line);
-        output.WriteLine(line.Kind switch
-        {
-            LogKind.Warning => "warning: " + line.Text,
-            LogKind.Error => "error: " + line.Text,
-            _ => line.Text,
-        });
+        if (line.ShowsOnConsole(Verbose)) output.WriteLine(line.ForConsole());
     }
 
     /// <summary>Runs a script headless, as <c>--headless --script FILE</c> does; returns the exit code.</summary>
-    public static int RunHeadless(string scriptPath, string? dataFolder, int seed, TextWriter output, TextWriter errors)
+    public static int RunHeadless(string scriptPath, string? dataFolder, int seed, TextWriter output, TextWriter errors, bool verbose = false)
     {
-        using var runner = new ScenarioRunner(new HeadlessScenarioHost(), output, errors, dataFolder, seed);
+        using var runner = new ScenarioRunner(new HeadlessScenarioHost(), output, errors, dataFolder, seed) { Verbose = verbose };
         return runner.RunFile(scriptPath);
     }
 
     public void Dispose()
     {
         if (IsRunning) Quit();
+        world?.Log.Close();
         if (!ownsFolder) return;
         try
         {

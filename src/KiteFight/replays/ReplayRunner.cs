@@ -1,5 +1,3 @@
-using KiteFight.Engine;
-
 namespace KiteFight.Replays;
 
 /// <summary>Plays a replay file without a window, writing the fight's log lines as they come.</summary>
@@ -23,12 +21,8 @@ public static class ReplayRunner
             return ExitBadFile;
         }
         var player = ReplayPlayer.Start(replay);
-        player.World.Log.Follow(line => output.WriteLine(line.Kind switch
-        {
-            LogKind.Warning => "warning: " + line.Text,
-            LogKind.Error => "error: " + line.Text,
-            _ => line.Text,
-        }));
+        // Watching a fight without a window is reading its log: every line shows, and a replay keeps no log file.
+        player.World.Log.Follow(line => output.WriteLine(line.ForConsole()));
         player.PlayToEnd();
         output.WriteLine(Verdict(player));
         return player.WentAsRecorded ? ExitOk : ExitDifferent;

@@ -67,8 +67,9 @@ public sealed class GameData : IReadByPath
             c.isUnlocked = OwnedAsKiteOrItem(p);
             c.CapUnlocked = OwnedAsReel(p);
         }
+        string before = Prefs.GetString(PrefsKeys.GameData);
         Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(this));
-        Log.Info(GameDataJson.SavedLine + Prefs.GetString(PrefsKeys.GameData));
+        SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData));
     }
 
     /// <summary>

@@ -42,8 +42,9 @@ public sealed class PersistentDataManager : Behaviour
         // A volume that is not a number cannot be written as JSON; full volume is what a new player has.
         if (!float.IsFinite(gameData.sound)) gameData.sound = 1f;
         if (!float.IsFinite(gameData.music)) gameData.music = 1f;
+        string before = Prefs.GetString(PrefsKeys.GameData);
         Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(gameData));
-        Log.Info(GameDataJson.SavedLine + Prefs.GetString(PrefsKeys.GameData));
+        SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData));
     }
 
     /// <summary>What the player should be told about this run's load, or null when it went well.</summary>

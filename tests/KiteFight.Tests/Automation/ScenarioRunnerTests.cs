@@ -54,8 +54,9 @@ public sealed class ScenarioRunnerTests : IDisposable
             """);
         Assert.True(code == ScenarioRunner.ExitOk, output + errors);
         Assert.EndsWith("scenario ok: 12 expectations" + Environment.NewLine, output);
-        // Game log lines reach the output as they are written.
-        Assert.Contains("GameData saved to the preferences store", output);
+        // The game's plain lines go to the log file only; the output keeps the runner's own lines and any warning.
+        Assert.DoesNotContain("GameData saved to the preferences store", output);
+        Assert.Contains("GameData saved to the preferences store", File.ReadAllText(Path.Combine(folder, "logs", LogFile.FileName)));
         Assert.Equal("", errors);
     }
 

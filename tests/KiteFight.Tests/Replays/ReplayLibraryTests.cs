@@ -39,7 +39,7 @@ public class ReplayAfterTheMenusTests
             var output = new StringWriter();
             string script = Path.Combine(KiteFight.Tests.Desktop.DesktopProgram.RepoRoot, "tests", "scenarios", "replay_after_menus.txt");
             int code = KiteFight.Automation.ScenarioRunner.RunHeadless(script, data, 1, output, output);
-            Assert.True(code == 0, output.ToString().Split('\n').LastOrDefault(l => l.StartsWith("FAIL")) ?? output.ToString()[^2000..]);
+            Assert.True(code == 0, output.ToString());
 
             var replay = ReplayFile.Load(Assert.Single(ReplayLibrary.List(data)));
             Assert.True(replay.HadSoundManager);

@@ -66,7 +66,7 @@ public class SavedRecordTests
         }
         string saved = Prefs.GetString(PrefsKeys.GameData);
         Assert.Equal(GameDataJson.Write(r), saved);
-        Assert.True(game.Log.Contains(GameDataJson.SavedLine + saved));
+        Assert.True(game.Log.Contains($"{GameDataJson.SavedLine}{System.Text.Encoding.UTF8.GetByteCount(saved)} bytes"));
     }
 
     [Theory]
@@ -91,6 +91,8 @@ public class SavedRecordTests
         using var game = TestGame.InMemory();
         Record.sound = 0.3f;
         Record.PlayerName = null;
+        // Asked for every detail, the save's line carries the whole text.
+        game.Log.Verbose = true;
 
         PersistentDataManager.instance!.SaveData();
 
@@ -101,6 +103,26 @@ public class SavedRecordTests
         Assert.DoesNotContain('\n', text);
         Assert.Equal(GameData.PositionCount, text.Split("\"isUnlocked\"").Length - 1);
         Assert.True(game.Log.Contains(GameDataJson.SavedLine + text));
+    }
+
+    [Fact]
+    public void A_save_logs_its_size_and_what_changed_in_place_of_the_whole_text()
+    {
+        using var game = TestGame.InMemory();
+        var saver = PersistentDataManager.instance!;
+        saver.SaveData();
+        Record.AddCoins(50);
+        Record.charPrice[3].isUnlocked = !Record.charPrice[3].isUnlocked;
+        Record.CharIndex = 3;
+        saver.SaveData();
+        saver.SaveData();
+
+        string text = Prefs.GetString(PrefsKeys.GameData);
+        var lines = game.Log.Lines.Select(l => l.Text).Where(t => t.StartsWith(GameDataJson.SavedLine)).ToList();
+        string size = $"{GameDataJson.SavedLine}{System.Text.Encoding.UTF8.GetByteCount(text)} bytes";
+        Assert.Equal(size + ", changed: coins, charPrice[3], CharIndex", lines[^2]);
+        Assert.Equal(size + ", nothing changed", lines[^1]);
+        Assert.All(lines, l => Assert.True(l.Length < 200, l));
     }
 
     [Fact]
