@@ -84,33 +84,59 @@ public sealed class Sprite
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new();
+    private string name;
+    private Color color;
+    private Texture2D? mainTexture;
+    private bool emissive;
 
     public Material(string name, Color color, Texture2D? mainTexture = null)
     {
-        Name = name;
-        this.Color = color;
-        this.MainTexture = mainTexture;
+        this.name = name;
+        this.color = color;
+        this.mainTexture = mainTexture;
     }
 
-    public string Name { get; set; }
-    public Color Color { get; set; }
-    public Texture2D? MainTexture { get; set; }
+    public string Name { get => name; set => name = Changing(value); }
+    public Color Color { get => color; set => color = Changing(value); }
+    public Texture2D? MainTexture { get => mainTexture; set => mainTexture = Changing(value); }
 
     /// <summary>Makes the material glow at night (windows, lanterns): drawn unlit at full colour.</summary>
-    public bool Emissive { get; set; }
+    public bool Emissive { get => emissive; set => emissive = Changing(value); }
 
-    public void SetFloat(string property, float value) => floats[property] = value;
+    /// <summary>
+    /// True once <see cref="Share"/> has fixed the look: many renderers draw this one material, so
+    /// repainting it would repaint all of them, and it refuses any change. Copy it to change a look.
+    /// </summary>
+    public bool IsShared { get; private set; }
+
+    /// <summary>Fixes the look for good, for a material that many renderers share.</summary>
+    public Material Share()
+    {
+        IsShared = true;
+        return this;
+    }
+
+    public void SetFloat(string property, float value)
+    {
+        Changing(value);
+        floats[property] = value;
+    }
 
     public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
 
     public bool HasProperty(string property) => floats.ContainsKey(property);
 
+    /// <summary>An unshared copy with the same look, free to be changed.</summary>
     public Material Copy(string? newName = null)
     {
         var m = new Material(newName ?? Name, Color, MainTexture) { Emissive = Emissive };
         foreach (var kv in floats) m.floats[kv.Key] = kv.Value;
         return m;
     }
+
+    private T Changing<T>(T value) => IsShared
+        ? throw new InvalidOperationException($"The material '{name}' is shared by every renderer that draws it; copy it to change its look.")
+        : value;
 }
 
 public enum MeshShape

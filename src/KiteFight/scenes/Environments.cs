@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using static KiteFight.Scenes.MaterialLibrary;
 
 namespace KiteFight.Scenes;
 
@@ -19,13 +20,11 @@ public static class Environments
 
     private const int ModeCount = 5;
 
-    private static readonly Dictionary<string, Material> Materials = new();
     private static readonly Dictionary<string, Texture2D> Textures = new();
 
-    // Materials and pictures belong to one boot, like every other object the game makes.
+    // Pictures belong to one boot, like every other object the game makes.
     static Environments() => Statics.OnReset(() =>
     {
-        lock (Materials) Materials.Clear();
         lock (Textures) Textures.Clear();
     });
 
@@ -69,34 +68,34 @@ public static class Environments
 
     private static void City(Transform root, Random rnd)
     {
-        var asphalt = Mat("Asphalt", Color.White, Tex("Asphalt", 128, 128, (x, y) => Shade(Color.Rgb(70, 72, 78), Noise(x, y, 8, 1) * 0.25f - 0.1f)));
+        var asphalt = Shared("Asphalt", Color.White, Tex("Asphalt", 128, 128, (x, y) => Shade(Color.Rgb(70, 72, 78), Noise(x, y, 8, 1) * 0.25f - 0.1f)));
         Box(root, "Street", new(0f, Street - 0.05f, 60f), new(700f, 0.1f, 700f), asphalt);
 
         // The player's own roof terrace, with a parapet on three sides and the festival's clutter.
-        var terrace = Mat("Terrace", Color.White, Tex("Terrace", 128, 128, (x, y) => Tiles(x, y, 16, Color.Rgb(196, 170, 140), Color.Rgb(170, 140, 112))));
-        var wall = Mat("WallCream", Color.White, Facade("FacadeCream", Color.Rgb(225, 205, 170), Color.Rgb(80, 110, 140), night: false, seed: 1));
+        var terrace = Shared("Terrace", Color.White, Tex("Terrace", 128, 128, (x, y) => Tiles(x, y, 16, Color.Rgb(196, 170, 140), Color.Rgb(170, 140, 112))));
+        var wall = Shared("WallCream", Color.White, Facade("FacadeCream", Color.Rgb(225, 205, 170), Color.Rgb(80, 110, 140), night: false, seed: 1));
         Building(root, "HomeHouse", new(0f, 0f, 0f), new(26f, 22f), 0f, wall, terrace, parapet: true);
         // The tank and the stairhead stand in the front corners, clear of the view, which swings
         // round behind the player at the height of their tops: nearer, it would pass through them.
-        Box(root, "WaterTank", new(-11.5f, 1.1f, 9.5f), new(2.2f, 2.2f, 2.2f), Mat("TankBlue", Color.Rgb(40, 90, 170)));
-        Cylinder(root, "Stairhead", new(11f, 1.3f, 9f), new(3.2f, 2.6f, 3.2f), Mat("Stairhead", Color.Rgb(205, 185, 150)));
+        Box(root, "WaterTank", new(-11.5f, 1.1f, 9.5f), new(2.2f, 2.2f, 2.2f), Shared("TankBlue", Color.Rgb(40, 90, 170)));
+        Cylinder(root, "Stairhead", new(11f, 1.3f, 9f), new(3.2f, 2.6f, 3.2f), Shared("Stairhead", Color.Rgb(205, 185, 150)));
         Clothesline(root, new(-11f, 1.6f, 4f), new(-4f, 1.6f, 9f), rnd);
 
         // The neighbours' roofs the opponents fly from.
         Material[] walls =
         [
-            Mat("WallPink", Color.White, Facade("FacadePink", Color.Rgb(232, 170, 160), Color.Rgb(70, 95, 120), false, 2)),
-            Mat("WallBlue", Color.White, Facade("FacadeBlue", Color.Rgb(150, 185, 215), Color.Rgb(60, 80, 105), false, 3)),
-            Mat("WallYellow", Color.White, Facade("FacadeYellow", Color.Rgb(240, 210, 120), Color.Rgb(85, 105, 130), false, 4)),
-            Mat("WallBrick", Color.White, Brick("FacadeBrick", Color.Rgb(170, 85, 60))),
+            Shared("WallPink", Color.White, Facade("FacadePink", Color.Rgb(232, 170, 160), Color.Rgb(70, 95, 120), false, 2)),
+            Shared("WallBlue", Color.White, Facade("FacadeBlue", Color.Rgb(150, 185, 215), Color.Rgb(60, 80, 105), false, 3)),
+            Shared("WallYellow", Color.White, Facade("FacadeYellow", Color.Rgb(240, 210, 120), Color.Rgb(85, 105, 130), false, 4)),
+            Shared("WallBrick", Color.White, Brick("FacadeBrick", Color.Rgb(170, 85, 60))),
             wall,
         ];
-        var roof = Mat("Roof", Color.White, Tex("Roof", 64, 64, (x, y) => Shade(Color.Rgb(150, 140, 130), Noise(x, y, 6, 2) * 0.3f - 0.15f)));
+        var roof = Shared("Roof", Color.White, Tex("Roof", 64, 64, (x, y) => Shade(Color.Rgb(150, 140, 130), Noise(x, y, 6, 2) * 0.3f - 0.15f)));
         for (int i = 0; i < CityStands.Length; i++)
         {
             var s = CityStands[i];
             Building(root, "StandHouse" + i, s, new(11f, 10f), (float)(rnd.NextDouble() * 6 - 3), walls[i % walls.Length], roof, parapet: true);
-            if (i % 2 == 0) Box(root, "Tank" + i, s + new Vector3(3.5f, 1f, 3f), new(1.6f, 2f, 1.6f), Mat("TankBlue", Color.Rgb(40, 90, 170)));
+            if (i % 2 == 0) Box(root, "Tank" + i, s + new Vector3(3.5f, 1f, 3f), new(1.6f, 2f, 1.6f), Shared("TankBlue", Color.Rgb(40, 90, 170)));
             FlagPole(root, s + new Vector3(-4.5f, 0f, 3.8f), Accent(i));
         }
 
@@ -122,9 +121,9 @@ public static class Environments
         // The skyline: towers behind the kites, a minaret and a dome.
         Material[] glass =
         [
-            Mat("TowerGlass", Color.White, Facade("TowerGlass", Color.Rgb(120, 150, 180), Color.Rgb(60, 95, 140), false, 7, columns: 8, rows: 24)),
-            Mat("TowerStone", Color.White, Facade("TowerStone", Color.Rgb(200, 190, 175), Color.Rgb(70, 90, 115), false, 8, columns: 6, rows: 20)),
-            Mat("TowerDark", Color.White, Facade("TowerDark", Color.Rgb(90, 100, 115), Color.Rgb(150, 180, 210), false, 9, columns: 7, rows: 22)),
+            Shared("TowerGlass", Color.White, Facade("TowerGlass", Color.Rgb(120, 150, 180), Color.Rgb(60, 95, 140), false, 7, columns: 8, rows: 24)),
+            Shared("TowerStone", Color.White, Facade("TowerStone", Color.Rgb(200, 190, 175), Color.Rgb(70, 90, 115), false, 8, columns: 6, rows: 20)),
+            Shared("TowerDark", Color.White, Facade("TowerDark", Color.Rgb(90, 100, 115), Color.Rgb(150, 180, 210), false, 9, columns: 7, rows: 22)),
         ];
         for (int i = 0; i < 34; i++)
         {
@@ -135,14 +134,14 @@ public static class Environments
             float w = (float)(rnd.NextDouble() * 10 + 12);
             Box(root, "Tower" + i, new(p.X, Street + h / 2f, p.Z), new(w, h, w * 0.8f), glass[i % glass.Length], Yaw(-a * MathX.Rad2Deg));
         }
-        var marble = Mat("Marble", Color.Rgb(238, 232, 220));
-        var dome = Mat("Dome", Color.Rgb(245, 240, 235));
+        var marble = Shared("Marble", Color.Rgb(238, 232, 220));
+        var dome = Shared("Dome", Color.Rgb(245, 240, 235));
         Cylinder(root, "Minaret", new(-55f, Street + 24f, 150f), new(4f, 48f, 4f), marble);
         Cylinder(root, "MinaretBalcony", new(-55f, Street + 40f, 150f), new(6f, 1.2f, 6f), marble);
         Cone(root, "MinaretCap", new(-55f, Street + 50f, 150f), new(4.6f, 5f, 4.6f), dome);
         Box(root, "Mosque", new(-30f, Street + 8f, 165f), new(34f, 16f, 20f), marble);
         Sphere(root, "MosqueDome", new(-30f, Street + 18f, 165f), new(16f, 14f, 16f), dome);
-        Cylinder(root, "Tv Mast", new(70f, Street + 45f, 190f), new(1.2f, 90f, 1.2f), Mat("MastRed", Color.Rgb(200, 60, 50)));
+        Cylinder(root, "Tv Mast", new(70f, Street + 45f, 190f), new(1.2f, 90f, 1.2f), Shared("MastRed", Color.Rgb(200, 60, 50)));
     }
 
     private static bool NearStand(Vector3[] stands, float x, float z, float reach)
@@ -163,7 +162,7 @@ public static class Environments
         Box(t, "Walls", new(0f, Street + h / 2f, 0f), new(footprint.X, h, footprint.Y), walls);
         Box(t, "Roof", new(0f, top.Y + 0.02f, 0f), new(footprint.X - 0.3f, 0.06f, footprint.Y - 0.3f), roof);
         if (!parapet) return;
-        var lip = Mat("Parapet", Color.Rgb(215, 200, 180));
+        var lip = Shared("Parapet", Color.Rgb(215, 200, 180));
         float px = footprint.X / 2f, pz = footprint.Y / 2f;
         Box(t, "ParapetFront", new(0f, top.Y + 0.45f, pz), new(footprint.X, 0.9f, 0.3f), lip);
         Box(t, "ParapetLeft", new(-px, top.Y + 0.45f, 0f), new(0.3f, 0.9f, footprint.Y), lip);
@@ -176,21 +175,21 @@ public static class Environments
         line.Width = 0.03f;
         line.Color = Color.Rgb(230, 230, 230);
         line.SetPositions([a, Vector3.Lerp(a, b, 0.5f) - new Vector3(0f, 0.25f, 0f), b]);
-        Cylinder(root, "PostA", a - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Mat("Post", Color.Rgb(90, 70, 50)));
-        Cylinder(root, "PostB", b - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Mat("Post", Color.Rgb(90, 70, 50)));
+        Cylinder(root, "PostA", a - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Shared("Post", Color.Rgb(90, 70, 50)));
+        Cylinder(root, "PostB", b - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Shared("Post", Color.Rgb(90, 70, 50)));
         for (int i = 1; i < 6; i++)
         {
             float f = i / 6f;
             var p = Vector3.Lerp(a, b, f) - new Vector3(0f, 0.25f * (1f - MathF.Abs(f * 2f - 1f)) + 0.35f, 0f);
             var facing = MathF.Atan2(b.X - a.X, b.Z - a.Z) * MathX.Rad2Deg + 90f;
-            Box(root, "Cloth" + i, p, new(0.55f, 0.6f, 0.03f), Mat("Cloth" + (i % 4), Accent(i + rnd.Next(3))), Yaw(facing));
+            Box(root, "Cloth" + i, p, new(0.55f, 0.6f, 0.03f), Tint("Cloth", Accent(i + rnd.Next(3))), Yaw(facing));
         }
     }
 
     private static void FlagPole(Transform root, Vector3 foot, Color colour)
     {
-        Cylinder(root, "FlagPole", foot + new Vector3(0f, 2f, 0f), new(0.08f, 4f, 0.08f), Mat("Pole", Color.Rgb(200, 200, 205)));
-        Box(root, "Flag", foot + new Vector3(0.55f, 3.55f, 0f), new(1.1f, 0.7f, 0.03f), Mat("Flag" + colour.GetHashCode(), colour));
+        Cylinder(root, "FlagPole", foot + new Vector3(0f, 2f, 0f), new(0.08f, 4f, 0.08f), Shared("Pole", Color.Rgb(200, 200, 205)));
+        Box(root, "Flag", foot + new Vector3(0.55f, 3.55f, 0f), new(1.1f, 0.7f, 0.03f), Tint("Flag", colour));
     }
 
     // ───────────────────────────── Lake and Night Lake ─────────────────────────────
@@ -203,10 +202,10 @@ public static class Environments
     private static void Lake(Transform root, Random rnd, bool night)
     {
         string n = night ? "Night" : "";
-        var grass = Mat(n + "Grass", night ? Color.Rgb(70, 90, 110) : Color.White, GrassTexture());
-        var sand = Mat(n + "Sand", night ? Color.Rgb(90, 95, 120) : Color.White, Tex("Sand", 128, 128, (x, y) => Shade(Color.Rgb(225, 205, 160), Noise(x, y, 4, 3) * 0.2f - 0.1f)));
-        var water = Mat(n + "Water", Color.White, WaterTexture(night));
-        var farGrass = Mat(n + "FarGrass", night ? Color.Rgb(40, 55, 70) : Color.Rgb(110, 160, 90));
+        var grass = Shared(n + "Grass", night ? Color.Rgb(70, 90, 110) : Color.White, GrassTexture());
+        var sand = Shared(n + "Sand", night ? Color.Rgb(90, 95, 120) : Color.White, Tex("Sand", 128, 128, (x, y) => Shade(Color.Rgb(225, 205, 160), Noise(x, y, 4, 3) * 0.2f - 0.1f)));
+        var water = Shared(n + "Water", Color.White, WaterTexture(night));
+        var farGrass = Shared(n + "FarGrass", night ? Color.Rgb(40, 55, 70) : Color.Rgb(110, 160, 90));
 
         Box(root, "Meadow", new(0f, -0.05f, Shore / 2f - 60f), new(500f, 0.1f, Shore + 120f), grass);
         Box(root, "Beach", new(0f, -0.04f, Shore + 2f), new(500f, 0.1f, 8f), sand);
@@ -214,8 +213,8 @@ public static class Environments
         Box(root, "FarShore", new(0f, -0.1f, FarShore + 150f), new(700f, 0.2f, 300f), farGrass);
 
         // Hills on the far side and trees along both shores.
-        var hill = Mat(n + "Hill", night ? Color.Rgb(25, 35, 55) : Color.Rgb(85, 135, 80));
-        var hillFar = Mat(n + "HillFar", night ? Color.Rgb(20, 28, 48) : Color.Rgb(120, 160, 150));
+        var hill = Shared(n + "Hill", night ? Color.Rgb(25, 35, 55) : Color.Rgb(85, 135, 80));
+        var hillFar = Shared(n + "HillFar", night ? Color.Rgb(20, 28, 48) : Color.Rgb(120, 160, 150));
         for (int i = 0; i < 9; i++)
         {
             float x = -260f + i * 65f + (float)(rnd.NextDouble() * 20);
@@ -223,7 +222,7 @@ public static class Environments
             Sphere(root, "Hill" + i, new(x, 0f, FarShore + 60f + (float)(rnd.NextDouble() * 40)), new(w, (float)(rnd.NextDouble() * 40 + 35), 60f), i % 2 == 0 ? hill : hillFar);
         }
         // A ridge of mountains far behind, pale with distance, to close the view.
-        var ridge = Mat(n + "Ridge", night ? Color.Rgb(18, 24, 42) : Color.Rgb(140, 170, 190));
+        var ridge = Shared(n + "Ridge", night ? Color.Rgb(18, 24, 42) : Color.Rgb(140, 170, 190));
         for (int i = 0; i < 6; i++)
             Cone(root, "Mountain" + i, new(-300f + i * 120f + (float)(rnd.NextDouble() * 40), 45f, 420f), new(220f, (float)(rnd.NextDouble() * 60 + 90), 120f), ridge);
         for (int i = 0; i < 40; i++)
@@ -242,11 +241,11 @@ public static class Environments
         {
             float x = (float)(rnd.NextDouble() * 120 - 60);
             if (MathF.Abs(x) < 4f) continue;
-            Cylinder(root, "Reed" + i, new(x, 0.5f, Shore + 4.5f + (float)rnd.NextDouble() * 2f), new(0.12f, 1.3f + (float)rnd.NextDouble(), 0.12f), Mat(n + "Reed", night ? Color.Rgb(40, 60, 50) : Color.Rgb(120, 150, 70)));
+            Cylinder(root, "Reed" + i, new(x, 0.5f, Shore + 4.5f + (float)rnd.NextDouble() * 2f), new(0.12f, 1.3f + (float)rnd.NextDouble(), 0.12f), Shared(n + "Reed", night ? Color.Rgb(40, 60, 50) : Color.Rgb(120, 150, 70)));
         }
 
         // A jetty with a moored boat, and a boat out on the water.
-        var wood = Mat(n + "Planks", night ? Color.Rgb(120, 110, 130) : Color.White, Planks());
+        var wood = Shared(n + "Planks", night ? Color.Rgb(120, 110, 130) : Color.White, Planks());
         Box(root, "Jetty", new(7f, 0.25f, Shore + 10f), new(3f, 0.2f, 18f), wood);
         for (int i = 0; i < 4; i++)
         {
@@ -262,26 +261,26 @@ public static class Environments
             float x = -150f + i * 27f + (float)(rnd.NextDouble() * 8);
             float h = (float)(rnd.NextDouble() * 6 + 5);
             var facade = night
-                ? Mat("NightHouse" + (i % 3), Color.White, Facade("NightHouse" + (i % 3), Color.Rgb(22, 24, 36), Color.Rgb(255, 200, 90), night: true, seed: 20 + i % 3, columns: 4, rows: 3), emissive: true)
-                : Mat("LakeHouse" + (i % 3), Color.White, Facade("LakeHouse" + (i % 3), Accent(i + 2).WithAlpha(1f) * Color.Rgb(230, 230, 230), Color.Rgb(70, 90, 110), false, 20 + i % 3, columns: 4, rows: 3));
+                ? Shared("NightHouse" + (i % 3), Color.White, Facade("NightHouse" + (i % 3), Color.Rgb(22, 24, 36), Color.Rgb(255, 200, 90), night: true, seed: 20 + i % 3, columns: 4, rows: 3), emissive: true)
+                : Shared("LakeHouse" + i, Color.White, Facade("LakeHouse" + i, Accent(i + 2).WithAlpha(1f) * Color.Rgb(230, 230, 230), Color.Rgb(70, 90, 110), false, 20 + i % 3, columns: 4, rows: 3));
             var z = FarShore + 4f + (float)(rnd.NextDouble() * 6);
             Box(root, "LakeHouse" + i, new(x, h / 2f, z), new(12f, h, 9f), facade);
-            Cone(root, "LakeHouseRoof" + i, new(x, h + 2f, z), new(14f, 4f, 11f), Mat(n + "RoofTiles", night ? Color.Rgb(40, 25, 30) : Color.Rgb(170, 70, 50)));
+            Cone(root, "LakeHouseRoof" + i, new(x, h + 2f, z), new(14f, 4f, 11f), Shared(n + "RoofTiles", night ? Color.Rgb(40, 25, 30) : Color.Rgb(170, 70, 50)));
         }
 
         if (!night) return;
 
         // The night (the sky brings its own moon): moonlight glinting on the ripples, lanterns along
         // the shore with garlands between them, lights in the boats and fireflies in the trees.
-        var glint = Mat("MoonGlint", Color.Rgb(190, 200, 230), emissive: true);
+        var glint = Shared("MoonGlint", Color.Rgb(190, 200, 230), emissive: true);
         for (int i = 0; i < 26; i++)
         {
             float z = Shore + 12f + (float)(rnd.NextDouble() * 95);
             float x = (float)(rnd.NextDouble() * 160 - 80);
             Box(root, "Glint" + i, new(x, -0.22f, z), new((float)(rnd.NextDouble() * 3 + 1.5), 0.02f, 0.25f), glint);
         }
-        var lantern = Mat("Lantern", Color.Rgb(255, 190, 80), emissive: true);
-        var pole = Mat("LanternPole", Color.Rgb(40, 40, 48));
+        var lantern = Shared("Lantern", Color.Rgb(255, 190, 80), emissive: true);
+        var pole = Shared("LanternPole", Color.Rgb(40, 40, 48));
         Vector3? previous = null;
         for (int i = 0; i < 11; i++)
         {
@@ -293,7 +292,7 @@ public static class Environments
             if (previous is { } p) StringLights(root, "Garland" + i, p, top, rnd);
             previous = top;
         }
-        var firefly = Mat("Firefly", Color.Rgb(220, 255, 140), emissive: true);
+        var firefly = Shared("Firefly", Color.Rgb(220, 255, 140), emissive: true);
         for (int i = 0; i < 30; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
@@ -318,7 +317,7 @@ public static class Environments
         for (int i = 1; i < Points - 1; i++)
         {
             var c = Accent(i + rnd.Next(6));
-            Sphere(root, name + "Bulb" + i, points[i] - new Vector3(0f, 0.12f, 0f), new(0.18f), Mat("Bulb" + c.GetHashCode(), Color.Lerp(c, Color.White, 0.35f), emissive: true));
+            Sphere(root, name + "Bulb" + i, points[i] - new Vector3(0f, 0.12f, 0f), new(0.18f), Tint("Bulb", Color.Lerp(c, Color.White, 0.35f), emissive: true));
         }
     }
 
@@ -328,21 +327,22 @@ public static class Environments
         boat.Transform.LocalPosition = at;
         boat.Transform.LocalRotation = Yaw(yaw);
         var t = boat.Transform;
-        var hull = Mat(night ? "NightHull" : "Hull", night ? Color.Rgb(60, 50, 70) : Color.Rgb(180, 60, 45));
+        var hull = Shared(night ? "NightHull" : "Hull", night ? Color.Rgb(60, 50, 70) : Color.Rgb(180, 60, 45));
         Box(t, "Hull", new(0f, 0.2f, 0f), new(1.8f, 0.6f, 5f), hull);
         Box(t, "Bow", new(0f, 0.25f, 2.8f), new(1.2f, 0.5f, 1f), hull, MathX.FromEuler(0f, 45f, 0f));
-        Box(t, "Seat", new(0f, 0.5f, 0f), new(1.7f, 0.1f, 0.5f), Mat(night ? "NightSeat" : "Seat", night ? Color.Rgb(90, 80, 90) : Color.Rgb(230, 210, 170)));
-        if (night) Sphere(t, "BoatLamp", new(0f, 1.1f, -1.8f), new(0.35f), Mat("Lantern", Color.Rgb(255, 190, 80), emissive: true));
+        Box(t, "Seat", new(0f, 0.5f, 0f), new(1.7f, 0.1f, 0.5f), Shared(night ? "NightSeat" : "Seat", night ? Color.Rgb(90, 80, 90) : Color.Rgb(230, 210, 170)));
+        if (night) Sphere(t, "BoatLamp", new(0f, 1.1f, -1.8f), new(0.35f), Shared("Lantern", Color.Rgb(255, 190, 80), emissive: true));
     }
 
     private static void Tree(Transform root, string name, Vector3 foot, float height, Random rnd, bool night)
     {
-        var bark = Mat(night ? "NightBark" : "Bark", night ? Color.Rgb(35, 30, 35) : Color.Rgb(105, 75, 50));
+        var bark = Shared(night ? "NightBark" : "Bark", night ? Color.Rgb(35, 30, 35) : Color.Rgb(105, 75, 50));
         int kind = rnd.Next(3);
         Color leafColour = night
             ? Color.Rgb(25, 45 + rnd.Next(20), 45)
             : kind switch { 0 => Color.Rgb(60, 130, 60), 1 => Color.Rgb(85, 150, 55), _ => Color.Rgb(45, 110, 70) };
-        var leaves = Mat((night ? "NightLeaves" : "Leaves") + kind, Color.White, LeafTexture(leafColour, kind));
+        var foliage = LeafTexture(leafColour, kind);
+        var leaves = Shared(foliage.Name, Color.White, foliage);
         float trunk = height * 0.45f;
         Cylinder(root, name + "Trunk", foot + new Vector3(0f, trunk / 2f, 0f), new(height * 0.08f, trunk, height * 0.08f), bark);
         if (kind == 2)
@@ -358,18 +358,18 @@ public static class Environments
 
     private static void Park(Transform root, Random rnd)
     {
-        Box(root, "Lawn", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), Mat("Grass", Color.White, GrassTexture()));
-        var path = Mat("Path", Color.White, Tex("Gravel", 64, 64, (x, y) => Shade(Color.Rgb(215, 195, 160), Noise(x, y, 3, 5) * 0.3f - 0.15f)));
+        Box(root, "Lawn", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), Shared("Grass", Color.White, GrassTexture()));
+        var path = Shared("Path", Color.White, Tex("Gravel", 64, 64, (x, y) => Shade(Color.Rgb(215, 195, 160), Noise(x, y, 3, 5) * 0.3f - 0.15f)));
         Box(root, "PathAcross", new(0f, 0.01f, 20f), new(160f, 0.04f, 4f), path);
         Box(root, "PathAhead", new(0f, 0.01f, 50f), new(4f, 0.04f, 110f), path);
         Box(root, "PathRing", new(0f, 0.012f, 60f), new(18f, 0.04f, 18f), path, Yaw(45f));
 
         // The fountain where the paths meet.
-        var stone = Mat("ParkStone", Color.Rgb(200, 195, 185));
+        var stone = Shared("ParkStone", Color.Rgb(200, 195, 185));
         Cylinder(root, "FountainBasin", new(0f, 0.35f, 60f), new(9f, 0.7f, 9f), stone);
-        Cylinder(root, "FountainWater", new(0f, 0.6f, 60f), new(8.2f, 0.2f, 8.2f), Mat("Water", Color.White, WaterTexture(false)));
+        Cylinder(root, "FountainWater", new(0f, 0.6f, 60f), new(8.2f, 0.2f, 8.2f), Shared("Water", Color.White, WaterTexture(false)));
         Cylinder(root, "FountainColumn", new(0f, 1.6f, 60f), new(0.8f, 2.4f, 0.8f), stone);
-        Sphere(root, "FountainSpray", new(0f, 3.2f, 60f), new(2.2f, 1.4f, 2.2f), Mat("Spray", new Color(0.85f, 0.93f, 1f)));
+        Sphere(root, "FountainSpray", new(0f, 3.2f, 60f), new(2.2f, 1.4f, 2.2f), Shared("Spray", new Color(0.85f, 0.93f, 1f)));
 
         // Trees in groves to the sides and far back, benches and lamps by the paths.
         for (int i = 0; i < 44; i++)
@@ -379,8 +379,8 @@ public static class Environments
             if (MathF.Abs(x) < 30f && z < 90f) continue;
             Tree(root, "ParkTree" + i, new(x, 0f, z), (float)(rnd.NextDouble() * 4 + 6), rnd, night: false);
         }
-        var benchWood = Mat("Planks", Color.White, Planks());
-        var iron = Mat("Iron", Color.Rgb(45, 50, 55));
+        var benchWood = Shared("Planks", Color.White, Planks());
+        var iron = Shared("Iron", Color.Rgb(45, 50, 55));
         for (int i = 0; i < 6; i++)
         {
             float x = (i % 3 - 1) * 22f;
@@ -398,17 +398,17 @@ public static class Environments
         {
             var foot = new Vector3(i % 2 == 0 ? -3f : 3f, 0f, 8f + i * 12f);
             Cylinder(root, "LampPost" + i, foot + new Vector3(0f, 1.8f, 0f), new(0.1f, 3.6f, 0.1f), iron);
-            Sphere(root, "LampGlobe" + i, foot + new Vector3(0f, 3.7f, 0f), new(0.45f), Mat("LampGlobe", Color.Rgb(250, 245, 225)));
+            Sphere(root, "LampGlobe" + i, foot + new Vector3(0f, 3.7f, 0f), new(0.45f), Shared("LampGlobe", Color.Rgb(250, 245, 225)));
         }
         // Flower beds along the path.
         for (int i = 0; i < 36; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var at = new Vector3(side * (3.4f + (float)rnd.NextDouble() * 1.2f), 0.2f, 26f + i * 0.9f);
-            Sphere(root, "Flower" + i, at, new(0.45f, 0.35f, 0.45f), Mat("Flower" + (i % 5), Accent(i)));
+            Sphere(root, "Flower" + i, at, new(0.45f, 0.35f, 0.45f), Tint("Flower", Accent(i)));
         }
         // A gazebo to one side and the hedges that close the park.
-        var white = Mat("GazeboWhite", Color.Rgb(245, 240, 230));
+        var white = Shared("GazeboWhite", Color.Rgb(245, 240, 230));
         var gazebo = new Vector3(-32f, 0f, 34f);
         for (int i = 0; i < 6; i++)
         {
@@ -416,17 +416,17 @@ public static class Environments
             Cylinder(root, "GazeboPost" + i, gazebo + new Vector3(MathF.Cos(a) * 3.5f, 1.5f, MathF.Sin(a) * 3.5f), new(0.25f, 3f, 0.25f), white);
         }
         Cylinder(root, "GazeboFloor", gazebo + new Vector3(0f, 0.15f, 0f), new(8f, 0.3f, 8f), white);
-        Cone(root, "GazeboRoof", gazebo + new Vector3(0f, 4f, 0f), new(9f, 2.4f, 9f), Mat("GazeboRoof", Color.Rgb(70, 130, 120)));
-        var hedge = Mat("Hedge", Color.White, LeafTexture(Color.Rgb(50, 115, 55), 0));
+        Cone(root, "GazeboRoof", gazebo + new Vector3(0f, 4f, 0f), new(9f, 2.4f, 9f), Shared("GazeboRoof", Color.Rgb(70, 130, 120)));
+        var hedge = Shared("Hedge", Color.White, LeafTexture(Color.Rgb(50, 115, 55), 0));
         Box(root, "HedgeBack", new(0f, 1f, 150f), new(260f, 2f, 2f), hedge);
         Box(root, "HedgeLeft", new(-130f, 1f, 55f), new(2f, 2f, 190f), hedge);
         Box(root, "HedgeRight", new(130f, 1f, 55f), new(2f, 2f, 190f), hedge);
 
         // Hills and a pale town far behind.
-        var hill = Mat("ParkHill", Color.Rgb(110, 165, 100));
+        var hill = Shared("ParkHill", Color.Rgb(110, 165, 100));
         for (int i = 0; i < 7; i++)
             Sphere(root, "ParkHill" + i, new(-240f + i * 80f, 0f, 320f), new(130f, 60f + (i % 3) * 18f, 60f), hill);
-        var haze = Mat("TownHaze", Color.Rgb(175, 190, 205));
+        var haze = Shared("TownHaze", Color.Rgb(175, 190, 205));
         for (int i = 0; i < 18; i++)
         {
             float x = -150f + i * 17f;
@@ -439,30 +439,30 @@ public static class Environments
 
     private static void Fort(Transform root, Random rnd)
     {
-        var earth = Mat("Earth", Color.White, Tex("Earth", 128, 128, (x, y) => Shade(Color.Rgb(200, 160, 110), Noise(x, y, 6, 7) * 0.3f - 0.15f)));
+        var earth = Shared("Earth", Color.White, Tex("Earth", 128, 128, (x, y) => Shade(Color.Rgb(200, 160, 110), Noise(x, y, 6, 7) * 0.3f - 0.15f)));
         Box(root, "Courtyard", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), earth);
-        var flag = Mat("Flagstones", Color.White, Tex("Flagstones", 128, 128, (x, y) => Tiles(x, y, 32, Color.Rgb(205, 180, 140), Color.Rgb(175, 150, 115))));
+        var flag = Shared("Flagstones", Color.White, Tex("Flagstones", 128, 128, (x, y) => Tiles(x, y, 32, Color.Rgb(205, 180, 140), Color.Rgb(175, 150, 115))));
         Box(root, "Square", new(0f, 0.01f, 30f), new(60f, 0.04f, 50f), flag);
 
         // The fort wall across the back with battlements, two towers and a gate.
-        var sandstone = Mat("Sandstone", Color.White, Brick("Sandstone", Color.Rgb(205, 120, 75)));
-        var trim = Mat("SandstoneTrim", Color.Rgb(235, 200, 150));
+        var sandstone = Shared("Sandstone", Color.White, Brick("Sandstone", Color.Rgb(205, 120, 75)));
+        var trim = Shared("SandstoneTrim", Color.Rgb(235, 200, 150));
         float wallZ = 95f, wallH = 16f;
         Box(root, "FortWall", new(0f, wallH / 2f, wallZ), new(220f, wallH, 6f), sandstone);
         for (int i = 0; i < 44; i++)
             Box(root, "Merlon" + i, new(-107.5f + i * 5f, wallH + 1f, wallZ - 2.5f), new(2.5f, 2f, 1.2f), sandstone);
-        Box(root, "Gate", new(0f, 5f, wallZ - 3.05f), new(10f, 10f, 0.2f), Mat("GateWood", Color.Rgb(90, 55, 35)));
-        Cylinder(root, "GateArch", new(0f, 10f, wallZ - 3.1f), new(10f, 0.2f, 10f), Mat("GateArch", Color.Rgb(90, 55, 35)), MathX.FromEuler(90f, 0f, 0f));
+        Box(root, "Gate", new(0f, 5f, wallZ - 3.05f), new(10f, 10f, 0.2f), Shared("GateWood", Color.Rgb(90, 55, 35)));
+        Cylinder(root, "GateArch", new(0f, 10f, wallZ - 3.1f), new(10f, 0.2f, 10f), Shared("GateArch", Color.Rgb(90, 55, 35)), MathX.FromEuler(90f, 0f, 0f));
         foreach (float x in new[] { -40f, 40f })
         {
             Cylinder(root, "Tower" + x, new(x, 13f, wallZ), new(14f, 26f, 14f), sandstone);
             Cylinder(root, "TowerRing" + x, new(x, 26.5f, wallZ), new(16f, 1.2f, 16f), trim);
             Cylinder(root, "Chhatri" + x, new(x, 29f, wallZ), new(8f, 4f, 8f), trim);
-            Sphere(root, "TowerDome" + x, new(x, 32f, wallZ), new(9f, 7f, 9f), Mat("FortDome", Color.Rgb(245, 235, 215)));
+            Sphere(root, "TowerDome" + x, new(x, 32f, wallZ), new(9f, 7f, 9f), Shared("FortDome", Color.Rgb(245, 235, 215)));
         }
         // A minaret behind the wall and a big gateway arch to the side.
         Cylinder(root, "FortMinaret", new(75f, 22f, 120f), new(5f, 44f, 5f), trim);
-        Sphere(root, "FortMinaretDome", new(75f, 45f, 120f), new(6f), Mat("FortDome", Color.Rgb(245, 235, 215)));
+        Sphere(root, "FortMinaretDome", new(75f, 45f, 120f), new(6f), Shared("FortDome", Color.Rgb(245, 235, 215)));
 
         // Stalls with striped awnings along the square's sides, where two of the stands are their roofs.
         var awnings = new[] { Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(40, 170, 80), Color.Rgb(30, 120, 220) };
@@ -471,9 +471,9 @@ public static class Environments
             float side = i % 2 == 0 ? -1f : 1f;
             float z = 14f + (i / 2) * 9f;
             var at = new Vector3(side * 20f, 0f, z);
-            var stallWood = Mat("StallWood", Color.Rgb(150, 100, 60));
+            var stallWood = Shared("StallWood", Color.Rgb(150, 100, 60));
             Box(root, "Stall" + i, at + new Vector3(0f, 0.6f, 0f), new(4.5f, 1.2f, 3f), stallWood);
-            var stripes = Mat("Awning" + (i % 4), Color.White, Stripes("Awning" + (i % 4), awnings[i % 4], Color.Rgb(250, 245, 235)));
+            var stripes = Shared("Awning" + (i % 4), Color.White, Stripes("Awning" + (i % 4), awnings[i % 4], Color.Rgb(250, 245, 235)));
             Box(root, "Awning" + i, at + new Vector3(0f, 2.6f, 0f), new(5f, 0.15f, 3.6f), stripes, MathX.FromEuler(side * 8f, 0f, 0f));
             for (int p = 0; p < 4; p++)
                 Cylinder(root, "StallPost" + i + "_" + p, at + new Vector3(p % 2 == 0 ? -2.3f : 2.3f, 1.3f, p < 2 ? -1.6f : 1.6f), new(0.12f, 2.6f, 0.12f), stallWood);
@@ -484,8 +484,8 @@ public static class Environments
         Box(root, "StepRight", new(13f, 0.6f, 28f), new(5f, 1.2f, 4f), trim);
 
         // Palms around the square.
-        var palmTrunk = Mat("PalmTrunk", Color.Rgb(140, 105, 70));
-        var frond = Mat("Frond", Color.Rgb(60, 140, 60));
+        var palmTrunk = Shared("PalmTrunk", Color.Rgb(140, 105, 70));
+        var frond = Shared("Frond", Color.Rgb(60, 140, 60));
         for (int i = 0; i < 12; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
@@ -538,17 +538,6 @@ public static class Environments
     ];
 
     private static Color Accent(int i) => AccentColours[((i % AccentColours.Length) + AccentColours.Length) % AccentColours.Length];
-
-    private static Material Mat(string name, Color colour, Texture2D? texture = null, bool emissive = false)
-    {
-        lock (Materials)
-        {
-            if (Materials.TryGetValue(name, out var m)) return m;
-            m = new Material(name, colour, texture) { Emissive = emissive };
-            Materials[name] = m;
-            return m;
-        }
-    }
 
     private static Texture2D Tex(string name, int w, int h, Func<int, int, Color> paint)
     {

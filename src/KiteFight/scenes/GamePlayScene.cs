@@ -101,9 +101,9 @@ public static class GamePlayScene
         var root = new GameObject("Player");
         root.SetActive(false);
 
-        var skin = new Material("PlayerSkin", Color.Rgb(205, 150, 110));
-        var shirt = new Material("PlayerShirt", Color.Rgb(250, 250, 245));
-        var trousers = new Material("PlayerTrousers", Color.Rgb(60, 70, 110));
+        var skin = MaterialLibrary.Shared("PlayerSkin", Color.Rgb(205, 150, 110));
+        var shirt = MaterialLibrary.Shared("PlayerShirt", Color.Rgb(250, 250, 245));
+        var trousers = MaterialLibrary.Shared("PlayerTrousers", Color.Rgb(60, 70, 110));
         var figure = new GameObject("PlayerCharacter", root.Transform);
         KiteModels.Part("Legs", figure.Transform, MeshShape.Box, trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.9f, 0.22f));
         KiteModels.Part("Body", figure.Transform, MeshShape.Box, shirt, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f)).CastShadow = true;
@@ -112,7 +112,7 @@ public static class GamePlayScene
         KiteModels.Part("ArmRight", figure.Transform, MeshShape.Box, skin, new Vector3(0.24f, 1.28f, 0.26f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-35f, -10f, 0f));
 
         // The reel (the "charkhi") in the player's hands: its drum takes the reel colour, the roller turns.
-        var (reel, roller) = KiteModels.ReelModel(root.Transform, new Material("PlayerReel", KiteLooks.ReelMaterials[0].Color), new Vector3(-0.05f, 1.15f, 0.5f));
+        var (reel, roller) = KiteModels.ReelModel(root.Transform, MaterialLibrary.Own("PlayerReel", KiteLooks.ReelMaterials[0].Color), new Vector3(-0.05f, 1.15f, 0.5f));
         var wheel = new GameObject("ReelWheel", root.Transform);
         wheel.Transform.LocalPosition = Hands;
 
@@ -134,7 +134,7 @@ public static class GamePlayScene
         animator.Play("Idle");
         kite.AddComponent<KiteTumble>();
 
-        var paper = KiteModels.Kite(kite.Transform, new Material("PlayerKite", Color.White, KiteLooks.KiteTextures[0]) { Emissive = lit });
+        var paper = KiteModels.Kite(kite.Transform, MaterialLibrary.Own("PlayerKite", Color.White, KiteLooks.KiteTextures[0], emissive: lit));
         var guda = KiteModels.BlackGuda(paper.Transform);
         guda.SetActive(false);
 

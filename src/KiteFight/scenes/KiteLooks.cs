@@ -64,6 +64,9 @@ public static class KiteLooks
     /// <summary>The main texture for each kite index, 0 to 48.</summary>
     public static Texture2D[] KiteTextures => kites ??= MakeKites();
 
+    /// <summary>Kite index <paramref name="i"/>'s paper as a shared material, for kites whose look never changes while shown.</summary>
+    public static Material PaperMaterial(int i) => MaterialLibrary.Shared("KitePaper" + i, Color.White, KiteTextures[i]);
+
     /// <summary>One material per reel index; gameplay takes only its colour.</summary>
     public static Material[] ReelMaterials => reels ??= MakeReels();
 
@@ -216,16 +219,17 @@ public static class KiteLooks
             Color.Rgb(255, 120, 100), Color.Rgb(180, 150, 230), Color.Rgb(170, 105, 50), Color.Rgb(120, 200, 250), Color.Rgb(60, 60, 200),
         ];
         var all = new Material[ReelCount];
-        for (int i = 0; i < ReelCount; i++) all[i] = new Material($"Reel{i}", colours[i]);
+        for (int i = 0; i < ReelCount; i++) all[i] = MaterialLibrary.Shared($"Reel{i}", colours[i]);
         return all;
     }
 
+    // Their own: the store repaints them as the player chooses.
     private static Material[] MakeBlackGuda() =>
     [
-        new Material("BlackGudaTattoo", Color.White, BlackTattooTextures[0]),
-        new Material("BlackGudaColour", BlackGudaColours[0]),
-        new Material("BlackGudaHead", Color.White, BlackHeadTextures[0]),
-        new Material("BlackGudaTail", Color.White, BlackTailTextures[0]),
+        MaterialLibrary.Own("BlackGudaTattoo", Color.White, BlackTattooTextures[0]),
+        MaterialLibrary.Own("BlackGudaColour", BlackGudaColours[0]),
+        MaterialLibrary.Own("BlackGudaHead", Color.White, BlackHeadTextures[0]),
+        MaterialLibrary.Own("BlackGudaTail", Color.White, BlackTailTextures[0]),
     ];
 
     private static Texture2D[] MakeSet(string prefix, int count, Func<int, float, float, Color> paint)

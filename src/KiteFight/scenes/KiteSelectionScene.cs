@@ -41,7 +41,7 @@ public static class KiteSelectionScene
             }
             else
             {
-                KiteModels.Kite(item.Transform, new Material("StoreKite" + k, Color.White, KiteLooks.KiteTextures[k]));
+                KiteModels.Kite(item.Transform, KiteLooks.PaperMaterial(k));
             }
             StoreScreen.NoShadows(item);
             items[k] = item;
@@ -90,7 +90,7 @@ public static class KiteSelectionScene
             var name = StoreScreen.NameTag(f.Canvas, "SkinName" + s, StoreCatalogue.Kites[kite].Name);
             name.SetActive(false);
             preview.GetComponent<KitesView>()!.nameTag = name;
-            KiteModels.Kite(preview.Transform, new Material("StoreSkin" + s, Color.White, KiteLooks.KiteTextures[s]));
+            KiteModels.Kite(preview.Transform, KiteLooks.PaperMaterial(s));
             StoreScreen.NoShadows(preview);
             records[s] = new StoreBehaviour.character
             {

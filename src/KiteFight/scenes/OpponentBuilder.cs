@@ -189,7 +189,8 @@ public static class OpponentBuilder
         kite.Transform.LocalScale = new Vector3(spec.KiteSize * 0.8f, spec.KiteSize, 1f);
         renderer = kite.AddComponent<MeshRenderer>();
         renderer.Shape = MeshShape.Kite;
-        renderer.Material = new Material(spec.Name + "Kite", Color.White) { Emissive = spec.Lit };
+        // Its own: each appearance puts another look on the paper.
+        renderer.Material = MaterialLibrary.Own(spec.Name + "Kite", Color.White, emissive: spec.Lit);
         renderer.CastShadow = true;
         kite.AddComponent<Kite>();
         var body = kite.AddComponent<Rigidbody>();
@@ -210,14 +211,9 @@ public static class OpponentBuilder
     }
 
     private static Sprite[]? allLooks;
-    private static readonly Dictionary<string, Material> SharedMaterials = new();
 
-    // Pictures and paints belong to one boot, like every other object the game makes.
-    static OpponentBuilder() => Statics.OnReset(() =>
-    {
-        allLooks = null;
-        lock (SharedMaterials) SharedMaterials.Clear();
-    });
+    // Pictures belong to one boot, like every other object the game makes.
+    static OpponentBuilder() => Statics.OnReset(() => allLooks = null);
 
     /// <summary>The kite looks to draw from; every opponent that may fly any look shares one list.</summary>
     private static Sprite[] Looks(int look)
@@ -234,17 +230,6 @@ public static class OpponentBuilder
             for (int i = 0; i < textures.Length; i++) allLooks[i] = new Sprite(textures[i].Name, textures[i]);
         }
         return allLooks;
-    }
-
-    /// <summary>One paint per colour for the figures and reels, shared by every opponent.</summary>
-    private static Material Paint(string name, Color colour)
-    {
-        string key = name + colour.GetHashCode();
-        lock (SharedMaterials)
-        {
-            if (!SharedMaterials.TryGetValue(key, out var m)) SharedMaterials[key] = m = new Material(name, colour);
-            return m;
-        }
     }
 
     private static GameObject[] BuildCharacters(Transform root, int only, Quaternion facing)
@@ -303,7 +288,8 @@ public static class OpponentBuilder
         if (rotation is { } r) go.Transform.LocalRotation = r;
         var mr = go.AddComponent<MeshRenderer>();
         mr.Shape = shape;
-        mr.Material = Paint(name, colour);
+        // One paint per part and colour, shared by every opponent.
+        mr.Material = MaterialLibrary.Tint(name, colour);
         mr.CastShadow = cast;
     }
 

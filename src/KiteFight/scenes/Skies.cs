@@ -43,7 +43,8 @@ public static class Skies
 
     private static Material Make(string name, Color zenith, float stars)
     {
-        var m = new Material(name, zenith);
+        // Its own: the sky turns by changing its rotation.
+        var m = MaterialLibrary.Own(name, zenith);
         m.SetFloat(SkyRotation.RotationProperty, 0f);
         m.SetFloat("_Night", stars);
         return m;

@@ -142,7 +142,7 @@ public static class SnatcherLevels
         var go = Solid(board, "Building", On(b.Centre), new Vector3(b.Size.X, b.Size.Y, 3f));
         var mr = go.AddComponent<MeshRenderer>();
         mr.Shape = MeshShape.Box;
-        mr.Material = new Material("Building", Color.Rgb(196, 150, 110));
+        mr.Material = MaterialLibrary.Shared("BoardBuilding", Color.Rgb(196, 150, 110));
         mr.CastShadow = true;
         // The collider is sized by its box; the picture by the transform.
         go.Transform.LocalScale = new Vector3(b.Size.X, b.Size.Y, 3f);
@@ -156,7 +156,7 @@ public static class SnatcherLevels
         go.Transform.LocalScale = new Vector3(0.7f);
         var mr = go.AddComponent<MeshRenderer>();
         mr.Shape = MeshShape.Sphere;
-        mr.Material = new Material("Hook", Color.Rgb(245, 120, 20));
+        mr.Material = MaterialLibrary.Shared("Hook", Color.Rgb(245, 120, 20));
         go.AddComponent<SphereCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -175,8 +175,7 @@ public static class SnatcherLevels
         kite.Transform.LocalScale = new Vector3(1.6f);
         var kmr = kite.AddComponent<MeshRenderer>();
         kmr.Shape = MeshShape.Kite;
-        var looks = KiteLooks.KiteTextures;
-        kmr.Material = new Material("SnatchKite", Color.White, looks.Length > 0 ? looks[(level + k) % looks.Length] : null);
+        kmr.Material = KiteLooks.PaperMaterial((level + k) % KiteLooks.KiteTextures.Length);
         kmr.CastShadow = true;
         var body = kite.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -192,7 +191,8 @@ public static class SnatcherLevels
         line.Transform.LocalScale = new Vector3(0.08f, length, 0.6f);
         var smr = line.AddComponent<MeshRenderer>();
         smr.Shape = MeshShape.Box;
-        smr.Material = new Material("String", Wrappable.NormalColor);
+        // The string lights up on its own copy of this paint.
+        smr.Material = MaterialLibrary.Shared("SnatchString", Wrappable.NormalColor);
         line.AddComponent<BoxCollider>();
         var wrap = line.AddComponent<Wrappable>();
         wrap.Kite = kite;
@@ -261,7 +261,7 @@ public static class SnatcherLevels
         go.Transform.LocalScale = scale;
         var mr = go.AddComponent<MeshRenderer>();
         mr.Shape = shape;
-        mr.Material = new Material(name, color);
+        mr.Material = MaterialLibrary.Tint(name, color);
         return mr;
     }
 }
