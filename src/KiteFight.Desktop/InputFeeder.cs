@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 using Raylib_cs;
 using Key = KiteFight.Engine.Key;
@@ -96,7 +97,9 @@ internal sealed class InputFeeder
         }
         foreach (var (window, key) in KeyMap.DPad)
             if (Raylib.IsGamepadButtonDown(0, window)) padKeys.Add(key);
-        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) padKeys.Add(Key.Escape);
+        // The pad's pause button (Start) is the pause key too, so it goes back wherever Esc does.
+        var pause = KeyBindings.Of(FightAction.Pause);
+        if (pause.Pad is { } p && Raylib.IsGamepadButtonDown(0, KeyMap.ToWindow(p))) padKeys.Add(pause.Key);
     }
 
     private static Vector2 Stick(GamepadAxis x, GamepadAxis y)

@@ -35,6 +35,13 @@ internal static class KeyMap
         (GamepadButton.LeftFaceRight, Key.RightArrow),
     ];
 
+    public static GamepadButton ToWindow(PadButton b)
+    {
+        foreach (var (g, w) in Pad)
+            if (g == b) return w;
+        return GamepadButton.Unknown;
+    }
+
     public static KeyboardKey ToWindow(Key k)
     {
         foreach (var (g, w) in Keys)

@@ -32,14 +32,13 @@ internal sealed class MenuCommands : IScenarioCommandSet
         ["Select"] = PadButton.Select,
     };
 
-    // The window feeds the d-pad as the arrow keys and Start also as Esc; a script's pad does the same.
+    // The window feeds the d-pad as the arrow keys, and the pause button (Start) also as the pause key (Esc); a script's pad does the same.
     private static readonly Dictionary<string, Key> PadKeys = new(StringComparer.OrdinalIgnoreCase)
     {
         ["Up"] = Key.UpArrow,
         ["Down"] = Key.DownArrow,
         ["Left"] = Key.LeftArrow,
         ["Right"] = Key.RightArrow,
-        ["Start"] = Key.Escape,
     };
 
     public void Register()
@@ -67,6 +66,12 @@ internal sealed class MenuCommands : IScenarioCommandSet
                 {
                     if (dir == "down") input.PadDown(button);
                     else input.PadUp(button);
+                    var pause = Controls.KeyBindings.Of(Controls.FightAction.Pause);
+                    if (pause.Pad == button)
+                    {
+                        if (dir == "down") input.KeyDown(pause.Key);
+                        else input.KeyUp(pause.Key);
+                    }
                 }
                 if (isKey)
                 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
@@ -19,9 +20,16 @@ public sealed class Coach : Behaviour
     public const string DoneKey = "CoachDone";
 
     public const string SwingText = "Swing your kite across an opponent's line";
-    public const string SwingKeys = "drag the stick · arrows or W A S D · left stick";
+    /// <summary>How to swing, on the player's keys: "drag the stick · Arrows / WASD · left stick".</summary>
+    public static string SwingKeys() => "drag the stick · " + KeyBindings.SteerLabel() + " · left stick";
     public const string PechText = "PECH! Pull or Release now";
-    public const string PechKeys = "Space or Shift · pad A or B";
+    /// <summary>How to cut, on the player's keys: "Space or Shift · pad A or B".</summary>
+    public static string PechKeys()
+    {
+        string keys = KeyBindings.KeyName(KeyBindings.Of(FightAction.Pull).Key) + " or " + KeyBindings.KeyName(KeyBindings.Of(FightAction.Release).Key);
+        string pull = KeyBindings.PadLabel(FightAction.Pull), release = KeyBindings.PadLabel(FightAction.Release);
+        return pull.Length > 0 && release.Length > 0 ? keys + " · pad " + pull + " or " + release : keys;
+    }
 
     /// <summary>Seconds the cut hint stays up.</summary>
     public float CutSeconds = 3f;

@@ -1,12 +1,15 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 
 namespace KiteFight.Gameplay;
 
 /// <summary>
-/// The fight's desktop controls: arrows or WASD and a gamepad's left stick hold the on-screen stick
-/// (held keys count as the stick being held); the gamepad's face buttons press Pull (A), Release
-/// (B) and the tunka (Y); Space, Shift and T reach the same buttons as their bound keys. The
+/// The fight's desktop controls, on the player's own keys (<see cref="KeyBindings"/>; by default):
+/// the steering keys (arrows or WASD) and a gamepad's left stick hold the on-screen stick (held
+/// keys count as the stick being held); the pad buttons press Pull (A), Release (B) and the tunka
+/// (Y); each action's key (Space, Shift, T) reaches its button as the button's bound key, and a
+/// second key (the right Shift) the same way as the pad. The
 /// built-in demo player holds the stick and Pull here, as a gamepad would. Everything goes through
 /// the stick's and the buttons' own press and release, so the rules of a touch hold: while the
 /// stick is held, Pull and Release take no presses. A press of A that the focus ring gave the
@@ -33,9 +36,8 @@ public sealed class FightControls : Behaviour
     /// <summary>A gamepad stick resting this close to the centre counts as let go (worn sticks drift).</summary>
     public float padRest = 0.15f;
 
-    public const PadButton PullPad = PadButton.South;
-    public const PadButton ReleasePad = PadButton.East;
-    public const PadButton TunkaPad = PadButton.North;
+    /// <summary>The flyer whose keys these are.</summary>
+    public int player = 1;
 
     private readonly PointerEventData padPress = new();
     private bool holding;
@@ -58,11 +60,12 @@ public sealed class FightControls : Behaviour
         // triggers take nothing while the stick is held, so a button let go as the stick is taken,
         // or pressed as the stick is let go, still reaches its trigger.
         var focus = World.Current.Ui.Focus;
-        bool pullNow = (Input.GetButton(PullPad) && !focus.IsPressing) || autoPull;
-        // Left Shift is the Release button's own key; the right one works the same.
-        bool releaseNow = Input.GetButton(ReleasePad) || Input.GetKey(Key.RightShift) || autoRelease;
-        bool tunkaNow = Input.GetButton(TunkaPad);
-        var dir = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical")) + autoStick;
+        var keys = KeyBindings.For(player);
+        bool pullNow = (PadOrSecond(keys[FightAction.Pull]) && !focus.IsPressing) || autoPull;
+        bool releaseNow = PadOrSecond(keys[FightAction.Release]) || autoRelease;
+        bool tunkaNow = PadOrSecond(keys[FightAction.Tunka]);
+        var dir = new Vector2(Axis(keys, FightAction.SteerLeft, FightAction.SteerRight), Axis(keys, FightAction.SteerDown, FightAction.SteerUp))
+            + Input.LeftStick + autoStick;
         dir = new Vector2(MathX.Clamp(dir.X, -1f, 1f), MathX.Clamp(dir.Y, -1f, 1f));
         bool steers = dir.Length() > padRest;
         if (focus.Current != null && !focus.IsPressing && (pullNow || releaseNow || tunkaNow || steers)) focus.Hide();
@@ -94,6 +97,19 @@ public sealed class FightControls : Behaviour
         if (releaseNow) Send(ReleaseTrigger, ref release, true);
         if (tunkaNow) Send(TunkaTrigger, ref tunka, true);
     }
+
+    // The first key reaches the button as its bound key; the second and the pad come in here.
+    private static bool PadOrSecond(in Binding b) => (b.Alternate != Key.None && Input.GetKey(b.Alternate)) || (b.Pad is { } p && Input.GetButton(p));
+
+    private static float Axis(ActionSet keys, FightAction less, FightAction more)
+    {
+        float v = 0f;
+        if (Held(keys[less])) v -= 1f;
+        if (Held(keys[more])) v += 1f;
+        return v;
+    }
+
+    private static bool Held(in Binding b) => Input.GetKey(b.Key) || (b.Alternate != Key.None && Input.GetKey(b.Alternate));
 
     // Controls shown again (the fight starts or goes on after a panel) take the pad's A back from the ring.
     public override void OnEnable() => World.Current.Ui.Focus.Hide();

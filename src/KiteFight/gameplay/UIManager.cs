@@ -148,7 +148,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Esc pauses, resumes, declines the continue offer or leaves a finished level.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Controls.KeyBindings.Pressed(Controls.FightAction.Pause)) return;
         if (IsActive(PauseMenuPanel)) ResumeButton();
         else if (IsActive(ContinuePanel)) nothanks();
         else if (IsActive(fillRewardInfo.FillPanel)) return;

@@ -259,6 +259,7 @@ public static class GamePlayInterface
     private static void ShowKey(Button button, string key)
     {
         button.KeyLabel = key;
-        UiKit.KeyHint(button);
+        var hint = UiKit.KeyHint(button);
+        if (key == "Esc") Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint, presses: false);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
@@ -221,15 +222,15 @@ public static class GamePlayScene
         var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
         stick.background = background;
         stick.handle = knob;
-        UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f));
+        ActionKeyHint.FollowSteering(UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f)));
 
         var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
         steering.variableJoystick = stick;
         steering.Cam_rotateSpeed = 14f;
 
-        var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, Key.Space, "Space");
-        var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, Key.LeftShift, "Shift");
-        var tunka = RoundButton("Tunka", playerUi.Transform, "TUNKA", Color.Rgb(80, 150, 235), new Vector2(-150f, 330f), 115f, Key.T, "T");
+        var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, FightAction.Pull);
+        var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, FightAction.Release);
+        var tunka = RoundButton("Tunka", playerUi.Transform, "TUNKA", Color.Rgb(80, 150, 235), new Vector2(-150f, 330f), 115f, FightAction.Tunka);
 
         var handling = pull.GameObject.AddComponent<Kite_Handling>();
         handling.Roller = rig.Roller;
@@ -316,14 +317,14 @@ public static class GamePlayScene
     }
 
     /// <summary>A round held button at the bottom right: a pointer trigger (with its key) on a tinted disc, its caption and key.</summary>
-    private static EventTrigger RoundButton(string name, Transform parent, string caption, Color tint, Vector2 position, float size, Key key, string keyLabel)
+    /// <summary>A round held button whose key (and the key shown on it) is the player's key for the action.</summary>
+    private static EventTrigger RoundButton(string name, Transform parent, string caption, Color tint, Vector2 position, float size, FightAction action)
     {
         var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
         var trigger = disc.GameObject.AddComponent<EventTrigger>();
-        trigger.BoundKey = key;
-        trigger.KeyLabel = keyLabel;
         UiKit.Label(disc.Transform, "Caption", caption, size * 0.17f, UiKit.Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
-        UiKit.Label(disc.Transform, "Key", keyLabel, size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
+        var key = UiKit.Label(disc.Transform, "Key", "", size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
+        ActionKeyHint.Follow(trigger, action, key, "{0}");
         return trigger;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 using KiteFight.Menus;
 using KiteFight.Rewards;
@@ -13,16 +14,22 @@ namespace KiteFight.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const string ControlsText =
-        "Steer the kite\tdrag the stick\tarrows / W A S D\tleft stick, d-pad\n" +
-        "Pull (cut in a pech)\thold Pull\tSpace\tA\n" +
-        "Release (cut in a pech)\thold Release\tShift\tB\n" +
-        "Tunka (tug the line)\thold Tunka\tT\tY\n" +
-        "Pause, or back\tII button\tEsc\tStart\n" +
-        "Pick a button or slider\t\tTab / Shift+Tab\tLB / RB\n" +
-        "Press it\tclick\tEnter\tA\n" +
-        "Move a slider\tdrag it\tLeft / Right\td-pad\n" +
-        "Fullscreen\t\tF11, Alt+Enter\t";
+    /// <summary>The controls card's rows (what, mouse, keys, gamepad), on the player's keys.</summary>
+    public static string ControlsText()
+    {
+        static string Keys(FightAction a) => KeyBindings.Label(a);
+        static string Pad(FightAction a) => KeyBindings.PadLabel(a);
+        return
+            $"Steer the kite\tdrag the stick\t{KeyBindings.SteerLabel()}\tleft stick, d-pad\n" +
+            $"Pull (cut in a pech)\thold Pull\t{Keys(FightAction.Pull)}\t{Pad(FightAction.Pull)}\n" +
+            $"Release (cut in a pech)\thold Release\t{Keys(FightAction.Release)}\t{Pad(FightAction.Release)}\n" +
+            $"Tunka (tug the line)\thold Tunka\t{Keys(FightAction.Tunka)}\t{Pad(FightAction.Tunka)}\n" +
+            $"Pause, or back\tII button\t{Keys(FightAction.Pause)}\t{Pad(FightAction.Pause)}\n" +
+            "Pick a button or slider\t\tTab / Shift+Tab\tLB / RB\n" +
+            "Press it\tclick\tEnter\tA\n" +
+            "Move a slider\tdrag it\tLeft / Right\td-pad\n" +
+            "Fullscreen\t\tF11, Alt+Enter\t";
+    }
 
     private static readonly Color Green = UiKit.Palette.ButtonAlt;
     private static readonly Color Orange = UiKit.Palette.Button;
@@ -128,7 +135,7 @@ public static class MenuScene
         string[] heads = ["", "Mouse", "Keys", "Gamepad"];
         for (int c = 0; c < heads.Length; c++)
             UiKit.Label(box, "Head" + c, heads[c], 18, UiKit.Top, new Vector2(columns[c], -58), new Vector2(c == 0 ? 170 : 128, 26), bold: true);
-        var rows = ControlsText.Split('\n');
+        var rows = ControlsText().Split('\n');
         for (int r = 0; r < rows.Length; r++)
         {
             var cells = rows[r].Split('\t');

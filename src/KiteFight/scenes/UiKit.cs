@@ -188,7 +188,9 @@ public static class UiKit
             button.KeyLabel = keyLabel ?? KeyName(key);
         }
         var text = Label(img.Transform, "Label", label, fontSize, Centre, Vector2.Zero, size - new Vector2(16, 8), Color.White, bold: true);
-        if (button.KeyLabel.Length > 0) KeyHint(button, fontSize);
+        Text? hint = button.KeyLabel.Length > 0 ? KeyHint(button, fontSize) : null;
+        // Esc is "back" everywhere, and goes where the player moves their pause key.
+        if (key == Key.Escape) Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint);
         _ = text;
         return button;
     }
