@@ -6,6 +6,9 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private string name;
     private bool activeFlag = true;
+    // Asked by every pass for every behaviour, so it is kept, not climbed for: the lifecycle sets it
+    // for a whole subtree before any hook of a change runs.
+    private bool activeInHierarchy = true;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -27,7 +30,7 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeFlag;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy => activeFlag && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>True while the object is kept across scene loads (set on its root).</summary>
     public bool KeptAcrossLoads => Transform.Root.GameObject.keep;
@@ -117,8 +120,23 @@ public sealed class GameObject : EngineObject
         if (activeFlag == value) return;
         bool wasActive = ActiveInHierarchy;
         activeFlag = value;
+        RefreshActive();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.Current.ActiveChanged(this, nowActive);
+    }
+
+    /// <summary>
+    /// Works the kept active-in-hierarchy flag out again from the parent's, for this object and,
+    /// where it changed, the subtree below (after a switch or a move to another parent).
+    /// </summary>
+    internal void RefreshActive()
+    {
+        var parent = Transform.Parent;
+        bool now = activeFlag && (parent is null || parent.GameObject.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        var kids = Transform.Children;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RefreshActive();
     }
 
     /// <summary>Visits this object and its whole subtree, parents before children.</summary>

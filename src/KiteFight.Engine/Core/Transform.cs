@@ -18,6 +18,10 @@ public sealed class Transform
     private Vector3 worldScale = Vector3.One;
     private bool worldDirty;
     private bool inverseDirty;
+    private int worldStamp;
+
+    /// <summary>Bumped whenever any transform moves to another parent, so what was found by climbing the parents can be kept until then.</summary>
+    internal static int hierarchyEpoch;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -67,6 +71,16 @@ public sealed class Transform
         {
             if (worldDirty) UpdateWorld();
             return world;
+        }
+    }
+
+    /// <summary>Changes every time the world matrix is worked out again, so a shape made from it can be kept until then.</summary>
+    internal int WorldStamp
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldStamp;
         }
     }
 
@@ -194,6 +208,8 @@ public sealed class Transform
         MarkDirty();
         if (Parent is not null) Parent.children.Add(this);
         else World.Current.AddRoot(GameObject);
+        GameObject.RefreshActive();
+        Interlocked.Increment(ref hierarchyEpoch);
         if (worldPositionStays)
         {
             Position = wp;
@@ -278,27 +294,44 @@ public sealed class Transform
 
     private void UpdateWorld()
     {
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-        if (Parent is null)
+        // Scale, turn and move written straight into one matrix: the rows of the turn, each
+        // scaled by its axis, and the position below them.
+        var local = Matrix4x4.CreateFromQuaternion(localRot);
+        local.M11 *= localScl.X;
+        local.M12 *= localScl.X;
+        local.M13 *= localScl.X;
+        local.M21 *= localScl.Y;
+        local.M22 *= localScl.Y;
+        local.M23 *= localScl.Y;
+        local.M31 *= localScl.Z;
+        local.M32 *= localScl.Z;
+        local.M33 *= localScl.Z;
+        local.M41 = localPos.X;
+        local.M42 = localPos.Y;
+        local.M43 = localPos.Z;
+        var parent = Parent;
+        if (parent is null)
         {
             world = local;
             worldRot = localRot;
+            worldScale = localScl;
         }
         else
         {
-            world = local * Parent.LocalToWorldMatrix;
-            worldRot = Quaternion.Normalize(Parent.Rotation * localRot);
+            if (parent.worldDirty) parent.UpdateWorld();
+            world = local * parent.world;
+            worldRot = Quaternion.Normalize(parent.worldRot * localRot);
+            // The length of each world axis measured along the object's own turned axis: the
+            // rows of the world turn are those axes.
+            var turn = Matrix4x4.CreateFromQuaternion(worldRot);
+            worldScale = new Vector3(
+                world.M11 * turn.M11 + world.M12 * turn.M12 + world.M13 * turn.M13,
+                world.M21 * turn.M21 + world.M22 * turn.M22 + world.M23 * turn.M23,
+                world.M31 * turn.M31 + world.M32 * turn.M32 + world.M33 * turn.M33);
         }
-        // The length of each world axis measured along the object's own turned axis.
-        var rx = Vector3.Transform(Vector3.UnitX, worldRot);
-        var ry = Vector3.Transform(Vector3.UnitY, worldRot);
-        var rz = Vector3.Transform(Vector3.UnitZ, worldRot);
-        worldScale = new Vector3(
-            Vector3.Dot(new Vector3(world.M11, world.M12, world.M13), rx),
-            Vector3.Dot(new Vector3(world.M21, world.M22, world.M23), ry),
-            Vector3.Dot(new Vector3(world.M31, world.M32, world.M33), rz));
         worldDirty = false;
         inverseDirty = true;
+        worldStamp++;
     }
 
     private void UpdateInverse()

@@ -14,6 +14,10 @@ public sealed partial class World
     private readonly List<GameObject> objects = new();
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours with each update-type hook, in the order they were added: a pass walks only its own.
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Component> components = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<EngineObject> toDestroy = new();
@@ -183,11 +187,18 @@ public sealed partial class World
     private void RunPass(Behaviour.Flags hook)
     {
         long pass = ++passId;
-        int n = behaviours.Count;
+        var list = hook switch
+        {
+            Behaviour.Flags.Update => updaters,
+            Behaviour.Flags.LateUpdate => lateUpdaters,
+            _ => fixedUpdaters,
+        };
+        // One added during the pass waits for the next (its live pass is this one).
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
-            if ((b.hooks & hook) == 0 || b.state != LifeState.Running || b.livePass == pass) continue;
+            var b = list[i];
+            if (b.state != LifeState.Running || b.livePass == pass) continue;
             if (!b.IsActiveAndEnabled) continue;
             try
             {
@@ -248,6 +259,9 @@ public sealed partial class World
         if (c is Behaviour b)
         {
             behaviours.Add(b);
+            if ((b.hooks & Behaviour.Flags.FixedUpdate) != 0) fixedUpdaters.Add(b);
+            if ((b.hooks & Behaviour.Flags.Update) != 0) updaters.Add(b);
+            if ((b.hooks & Behaviour.Flags.LateUpdate) != 0) lateUpdaters.Add(b);
             b.livePass = passId;
             if (!building && c.Owner!.ActiveInHierarchy) Wake(b);
         }
@@ -468,6 +482,9 @@ public sealed partial class World
         removedSome = false;
         objects.RemoveAll(static o => o.IsDead);
         behaviours.RemoveAll(static b => b.IsDead);
+        fixedUpdaters.RemoveAll(static b => b.IsDead);
+        updaters.RemoveAll(static b => b.IsDead);
+        lateUpdaters.RemoveAll(static b => b.IsDead);
         components.RemoveAll(static c => c.IsDead);
     }
 

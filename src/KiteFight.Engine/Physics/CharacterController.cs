@@ -12,12 +12,16 @@ public sealed class CharacterController : Collider
     private float slopeCos = MathF.Cos(45f * MathX.Deg2Rad);
 
     /// <summary>Capsule centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
     /// <summary>Full height, end to end, before the transform's scale.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+
+    private Vector3 center;
+    private float height = 2f;
+    private float radius = 0.5f;
 
     /// <summary>Steepest ground, in degrees from flat, that counts as standing on it.</summary>
     public float SlopeLimit
@@ -73,7 +77,7 @@ public sealed class CharacterController : Collider
         return Radius * MathF.Max(s.X, s.Z);
     }
 
-    internal override Shape WorldShape()
+    private protected override Shape MakeWorldShape()
     {
         Place(Center, out var c, out _, out var s);
         s = Vector3.Abs(s);

@@ -29,15 +29,36 @@ public abstract class Collider : PhysicsComponent
     {
         get
         {
-            for (var t = Owner?.Transform; t is not null; t = t.Parent)
-            {
-                var list = t.GameObject.Components;
-                for (int i = 0; i < list.Count; i++)
-                    if (list[i] is Rigidbody rb && !rb.IsDead) return rb;
-            }
-            return null;
+            // Physics asks every step; the answer holds until a parent or a body changes.
+            if (bodyEpoch == Transform.hierarchyEpoch) return body;
+            body = FindBody();
+            bodyEpoch = Transform.hierarchyEpoch;
+            return body;
         }
     }
+
+    private Rigidbody? body;
+    private int bodyEpoch = -1;
+
+    private Rigidbody? FindBody()
+    {
+        for (var t = Owner?.Transform; t is not null; t = t.Parent)
+        {
+            var list = t.GameObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody rb && !rb.IsDead) return rb;
+        }
+        return null;
+    }
+
+    private Shape shape;
+    private Transform? shapeOf;
+    private int shapeStamp;
+    private int shapeVersion;
+    private int madeVersion = -1;
+
+    /// <summary>Called by a setter of the shape's own size or place, so the kept world shape is made again.</summary>
+    private protected void ShapeChanged() => shapeVersion++;
 
     /// <summary>The world-space box around the collider as it stands now.</summary>
     public Bounds Bounds => WorldShape().Bounds;
@@ -60,8 +81,31 @@ public abstract class Collider : PhysicsComponent
     /// <summary>Enabled, not destroyed, on an object active in the hierarchy.</summary>
     internal bool IsLive => !IsDead && enabled && Owner is not null && Owner.ActiveInHierarchy;
 
-    /// <summary>The shape in world space from the transform as it stands now.</summary>
-    internal abstract Shape WorldShape();
+    /// <summary>The shape in world space from the transform as it stands now (kept while neither has changed).</summary>
+    internal Shape WorldShape()
+    {
+        var t = Transform;
+        int stamp = t.WorldStamp;
+        if (stamp != shapeStamp || madeVersion != shapeVersion || !ReferenceEquals(t, shapeOf))
+        {
+            shape = MakeWorldShape();
+            shapeStamp = stamp;
+            madeVersion = shapeVersion;
+            shapeOf = t;
+        }
+        return shape;
+    }
+
+    /// <summary>The shape in world space, made from the transform.</summary>
+    private protected abstract Shape MakeWorldShape();
+
+    internal override Component CloneUnattached()
+    {
+        var c = (Collider)base.CloneUnattached();
+        c.shapeOf = null;
+        c.bodyEpoch = -1;
+        return c;
+    }
 
     // Leaving the hierarchy drops the collider from every trigger pair without an exit.
     internal override void HierarchyActiveChanged(bool active)

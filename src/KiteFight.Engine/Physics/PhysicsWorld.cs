@@ -43,7 +43,10 @@ public sealed class PhysicsWorld
         switch (member)
         {
             case Collider c: colliders.Add(c); break;
-            case Rigidbody b: bodies.Add(b); break;
+            case Rigidbody b:
+                bodies.Add(b);
+                Interlocked.Increment(ref Transform.hierarchyEpoch);
+                break;
             case Rope r: ropes.Add(r); break;
         }
     }
@@ -56,7 +59,10 @@ public sealed class PhysicsWorld
                 colliders.Remove(c);
                 Forget(c);
                 break;
-            case Rigidbody b: bodies.Remove(b); break;
+            case Rigidbody b:
+                bodies.Remove(b);
+                Interlocked.Increment(ref Transform.hierarchyEpoch);
+                break;
             case Rope r: ropes.Remove(r); break;
         }
     }

@@ -6,11 +6,14 @@ namespace KiteFight.Engine;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
 
-    internal override Shape WorldShape()
+    private Vector3 center;
+    private float radius = 0.5f;
+
+    private protected override Shape MakeWorldShape()
     {
         Place(Center, out var c, out _, out var s);
         var a = Vector3.Abs(s);

@@ -437,4 +437,42 @@ public class ActivationDepthTests
         host.Step();
         Assert.Equal(["b.create", "b.enable", "b.start", "b.update", "b.late"], Probe.Journal);
     }
+
+    [Fact]
+    public void Moving_an_object_under_another_parent_switches_its_subtree_as_the_new_parent_is()
+    {
+        Probe.Journal = new();
+        var host = new HeadlessHost();
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var on = new GameObject("on");
+        var kite = new GameObject("kite");
+        var tail = new GameObject("tail", kite.Transform);
+        var hidden = new GameObject("hidden", tail.Transform);
+        hidden.SetActive(false);
+        tail.AddComponent<Probe>().Label = "tail";
+        host.Step();
+        Probe.Journal.Clear();
+
+        kite.Transform.SetParent(off.Transform);
+        Assert.False(kite.ActiveInHierarchy);
+        Assert.False(tail.ActiveInHierarchy);
+        Assert.Equal(["tail.disable"], Probe.Journal);
+        host.Step();
+        Assert.Equal(["tail.disable"], Probe.Journal); // no updates under the switched-off parent
+
+        Probe.Journal.Clear();
+        kite.Transform.SetParent(on.Transform);
+        Assert.True(tail.ActiveInHierarchy);
+        Assert.False(hidden.ActiveInHierarchy); // a child switched off on its own stays off
+        Assert.Equal(["tail.enable"], Probe.Journal);
+
+        on.SetActive(false);
+        off.SetActive(true);
+        Assert.False(tail.ActiveInHierarchy);
+        hidden.SetActive(true);
+        Assert.False(hidden.ActiveInHierarchy);
+        on.SetActive(true);
+        Assert.True(hidden.ActiveInHierarchy);
+    }
 }

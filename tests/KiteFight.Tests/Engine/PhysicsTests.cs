@@ -103,6 +103,34 @@ public class PhysicsTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(2f, hit.Distance, 3);
         Assert.Equal(new Bounds(new Vector3(0, 0, 4), new Vector3(1, 1, 4)).Size, box.Bounds.Size);
+
+        // Moving the parent moves the box; a new size counts at once.
+        parent.Transform.Position = new Vector3(0, 0, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(4f, hit.Distance, 3);
+        box.Size = new Vector3(1, 1, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(2f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_collider_finds_the_body_above_it_after_bodies_come_and_go_and_parents_change()
+    {
+        var host = new HeadlessHost();
+        var ball = Ball("ball", Vector3.Zero);
+        Assert.Null(ball.AttachedRigidbody);
+        var kite = new GameObject("kite");
+        var body = kite.AddComponent<Rigidbody>();
+        Assert.Null(ball.AttachedRigidbody);
+        ball.Transform.SetParent(kite.Transform);
+        Assert.Same(body, ball.AttachedRigidbody);
+        var own = ball.GameObject.AddComponent<Rigidbody>();
+        Assert.Same(own, ball.AttachedRigidbody);
+        GameObject.Destroy(own);
+        host.Step();
+        Assert.Same(body, ball.AttachedRigidbody);
+        ball.Transform.SetParent(null);
+        Assert.Null(ball.AttachedRigidbody);
     }
 
     [Fact]
