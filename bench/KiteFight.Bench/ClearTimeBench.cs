@@ -1,7 +1,6 @@
 using KiteFight.Automation;
 using KiteFight.Engine;
 using KiteFight.Platform;
-using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Bench;
@@ -24,7 +23,7 @@ public static class ClearTimeBench
     {
         foreach (var (mode, name) in Fights)
         {
-            var rows = LevelTable.Modes[mode];
+            var rows = Modes.All[mode].Levels;
             var medians = new double[rows.Length];
             for (int level = 1; level <= rows.Length; level++)
             {

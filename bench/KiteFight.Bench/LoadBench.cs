@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using KiteFight.Engine;
-using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Bench;
@@ -23,13 +22,13 @@ public static class LoadBench
         double slowest = 0;
         string slowestName = "";
         var times = new double[LoadsPerLevel];
-        for (int mode = 0; mode < LevelTable.Modes.Length; mode++)
-            for (int level = 1; level <= LevelTable.Modes[mode].Length; level++)
+        for (int mode = 0; mode < Modes.Count; mode++)
+            for (int level = 1; level <= Modes.All[mode].LevelCount; level++)
             {
                 for (int i = 0; i < times.Length; i++) times[i] = Load(world, state, mode, level);
                 Array.Sort(times);
                 double median = times[times.Length / 2];
-                if (median > slowest) (slowest, slowestName) = (median, Environments.Names[mode] + " " + level);
+                if (median > slowest) (slowest, slowestName) = (median, Modes.All[mode].Key + " " + level);
             }
         Console.WriteLine($"slowest level to load: {slowestName}");
         Program.Report("gameplay.load_ms", slowest, "ms");

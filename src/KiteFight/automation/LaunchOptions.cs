@@ -182,7 +182,7 @@ public sealed class LaunchOptions
         {
             // Without --mode the shared state's own start, City, is played.
             int mode = o.Mode ?? Modes.City;
-            int count = LevelTable.Modes[mode].Length;
+            int count = Modes.All[mode].LevelCount;
             if (level > count) throw new LaunchOptionsError($"--level: {level} is beyond the {count} level{(count == 1 ? "" : "s")} of mode {mode}");
         }
         return o;

@@ -504,7 +504,7 @@ public sealed class AIKite : Behaviour
         t.RotateAround(t.Position, Vector3.UnitY, 10f * Time.Delta);
     }
 
-    private static int SelectedMode => GameManager.instance != null ? GameManager.instance.selectedMode : 0;
+    private static int SelectedMode => GameManager.instance != null ? GameManager.instance.selectedMode : Modes.City;
 
     private static void EnableSteering()
     {

@@ -17,7 +17,7 @@ public sealed class GamePlayHandler : Behaviour
 
     static GamePlayHandler() => Statics.OnReset(() => instance = null);
 
-    /// <summary>The level table by mode (0 City … 4 Night Lake).</summary>
+    /// <summary>The level table by mode number (see <see cref="Modes.All"/>).</summary>
     public mods[] GameMods = [];
 
     /// <summary>The player's kite rig; switched on by <see cref="ActivePlayer"/>.</summary>

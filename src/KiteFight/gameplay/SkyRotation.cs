@@ -4,8 +4,8 @@ using KiteFight.State;
 namespace KiteFight.Gameplay;
 
 /// <summary>
-/// Turns the sky slowly about the vertical axis. Night Lake flies under the night sky, which turns
-/// at half the speed of the day sky.
+/// Turns the sky slowly about the vertical axis. A mode under the night sky (Night Lake) gets the
+/// night sky, which turns at half the speed of the day sky.
 /// </summary>
 public sealed class SkyRotation : Behaviour
 {
@@ -23,7 +23,7 @@ public sealed class SkyRotation : Behaviour
 
     public override void OnStart()
     {
-        bool night = GameManager.instance != null && GameManager.instance.selectedMode == Modes.NightLake;
+        bool night = GameManager.instance != null && Modes.Of(GameManager.instance.selectedMode)?.Sky == Sky.Night;
         speed = night ? 0.5f : 1f;
         int index = night ? 1 : 0;
         if (index < skyboxList.Length && skyboxList[index] != null) RenderSettings.Skybox = skyboxList[index];

@@ -136,10 +136,8 @@ public sealed class UIManager : Behaviour
     {
         ShowTopBanner();
         HideRectBanner();
-        CopyProgressIntoUnlock(PrefsKeys.Levels1, PrefsKeys.Unlock1);
-        CopyProgressIntoUnlock(PrefsKeys.Levels2, PrefsKeys.Unlock2);
-        CopyProgressIntoUnlock(PrefsKeys.Levels3, PrefsKeys.Unlock3);
-        CopyProgressIntoUnlock(PrefsKeys.Levels4, PrefsKeys.Unlock4);
+        foreach (var mode in Modes.All)
+            if (mode is { LevelsKey: { } progress, UnlockKey: { } unlock }) CopyProgressIntoUnlock(progress, unlock);
         if (Mode != Modes.Snatcher) SetActive(PlayerUI, true);
         Time.Scale = 1f;
         StartRoutine(LetItFall());
@@ -217,8 +215,7 @@ public sealed class UIManager : Behaviour
     public void SaveGame()
     {
         int mode = Mode, level = Level;
-        string? progressKey = Modes.LevelsKey(mode), unlockKey = Modes.UnlockKey(mode);
-        if (progressKey is null || unlockKey is null) return;
+        if (Modes.Of(mode) is not { LevelsKey: { } progressKey, UnlockKey: { } unlockKey }) return;
         int progress = Prefs.GetInt(progressKey);
         if (progress < level)
         {
@@ -232,8 +229,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Hides the next-level button on the last level of a mode.</summary>
     public void ButtonFalse()
     {
-        int level = Level;
-        if (level == 10 || (level == 5 && Mode == Modes.Snatcher)) SetActive(HomeButton, false);
+        if (Modes.Of(Mode) is { } mode && Level >= mode.LastLevel) SetActive(HomeButton, false);
     }
 
     private void OfferFreeKite(int level)

@@ -5,26 +5,26 @@ namespace KiteFight.Menus;
 
 /// <summary>
 /// Level selection: the chosen mode's panel of level buttons, opened up to the mode's unlock key,
-/// the next level offered for a rewarded ad (City, Lake, Night Lake), and the way into the fight.
-/// A level button holds its label, key hint, a child "LockImage" and, when it can be unlocked for an
-/// ad, a fourth child named after the mode's offer ("CityRewardedAds"...).
+/// the next level offered for a rewarded ad where the mode's row has an offer, and the way into the
+/// fight. A level button holds its label, key hint, a child "LockImage" and, when it can be
+/// unlocked for an ad, a fourth child named after the mode's offer ("CityRewardedAds"...).
 /// </summary>
 public sealed class LevelSelector : Behaviour
 {
     public const string LockImage = "LockImage";
-    public const string CityOffer = "CityRewardedAds";
-    public const string LakeOffer = "LakeRewardedAds";
-    public const string NightLakeOffer = "NightLakeRewardedAds";
 
     public static LevelSelector? instance;
 
     static LevelSelector() => Statics.OnReset(() => instance = null);
 
-    /// <summary>Lake level buttons; entry j is level j + 1.</summary>
-    public GameObject?[] UnlockButtonsLack = [];
-    public GameObject?[] UnlockButtonsCity = [];
-    public GameObject?[] UnlockButtonsSnatcher = [];
-    public GameObject?[] UnlockButtonsNightLack = [];
+    /// <summary>Every mode's level buttons, by mode number; entry j of a mode's buttons is level j + 1.</summary>
+    public GameObject?[][] LevelButtons = [];
+
+    /// <summary>Lake level buttons.</summary>
+    public GameObject?[] UnlockButtonsLack => ButtonsOf(Modes.Lake);
+    public GameObject?[] UnlockButtonsCity => ButtonsOf(Modes.City);
+    public GameObject?[] UnlockButtonsSnatcher => ButtonsOf(Modes.Snatcher);
+    public GameObject?[] UnlockButtonsNightLack => ButtonsOf(Modes.NightLake);
 
     /// <summary>One panel per mode, by mode number.</summary>
     public GameObject?[] ModsPanal = [];
@@ -37,6 +37,8 @@ public sealed class LevelSelector : Behaviour
 
     private bool leaving;
 
+    private static int SelectedMode => GameManager.instance != null ? GameManager.instance.selectedMode : Modes.City;
+
     public override void OnCreate() => instance = this;
 
     public override void OnDestroy()
@@ -46,26 +48,24 @@ public sealed class LevelSelector : Behaviour
 
     public override void OnStart()
     {
-        int mode = GameManager.instance != null ? GameManager.instance.selectedMode : 0;
+        int mode = SelectedMode;
         // A mode outside the panel table shows the first panel rather than failing.
         int shown = mode >= 0 && mode < ModsPanal.Length ? mode : 0;
         if (shown < ModsPanal.Length && ModsPanal[shown] is { } panel && panel != null) panel.SetActive(true);
-        if (ModeTitle != null) ModeTitle.Value = ModeNames.Of(mode);
+        if (ModeTitle != null) ModeTitle.Value = Modes.Of(mode)?.Name ?? "";
         Time.Scale = 1f;
         SetLevels();
     }
 
     public void SetLevels()
     {
-        int mode = GameManager.instance != null ? GameManager.instance.selectedMode : 0;
-        switch (mode)
-        {
-            case Modes.City: Open(UnlockButtonsCity, PrefsKeys.Unlock2, CityOffer); break;
-            case Modes.Lake: Open(UnlockButtonsLack, PrefsKeys.Unlock1, LakeOffer); break;
-            case Modes.NightLake: Open(UnlockButtonsNightLack, PrefsKeys.Unlock4, NightLakeOffer); break;
-            case Modes.Snatcher: OpenSnatcher(); break;
-        }
+        var mode = Modes.Of(SelectedMode);
+        if (mode?.UnlockKey is not { } key) return;
+        if (mode.Offer is { } offer) Open(ButtonsOf(mode.Number), key, offer.Name);
+        else OpenPlain(ButtonsOf(mode.Number), key);
     }
+
+    private GameObject?[] ButtonsOf(int mode) => mode >= 0 && mode < LevelButtons.Length ? LevelButtons[mode] ?? [] : [];
 
     /// <summary>The last open button's index; a damaged negative key still opens level 1.</summary>
     private static int Unlocked(string key) => Math.Max(0, Prefs.GetInt(key));
@@ -92,12 +92,13 @@ public sealed class LevelSelector : Behaviour
         }
     }
 
-    private void OpenSnatcher()
+    /// <summary>A mode without an offer: the open buttons lose their lock, their child at position 2.</summary>
+    private static void OpenPlain(GameObject?[] buttons, string key)
     {
-        for (int j = 0; j < UnlockButtonsSnatcher.Length; j++)
+        for (int j = 0; j < buttons.Length; j++)
         {
-            var b = UnlockButtonsSnatcher[j];
-            int u = Unlocked(PrefsKeys.Unlock3);
+            var b = buttons[j];
+            int u = Unlocked(key);
             if (b == null || j > u) continue;
             Log.Info(u.ToString(System.Globalization.CultureInfo.InvariantCulture));
             SetInteractable(b, true);
@@ -107,17 +108,19 @@ public sealed class LevelSelector : Behaviour
 
     // ---- level buttons --------------------------------------------------------------------------
 
-    public void playGameLack(int i) => PlayLevel(i, PrefsKeys.Unlock1);
+    public void playGameLack(int i) => PlayLevel(Modes.Lake, i);
 
-    public void playGameNightLack(int i) => PlayLevel(i, PrefsKeys.Unlock4);
+    public void playGameNightLack(int i) => PlayLevel(Modes.NightLake, i);
 
-    public void playGameCity(int i) => PlayLevel(i, PrefsKeys.Unlock2);
+    public void playGameCity(int i) => PlayLevel(Modes.City, i);
 
-    public void playGameSnatcher(int i) => PlayLevel(i, PrefsKeys.Unlock3);
+    public void playGameSnatcher(int i) => PlayLevel(Modes.Snatcher, i);
 
-    private void PlayLevel(int level, string unlockKey)
+    /// <summary>A level button of any mode: starts that mode's level (from 1).</summary>
+    public void PlayLevel(int mode, int level)
     {
         if (leaving || MenuServices.AdLoading) return;
+        if (Modes.Of(mode)?.UnlockKey is not { } unlockKey) return;
         var state = MenuServices.State("starting a level");
         if (state is null) return;
         leaving = true;
@@ -132,21 +135,23 @@ public sealed class LevelSelector : Behaviour
 
     // ---- rewarded unlocks ---------------------------------------------------------------------------
 
-    public void City_ShowRewardedAds(int LevelIndex) => OfferUnlock(PrefsKeys.Unlock2, LevelIndex, "Setting City Levels unlock: ");
+    public void City_ShowRewardedAds(int LevelIndex) => OfferUnlock(Modes.City, LevelIndex);
 
-    public void Lake_ShowRewardedAds(int LevelIndex) => OfferUnlock(PrefsKeys.Unlock1, LevelIndex, "Setting Lake Levels unlock: ");
+    public void Lake_ShowRewardedAds(int LevelIndex) => OfferUnlock(Modes.Lake, LevelIndex);
 
-    public void NightLake_ShowRewardedAds(int LevelIndex) => OfferUnlock(PrefsKeys.Unlock4, LevelIndex, "Setting NNight Lake Levels unlock: ");
+    public void NightLake_ShowRewardedAds(int LevelIndex) => OfferUnlock(Modes.NightLake, LevelIndex);
 
-    private void OfferUnlock(string key, int levelIndex, string logText)
+    /// <summary>The offer on a level button of a mode that has one: a rewarded ad opens the button at that index.</summary>
+    public void OfferUnlock(int mode, int levelIndex)
     {
         if (leaving || MenuServices.AdLoading) return;
+        if (Modes.Of(mode) is not { UnlockKey: { } key, Offer: { } offer }) return;
         MenuServices.ShowRewarded(() =>
         {
             // The key first (an unlock never closes a level that is open); the buttons only while
             // this screen is still there.
             Prefs.SetInt(key, Math.Max(Prefs.GetInt(key), levelIndex));
-            Log.Info(logText + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info(offer.RewardLog + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Prefs.Save();
             if (this != null) SetLevels();
         });

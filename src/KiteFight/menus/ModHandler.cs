@@ -3,7 +3,7 @@ using KiteFight.State;
 
 namespace KiteFight.Menus;
 
-/// <summary>Mode selection: five mode buttons (the picked one highlighted), on to the levels, or back to the reels.</summary>
+/// <summary>Mode selection: a button for each mode (the picked one highlighted), on to the levels, or back to the reels.</summary>
 public sealed class ModHandler : Behaviour
 {
     /// <summary>The mode picked so far (values in <see cref="Modes"/>); City until a mode button is pressed.</summary>
@@ -39,9 +39,9 @@ public sealed class ModHandler : Behaviour
         if (state is null) return;
         leaving = true;
         // A stored or configured value outside the mode table plays City.
-        int mode = value is >= 0 and < Modes.Count ? value : Modes.City;
-        state.selectedMode = mode;
-        if (mode == Modes.FreePlay)
+        var mode = Modes.Of(value) ?? Modes.All[Modes.City];
+        state.selectedMode = mode.Number;
+        if (!mode.HasLevelSelection)
         {
             state.levelSelected = 1;
             SceneManager.Load(SceneNames.GamePlay);
@@ -64,6 +64,6 @@ public sealed class ModHandler : Behaviour
     {
         for (int m = 0; m < ModeButtons.Length; m++)
             if (ModeButtons[m] is { } img && img != null) img.Color = m == value ? PickedColor : PlainColor;
-        if (PickedText != null) PickedText.Value = value is >= 0 and < Modes.Count ? ModeNames.Of(value) : "";
+        if (PickedText != null) PickedText.Value = Modes.Of(value)?.Name ?? "";
     }
 }

@@ -184,8 +184,8 @@ public static class ReplayFile
 
     private static void Check(Replay r)
     {
-        if (r.Mode < 0 || r.Mode >= LevelTable.Modes.Length) Bad($"mode {r.Mode} does not exist");
-        if (r.Level < 1 || r.Level > LevelTable.Modes[r.Mode].Length) Bad($"level {r.Level} does not exist in mode {r.Mode}");
+        if (Modes.Of(r.Mode) is not { } mode) Bad($"mode {r.Mode} does not exist");
+        else if (r.Level < 1 || r.Level > mode.LevelCount) Bad($"level {r.Level} does not exist in mode {r.Mode}");
         if (r.Kite < 0 || r.Kite >= KiteLooks.KiteCount) Bad($"kite {r.Kite} does not exist");
         if (r.Reel < 0 || r.Reel >= KiteLooks.ReelCount) Bad($"reel {r.Reel} does not exist");
         try

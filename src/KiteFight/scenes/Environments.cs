@@ -1,12 +1,13 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.State;
 using static KiteFight.Scenes.MaterialLibrary;
 
 namespace KiteFight.Scenes;
 
 /// <summary>
-/// The five settings of the kite fight, one per mode (0 City, 1 Lake, 2 free play, 3 Snatcher,
-/// 4 Night Lake), made of primitive shapes and painted textures. The player stands at the origin
+/// The settings of the kite fight (a mode names its own, see <see cref="Mode.Setting"/>), made of
+/// primitive shapes and painted textures. The player stands at the origin
 /// looking along +Z with the kites 45 to 60 units ahead and 20 to 35 up, so everything tall stands
 /// either low and near or behind the kites; opponents stand on the places <see cref="StandPoints"/>
 /// gives (rooftops in the city, the shore by the lake).
@@ -15,11 +16,6 @@ namespace KiteFight.Scenes;
 /// </summary>
 public static class Environments
 {
-    /// <summary>Object names of the five environments, by mode.</summary>
-    public static readonly string[] Names = ["City", "Lake", "FreePlay", "Snatcher", "NightLake"];
-
-    private const int ModeCount = 5;
-
     private static readonly Dictionary<string, Texture2D> Textures = new();
 
     // Pictures belong to one boot, like every other object the game makes.
@@ -28,32 +24,36 @@ public static class Environments
         lock (Textures) Textures.Clear();
     });
 
-    /// <summary>Builds the environment of a mode under parent; it is returned active.</summary>
-    public static GameObject Build(int mode, Transform parent)
+    /// <summary>Builds the environment of a mode (its setting, named after the mode) under parent; it is returned active.</summary>
+    public static GameObject Build(Mode mode, Transform parent)
     {
-        if (mode < 0 || mode >= ModeCount) throw new ArgumentOutOfRangeException(nameof(mode), mode, "Modes run from 0 (City) to 4 (Night Lake).");
-        var root = new GameObject(Names[mode], parent);
-        var t = root.Transform;
-        var rnd = new Random(1000 + mode);
-        switch (mode)
+        ArgumentNullException.ThrowIfNull(mode);
+        Action<Transform, Random> build = mode.Setting switch
         {
-            case 0: City(t, rnd); break;
-            case 1: Lake(t, rnd, night: false); break;
-            case 2: Park(t, rnd); break;
-            case 3: Fort(t, rnd); break;
-            default: Lake(t, rnd, night: true); break;
-        }
+            Setting.City => City,
+            Setting.Lake => (t, rnd) => Lake(t, rnd, night: false),
+            Setting.Park => Park,
+            Setting.Fort => Fort,
+            Setting.NightLake => (t, rnd) => Lake(t, rnd, night: true),
+            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode.Setting, "No such setting."),
+        };
+        var root = new GameObject(mode.Key, parent);
+        // Each setting draws its own layout, the same whichever mode flies in it.
+        build(root.Transform, new Random(1000 + (int)mode.Setting));
         return root;
     }
+
+    /// <summary>Whether the setting's ground is the water's edge (its ground surface is the lake's).</summary>
+    public static bool ByWater(Setting setting) => setting is Setting.Lake or Setting.NightLake;
 
     /// <summary>
     /// Places where an opponent can stand, in the level's space: 0 near left, 1 near right, 2 far left,
     /// 3 far right, 4 far middle. In the city they are rooftops (y is the roof); elsewhere the ground.
     /// </summary>
-    public static IReadOnlyList<Vector3> StandPoints(int mode) => mode switch
+    public static IReadOnlyList<Vector3> StandPoints(Setting setting) => setting switch
     {
-        0 => CityStands,
-        3 => [new(-13f, 1.2f, 26f), new(13f, 1.2f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 2.4f, 46f)],
+        Setting.City => CityStands,
+        Setting.Fort => [new(-13f, 1.2f, 26f), new(13f, 1.2f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 2.4f, 46f)],
         _ => [new(-13f, 0f, 26f), new(13f, 0f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 0f, 46f)],
     };
 

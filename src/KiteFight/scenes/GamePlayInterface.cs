@@ -60,30 +60,27 @@ public static class GamePlayInterface
     public const float GroundTop = 0.3f;
 
     /// <summary>
-    /// Gives each of the mode's environments a ground surface: a deep trigger volume under the
-    /// ground that starts the countdown when an idle kite sinks into it. The interface keeps the
-    /// City's as <see cref="UIManager.surfaceVillage"/> and the Lake's as <see cref="UIManager.surfaceLack"/>
-    /// (a cut kite switches those two off). An environment left null (one not built) gets none.
+    /// Gives the mode's environment a ground surface: a deep trigger volume under the ground that
+    /// starts the countdown when an idle kite sinks into it. Where the mode's row says the interface
+    /// keeps it, it is <see cref="UIManager.surfaceLack"/> by the water and
+    /// <see cref="UIManager.surfaceVillage"/> elsewhere (a cut kite switches those two off).
     /// </summary>
-    public static void WireGround(Transform hud, UIManager ui, IReadOnlyList<GameObject?> environments)
+    public static void WireGround(Transform hud, UIManager ui, Mode mode, GameObject environment)
     {
         var holder = hud.Find(GroundCountdownName);
         var images = new GameObject?[holder?.ChildCount ?? 0];
         for (int i = 0; i < images.Length; i++) images[i] = holder!.GetChild(i).GameObject;
-        for (int mode = 0; mode < environments.Count; mode++)
-        {
-            var env = environments[mode];
-            if (env == null) continue;
-            var ground = new GameObject(mode == 1 || mode == 4 ? "surfaceLack" : "surfaceVillage", env.Transform);
-            const float depth = 40f;
-            ground.Transform.Position = new Vector3(0f, GroundTop - depth * 0.5f, 60f);
-            var box = ground.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(600f, depth, 600f);
-            ground.AddComponent<SurfaceManager>().Counting = images;
-            if (mode == 0) ui.surfaceVillage = ground;
-            else if (mode == 1) ui.surfaceLack = ground;
-        }
+        bool water = Environments.ByWater(mode.Setting);
+        var ground = new GameObject(water ? "surfaceLack" : "surfaceVillage", environment.Transform);
+        const float depth = 40f;
+        ground.Transform.Position = new Vector3(0f, GroundTop - depth * 0.5f, 60f);
+        var box = ground.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(600f, depth, 600f);
+        ground.AddComponent<SurfaceManager>().Counting = images;
+        if (!mode.GroundKept) return;
+        if (water) ui.surfaceLack = ground;
+        else ui.surfaceVillage = ground;
     }
 
     /// <summary>A pause button at the top right of a panel of controls (the player's, or a Snatcher level's).</summary>

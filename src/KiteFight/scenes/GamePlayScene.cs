@@ -28,15 +28,14 @@ public static class GamePlayScene
     /// <summary>Power lost per second while a pech runs, unless a level sets its own.</summary>
     public const float DefaultChangeRate = 0.12f;
 
-    private const int SnatcherMode = 3;
-
     /// <summary>The player's line and kite marker: golden, where every opponent's line is white.</summary>
     public static readonly Color PlayerLineColour = Color.Rgb(255, 196, 40);
 
     public static void Build()
     {
         var state = GameManager.instance;
-        int chosenMode = state?.selectedMode ?? -1, chosenLevel = state?.levelSelected ?? 0;
+        int chosenLevel = state?.levelSelected ?? 0;
+        var chosen = Modes.Of(state?.selectedMode ?? -1);
 
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(1.5f, 3.5f, -8f);
@@ -49,23 +48,22 @@ public static class GamePlayScene
         Skies.Build();
 
         var environments = new GameObject("Enviorments");
-        var perMode = new GameObject[LevelTable.Modes.Length];
-        for (int mode = 0; mode < perMode.Length; mode++)
+        var perMode = new GameObject[Modes.Count];
+        foreach (var mode in Modes.All)
         {
-            perMode[mode] = mode == chosenMode ? Environments.Build(mode, environments.Transform) : new GameObject(Environments.Names[mode], environments.Transform);
-            perMode[mode].SetActive(false);
+            var env = mode == chosen ? Environments.Build(mode, environments.Transform) : new GameObject(mode.Key, environments.Transform);
+            env.SetActive(false);
+            perMode[mode.Number] = env;
         }
 
-        var rig = BuildRig(lit: chosenMode == Modes.NightLake);
+        var rig = BuildRig(lit: chosen?.Sky == Sky.Night);
         follow.Stand = rig.Root.Transform;
         follow.Rig = rig.Steered.Transform;
         follow.Kite = rig.Kite.Transform;
 
         var hud = BuildHud(rig);
-        var snatcher = chosenMode == SnatcherMode && chosenLevel >= 1 && chosenLevel <= SnatcherLevels.Count
-            ? SnatcherLevels.Build(chosenLevel, camera.Transform, hud.Canvas, hud.Ui)
-            : null;
-        GamePlayInterface.WireGround(hud.Canvas, hud.Ui, [.. perMode.Select((env, mode) => mode == chosenMode ? env : null)]);
+        var content = chosen?.Fight is { } fight ? fight(new FightParts(camera.Transform, hud.Canvas, hud.Ui), chosenLevel) : [];
+        if (chosen != null) GamePlayInterface.WireGround(hud.Canvas, hud.Ui, chosen, perMode[chosen.Number]);
 
         var levelsRoot = new GameObject("Levels");
         var handlerObject = new GameObject("GamePlayHandler");
@@ -79,7 +77,7 @@ public static class GamePlayScene
         handler.KiteCount = hud.KiteCount;
         handler.BlackGuda = rig.BlackGuda;
         handler.KiteTail = rig.KiteRenderer.Transform.Find("KiteTail")?.GameObject.GetComponent<MeshRenderer>();
-        handler.GameMods = BuildLevels(levelsRoot.Transform, handler, rig.Parent, snatcher, chosenMode, chosenLevel);
+        handler.GameMods = BuildLevels(levelsRoot.Transform, handler, rig.Parent, content, chosen, chosenLevel);
     }
 
     // ---------------------------------------------------------------- the player's rig
@@ -160,24 +158,25 @@ public static class GamePlayScene
 
     /// <summary>
     /// The level table as the handler reads it: every row's clock and target, and for the chosen
-    /// level (mode and level from 1) also its start, its pace and its opponents.
+    /// level (mode and level from 1) also its start, its pace, its opponents and the mode's own
+    /// content for it. Under a night sky the opponents' kites carry lights, so they show against it.
     /// </summary>
-    private static mods[] BuildLevels(Transform root, GamePlayHandler handler, PlayerKiteParent rig, SnatcherLevels.Level? snatcher, int chosenMode, int chosenLevel)
+    private static mods[] BuildLevels(Transform root, GamePlayHandler handler, PlayerKiteParent rig, GameObject[] content, Mode? chosen, int chosenLevel)
     {
-        var table = new mods[LevelTable.Modes.Length];
-        for (int mode = 0; mode < table.Length; mode++)
+        var table = new mods[Modes.Count];
+        foreach (var mode in Modes.All)
         {
-            var rows = LevelTable.Modes[mode];
+            var rows = mode.Levels;
             var levels = new Levels[rows.Length];
             for (int n = 0; n < rows.Length; n++)
             {
                 var row = rows[n];
-                if (mode != chosenMode || n + 1 != chosenLevel)
+                if (mode != chosen || n + 1 != chosenLevel)
                 {
                     levels[n] = new Levels { Time = row.Time, IteamsTocount = row.Target };
                     continue;
                 }
-                var holder = new GameObject($"Mode{mode}Level{n + 1}", root);
+                var holder = new GameObject($"Mode{mode.Number}Level{n + 1}", root);
                 var start = new GameObject("position", holder.Transform);
                 start.Transform.Position = row.Start;
                 start.Transform.EulerAngles = new Vector3(0f, row.Heading, 0f);
@@ -189,16 +188,17 @@ public static class GamePlayScene
                 pace.ChangeRate = row.ChangeRate;
                 drain.SetActive(false);
                 items.Add(drain);
-                if (snatcher != null) items.AddRange([snatcher.Board, snatcher.Panel]);
+                items.AddRange(content);
                 foreach (var spec in row.Opponents)
                 {
-                    var opponent = OpponentBuilder.Build(holder.Transform, spec, handler.iteamsCount);
+                    var lit = mode.Sky == Sky.Night && !spec.Lit ? spec with { Lit = true } : spec;
+                    var opponent = OpponentBuilder.Build(holder.Transform, lit, handler.iteamsCount);
                     opponent.SetActive(false);
                     items.Add(opponent);
                 }
                 levels[n] = new Levels { Time = row.Time, IteamsTocount = row.Target, position = start, ItemInLevel = items.ToArray() };
             }
-            table[mode] = new mods { GameLevels = levels };
+            table[mode.Number] = new mods { GameLevels = levels };
         }
         return table;
     }
@@ -338,3 +338,12 @@ public static class GamePlayScene
         return held;
     }
 }
+
+/// <summary>What a mode's own fight content is built on: the fight's camera, its canvas and its interface.</summary>
+public sealed record FightParts(Transform Camera, Transform Canvas, UIManager Ui);
+
+/// <summary>
+/// A mode's own objects for level n (from 1) of its fight, such as a Snatcher board and its panel:
+/// they join the level's objects, switched off until the level set-up shows them.
+/// </summary>
+public delegate GameObject[] FightContent(FightParts fight, int level);

@@ -6,9 +6,9 @@ using KiteFight.State;
 namespace KiteFight.Scenes;
 
 /// <summary>
-/// "LevelSelection": one panel of level buttons per mode (keys 1 to 9 and 0), every button
-/// configured locked until the unlock key opens it; City, Lake and Night Lake buttons carry the
-/// watch-a-video offer that opens the next level. Back goes to the modes, "Main menu" through the
+/// "LevelSelection": one panel of level buttons per mode that has level selection (keys 1 to 9
+/// and 0), every button configured locked until the unlock key opens it; the buttons of a mode
+/// with an offer carry the watch-a-video offer that opens the next level. Back goes to the modes, "Main menu" through the
 /// loading screen to the menu.
 /// </summary>
 public static class LevelSelectionScene
@@ -26,17 +26,17 @@ public static class LevelSelectionScene
         UiKit.Label(screen, "Hint", "Choose a level", 28, UiKit.Top, new Vector2(0, -205), new Vector2(600, 40), Color.White, bold: true);
 
         var panels = new GameObject?[Modes.Count];
-        for (int m = 0; m < Modes.Count; m++)
+        foreach (var mode in Modes.All)
         {
-            panels[m] = UiKit.Fill(screen, "ModsPanal" + Environments.Names[m]).GameObject;
-            panels[m]!.SetActive(false);
+            var panel = UiKit.Fill(screen, "ModsPanal" + mode.Key).GameObject;
+            panel.SetActive(false);
+            panels[mode.Number] = panel;
         }
         selector.ModsPanal = panels;
-        selector.UnlockButtonsCity = Levels(panels[Modes.City]!.Transform, 10, LevelSelector.CityOffer, selector.playGameCity, selector.City_ShowRewardedAds, selector);
-        selector.UnlockButtonsLack = Levels(panels[Modes.Lake]!.Transform, 10, LevelSelector.LakeOffer, selector.playGameLack, selector.Lake_ShowRewardedAds, selector);
-        selector.UnlockButtonsSnatcher = Levels(panels[Modes.Snatcher]!.Transform, 5, null, selector.playGameSnatcher, null, selector);
-        selector.UnlockButtonsNightLack = Levels(panels[Modes.NightLake]!.Transform, 10, LevelSelector.NightLakeOffer, selector.playGameNightLack,
-            selector.NightLake_ShowRewardedAds, selector);
+        var buttons = new GameObject?[Modes.Count][];
+        foreach (var mode in Modes.All)
+            buttons[mode.Number] = mode.HasLevelSelection ? Levels(panels[mode.Number]!.Transform, mode, selector) : [];
+        selector.LevelButtons = buttons;
 
         var plain = Color.Rgb(110, 120, 140);
         UiKit.Button(screen, "BackToMain", "Back", selector.BackToMain, UiKit.BottomLeft, new Vector2(150, 60), new Vector2(220, 64), plain, Key.Escape, selector);
@@ -47,8 +47,9 @@ public static class LevelSelectionScene
     /// A mode's level buttons in rows of five, each configured locked: non-interactable with its lock
     /// shown and its offer hidden. Children in order: label, key hint, lock, offer.
     /// </summary>
-    private static GameObject?[] Levels(Transform panel, int count, string? offerName, Action<int> play, Action<int>? unlock, LevelSelector selector)
+    private static GameObject?[] Levels(Transform panel, Mode mode, LevelSelector selector)
     {
+        int count = mode.LevelCount, number = mode.Number;
         var buttons = new GameObject?[count];
         var size = new Vector2(170, 130);
         for (int j = 0; j < count; j++)
@@ -56,14 +57,14 @@ public static class LevelSelectionScene
             int level = j + 1, index = j;
             int row = j / 5, col = j % 5;
             var at = new Vector2((col - 2) * 200, (count > 5 ? 60 : -10) - row * 150);
-            var b = UiKit.Button(panel, "Level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), () => play(level), UiKit.Centre, at, size,
+            var b = UiKit.Button(panel, "Level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), () => selector.PlayLevel(number, level), UiKit.Centre, at, size,
                 Open, level == 10 ? Key.Alpha0 : Key.Alpha0 + level, selector, 54);
             b.Interactable = false;
             UiKit.Picture(b.Transform, LevelSelector.LockImage, UiKit.LockSprite, new Color(1, 1, 1, 0.95f), UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42));
-            if (offerName is not null && unlock is not null)
+            if (mode.Offer is { } offer)
             {
-                var offer = UiKit.Button(b.Transform, offerName, "\u25B6 Unlock", () => unlock(index), UiKit.Bottom, new Vector2(0, 21), new Vector2(160, 36), Offer, Key.W, selector, 20);
-                offer.GameObject.SetActive(false);
+                var unlock = UiKit.Button(b.Transform, offer.Name, "\u25B6 Unlock", () => selector.OfferUnlock(number, index), UiKit.Bottom, new Vector2(0, 21), new Vector2(160, 36), Offer, Key.W, selector, 20);
+                unlock.GameObject.SetActive(false);
             }
             buttons[j] = b.GameObject;
         }

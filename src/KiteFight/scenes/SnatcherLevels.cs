@@ -66,6 +66,14 @@ public static class SnatcherLevels
     /// <summary>One built level: its board, its panel and the rope's contact handling.</summary>
     public sealed record Level(GameObject Board, GameObject Panel, RopeWrapController Rope, WrapRopePlayerController Hook);
 
+    /// <summary>Snatcher's own part of fight level n: its board and its panel (nothing for a level it does not have).</summary>
+    public static GameObject[] FightContent(FightParts fight, int n)
+    {
+        if (n < 1 || n > Count) return [];
+        var level = Build(n, fight.Camera, fight.Canvas, fight.Ui);
+        return [level.Board, level.Panel];
+    }
+
     /// <summary>
     /// Builds the board and panel of level n (from 1), the panel on <paramref name="canvas"/>, and
     /// hands the panel to the interface in its level's place. The board squares

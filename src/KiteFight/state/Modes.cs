@@ -1,6 +1,13 @@
+using KiteFight.Engine;
+using KiteFight.Scenes;
+
 namespace KiteFight.State;
 
-/// <summary>The values of <see cref="GameManager.selectedMode"/>; every branch on the mode uses these numbers.</summary>
+/// <summary>
+/// The modes of play, one row each: the values of <see cref="GameManager.selectedMode"/> and all a
+/// mode is. Every place that treats a mode reads its row; a new mode is a new number, a new row and
+/// the content the row names (its level table, and whatever it builds of its own).
+/// </summary>
 public static class Modes
 {
     public const int City = 0;
@@ -9,26 +16,148 @@ public static class Modes
     public const int Snatcher = 3;
     public const int NightLake = 4;
 
+    /// <summary>Every mode, by number: entry n is mode n.</summary>
+    public static readonly Mode[] All =
+    [
+        new()
+        {
+            Number = City, Name = "City", Key = "City",
+            LevelsKey = PrefsKeys.Levels2, UnlockKey = PrefsKeys.Unlock2,
+            Levels = LevelTable.City, Setting = Setting.City, GroundKept = true,
+            Offer = new("CityRewardedAds", "Setting City Levels unlock: "),
+            Card = new("Rooftops and ten levels", Color.Rgb(60, 140, 230), Color.Rgb(170, 220, 255), Color.Rgb(170, 110, 80)),
+        },
+        new()
+        {
+            Number = Lake, Name = "Lake", Key = "Lake",
+            LevelsKey = PrefsKeys.Levels1, UnlockKey = PrefsKeys.Unlock1,
+            Levels = LevelTable.Lake, Setting = Setting.Lake, GroundKept = true,
+            Offer = new("LakeRewardedAds", "Setting Lake Levels unlock: "),
+            Card = new("Fly over the water", Color.Rgb(70, 150, 230), Color.Rgb(190, 230, 255), Color.Rgb(40, 110, 190)),
+        },
+        new()
+        {
+            Number = FreePlay, Name = "Free play", Key = "FreePlay",
+            Levels = LevelTable.FreePlay, Setting = Setting.Park,
+            Card = new("Fly as long as you like", Color.Rgb(90, 170, 240), Color.Rgb(200, 235, 255), Color.Rgb(90, 170, 80)),
+        },
+        new()
+        {
+            Number = Snatcher, Name = "Snatcher", Key = "Snatcher",
+            LevelsKey = PrefsKeys.Levels3, UnlockKey = PrefsKeys.Unlock3,
+            Levels = LevelTable.Snatcher, Setting = Setting.Fort,
+            Fight = SnatcherLevels.FightContent,
+            Card = new("Hook their kites", Color.Rgb(230, 150, 70), Color.Rgb(255, 215, 150), Color.Rgb(150, 110, 70)),
+        },
+        new()
+        {
+            Number = NightLake, Name = "Night Lake", Key = "NightLake",
+            LevelsKey = PrefsKeys.Levels4, UnlockKey = PrefsKeys.Unlock4,
+            Levels = LevelTable.NightLake, Setting = Setting.NightLake, Sky = Sky.Night,
+            // The level-unlock line has always read so; scripts and logs look for it as it is.
+            Offer = new("NightLakeRewardedAds", "Setting NNight Lake Levels unlock: "),
+            Card = new("Kites under the stars", Color.Rgb(15, 20, 60), Color.Rgb(60, 60, 130), Color.Rgb(30, 50, 100)),
+        },
+    ];
+
     /// <summary>How many modes there are (0 to Count − 1).</summary>
-    public const int Count = 5;
+    public static int Count => All.Length;
 
-    /// <summary>The progress key of a mode ("Levels2" for City, "Levels1" for Lake...), or null for free play.</summary>
-    public static string? LevelsKey(int mode) => mode switch
-    {
-        City => PrefsKeys.Levels2,
-        Lake => PrefsKeys.Levels1,
-        Snatcher => PrefsKeys.Levels3,
-        NightLake => PrefsKeys.Levels4,
-        _ => null,
-    };
+    /// <summary>The mode with this number, or null for a number outside the table.</summary>
+    public static Mode? Of(int number) => number >= 0 && number < All.Length ? All[number] : null;
+}
 
-    /// <summary>The unlock key of a mode ("Unlock2" for City, "Unlock1" for Lake...), or null for free play.</summary>
-    public static string? UnlockKey(int mode) => mode switch
-    {
-        City => PrefsKeys.Unlock2,
-        Lake => PrefsKeys.Unlock1,
-        Snatcher => PrefsKeys.Unlock3,
-        NightLake => PrefsKeys.Unlock4,
-        _ => null,
-    };
+/// <summary>One mode of play (a row of <see cref="Modes.All"/>).</summary>
+public sealed record Mode
+{
+    /// <summary>Its value of <see cref="GameManager.selectedMode"/>: its place in <see cref="Modes.All"/>.</summary>
+    public required int Number { get; init; }
+
+    /// <summary>How the screens name it.</summary>
+    public required string Name { get; init; }
+
+    /// <summary>The stem of its objects' names: its environment, its card "Mode…", its panel of levels "ModsPanal…".</summary>
+    public required string Key { get; init; }
+
+    /// <summary>Progress key (levels won in order), or null for a mode that keeps no progress.</summary>
+    public string? LevelsKey { get; init; }
+
+    /// <summary>Unlock key (index, from 0, of the last open level button), or null for a mode that keeps no progress.</summary>
+    public string? UnlockKey { get; init; }
+
+    /// <summary>A mode that keeps progress is chosen a level at a time; one that keeps none opens its level 1 at once.</summary>
+    public bool HasLevelSelection => UnlockKey is not null;
+
+    /// <summary>Its levels, level 1 first.</summary>
+    public required LevelTable.Level[] Levels { get; init; }
+
+    public int LevelCount => Levels.Length;
+
+    /// <summary>The level after which there is no next one to offer.</summary>
+    public int LastLevel => Levels.Length;
+
+    /// <summary>Where it is flown: the fight builds this environment, and opponents stand on its stand points.</summary>
+    public required Setting Setting { get; init; }
+
+    /// <summary>The sky it is flown under.</summary>
+    public Sky Sky { get; init; } = Sky.Day;
+
+    /// <summary>Where opponents can stand (see <see cref="Environments.StandPoints"/>).</summary>
+    public IReadOnlyList<System.Numerics.Vector3> StandPoints => Environments.StandPoints(Setting);
+
+    /// <summary>
+    /// The interface keeps this mode's ground, so that cutting the player's kite switches it off and
+    /// the falling kite starts no ground countdown.
+    /// </summary>
+    public bool GroundKept { get; init; }
+
+    /// <summary>
+    /// The watch-a-video unlock that level selection offers on the first locked level, or null for
+    /// none (then a level button's lock is its child at position 2).
+    /// </summary>
+    public LevelOffer? Offer { get; init; }
+
+    /// <summary>What the mode builds of its own into a level of the fight, or null for nothing beyond its level table.</summary>
+    public FightContent? Fight { get; init; }
+
+    /// <summary>Its card in mode selection.</summary>
+    public required ModeCard Card { get; init; }
+}
+
+/// <summary>
+/// A mode's watch-a-video unlock on level selection: the name of the offer button on a level button,
+/// and the line logged, followed by the button's index, when the reward opens it.
+/// </summary>
+public sealed record LevelOffer(string Name, string RewardLog);
+
+/// <summary>A mode's card in mode selection: a line under its name, and the colours of its little picture.</summary>
+public sealed record ModeCard(string Blurb, Color SkyTop, Color SkyBottom, Color Ground);
+
+/// <summary>The places a fight is flown in (built by <see cref="Environments"/>).</summary>
+public enum Setting
+{
+    /// <summary>Rooftops and a skyline.</summary>
+    City,
+
+    /// <summary>The shore of a lake by day.</summary>
+    Lake,
+
+    /// <summary>A park on open ground.</summary>
+    Park,
+
+    /// <summary>An old fort.</summary>
+    Fort,
+
+    /// <summary>The lake at night, with lit windows and lanterns.</summary>
+    NightLake,
+}
+
+/// <summary>The skies a fight is flown under.</summary>
+public enum Sky
+{
+    /// <summary>The bright festival day.</summary>
+    Day,
+
+    /// <summary>The starry night: it turns at half speed, and every kite carries lights.</summary>
+    Night,
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KiteFight.Automation;
 using KiteFight.Gameplay;
-using KiteFight.Scenes;
 using KiteFight.State;
 using KiteFight.Tests.Gameplay;
 using KiteFight.Tests.Harness;
@@ -30,7 +29,7 @@ public class AutopilotFightTests
     public void The_demo_player_wins_a_later_level_in_its_time(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);
-        var row = LevelTable.Modes[mode][level - 1];
+        var row = Modes.All[mode].Levels[level - 1];
         Autopilot.Set(true);
         try
         {

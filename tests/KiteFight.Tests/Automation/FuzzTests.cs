@@ -47,7 +47,7 @@ public sealed class FuzzTests : IDisposable
     {
         var scenes = GameScenes();
         Assert.Contains(SceneNames.GamePlay, scenes);
-        int level = LevelTable.Modes[mode].Length;
+        int level = Modes.All[mode].LevelCount;
         var script = new StringBuilder($"seed {11 + mode}\n");
         foreach (var scene in scenes) script.Append($"start\nframes 2\ngoto {scene} mode={mode} level={level}\nfuzz 8\n");
         var output = new StringWriter();

@@ -24,9 +24,9 @@ public class GamePlayHandlerTests
     public void A_level_opens_in_its_mode_with_its_environment_target_rig_and_music(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);
-        var row = LevelTable.Modes[mode][level - 1];
-        for (int m = 0; m < Environments.Names.Length; m++)
-            Assert.Equal(m == mode, fight.Find(Environments.Names[m]).ActiveSelf);
+        var row = Modes.All[mode].Levels[level - 1];
+        for (int m = 0; m < Modes.Count; m++)
+            Assert.Equal(m == mode, fight.Find(Modes.All[m].Key).ActiveSelf);
         Assert.Equal(1f, Time.Scale);
         Assert.Equal(-1, fight.World.Device.SleepTimeout);
         Assert.Equal(60, fight.World.Device.TargetFrameRate);

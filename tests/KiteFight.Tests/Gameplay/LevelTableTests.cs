@@ -9,10 +9,10 @@ public class LevelTableTests
     [Fact]
     public void Every_mode_has_its_levels_and_difficulty_rises_through_each()
     {
-        Assert.Equal([10, 10, 1, 5, 10], LevelTable.Modes.Select(m => m.Length));
+        Assert.Equal([10, 10, 1, 5, 10], Modes.All.Select(m => m.LevelCount));
         foreach (var mode in new[] { Modes.City, Modes.Lake, Modes.NightLake })
         {
-            var levels = LevelTable.Modes[mode];
+            var levels = Modes.All[mode].Levels;
             for (int n = 1; n < levels.Length; n++)
             {
                 Assert.True(levels[n].Time <= levels[n - 1].Time, $"mode {mode} level {n + 1} has more time than level {n}");
@@ -33,14 +33,14 @@ public class LevelTableTests
         Assert.Equal(LevelTable.Endless, free.Target);
         Assert.NotEmpty(free.Opponents);
         Assert.All(LevelTable.Snatcher, l => Assert.Equal(1, l.Target));
-        Assert.All(LevelTable.Modes.SelectMany(m => m), l => Assert.All(l.Opponents, o => Assert.Equal(1, l.Opponents.Count(x => x.Name == o.Name))));
+        Assert.All(Modes.All.SelectMany(m => m.Levels), l => Assert.All(l.Opponents, o => Assert.Equal(1, l.Opponents.Count(x => x.Name == o.Name))));
     }
 
     public static TheoryData<int, int> FightLevels()
     {
         var all = new TheoryData<int, int>();
         foreach (var mode in new[] { Modes.City, Modes.Lake, Modes.FreePlay, Modes.NightLake })
-            for (int n = 1; n <= LevelTable.Modes[mode].Length; n++) all.Add(mode, n);
+            for (int n = 1; n <= Modes.All[mode].LevelCount; n++) all.Add(mode, n);
         return all;
     }
 
@@ -51,7 +51,7 @@ public class LevelTableTests
         using var fight = Fight.Open(mode, level);
         // A thumb already on the stick tests the line from the second frame on.
         fight.TouchStick();
-        Assert.Equal(LevelTable.Modes[mode][level - 1].Opponents.Length, fight.Opponents.Count);
+        Assert.Equal(Modes.All[mode].Levels[level - 1].Opponents.Length, fight.Opponents.Count);
         Assert.Null(fight.Line.Enemy);
         Assert.All(fight.Opponents, o => Assert.False(o.HavePech));
     }

@@ -118,7 +118,7 @@ public class UIManagerTests
     public void A_win_raises_the_modes_progress_key_by_one_only_when_the_level_is_above_it(int mode, int level, int before, int after, int unlock)
     {
         using var fight = Fight.Open(mode, level);
-        string progressKey = Modes.LevelsKey(mode)!, unlockKey = Modes.UnlockKey(mode)!;
+        string progressKey = Modes.All[mode].LevelsKey!, unlockKey = Modes.All[mode].UnlockKey!;
         Prefs.SetInt(progressKey, before);
         Record.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
 

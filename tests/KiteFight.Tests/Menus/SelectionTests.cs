@@ -30,7 +30,7 @@ public class SelectionTests
     /// <summary>What a level button shows: 'o' open, 'a' locked with the video offer, 'x' locked.</summary>
     private static string Looks(TestGame game, int mode, int count)
     {
-        var panel = game.Find("ModsPanal" + KiteFight.Scenes.Environments.Names[mode]).Transform;
+        var panel = game.Find("ModsPanal" + Modes.All[mode].Key).Transform;
         var looks = new char[count];
         for (int j = 0; j < count; j++)
         {
@@ -55,13 +55,13 @@ public class SelectionTests
     public void The_unlock_key_opens_the_levels_up_to_it_and_offers_the_next_one_for_a_video(int mode, int? unlock, string expected)
     {
         var saved = new Dictionary<string, object>();
-        if (unlock is { } u) saved[Modes.UnlockKey(mode)!] = u;
+        if (unlock is { } u) saved[Modes.All[mode].UnlockKey!] = u;
         using var game = OpenLevels(mode, saved);
 
         Assert.Equal(expected, Looks(game, mode, expected.Length));
         for (int m = 0; m < Modes.Count; m++)
-            Assert.Equal(m == mode, game.Find("ModsPanal" + KiteFight.Scenes.Environments.Names[m]).ActiveSelf);
-        Assert.Equal(KiteFight.Menus.ModeNames.Of(mode), game.Find<Text>("ModeTitle").Value);
+            Assert.Equal(m == mode, game.Find("ModsPanal" + Modes.All[m].Key).ActiveSelf);
+        Assert.Equal(Modes.All[mode].Name, game.Find<Text>("ModeTitle").Value);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class SelectionTests
     {
         using var game = WithAdsReady(OpenLevels(Modes.City));
 
-        game.Tap(game.Find("Level2").Transform.Find(LevelSelector.CityOffer)!.GameObject.GetComponent<RectTransform>()!);
+        game.Tap(game.Find("Level2").Transform.Find(Modes.All[Modes.City].Offer!.Name)!.GameObject.GetComponent<RectTransform>()!);
         Assert.True(game.RunUntil(() => game.Log.Contains("Setting City Levels unlock: 1"), 60 * 60));
         game.Step();
 
@@ -126,7 +126,7 @@ public class SelectionTests
         State.levelSelected = 7;
         game.Open(SceneNames.ModSelection);
         if (pick is not null) game.Tap(pick);
-        var picked = game.Find<Image>("Mode" + KiteFight.Scenes.Environments.Names[mode]);
+        var picked = game.Find<Image>("Mode" + Modes.All[mode].Key);
         Assert.Equal(game.Find<ModHandler>("ModHandler").PickedColor, picked.Color);
 
         game.Tap("Next");

@@ -1,5 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Scenes;
+using KiteFight.State;
 
 namespace KiteFight.Tests.Scenes;
 
@@ -15,7 +16,7 @@ public class EnvironmentsTests
     public void Each_mode_has_its_own_setting_with_room_for_five_opponents(int mode, string name, bool lit)
     {
         _ = new HeadlessHost();
-        var env = Environments.Build(mode, new GameObject("Level").Transform);
+        var env = Environments.Build(Modes.All[mode], new GameObject("Level").Transform);
 
         Assert.Equal(name, env.Name);
         var shapes = env.GetComponentsInChildren<MeshRenderer>();
@@ -24,13 +25,13 @@ public class EnvironmentsTests
         // Night Lake's windows and lanterns glow; nothing stands in the way of the ray test.
         Assert.Equal(lit, shapes.Count(r => r.Material!.Emissive && r.GameObject.Name.StartsWith("Lantern", StringComparison.Ordinal)) > 5);
         Assert.Empty(env.GetComponentsInChildren<Collider>());
-        Assert.True(Environments.StandPoints(mode).Count >= 5);
+        Assert.True(Environments.StandPoints(Modes.All[mode].Setting).Count >= 5);
     }
 
     [Fact]
-    public void An_unknown_mode_is_refused()
+    public void An_unknown_setting_is_refused()
     {
         _ = new HeadlessHost();
-        Assert.Throws<ArgumentOutOfRangeException>(() => Environments.Build(5, new GameObject("Level").Transform));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Environments.Build(Modes.All[0] with { Setting = (Setting)99 }, new GameObject("Level").Transform));
     }
 }

@@ -1,6 +1,5 @@
 using KiteFight.Engine;
 using KiteFight.Gameplay;
-using KiteFight.Scenes;
 using KiteFight.State;
 using KiteFight.Tests.Gameplay;
 
@@ -16,17 +15,17 @@ public class GamePlaySceneTests
     public void The_fight_builds_only_the_chosen_setting_and_level(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);
-        for (int m = 0; m < Environments.Names.Length; m++)
-            Assert.Equal(m == mode, fight.Find(Environments.Names[m]).Transform.ChildCount > 0);
+        for (int m = 0; m < Modes.Count; m++)
+            Assert.Equal(m == mode, fight.Find(Modes.All[m].Key).Transform.ChildCount > 0);
         var levels = fight.Find("Levels").Transform;
         Assert.Equal(1, levels.ChildCount);
         Assert.Equal($"Mode{mode}Level{level}", levels.GetChild(0).GameObject.Name);
-        Assert.Equal(LevelTable.Modes[mode][level - 1].Opponents.Length, GameObject.FindObjectsByType<AIKite>(includeInactive: true).Count);
+        Assert.Equal(Modes.All[mode].Levels[level - 1].Opponents.Length, GameObject.FindObjectsByType<AIKite>(includeInactive: true).Count);
         Assert.Equal(mode == Modes.Snatcher ? 1 : 0, GameObject.FindObjectsByType<SnatcherCamera>(includeInactive: true).Count);
 
         // Every row keeps its clock and target, so the table reads the same from any level.
         var table = GamePlayHandler.instance!.GameMods;
         for (int m = 0; m < table.Length; m++)
-            Assert.Equal(LevelTable.Modes[m].Select(r => (r.Time, r.Target)), table[m].GameLevels.Select(l => (l.Time, l.IteamsTocount)));
+            Assert.Equal(Modes.All[m].Levels.Select(r => (r.Time, r.Target)), table[m].GameLevels.Select(l => (l.Time, l.IteamsTocount)));
     }
 }

@@ -146,7 +146,7 @@ public class GameStateTests
     [InlineData(Modes.FreePlay, null, null)]
     public void Each_mode_has_its_own_progress_keys(int mode, string? levels, string? unlock)
     {
-        Assert.Equal(levels, Modes.LevelsKey(mode));
-        Assert.Equal(unlock, Modes.UnlockKey(mode));
+        Assert.Equal(levels, Modes.All[mode].LevelsKey);
+        Assert.Equal(unlock, Modes.All[mode].UnlockKey);
     }
 }
