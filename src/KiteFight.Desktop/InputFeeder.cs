@@ -34,6 +34,8 @@ internal sealed class InputFeeder
     public void Feed(World world, bool blockPointer, bool blockKeys)
     {
         var input = world.Input;
+        // What is fed now came in while the last frame ran, before that frame's picture was up.
+        input.GatheredDuringFrame = true;
         FeedMouse(world, input, blockPointer);
         if (blockKeys)
         {

@@ -47,6 +47,13 @@ public sealed class InputState
     private readonly List<Pointer> ended = new();
 
     public IReadOnlyList<Pointer> Pointers => pointers;
+
+    /// <summary>
+    /// Set by a host whose input for a frame is what arrived while the previous frame ran (a window
+    /// polls its events after drawing). Then a press in the frame after a scene switch began before
+    /// the new screen could be seen.
+    /// </summary>
+    public bool GatheredDuringFrame { get; set; }
     public Vector2 MouseDelta { get; set; }
     public Vector2 LeftStick { get; set; }
     public Vector2 RightStick { get; set; }
@@ -184,10 +191,11 @@ public static class Input
     private static InputState S => World.Current.Input;
 
     public static bool GetKey(Key k) => S.IsHeld(k);
-    public static bool GetKeyDown(Key k) => S.WasPressed(k);
+    /// <summary>A key that went down this frame; on a fresh screen a press is the old screen's (see <see cref="UiSystem.FreshScreen"/>).</summary>
+    public static bool GetKeyDown(Key k) => S.WasPressed(k) && !UiSystem.FreshScreen;
     public static bool GetKeyUp(Key k) => S.WasReleased(k);
     public static bool GetButton(PadButton b) => S.IsHeld(b);
-    public static bool GetButtonDown(PadButton b) => S.WasPressed(b);
+    public static bool GetButtonDown(PadButton b) => S.WasPressed(b) && !UiSystem.FreshScreen;
     public static IReadOnlyList<Pointer> Touches => S.Pointers;
     public static int TouchCount => S.Pointers.Count;
     public static Vector2 LeftStick => S.LeftStick;

@@ -83,6 +83,9 @@ public sealed class SceneLoader
     /// <summary>Counts scene switches; objects remember which one made them.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>The frame the last scene switch happened in, or −1 when it happened between frames (at boot, a jump).</summary>
+    public long SwitchFrame { get; private set; } = -1;
+
     /// <summary>Raised when the old scene is gone and the new one is about to be built.</summary>
     public event Action<Scene>? Building;
 
@@ -178,6 +181,7 @@ public sealed class SceneLoader
     private void Switch(SceneEntry e)
     {
         Generation++;
+        SwitchFrame = world.InFrame ? world.FrameCount : -1;
         Active = new Scene(e.Name, e.BuildIndex);
         world.SwitchScene(e.Build, Building is null ? null : () => Building?.Invoke(Active));
         Loaded?.Invoke(Active);

@@ -29,7 +29,8 @@ public sealed class FocusRing
     /// <summary>Hides the ring (the pointer is in use again); the next step starts from where it was.</summary>
     public void Hide() => shown = false;
 
-    internal void Process(World world)
+    /// <summary>A frame's keys for the ring; on a <paramref name="fresh"/> screen no new press counts.</summary>
+    internal void Process(World world, bool fresh)
     {
         var input = world.Input;
         TookEnter = false;
@@ -40,13 +41,17 @@ public sealed class FocusRing
             held = null;
         }
 
+        if (fresh) return;
         int step = 0;
         if (input.WasPressed(Key.Tab)) step = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? -1 : 1;
         if (input.WasPressed(PadButton.RightShoulder)) step = 1;
         if (input.WasPressed(PadButton.LeftShoulder)) step = -1;
         if (step != 0) Move(world, step);
 
-        switch (Current)
+        // The element the ring is on may have been covered since (a popup, the ad loading panel).
+        var on = Current;
+        if (on is null || !ui.CanTouch(on, world.Device)) return;
+        switch (on)
         {
             case Button b when input.WasPressed(Key.Enter) || input.WasPressed(PadButton.South):
                 TookEnter = input.WasPressed(Key.Enter);

@@ -112,11 +112,6 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (IsActiveAndEnabled && IsInteractable) OnClick.Invoke();
     }
 
-    /// <summary>Clicks as the player would (for scripted runs): nothing happens unless the button would take a click now.</summary>
-    public bool SimulateClick()
-    {
-        if (IsDead || !IsActiveAndEnabled || !IsInteractable) return false;
-        OnClick.Invoke();
-        return true;
-    }
+    /// <summary>Clicks as the player would (for scripted runs): nothing happens unless a tap on it would click it now, uncovered.</summary>
+    public bool SimulateClick() => !IsDead && World.Current.Ui.Tap(this);
 }

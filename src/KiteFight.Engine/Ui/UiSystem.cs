@@ -13,16 +13,27 @@ namespace KiteFight.Engine;
 /// enabled press handler; drags go to the nearest with a drag handler; the release goes to the
 /// object that got the press, and a click follows when the nearest click handler under the release
 /// point is that same object. Handlers on disabled behaviours or inactive objects get nothing.
+///
+/// One press does one thing. A new screen takes no press that began before the player could see
+/// it (<see cref="FreshScreen"/>), nor the second half of a double-click whose first click opened
+/// it; a bound key presses one button only, the one drawn on top, and nothing it covers.
 /// </summary>
 public sealed class UiSystem
 {
     /// <summary>The pointer id events from bound keys carry.</summary>
     public const int KeyPointerId = -1;
 
+    /// <summary>Seconds of real time within which a second click at the same spot makes a double-click.</summary>
+    public const float DoubleClickSeconds = 0.5f;
+
+    /// <summary>How far (screen pixels) the second click of a double-click may land from the first.</summary>
+    public const float DoubleClickSlop = 8f;
+
     private readonly List<Canvas> canvases = new();
     private readonly List<Selectable> selectables = new();
     private readonly List<EventTrigger> triggers = new();
     private readonly List<PointerTrack> tracks = new();
+    private readonly List<Button> keyTargets = new();
     private readonly Stack<PointerTrack> spareTracks = new();
     // The press of a bound key or of the focus ring, as a pointer event at the element.
     internal readonly PointerEventData keyData = new() { PointerId = KeyPointerId, FromKey = true };
@@ -31,6 +42,10 @@ public sealed class UiSystem
     private Canvas[] canvasSnap = [];
     private long frame;
     private FocusRing? focus;
+    // The last click a pointer made: when, where, and on which screen.
+    private double lastClickAt = double.NegativeInfinity;
+    private Vector2 lastClickAtPoint;
+    private int lastClickScene;
 
     private sealed class PointerTrack
     {
@@ -62,13 +77,47 @@ public sealed class UiSystem
     /// interactable, its centre is on the screen, and nothing drawn above it (a popup, the ad
     /// loading panel) covers that point.
     /// </summary>
-    public bool CanTouch(Selectable s, DeviceState device)
+    public bool CanTouch(Selectable s, DeviceState device) =>
+        !s.IsDead && s.IsActiveAndEnabled && s.IsInteractable && Uncovered(s, device);
+
+    // The element's centre is on the screen and a touch there would reach the element itself.
+    private bool Uncovered(Behaviour b, DeviceState device)
     {
-        if (s.IsDead || !s.IsActiveAndEnabled || !s.IsInteractable) return false;
-        var c = s.RectTransform.GetScreenRect().Center;
+        if (b.Owner!.GetComponent<RectTransform>() is not { } rt) return false;
+        var c = rt.GetScreenRect().Center;
         if (c.X < 0 || c.Y < 0 || c.X > device.ScreenWidth || c.Y > device.ScreenHeight) return false;
         var hit = Raycast(c, out _);
-        return hit is not null && hit.GameObject.Transform.IsChildOf(s.Transform);
+        return hit is not null && hit.GameObject.Transform.IsChildOf(b.Transform);
+    }
+
+    /// <summary>
+    /// Presses the button as a tap on it would, for keys the game handles itself: nothing happens
+    /// while it cannot be touched (covered by a popup or the ad loading panel, hidden, switched off).
+    /// </summary>
+    public bool Tap(Button b)
+    {
+        var world = World.Current;
+        if (!CanTouch(b, world.Device)) return false;
+        KeyEvent(b);
+        Guard(b, Kind.Down, keyData);
+        Guard(b, Kind.Click, keyData);
+        Guard(b, Kind.Up, keyData);
+        return true;
+    }
+
+    /// <summary>
+    /// True in a frame whose new presses began before the screen now shown could be seen: the frame
+    /// a scene switch happens in and, when the host gathers a frame's input while the previous frame
+    /// runs (<see cref="InputState.GatheredDuringFrame"/>), the frame after it.
+    /// </summary>
+    public static bool FreshScreen
+    {
+        get
+        {
+            var world = World.Current;
+            long at = world.Scenes.SwitchFrame;
+            return at >= 0 && (world.FrameCount == at || (world.FrameCount == at + 1 && world.Input.GatheredDuringFrame));
+        }
     }
 
     /// <summary>Every canvas in the world, in creation order.</summary>
@@ -207,8 +256,9 @@ public sealed class UiSystem
     {
         frame++;
         RefreshCanvases();
-        Focus.Process(world);
-        ProcessKeys(world);
+        bool fresh = FreshScreen;
+        Focus.Process(world, fresh);
+        ProcessKeys(world, fresh);
 
         var pointers = world.Input.Pointers;
         for (int i = 0; i < pointers.Count; i++)
@@ -225,7 +275,7 @@ public sealed class UiSystem
             if (tr is null)
             {
                 if (p.Phase != PointerPhase.Began && p.Phase != PointerPhase.Ended) continue;
-                tr = Press(p, pos);
+                tr = Press(p, pos, taken: fresh || SecondClick(world, pos));
             }
             tr.Seen = frame;
             if (p.Phase == PointerPhase.Ended)
@@ -252,26 +302,38 @@ public sealed class UiSystem
         }
     }
 
-    private void ProcessKeys(World world)
+    private void ProcessKeys(World world, bool fresh)
     {
         var input = world.Input;
         int n = selectables.Count;
         if (selectableSnap.Length < n) selectableSnap = new Selectable[n * 2];
         selectables.CopyTo(selectableSnap);
+        // Each key pressed now goes to one button: of those it could press, the one drawn on top.
+        // The choice is made before any click runs, so a button a click brings up takes nothing.
+        for (int i = 0; i < n; i++)
+        {
+            if (fresh || selectableSnap[i] is not Button b || b.IsDead || b.BoundKey == Key.None || !input.WasPressed(b.BoundKey)) continue;
+            // Enter belongs to the focus ring in a frame where the ring pressed its button.
+            if ((b.BoundKey == Key.Enter && Focus.TookEnter) || !CanTouch(b, world.Device)) continue;
+            int same = keyTargets.Count - 1;
+            while (same >= 0 && keyTargets[same].BoundKey != b.BoundKey) same--;
+            if (same < 0) keyTargets.Add(b);
+            else if (DrawnAbove(b, keyTargets[same])) keyTargets[same] = b;
+        }
+        for (int i = 0; i < keyTargets.Count; i++)
+        {
+            var b = keyTargets[i];
+            if (b.IsDead) continue;
+            KeyEvent(b);
+            Guard(b, Kind.Down, keyData);
+            Guard(b, Kind.Click, keyData);
+        }
+        keyTargets.Clear();
         for (int i = 0; i < n; i++)
         {
             var s = selectableSnap[i];
             selectableSnap[i] = null!;
-            if (s is not Button b || b.IsDead || b.BoundKey == Key.None) continue;
-            // A bound key is a tap on the button: it does nothing while something covers the button,
-            // and Enter belongs to the focus ring in a frame where the ring pressed its button.
-            if (input.WasPressed(b.BoundKey) && CanTouch(b, world.Device) && !(b.BoundKey == Key.Enter && Focus.TookEnter))
-            {
-                KeyEvent(b);
-                Guard(b, Kind.Down, keyData);
-                Guard(b, Kind.Click, keyData);
-            }
-            if (input.WasReleased(b.BoundKey) && !b.IsDead) Guard(b, Kind.Up, keyData);
+            if (s is Button b && !b.IsDead && b.BoundKey != Key.None && input.WasReleased(b.BoundKey)) Guard(b, Kind.Up, keyData);
         }
 
         n = triggers.Count;
@@ -282,7 +344,7 @@ public sealed class UiSystem
             var t = triggerSnap[i];
             triggerSnap[i] = null!;
             if (t.IsDead || t.BoundKey == Key.None) continue;
-            if (input.WasPressed(t.BoundKey) && t.IsActiveAndEnabled)
+            if (!fresh && input.WasPressed(t.BoundKey) && t.IsActiveAndEnabled && Uncovered(t, world.Device))
             {
                 KeyEvent(t);
                 Guard(t, Kind.Down, keyData);
@@ -294,6 +356,43 @@ public sealed class UiSystem
             }
         }
     }
+
+    /// <summary>True when <paramref name="a"/> is drawn after (so above) <paramref name="b"/>.</summary>
+    private static bool DrawnAbove(Behaviour a, Behaviour b)
+    {
+        var ca = a.Owner!.GetComponentInParent<Canvas>()?.RootCanvas;
+        var cb = b.Owner!.GetComponentInParent<Canvas>()?.RootCanvas;
+        if (ca != cb)
+        {
+            if (ca is null || cb is null) return cb is null;
+            if (ca.SortOrder != cb.SortOrder) return ca.SortOrder > cb.SortOrder;
+            return ca.Owner!.Id > cb.Owner!.Id;
+        }
+        // Below their nearest common parent: the later branch is drawn later; a child after its parent.
+        Transform ta = a.Transform, tb = b.Transform;
+        int da = Depth(ta), db = Depth(tb);
+        for (; da > db; da--) { if (ta.Parent == tb) return true; ta = ta.Parent!; }
+        for (; db > da; db--) { if (tb.Parent == ta) return false; tb = tb.Parent!; }
+        while (ta.Parent != tb.Parent)
+        {
+            ta = ta.Parent!;
+            tb = tb.Parent!;
+        }
+        return ta.GetSiblingIndex() > tb.GetSiblingIndex();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>The second press of a double-click whose first click changed the screen.</summary>
+    private bool SecondClick(World world, Vector2 pos) =>
+        lastClickScene != world.Scenes.Generation
+        && world.RealClock - lastClickAt <= DoubleClickSeconds
+        && Vector2.Distance(pos, lastClickAtPoint) <= DoubleClickSlop;
 
     internal void KeyEvent(Behaviour b)
     {
@@ -313,13 +412,22 @@ public sealed class UiSystem
         return null;
     }
 
-    private PointerTrack Press(Pointer p, Vector2 pos)
+    /// <summary>
+    /// A pointer goes down. A <paramref name="taken"/> press belongs to what came before this
+    /// screen: the pointer is followed until it lifts, and nothing gets its events.
+    /// </summary>
+    private PointerTrack Press(Pointer p, Vector2 pos, bool taken)
     {
         var tr = spareTracks.Count > 0 ? spareTracks.Pop() : new PointerTrack();
         tr.Id = p.Id;
         tr.Source = p;
         tr.Last = pos;
         tracks.Add(tr);
+        if (taken)
+        {
+            tr.Press = tr.Drag = null;
+            return tr;
+        }
 
         var hit = Raycast(pos, out var canvas);
         var hitGo = hit?.Owner;
@@ -369,7 +477,14 @@ public sealed class UiSystem
                 e.PointerEnter = hit?.Owner;
                 e.EnterEventCamera = canvas?.EventCamera;
                 var clickNow = FindHandler(hit?.Owner, Kind.Click);
-                if (clickNow is not null && ReferenceEquals(clickNow, press)) Send(press, Kind.Click, e);
+                if (clickNow is not null && ReferenceEquals(clickNow, press))
+                {
+                    var world = World.Current;
+                    lastClickAt = world.RealClock;
+                    lastClickAtPoint = pos;
+                    lastClickScene = world.Scenes.Generation;
+                    Send(press, Kind.Click, e);
+                }
             }
         }
         tr.Source = null;

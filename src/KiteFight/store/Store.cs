@@ -376,7 +376,8 @@ public sealed class Store : Behaviour
     /// <summary>
     /// Asks for a rewarded ad for the customisation item at <paramref name="LevelIndex"/>. The
     /// reward unlocks that position (whatever is chosen by then) and saves before it touches the
-    /// screen, and only touches it while this store is still open.
+    /// screen, and only touches it while this store is still open: the item's lock, and the unlock
+    /// button only while that item is still the choice (another choice keeps its own button).
     /// </summary>
     public void UnlockColorWithAds(int LevelIndex)
     {
@@ -393,8 +394,8 @@ public sealed class Store : Behaviour
             if (!Unlock(data, p)) return;
             if (IsDead) return;
             Hide(Record(p)?.LockImage);
-            BuyButtonGuda?.OnClick.RemoveAllListeners();
             if (MySkinIndex != p) return;
+            BuyButtonGuda?.OnClick.RemoveAllListeners();
             Hide(BuyButtonGuda?.GameObject);
             Show(NextButton?.GameObject);
         });

@@ -4,7 +4,8 @@ namespace KiteFight.Store;
 
 /// <summary>
 /// Steps through a row of choice buttons with the keys (Up and Down, the d-pad's too), pressing
-/// each as the player would, and keeps a frame on the last one chosen by key or by pointer.
+/// each as a tap would (so not while something covers it), and keeps a frame on the last one
+/// chosen by key or by pointer.
 /// </summary>
 public sealed class SwatchKeys : Behaviour
 {
@@ -24,7 +25,7 @@ public sealed class SwatchKeys : Behaviour
         int step = Input.GetKeyDown(next) ? 1 : Input.GetKeyDown(previous) ? -1 : 0;
         if (step == 0) return;
         int at = chosen < 0 ? (step > 0 ? 0 : buttons.Length - 1) : ((chosen + step) % buttons.Length + buttons.Length) % buttons.Length;
-        if (buttons[at] != null && buttons[at].SimulateClick()) Chose(at);
+        if (buttons[at] != null && World.Current.Ui.Tap(buttons[at])) Chose(at);
     }
 
     /// <summary>Bound to each button's click, so a pointer's choice moves the frame too.</summary>

@@ -376,7 +376,7 @@ public class UiTests
         var copy = GameObject.Instantiate(rt.GameObject, canvas.Transform).GetComponent<Button>()!;
         copy.OnClick.AddListener(() => log.Add("copy"));
         copy.Transform.SetAsFirstSibling();
-        copy.SimulateClick();
+        copy.OnClick.Invoke();
         Assert.Equal(["scene", "copy"], log);
         Assert.Same(copy.GetComponent<Image>(), copy.TargetGraphic);
 

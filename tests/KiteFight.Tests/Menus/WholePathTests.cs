@@ -26,6 +26,8 @@ public class WholePathTests
         game.Tap("OnPlay");
         game.AdOver();
         Assert.Equal(SceneNames.RheelSelection, SceneManager.Active.Name);
+        // Its play button is where the kite store's was: a player looks at the reels first.
+        game.StepSeconds(UiSystem.DoubleClickSeconds);
         game.Tap("OnPlay");
         game.AdOver();
         Assert.Equal(SceneNames.ModSelection, SceneManager.Active.Name);

@@ -72,18 +72,47 @@ public class CustomisationTests
         visit.Ads("reward");
         visit.Click("Colour2");
         visit.Click("BuyButtonGuda");
-        visit.Click("TATTOO");
-        visit.Click("Tattoo3");
+        // The loading panel covers the choices, so only the store's own operations can change the choice now.
+        StoreVisit.Store.disableAllBlackPanals();
+        visit.Game.Find("TATTOOPanal").SetActive(true);
+        StoreVisit.Store.ChangeTattoo(3);
 
         visit.WatchAd();
 
         Assert.True(StoreVisit.Record.charPrice[GameData.ColoursFrom + 2].isUnlocked);
         Assert.False(StoreVisit.Record.charPrice[GameData.TattoosFrom + 3].isUnlocked);
-        // The tattoo is still the choice on screen, and it is still locked.
+        // The tattoo is still the choice on screen, still locked, and its button still asks for its ad.
         Assert.Equal(GameData.TattoosFrom + 3, StoreVisit.Store.MySkinIndex);
         Assert.True(visit.Active("BuyButtonGuda"));
         Assert.False(visit.Active("NextButton"));
+        visit.Click("BuyButtonGuda");
+        visit.WatchAd();
+        Assert.True(StoreVisit.Record.charPrice[GameData.TattoosFrom + 3].isUnlocked);
     }
+
+    [Fact]
+    public void Under_the_ad_loading_panel_no_key_changes_the_choice_and_the_reward_lands_on_the_item_asked_for()
+    {
+        using var visit = OnColours();
+        visit.Ads("slow");
+        visit.Click("Colour2");
+        visit.Click("BuyButtonGuda");
+        Assert.True(MenuServicesAdLoading());
+
+        visit.Press(Key.DownArrow, 3);
+        visit.Press(Key.UpArrow);
+        visit.Press(Key.Alpha4);
+        visit.Press(Key.Enter);
+        Assert.Equal(GameData.ColoursFrom + 2, StoreVisit.Store.MySkinIndex);
+        Assert.True(visit.Active("COLOURPanal"));
+
+        visit.WatchAd();
+        Assert.True(StoreVisit.Record.charPrice[GameData.ColoursFrom + 2].isUnlocked);
+        Assert.False(visit.Active("BuyButtonGuda"));
+        Assert.True(visit.Active("NextButton"));
+    }
+
+    private static bool MenuServicesAdLoading() => KiteFight.Menus.MenuServices.AdLoading;
 
     [Fact]
     public void The_unlock_button_on_an_owned_item_asks_for_no_ad()
