@@ -49,7 +49,7 @@ public static class KiteSelectionScene
         }
 
         var skinBuy = UiKit.Button(f.Canvas, "SkinPriceButton", "\u25B6 WATCH AD", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.Button, Key.Enter, store, 30).GameObject;
-        var skinOwned = UiKit.Button(f.Canvas, "SkinTrueButton", "\u2713 SELECTED", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30).GameObject;
+        var skinOwned = UiKit.Button(f.Canvas, "SkinTrueButton", "SELECT", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30).GameObject;
         skinBuy.SetActive(false);
         skinOwned.SetActive(false);
 

@@ -61,11 +61,11 @@ internal static class StoreScreen
 
         // The buy and owned buttons are shared by every item: only the current item's show.
         var buy = UiKit.Button(canvas, "PriceButton", "BUY", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.Button, Key.Enter, store, 32);
-        var owned = UiKit.Button(canvas, "trueButton", "\u2713 SELECTED", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30);
+        var owned = UiKit.Button(canvas, "trueButton", "SELECT", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30);
         buy.GameObject.SetActive(false);
         owned.GameObject.SetActive(false);
-        // Where an owned item's price would be.
-        var ready = UiKit.Tag(canvas, "selectImage", "\u2605 READY TO FLY \u2605", UiKit.Bottom, new Vector2(0, 132), new Vector2(300, 40), UiKit.Palette.ButtonAlt, 22).GameObject;
+        // In the buttons' place on the one that flies: a mark, not a button, so it takes no key.
+        var ready = UiKit.Tag(canvas, "selectImage", "\u2713 SELECTED", UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.Ink.WithAlpha(0.75f), 30).GameObject;
         ready.SetActive(false);
 
         var popup = UiKit.Popup(canvas, "NotCoinsPanal", "Not enough coins", new Vector2(520, 220), UiKit.Palette.KiteRed, out var notCoins);

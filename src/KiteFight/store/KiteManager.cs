@@ -1,14 +1,14 @@
 using System.Collections;
+using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Menus;
-using KiteFight.Services;
 using KiteFight.State;
 
 namespace KiteFight.Store;
 
 /// <summary>
 /// A price list of kites or reels: label k and buy button k belong to position k + 1. A purchase
-/// takes the listed price and says "Bought" only once the record is saved.
+/// takes the listed price, says "Bought" only once the record is saved, and rings with coins.
 /// </summary>
 public sealed class KiteManager : Behaviour
 {
@@ -97,6 +97,7 @@ public sealed class KiteManager : Behaviour
             PersistentDataManager.instance.SaveData();
             MarkBought(k);
             popup = PopupPanel;
+            if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.PlayEffect(clips.CoinPick);
         }
         StartRoutine(ShowPopup(popup));
     }
@@ -114,7 +115,7 @@ public sealed class KiteManager : Behaviour
 
     public IEnumerator _ChangeScene()
     {
-        AdsManager.Instance?.ShowInterAds();
+        MenuServices.ShowInterstitial();
         yield return null;
         SceneManager.Load(SceneNames.Shop);
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using KiteFight.Engine;
 using KiteFight.Menus;
-using KiteFight.Services;
 using KiteFight.State;
 
 namespace KiteFight.Store;
@@ -32,8 +31,8 @@ public sealed class ShopManager : Behaviour
 
     public void ShowRewardedAds()
     {
-        if (RewardedAdShowed || AdsManager.Instance == null) return;
-        AdsManager.Instance.ShowRewardedAds(CoinsForAds);
+        if (RewardedAdShowed) return;
+        MenuServices.ShowRewarded(CoinsForAds);
     }
 
     /// <summary>The reward: the coins are added and saved first; the screen is touched only while the shop is open.</summary>

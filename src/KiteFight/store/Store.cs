@@ -1,7 +1,7 @@
 using System.Collections;
+using KiteFight.Audio;
 using KiteFight.Engine;
 using KiteFight.Menus;
-using KiteFight.Services;
 using KiteFight.State;
 using Owned = KiteFight.State.character;
 
@@ -9,9 +9,12 @@ namespace KiteFight.Store;
 
 /// <summary>
 /// The kite store ("KiteSelection") and the reel store ("RheelSelection"): for every position a
-/// price and the marks that show whether it is owned and selected; one buy button buys an item
-/// that is not owned and selects one that is. The kite store also holds the skins and the
-/// customisable kite's colour, head, tail and tattoo, unlocked by rewarded ads.
+/// price and the marks that show whether it is owned and chosen. The item on show reads true: a
+/// price and a buy button while it is not owned, a button that chooses it while it is owned and
+/// not the one that flies, and the selected mark only on the one that flies. Browsing shows an
+/// item without choosing it. The kite store also holds the skins and the customisable kite's
+/// colour, head, tail and tattoo, unlocked by rewarded ads; choosing a look of that kite chooses
+/// the kite, so the look flies.
 /// </summary>
 public sealed class Store : Behaviour
 {
@@ -30,10 +33,10 @@ public sealed class Store : Behaviour
         /// <summary>The buy button; may be absent.</summary>
         public GameObject? PriceButton;
 
-        /// <summary>The owned mark.</summary>
+        /// <summary>The owned mark: the button that chooses an owned item that is not the chosen one.</summary>
         public GameObject? trueButton;
 
-        /// <summary>A "selected" mark, or a skin's preview model; may be absent.</summary>
+        /// <summary>The "selected" mark of the chosen item, or a skin's preview model (a skin shows its kite's mark); may be absent.</summary>
         public GameObject? selectImage;
 
         /// <summary>The price panel; the first text under it shows the price.</summary>
@@ -114,20 +117,51 @@ public sealed class Store : Behaviour
             if (r is null || !(kites ? r.isUnlocked : r.CapUnlocked)) continue;
             var s = Record(r.BuyButtonIndex);
             if (s is null) continue;
-            ShowOwned(s);
+            Hide(s.LockImage);
+            Hide(s.SPanalImage);
         }
         if (kites)
         {
-            // A saved skin is shown again (and stays the selection) rather than its plain kite.
+            // A saved skin is shown again rather than its plain kite.
             int saved = data.CharIndex;
             Hide(Record(saved)?.SPanalImage);
+            KeepSelection(reel: false);
             OnclickCharButton();
             if (IsSkin(saved) && Owns(saved, reel: false)) OnClickSkinsButton(saved);
         }
         else if (IsReelScene)
         {
+            KeepSelection(reel: true);
             OnclickCapButton();
         }
+    }
+
+    /// <summary>
+    /// The saved kite or reel flies: the shared state takes it. One the store cannot choose (not
+    /// sold here, not owned) gives way to the item the store opens at, when that one is owned.
+    /// </summary>
+    private void KeepSelection(bool reel)
+    {
+        int saved = reel ? Gdata!.CapIndex : Gdata!.CharIndex;
+        if (SelectionPosition(saved, reel) >= 0)
+        {
+            if (GameManager.instance is { } state)
+            {
+                if (reel) state.CapSelected = saved;
+                else state.CharSelected = saved;
+            }
+            return;
+        }
+        int p = Current;
+        if (Record(p) is { } s && s.index >= 0 && Owns(p, reel)) Select(s.index, reel);
+    }
+
+    /// <summary>The position that holds an owned item with this selection value, −1 when there is none.</summary>
+    private int SelectionPosition(int index, bool reel)
+    {
+        for (int p = 0; p < charPrice.Length; p++)
+            if (charPrice[p] is { } s && s.index == index && index >= 0) return Owns(p, reel) ? p : -1;
+        return -1;
     }
 
     /// <summary>The device's "never sleep" time-out: the screen stays lit while the store is open.</summary>
@@ -169,8 +203,9 @@ public sealed class Store : Behaviour
     // ------------------------------------------------------------------ showing the current item
 
     /// <summary>
-    /// Shows the current kite; an owned kite becomes the selection. A kite not owned shows its
-    /// price again, also after a skin on show has put every price away.
+    /// Shows the current kite as it stands: its price, or the button that chooses it, or the mark
+    /// that it is the chosen one. A kite not owned shows its price again, also after a skin on show
+    /// has put every price away.
     /// </summary>
     public void OnclickCharButton()
     {
@@ -183,29 +218,50 @@ public sealed class Store : Behaviour
             Hide(r.PriceButton);
             Hide(r.trueButton);
         }
-        Show(s.PriceButton);
-        Show(s.SPanalImage);
-        WritePrice(s);
-        if (!Owns(p, reel: false)) return;
-        ShowOwned(s);
-        SelectKite(s.index);
+        ShowState(p, s, reel: false);
     }
 
-    /// <summary>Shows the current reel; an owned reel becomes the selection (not saved until it is chosen).</summary>
+    /// <summary>Shows the current reel as it stands: its price, or the button that chooses it, or the chosen mark.</summary>
     public void OnclickCapButton()
     {
         int p = Current;
         var s = Record(p);
         if (s is null) return;
-        Show(s.SPanalImage);
-        Show(s.PriceButton);
-        WritePrice(s);
-        Hide(s.trueButton);
-        if (!Owns(p, reel: true)) return;
-        ShowOwned(s);
-        if (Gdata is not null) Gdata.CapIndex = s.index;
-        if (GameManager.instance != null) GameManager.instance.CapSelected = s.index;
+        ShowState(p, s, reel: true);
     }
+
+    /// <summary>The item at <paramref name="p"/> on show: for sale, owned, or owned and chosen.</summary>
+    private void ShowState(int p, character s, bool reel)
+    {
+        if (!Owns(p, reel))
+        {
+            Show(s.PriceButton);
+            Show(s.SPanalImage);
+            Show(s.LockImage);
+            WritePrice(s);
+            Hide(s.trueButton);
+            Hide(Mark(s));
+            return;
+        }
+        Hide(s.PriceButton);
+        Hide(s.LockImage);
+        Hide(s.SPanalImage);
+        bool chosen = IsChosen(s, reel);
+        if (chosen) Hide(s.trueButton);
+        else Show(s.trueButton);
+        if (Mark(s) is { } mark && mark != null) mark.SetActive(chosen);
+    }
+
+    /// <summary>The item flies: its selection value is the saved one.</summary>
+    private bool IsChosen(character s, bool reel) =>
+        Gdata is not null && s.index >= 0 && s.index == (reel ? Gdata.CapIndex : Gdata.CharIndex);
+
+    /// <summary>Where an item's chosen mark is: its own, or for a skin (whose selection object is its preview) its kite's.</summary>
+    private GameObject? Mark(character s) => KiteOf(s) is { } kite ? kite.selectImage : s.selectImage;
+
+    /// <summary>The kite a skin or look belongs to (the record of its carousel item), or null for a kite or reel itself.</summary>
+    private character? KiteOf(character s) =>
+        s.carouselItem >= 0 && s.carouselItem < charPrice.Length && charPrice[s.carouselItem] is { } kite && !ReferenceEquals(kite, s) ? kite : null;
 
     // ------------------------------------------------------------------ buying and selecting
 
@@ -224,9 +280,7 @@ public sealed class Store : Behaviour
         if (reel ? rec.CapUnlocked : rec.isUnlocked)
         {
             Select(s.index, reel);
-            foreach (var r in charPrice)
-                if (r is not null) Hide(r.selectImage);
-            Show(s.selectImage);
+            ShowState(p, s, reel);
             return;
         }
         if (Gdata.coins < s.price)
@@ -239,8 +293,15 @@ public sealed class Store : Behaviour
         if (reel) rec.CapUnlocked = true;
         else rec.isUnlocked = true;
         ShowCoins();
-        ShowOwned(s);
         Select(s.index, reel);
+        ShowState(p, s, reel);
+        Bought();
+    }
+
+    /// <summary>The sound of coins spent.</summary>
+    private static void Bought()
+    {
+        if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.PlayEffect(clips.CoinPick);
     }
 
     /// <summary>The not-enough-coins popup, for a second of game time.</summary>
@@ -285,14 +346,14 @@ public sealed class Store : Behaviour
     public void OnClickBackButton()
     {
         MenuServices.Click();
-        AdsManager.Instance?.ShowInterAds();
+        MenuServices.ShowInterstitial();
         SceneManager.Load(SceneNames.Menu);
     }
 
     public void OnClickBackButtonReheel()
     {
         MenuServices.Click();
-        AdsManager.Instance?.ShowInterAds();
+        MenuServices.ShowInterstitial();
         SceneManager.Load(SceneNames.KiteSelection);
     }
 
@@ -356,6 +417,7 @@ public sealed class Store : Behaviour
     {
         BuyButtonGuda?.OnClick.RemoveAllListeners();
         MySkinIndex = p;
+        ChooseLookedKite(p);
         if (Owns(p, reel: false))
         {
             Hide(BuyButtonGuda?.GameObject);
@@ -374,6 +436,19 @@ public sealed class Store : Behaviour
     }
 
     /// <summary>
+    /// Looking after a kite's looks is choosing that kite (when it is owned): the look the player
+    /// makes is the one that flies, and it stays chosen when they browse the other kites.
+    /// </summary>
+    private void ChooseLookedKite(int p)
+    {
+        if (Ownership(p) is null || p >= charPrice.Length || charPrice[p] is not { } item) return;
+        int kite = item.carouselItem;
+        if (Record(kite) is not { } k || !Owns(kite, reel: false) || IsChosen(k, reel: false)) return;
+        SelectKite(k.index);
+        if (Current == kite) OnclickCharButton();
+    }
+
+    /// <summary>
     /// Asks for a rewarded ad for the customisation item at <paramref name="LevelIndex"/>. The
     /// reward unlocks that position (whatever is chosen by then) and saves before it touches the
     /// screen, and only touches it while this store is still open: the item's lock, and the unlock
@@ -387,9 +462,8 @@ public sealed class Store : Behaviour
             Log.Warning($"Position {p} is not a customisation item; nothing is unlocked.");
             return;
         }
-        if (AdsManager.Instance == null) return;
         var data = Gdata;
-        AdsManager.Instance.ShowRewardedAds(() =>
+        MenuServices.ShowRewarded(() =>
         {
             if (!Unlock(data, p)) return;
             if (IsDead) return;
@@ -429,14 +503,8 @@ public sealed class Store : Behaviour
             Hide(r.PriceButton);
             Hide(r.trueButton);
         }
-        Show(rec.PriceButton);
         Show(rec.selectImage);
-        WritePrice(rec);
-        if (!Owns(s, reel: false)) return;
-        Hide(rec.PriceButton);
-        Show(rec.trueButton);
-        Hide(rec.LockImage);
-        SelectKite(rec.index);
+        ShowState(s, rec, reel: false);
     }
 
     /// <summary>Selects the skin on show, or asks for a rewarded ad to unlock it; with no skin on show it does nothing.</summary>
@@ -449,16 +517,14 @@ public sealed class Store : Behaviour
             Log.Warning("No skin is on show; nothing to select.");
             return;
         }
-        Show(rec.PriceButton);
-        WritePrice(rec);
         Log.Info("Skins");
         if (!Owns(s, reel: false))
         {
             unlockSkinsWithAds(s);
             return;
         }
-        ShowOwned(rec);
         SelectKite(rec.index);
+        ShowState(s, rec, reel: false);
     }
 
     /// <summary>Asks for a rewarded ad for the skin at <paramref name="LevelIndex"/>; the reward unlocks and selects that skin.</summary>
@@ -466,34 +532,26 @@ public sealed class Store : Behaviour
     {
         int s = LevelIndex;
         var rec = IsSkin(s) ? Record(s) : null;
-        if (rec is null || AdsManager.Instance == null) return;
+        if (rec is null) return;
         var data = Gdata;
         int index = rec.index;
-        AdsManager.Instance.ShowRewardedAds(() =>
+        MenuServices.ShowRewarded(() =>
         {
             if (data is null || !Unlock(data, s)) return;
             data.CharIndex = index;
             if (GameManager.instance != null) GameManager.instance.CharSelected = index;
             MenuServices.Save();
-            if (IsDead) return;
-            ShowOwned(rec);
+            // Only while the skin is still on show: the player may have moved on meanwhile.
+            if (IsDead || MySkinIndex != s || rec.selectImage == null || !rec.selectImage.ActiveInHierarchy) return;
+            ShowState(s, rec, reel: false);
         });
     }
 
-    /// <summary>An owned kite, reel or skin: its tick instead of the price, the lock and the price panel.</summary>
-    private static void ShowOwned(character rec)
-    {
-        Hide(rec.PriceButton);
-        Show(rec.trueButton);
-        Hide(rec.LockImage);
-        Hide(rec.SPanalImage);
-    }
-
-    /// <summary>Hides every selection object (and so every skin preview).</summary>
+    /// <summary>Hides every skin preview (the selection objects of the skins; the kites' chosen marks follow the kite on show).</summary>
     public void disableAllSubKites()
     {
         foreach (var r in charPrice)
-            if (r is not null) Hide(r.selectImage);
+            if (r is not null && KiteOf(r) is not null) Hide(r.selectImage);
     }
 
     public void disableAllBlackPanals()

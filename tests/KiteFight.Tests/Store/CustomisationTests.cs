@@ -112,6 +112,38 @@ public class CustomisationTests
         Assert.True(visit.Active("NextButton"));
     }
 
+    [Fact]
+    public void A_look_chooses_the_kite_stays_chosen_when_browsing_away_and_one_Enter_asks_only_for_the_look_s_ad()
+    {
+        using var visit = OnColours();
+        var state = GameManager.instance!;
+        Assert.Equal(0, state.CharSelected);
+        Assert.True(visit.Active("trueButton"));
+
+        visit.Click("Colour1");
+        Assert.Equal((KiteLooks.CustomKite, KiteLooks.CustomKite), (StoreVisit.Record.CharIndex, state.CharSelected));
+        Assert.True(visit.Active("selectImage") && visit.Active("NextButton"));
+        Assert.False(visit.Active("trueButton"));
+
+        visit.Press(Key.RightArrow);
+        visit.Press(Key.LeftArrow);
+        Assert.Equal(KiteLooks.CustomKite, state.CharSelected);
+        Assert.Equal(KiteLooks.BlackGudaColours[1], Colour.Color);
+        Assert.True(visit.Active("selectImage"));
+
+        visit.Ads("slow");
+        visit.Press(Key.Alpha1);
+        visit.Click("Colour2");
+        var world = visit.Game.World;
+        var enter = new List<string>();
+        foreach (var b in world.Live.Selectables)
+            if (b is Button { BoundKey: Key.Enter } button && world.Ui.CanTouch(button, world.Device)) enter.Add(button.Name);
+        Assert.Equal(["BuyButtonGuda"], enter);
+        int from = visit.Game.Log.Lines.Count;
+        visit.Press(Key.Enter);
+        Assert.True(visit.Game.Log.Contains("Requesting Rewarded", from));
+    }
+
     private static bool MenuServicesAdLoading() => KiteFight.Menus.MenuServices.AdLoading;
 
     [Fact]

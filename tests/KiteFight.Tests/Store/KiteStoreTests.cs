@@ -25,8 +25,8 @@ public class KiteStoreTests
         Assert.True(StoreVisit.Record.charPrice[4].isUnlocked);
         Assert.Equal((4, 4), (StoreVisit.Record.CharIndex, State.CharSelected));
         Assert.Contains("\"coins\":0,", visit.Saved);
-        Assert.False(visit.Active("LockImage4") || visit.Active("SPanalImage4") || visit.Active("PriceButton"));
-        Assert.True(visit.Active("trueButton"));
+        Assert.False(visit.Active("LockImage4") || visit.Active("SPanalImage4") || visit.Active("PriceButton") || visit.Active("trueButton"));
+        Assert.True(visit.Active("selectImage"));
         Assert.Equal("0", visit.Game.Find<Text>("CoinsText").Value);
 
         visit.Press(Key.Space);
@@ -43,8 +43,8 @@ public class KiteStoreTests
         using var visit = StoreVisit.Open(SceneNames.KiteSelection, r => r.coins = 3999);
         visit.Press(Key.LeftArrow, 6);
         Assert.Equal(4, StoreVisit.Menu.currentIteam);
-        // Browsing selected the last owned kite passed on the way.
-        Assert.Equal((5, 5), (StoreVisit.Record.CharIndex, State.CharSelected));
+        // Browsing chose none of the owned kites passed on the way.
+        Assert.Equal((0, 0), (StoreVisit.Record.CharIndex, State.CharSelected));
         string saved = visit.Saved;
         int from = visit.Game.Log.Lines.Count;
 
@@ -52,7 +52,7 @@ public class KiteStoreTests
 
         Assert.True(visit.Active("NotCoinsPanal"));
         Assert.True(visit.Game.Log.Contains("NotttCoins", from));
-        Assert.Equal((3999, false, 5, 5), (StoreVisit.Record.coins, StoreVisit.Record.charPrice[4].isUnlocked, StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.Equal((3999, false, 0, 0), (StoreVisit.Record.coins, StoreVisit.Record.charPrice[4].isUnlocked, StoreVisit.Record.CharIndex, State.CharSelected));
         Assert.Equal(saved, visit.Saved);
         visit.Game.StepSeconds(1f);
         Assert.False(visit.Active("NotCoinsPanal"));
@@ -105,7 +105,34 @@ public class KiteStoreTests
         visit.Press(Key.RightArrow, 3);
         Assert.True(visit.Active("Customise"));
         Assert.False(visit.Active("Skins0"));
-        Assert.Equal(KiteLooks.CustomKite, State.CharSelected);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.KiteSelection, 4)]
+    [InlineData(SceneNames.RheelSelection, 10)]
+    public void The_item_on_show_reads_true_the_mark_only_on_the_chosen_one_a_select_button_on_the_other_owned_ones(string scene, int forSale)
+    {
+        using var visit = StoreVisit.Open(scene, r => r.coins = 0);
+        bool kites = scene == SceneNames.KiteSelection;
+        int Chosen() => kites ? State.CharSelected : State.CapSelected;
+        string[] shows = ["PriceButton", "trueButton", "selectImage"];
+        string Shown() => string.Join(",", shows.Where(visit.Active));
+
+        Assert.Equal("selectImage", Shown());
+        visit.Press(Key.RightArrow);
+        Assert.Equal("trueButton", Shown());
+        Assert.Equal(0, Chosen());
+        visit.Press(Key.RightArrow, forSale - 1);
+        Assert.Equal("PriceButton", Shown());
+
+        visit.Press(Key.LeftArrow, forSale - 1);
+        visit.Press(Key.Enter);
+        Assert.Equal("selectImage", Shown());
+        Assert.Equal(1, Chosen());
+        Assert.Contains(kites ? "\"CharIndex\":1," : "\"CapIndex\":1,", visit.Saved);
+        visit.Press(Key.LeftArrow);
+        Assert.Equal("trueButton", Shown());
+        Assert.Equal(1, Chosen());
     }
 
     [Fact]
@@ -118,14 +145,18 @@ public class KiteStoreTests
 
         Assert.True(visit.Active("Skin18"));
         Assert.False(visit.Active("Kite1"));
-        Assert.Equal((18, 18), (StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.Equal((0, 0), (StoreVisit.Record.CharIndex, State.CharSelected));
         Assert.True(visit.Active("SkinTrueButton"));
+        visit.Press(Key.Enter);
+        Assert.Equal((18, 18), (StoreVisit.Record.CharIndex, State.CharSelected));
+        Assert.False(visit.Active("SkinTrueButton"));
+        Assert.True(visit.Active("selectImage"));
         Assert.Contains("\"CharIndex\":18,", visit.Saved);
 
         visit.Press(Key.RightArrow);
         Assert.False(visit.Active("Skin18"));
         Assert.True(visit.Active("Kite2"));
-        Assert.Equal(2, StoreVisit.Record.CharIndex);
+        Assert.Equal(18, StoreVisit.Record.CharIndex);
         // The skin put every price away; a kite for sale shows its own again.
         visit.Press(Key.RightArrow, 2);
         Assert.True(visit.Active("SPanalImage4") && visit.Active("PriceButton"));
@@ -139,7 +170,7 @@ public class KiteStoreTests
         visit.Press(Key.RightArrow);
         visit.Click("Skin19Button");
         Assert.True(visit.Active("SkinPriceButton"));
-        Assert.Equal(1, StoreVisit.Record.CharIndex);
+        Assert.Equal(0, StoreVisit.Record.CharIndex);
 
         visit.Press(Key.Enter);
         visit.WatchAd();
@@ -147,8 +178,8 @@ public class KiteStoreTests
         Assert.True(StoreVisit.Record.charPrice[19].isUnlocked);
         Assert.Equal((19, 19), (StoreVisit.Record.CharIndex, State.CharSelected));
         Assert.Contains("\"CharIndex\":19,", visit.Saved);
-        Assert.False(visit.Active("LockImage19"));
-        Assert.True(visit.Active("SkinTrueButton"));
+        Assert.False(visit.Active("LockImage19") || visit.Active("SkinTrueButton"));
+        Assert.True(visit.Active("selectImage"));
 
         // The carousel moves on: the preview goes, and the skin button finds nothing to act on.
         visit.Click("Skin20Button");

@@ -17,7 +17,7 @@ public class ReelStoreTests
         Assert.Equal(10, StoreVisit.Menu.currentIteam);
         Assert.Equal("500", visit.Game.Find("SPanalImage10").GetComponentInChildren<Text>()!.Value);
         Assert.True(visit.Active("PriceButton") && visit.Active("LockImage10"));
-        Assert.Equal(9, State.CapSelected);
+        Assert.Equal(0, State.CapSelected);
 
         visit.Press(Key.Enter);
 
@@ -31,8 +31,8 @@ public class ReelStoreTests
         Assert.Equal(SceneNames.KiteSelection, SceneManager.Active.Name);
         visit.Go(SceneNames.RheelSelection);
         Assert.Equal(10, StoreVisit.Menu.currentIteam);
-        Assert.True(visit.Active("trueButton"));
-        Assert.False(visit.Active("PriceButton") || visit.Active("LockImage10"));
+        Assert.True(visit.Active("selectImage"));
+        Assert.False(visit.Active("PriceButton") || visit.Active("LockImage10") || visit.Active("trueButton"));
 
         // And after a restart too: the saved reel is the one the store opens on and selects.
         visit.Game.Restart();

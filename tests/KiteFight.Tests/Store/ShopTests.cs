@@ -60,4 +60,41 @@ public class ShopTests
         Assert.True(visit.Active("LowCoinsPopup"));
         Assert.Equal((100, false), (StoreVisit.Record.coins, StoreVisit.Record.charPrice[10].CapUnlocked));
     }
+
+    [Fact]
+    public void A_purchase_rings_with_coins()
+    {
+        using var visit = StoreVisit.Open(SceneNames.Shop, r => r.coins = 4000);
+        int before = visit.Game.World.Audio.Played.Count;
+        visit.Click("BuyKite3");
+        Assert.Contains(KiteFight.Audio.ClipFactory.CoinPick.Name, visit.Game.World.Audio.Played.Skip(before));
+    }
+
+    /// <summary>What a store screen asks of the ad manager, by the player's button (or the price list's way to the shop).</summary>
+    public static TheoryData<string, string> AdCalls => new()
+    {
+        { SceneNames.KiteSelection, "Back" },
+        { SceneNames.RheelSelection, "Back" },
+        { SceneNames.Shop, "RewardedAdButton" },
+        { SceneNames.Shop, "KitePrices" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdCalls))]
+    public void Without_the_ad_manager_a_store_screen_says_so_in_an_error_line_and_goes_on(string scene, string button)
+    {
+        using var visit = StoreVisit.Open(scene);
+        GameObject.Destroy(KiteFight.Services.AdsManager.Instance!.GameObject);
+        visit.Game.Step();
+        int from = visit.Game.Log.Lines.Count;
+        int screen = visit.Game.World.Scenes.Generation;
+
+        if (button == "KitePrices") visit.Game.Find<KiteManager>(button).ChangeScene();
+        else visit.Click(button);
+        visit.Game.Step(2);
+
+        Assert.Contains(visit.Game.Log.Lines.Skip(from), l => l.Kind == LogKind.Error && l.Text.StartsWith("No AdsManager", StringComparison.Ordinal));
+        // The way on (back, or the price list's way to the shop) is taken all the same.
+        if (button != "RewardedAdButton") Assert.NotEqual(screen, visit.Game.World.Scenes.Generation);
+    }
 }
