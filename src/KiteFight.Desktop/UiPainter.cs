@@ -273,7 +273,7 @@ internal sealed class UiPainter
         var down = q[0] - q[1];
         float w = across.Length(), h = down.Length();
         float scale = MathF.Abs(rt.Transform.LossyScale.Y);
-        float px = text.FontSize * scale;
+        float px = text.PixelSize(scale);
         if (px < 2f || w <= 0f) return;
         float degrees = MathF.Atan2(across.Y, across.X) * 180f / MathF.PI;
         var right = across / w;

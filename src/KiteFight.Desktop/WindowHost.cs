@@ -31,6 +31,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     private bool replaying;
     private string? screenshotPath;
     private int targetFps;
+    private bool vsyncOn;
     private CursorLockMode cursorLock;
     private bool cursorVisible = true;
     private volatile bool stopAsked;
@@ -48,6 +49,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         renderer = new Renderer(assets, multisample);
         audio = new AudioPlayer();
         borderless = options.Fullscreen;
+        vsyncOn = !measuring;
     }
 
     /// <summary>
@@ -146,6 +148,8 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             world.Scenes.LoadImmediately(scene);
         }
         bool first = true;
+        // The size kept in the settings, unless the command line asked for a size or the whole screen.
+        if (!options.WindowGiven && !borderless && KiteFight.Audio.DisplaySettings.ChosenWindowSize is { } kept) Raylib.SetWindowSize(kept.Width, kept.Height);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !stopAsked)
         {
             float dt = first ? HeadlessHost.FrameTime : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.25f);
@@ -303,11 +307,35 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             dev.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             dev.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         }
-        int fps = measuring ? 0 : dev.TargetFrameRate > 0 ? dev.TargetFrameRate : 60;
+        int fps = measuring ? 0 : dev.FrameRateToKeep;
         if (fps != targetFps)
         {
             targetFps = fps;
             Raylib.SetTargetFPS(fps);
+        }
+        bool vsync = dev.VSync && !measuring;
+        if (vsync != vsyncOn)
+        {
+            vsyncOn = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (dev.WindowSizeWish is { } size)
+        {
+            dev.WindowSizeWish = null;
+            // A replay keeps the screen of its fight; a size asked for while fullscreen waits for the window.
+            if (!replaying)
+            {
+                if (dev.Fullscreen || borderless)
+                {
+                    dev.Fullscreen = false;
+                    borderless = false;
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                Raylib.SetWindowSize(size.Width, size.Height);
+                dev.ScreenWidth = size.Width;
+                dev.ScreenHeight = size.Height;
+            }
         }
         ApplyCursor();
 

@@ -47,6 +47,24 @@ public sealed class DeviceState
 
     /// <summary>Whether the game wants the whole screen; the window host follows it (F11 flips it).</summary>
     public bool Fullscreen { get; set; }
+
+    /// <summary>Frames wait for the screen's refresh; the window host follows it.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>
+    /// The player's frame cap, which the window host keeps to whatever <see cref="TargetFrameRate"/>
+    /// the game asks for: frames a second, 0 for no cap; null leaves the game's target.
+    /// </summary>
+    public int? FrameCap { get; set; }
+
+    /// <summary>The player's interface scale: 1 is the interface as laid out, more is larger.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>A window size the game asks for (a settings choice); the window host takes it and sets it back to null.</summary>
+    public (int Width, int Height)? WindowSizeWish { get; set; }
+
+    /// <summary>The frame rate the window host keeps: the player's cap where there is one, else the game's target (0: as fast as it can).</summary>
+    public int FrameRateToKeep => FrameCap ?? Math.Max(0, TargetFrameRate);
     public int VibrationCount { get; private set; }
     public List<string> OpenedUrls { get; } = new();
 

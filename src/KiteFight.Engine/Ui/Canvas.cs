@@ -108,9 +108,18 @@ public sealed class Canvas : Behaviour
             var a = ScreenArea;
             float logW = MathF.Log2(a.Width / referenceResolution.X);
             float logH = MathF.Log2(a.Height / referenceResolution.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * match);
+            float fit = MathF.Pow(2f, logW + (logH - logW) * match);
+            float wish = World.Current.Device.UiScale;
+            if (!(wish > 0f) || wish == 1f) return fit;
+            // A larger interface only as far as the layout still fits: the canvas keeps at least
+            // the share of its reference size that the widest screens of the game need.
+            float most = Math.Max(fit, Math.Min(a.Width / (referenceResolution.X * MinShare), a.Height / (referenceResolution.Y * MinShare)));
+            return Math.Min(fit * wish, most);
         }
     }
+
+    /// <summary>The least share of the reference size a larger interface leaves the canvas (1120 of 1280 units).</summary>
+    public const float MinShare = 0.875f;
 
     /// <summary>The canvas itself in its own units, centred on its object.</summary>
     public Rect CanvasRect

@@ -127,4 +127,10 @@ public sealed class Text : Graphic
 
     /// <summary>Long lines wrap inside the rectangle when set; otherwise they run past it.</summary>
     public bool Wrap { get; set; } = true;
+
+    /// <summary>The least height in window pixels the text is drawn at, however small the window (a key hint stays readable).</summary>
+    public float MinPixelSize { get; set; }
+
+    /// <summary>The height in window pixels the text is drawn at under a canvas scale of <paramref name="scale"/>.</summary>
+    public float PixelSize(float scale) => Math.Max(FontSize * scale, MinPixelSize);
 }

@@ -19,6 +19,8 @@ public sealed class QualitySettingsManager : Behaviour
         Device.TargetFrameRate = 60;
         // One shared handler: every start adds it once more, and it stays for the rest of the run.
         Device.LowMemory += OnLowMemory;
+        // The memory's level is the default; what the player chose in the settings wins over it.
+        DisplaySettings.ApplyAtStart();
     }
 
     public void SetLowQualitySettings()

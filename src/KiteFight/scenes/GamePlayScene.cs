@@ -222,7 +222,7 @@ public static class GamePlayScene
         var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
         stick.background = background;
         stick.handle = knob;
-        ActionKeyHint.FollowSteering(UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f)));
+        ActionKeyHint.FollowSteering(UiKit.Readable(UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f))));
 
         var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
         steering.variableJoystick = stick;
@@ -323,7 +323,7 @@ public static class GamePlayScene
         var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
         var trigger = disc.GameObject.AddComponent<EventTrigger>();
         UiKit.Label(disc.Transform, "Caption", caption, size * 0.17f, UiKit.Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
-        var key = UiKit.Label(disc.Transform, "Key", "", size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
+        var key = UiKit.Readable(UiKit.Label(disc.Transform, "Key", "", size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f)));
         ActionKeyHint.Follow(trigger, action, key, "{0}");
         return trigger;
     }

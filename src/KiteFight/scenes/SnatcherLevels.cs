@@ -254,7 +254,7 @@ public static class SnatcherLevels
     {
         var img = UiKit.Picture(panel, name, UiKit.Rounded, UiKit.Palette.Button, UiKit.BottomRight, position, new Vector2(96, 90), catchesPointer: true);
         UiKit.Label(img.Transform, "Label", label, 26, UiKit.Centre, new Vector2(0, 6), new Vector2(92, 40), Color.White, bold: true);
-        UiKit.Label(img.Transform, "KeyHint", "[" + keyHint + "]", 14, UiKit.Bottom, new Vector2(0, 14), new Vector2(90, 20), new Color(1, 1, 1, 0.8f));
+        UiKit.Readable(UiKit.Label(img.Transform, "KeyHint", "[" + keyHint + "]", 14, UiKit.Bottom, new Vector2(0, 14), new Vector2(90, 20), new Color(1, 1, 1, 0.8f)));
         var trigger = img.GameObject.AddComponent<EventTrigger>();
         trigger.BoundKey = key;
         trigger.KeyLabel = keyHint;

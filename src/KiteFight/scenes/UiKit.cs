@@ -203,12 +203,22 @@ public static class UiKit
         _ => key.ToString(),
     };
 
+    /// <summary>The least height of a key hint in window pixels, in the smallest window too.</summary>
+    public const float KeyHintPixels = 12f;
+
     /// <summary>The small "[key]" in a button's lower right corner, inside the button.</summary>
     public static Text KeyHint(Button button, float fontSize = 28f)
     {
         float size = Math.Max(fontSize * 0.45f, 13f);
-        return Label(button.Transform, "KeyHint", "[" + button.KeyLabel + "]", size, BottomRight, new Vector2(-52, size * 0.5f + 5), new Vector2(88, size + 4),
-            new Color(1, 1, 1, 0.8f), TextAlignment.MiddleRight);
+        return Readable(Label(button.Transform, "KeyHint", "[" + button.KeyLabel + "]", size, BottomRight, new Vector2(-52, size * 0.5f + 5), new Vector2(88, size + 4),
+            new Color(1, 1, 1, 0.8f), TextAlignment.MiddleRight));
+    }
+
+    /// <summary>A label that shows a key: never drawn below <see cref="KeyHintPixels"/>.</summary>
+    public static Text Readable(Text hint)
+    {
+        hint.MinPixelSize = KeyHintPixels;
+        return hint;
     }
 
     /// <summary>
