@@ -118,6 +118,9 @@ public sealed class AIKite : Behaviour
     private Quaternion kiteRestRotation = Quaternion.Identity;
     private bool flightPausedByPech;
     private bool pechSeen;
+
+    // When the pech began on the game clock, for the longest contest the player won.
+    private double pechStart;
     private float shakeLeft;
     private Vector3 shakeDirection;
     private Camera? view;
@@ -308,6 +311,7 @@ public sealed class AIKite : Behaviour
             if (!pechSeen)
             {
                 pechSeen = true;
+                pechStart = World.Current.ScaledClock;
                 PauseFlight();
             }
 
@@ -389,6 +393,7 @@ public sealed class AIKite : Behaviour
         if (IsCut) return;
         IsCut = true;
         Log.Info("Kite Disabling.");
+        Stats.PlayRecord.instance?.KiteCut((float)(World.Current.ScaledClock - pechStart));
         KeepRoutines();
     }
 

@@ -175,6 +175,7 @@ public sealed class GamePlayHandler : Behaviour
         if (level != null && count >= level.IteamsTocount) return;
         count++;
         SetCountText(0, count);
+        Stats.PlayRecord.instance?.KiteCut(null);
     }
 
     private void SetCaption(string text)

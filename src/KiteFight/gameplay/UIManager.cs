@@ -141,6 +141,7 @@ public sealed class UIManager : Behaviour
         if (Mode != Modes.Snatcher) SetActive(PlayerUI, true);
         Time.Scale = 1f;
         StartRoutine(LetItFall());
+        Stats.PlayRecord.instance?.FightStarted();
     }
 
     /// <summary>Esc pauses, resumes, declines the continue offer or leaves a finished level.</summary>
@@ -170,6 +171,7 @@ public sealed class UIManager : Behaviour
         outcomeShown = true;
         EndOfLevel();
         Log.Info("Level Completed.");
+        RecordWin();
         SaveGame();
         winUnpaid = true;
         if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.StopBackgroundMusic(clips.Fire);
@@ -191,6 +193,20 @@ public sealed class UIManager : Behaviour
         if (!winUnpaid) return;
         PayWin();
         Save();
+    }
+
+    /// <summary>The stars the win of this level earned (0 until it is won), for the level-complete panel.</summary>
+    public int StarsEarned { get; private set; }
+
+    // The play record's view of the win: the share of the clock and of the power bar left.
+    private void RecordWin()
+    {
+        if (Stats.PlayRecord.instance is not { } record) return;
+        var timer = TimerObject != null ? TimerObject.GetComponent<TimerScript>() : null;
+        float total = GamePlayHandler.instance?.CurrentLevel?.Time ?? 0f;
+        float timeLeft = timer != null && total > 0f ? MathX.Clamp01(timer.timeLeft / total) : 0f;
+        float? power = Mode != Modes.Snatcher && PlayerKiteParent.Instance is { PlayerPH: { } bar } ? MathX.Clamp01(bar.Value) : null;
+        StarsEarned = record.LevelWon(Mode, Level, timeLeft, power);
     }
 
     private void PayWin()
@@ -347,6 +363,7 @@ public sealed class UIManager : Behaviour
         outcomeShown = true;
         EndOfLevel();
         Log.Info("Level Failed.");
+        Stats.PlayRecord.instance?.LevelLost(Mode);
         if (SoundManager.Instance is { } sound) sound.StopBackgroundMusic(AudioClipsSource.Instance?.Fire);
         SetActive(PlayerUI, false);
         if (Mode == Modes.Snatcher) SetActive(SnatcherPanel(), false);

@@ -61,6 +61,7 @@ public static class FirstLoadingScene
         saver.gameData = GameResources.GameData;
 
         new GameObject("PrefsManager").AddComponent<PrefsManager>();
+        new GameObject("PlayRecord").AddComponent<Stats.PlayRecord>();
 
         ClipHolder();
 

@@ -47,7 +47,11 @@ public sealed class GameData : IReadByPath
     public float music = 1f;
 
     /// <summary>Adds coins; a sum past the largest balance stays at it, and taking more than there is leaves 0.</summary>
-    public void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
+    public void AddCoins(int amount)
+    {
+        coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
+        Stats.PlayRecord.instance?.CoinsEarned(amount);
+    }
 
     /// <summary>
     /// Gives the record its first-run values and stores the saved text. Counters of the positions,
