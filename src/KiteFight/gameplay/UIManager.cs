@@ -97,7 +97,7 @@ public sealed class UIManager : Behaviour
     public const int VideoReward = 100;
 
     /// <summary>The kite the fill gives away.</summary>
-    public const int FreeKitePosition = 4;
+    public const int FreeKitePosition = StorePositions.FreeKite;
 
     /// <summary>Seconds without input after which the drift assist starts turning the kite.</summary>
     public const float DriftAfter = 5f;

@@ -1,28 +1,28 @@
 using KiteFight.Engine;
+using KiteFight.State;
 
 namespace KiteFight.Scenes;
 
 /// <summary>
-/// The painted looks of kites and reels: one texture per kite index (the ten store kites, then the
-/// skins 10 to 48), one colour material per reel index, and the customisable black kite's four
+/// The painted looks of kites and reels: one texture per kite index (the ten store kites, then their
+/// skins), one colour material per reel index, and the customisable black kite's four
 /// shared materials with the tail, head and tattoo textures the store applies to them.
 /// Everything is generated in code from a handful of patterns and palettes, once per boot.
 /// </summary>
 public static class KiteLooks
 {
-    /// <summary>Kite indices the store can select: kites 0 to 9, skins 10 to 48.</summary>
-    public const int KiteCount = 49;
+    /// <summary>Kite indices the store can select: the kites, then their skins.</summary>
+    public static readonly int KiteCount = StorePositions.KiteLooks;
 
     /// <summary>Reel indices the store can select: ten that come with the game, ten for sale.</summary>
-    public const int ReelCount = 20;
+    public static readonly int ReelCount = StorePositions.Reels.Count;
 
     /// <summary>The kite index that flies the customisable model instead of a painted kite.</summary>
-    public const int CustomKite = 3;
+    public const int CustomKite = StorePositions.CustomKite;
 
-    public const int ColourCount = 9;
-    public const int TailCount = 8;
-    public const int HeadCount = 8;
-    public const int TattooCount = 8;
+    public static readonly int TailCount = StorePositions.Tails.Count;
+    public static readonly int HeadCount = StorePositions.Heads.Count;
+    public static readonly int TattooCount = StorePositions.Tattoos.Count;
 
     /// <summary>Slots of <see cref="BlackGudaMaterials"/>, in the store's order.</summary>
     public const int TattooSlot = 0, ColourSlot = 1, HeadSlot = 2, TailSlot = 3;

@@ -22,7 +22,7 @@ public static class KiteSelectionScene
         var f = StoreScreen.Build("CHOOSE YOUR KITE", "REELS \u25B6", s => s.OnClickBackButton(), s => s.OnPlay(), s => s.Buycharacter());
         var store = f.Store;
         var kites = StoreCatalogue.Kites;
-        var records = new StoreBehaviour.character[GameData.PositionCount];
+        var records = new StoreBehaviour.character[StorePositions.Count];
 
         var items = new GameObject[kites.Length];
         var cards = new GameObject?[kites.Length];
@@ -132,9 +132,9 @@ public static class KiteSelectionScene
             var buttons = t switch
             {
                 0 => Colours(grid, store, records),
-                1 => Textured(grid, store, records, GameData.HeadsFrom, KiteLooks.BlackHeadTextures, "Head", i => store.Changehead(i)),
-                2 => Textured(grid, store, records, GameData.TailsFrom, KiteLooks.BlackTailTextures, "Tail", i => store.ChangeTail(i)),
-                _ => Textured(grid, store, records, GameData.TattoosFrom, KiteLooks.BlackTattooTextures, "Tattoo", i => store.ChangeTattoo(i)),
+                1 => Textured(grid, store, records, StorePositions.Heads.From, KiteLooks.BlackHeadTextures, "Head", i => store.Changehead(i)),
+                2 => Textured(grid, store, records, StorePositions.Tails.From, KiteLooks.BlackTailTextures, "Tail", i => store.ChangeTail(i)),
+                _ => Textured(grid, store, records, StorePositions.Tattoos.From, KiteLooks.BlackTattooTextures, "Tattoo", i => store.ChangeTattoo(i)),
             };
             Keys(set, grid, buttons);
             set.SetActive(false);
@@ -166,7 +166,7 @@ public static class KiteSelectionScene
             colour.Transform.SetSiblingIndex(0);
             var button = b;
             b.OnClick.AddPersistent(() => store.changeColor(button), store);
-            records[GameData.ColoursFrom + i] = ItemRecord(b, GameData.ColoursFrom + i);
+            records[StorePositions.Colours.From + i] = ItemRecord(b, StorePositions.Colours.From + i);
             buttons.Add(b);
         }
         return buttons;

@@ -10,14 +10,6 @@ namespace KiteFight.State;
 /// </summary>
 public sealed class GameData : IReadByPath
 {
-    /// <summary>Configured number of ownership positions: kites and reels, skins, colours, tails, heads, tattoos.</summary>
-    public const int PositionCount = 82;
-
-    public const int ColoursFrom = 49;
-    public const int TailsFrom = 58;
-    public const int HeadsFrom = 66;
-    public const int TattoosFrom = 74;
-
     /// <summary>Coins on the first run.</summary>
     public const int StartCoins = 550;
 
@@ -31,7 +23,7 @@ public sealed class GameData : IReadByPath
     /// <summary>Kept in the record only; nothing in the game reads it.</summary>
     public string? PlayerName = "Player";
 
-    /// <summary>Ownership by catalogue position.</summary>
+    /// <summary>Ownership by store position (see <see cref="StorePositions"/>).</summary>
     public character[] charPrice = ConfiguredPositions();
 
     /// <summary>The selected kite: the <c>index</c> of its store record.</summary>
@@ -68,32 +60,20 @@ public sealed class GameData : IReadByPath
         for (int p = 0; p < positions.Length; p++)
         {
             var c = positions[p] ??= new character { BuyButtonIndex = p };
-            c.isUnlocked = OwnedAsKiteOrItem(p);
-            c.CapUnlocked = OwnedAsReel(p);
+            c.isUnlocked = StorePositions.OwnedAtStart(p);
+            c.CapUnlocked = StorePositions.Reels.OwnsAtStart(p);
         }
         string before = Prefs.GetString(PrefsKeys.GameData);
         Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(this));
         SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData));
     }
 
-    /// <summary>
-    /// The kite the level-complete fill can give away; it is for sale from the first run, so the
-    /// gift is worth having.
-    /// </summary>
-    public const int FreeKite = 4;
-
-    /// <summary>Owned on the first run as a kite or item: the store kites but the free one, then the first of each block of eight.</summary>
-    public static bool OwnedAsKiteOrItem(int p) => p is >= 0 and <= 9 and not FreeKite or 10 or 18 or 26 or 34 or 42 or 50 or 58 or 66 or 74;
-
-    /// <summary>Owned on the first run as a reel: the ten store reels.</summary>
-    public static bool OwnedAsReel(int p) => p is >= 0 and <= 9;
-
     /// <summary>The configured ownership table: what the first-run reset gives, each record showing its own position.</summary>
     public static character[] ConfiguredPositions()
     {
-        var a = new character[PositionCount];
+        var a = new character[StorePositions.Count];
         for (int p = 0; p < a.Length; p++)
-            a[p] = new character { isUnlocked = OwnedAsKiteOrItem(p), CapUnlocked = OwnedAsReel(p), BuyButtonIndex = p };
+            a[p] = new character { isUnlocked = StorePositions.OwnedAtStart(p), CapUnlocked = StorePositions.Reels.OwnsAtStart(p), BuyButtonIndex = p };
         return a;
     }
 }

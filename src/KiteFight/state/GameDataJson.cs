@@ -126,8 +126,8 @@ public static class GameDataJson
             return null;
         }
         int length = value.GetArrayLength();
-        if (length > GameData.PositionCount) problems.Add($"'charPrice' has {length} entries; the {length - GameData.PositionCount} past position {GameData.PositionCount - 1} are dropped");
-        var table = new SavedCharacter?[Math.Min(length, GameData.PositionCount)];
+        if (length > StorePositions.Count) problems.Add($"'charPrice' has {length} entries; the {length - StorePositions.Count} past position {StorePositions.Count - 1} are dropped");
+        var table = new SavedCharacter?[Math.Min(length, StorePositions.Count)];
         int p = 0;
         foreach (var e in value.EnumerateArray())
         {

@@ -82,9 +82,6 @@ public sealed class Store : Behaviour
     public Texture2D[] BlackheadTex = [];
     public Texture2D[] BlackTatoosTex = [];
 
-    /// <summary>Skins sit at positions 10 to 48, after the ten kites.</summary>
-    public const int FirstSkin = 10;
-
     public const int TattooSlot = 0, ColourSlot = 1, HeadSlot = 2, TailSlot = 3;
 
     /// <summary>Seconds the not-enough-coins popup stays up.</summary>
@@ -366,8 +363,8 @@ public sealed class Store : Behaviour
     {
         if (button == null) return;
         int sibling = button.Transform.GetSiblingIndex();
-        int p = GameData.ColoursFrom + sibling;
-        if (sibling < 0 || p >= GameData.TailsFrom)
+        int p = StorePositions.Colours.From + sibling;
+        if (sibling < 0 || !StorePositions.Colours.Holds(p))
         {
             Log.Warning($"Colour button {sibling} has no colour; nothing changes.");
             return;
@@ -385,27 +382,27 @@ public sealed class Store : Behaviour
 
     public void ChangeTail(int index)
     {
-        if (ItemTexture(BlackTailTex, index, GameData.TailsFrom, GameData.HeadsFrom, "tail") is not { } tex) return;
-        Choose(GameData.TailsFrom + index, TailSlot, m => m.MainTexture = tex);
+        if (ItemTexture(BlackTailTex, index, StorePositions.Tails) is not { } tex) return;
+        Choose(StorePositions.Tails.From + index, TailSlot, m => m.MainTexture = tex);
     }
 
     public void Changehead(int index)
     {
-        if (ItemTexture(BlackheadTex, index, GameData.HeadsFrom, GameData.TattoosFrom, "head") is not { } tex) return;
-        Choose(GameData.HeadsFrom + index, HeadSlot, m => m.MainTexture = tex);
-        Log.Info("BUttonIndex" + (GameData.HeadsFrom + index));
+        if (ItemTexture(BlackheadTex, index, StorePositions.Heads) is not { } tex) return;
+        Choose(StorePositions.Heads.From + index, HeadSlot, m => m.MainTexture = tex);
+        Log.Info("BUttonIndex" + (StorePositions.Heads.From + index));
     }
 
     public void ChangeTattoo(int index)
     {
-        if (ItemTexture(BlackTatoosTex, index, GameData.TattoosFrom, GameData.PositionCount, "tattoo") is not { } tex) return;
-        Choose(GameData.TattoosFrom + index, TattooSlot, m => m.MainTexture = tex);
+        if (ItemTexture(BlackTatoosTex, index, StorePositions.Tattoos) is not { } tex) return;
+        Choose(StorePositions.Tattoos.From + index, TattooSlot, m => m.MainTexture = tex);
     }
 
-    private static Texture2D? ItemTexture(Texture2D[] textures, int index, int from, int to, string kind)
+    private static Texture2D? ItemTexture(Texture2D[] textures, int index, StorePositions.Block block)
     {
-        if (index >= 0 && from + index < to && index < textures.Length && textures[index] is { } tex) return tex;
-        Log.Warning($"There is no {kind} {index}; nothing changes.");
+        if (index >= 0 && index < block.Count && index < textures.Length && textures[index] is { } tex) return tex;
+        Log.Warning($"There is no {block.What} {index}; nothing changes.");
         return null;
     }
 
@@ -457,7 +454,7 @@ public sealed class Store : Behaviour
     public void UnlockColorWithAds(int LevelIndex)
     {
         int p = LevelIndex;
-        if (p < GameData.ColoursFrom || Ownership(p) is null)
+        if (p < StorePositions.Colours.From || Ownership(p) is null)
         {
             Log.Warning($"Position {p} is not a customisation item; nothing is unlocked.");
             return;
@@ -561,7 +558,12 @@ public sealed class Store : Behaviour
 
     // ------------------------------------------------------------------ helpers
 
-    private static bool IsSkin(int p) => p >= FirstSkin && p < GameData.ColoursFrom;
+    private static bool IsSkin(int p)
+    {
+        foreach (var skins in StorePositions.Skins)
+            if (skins is not null && skins.Holds(p)) return true;
+        return false;
+    }
 
     private character? Record(int p)
     {

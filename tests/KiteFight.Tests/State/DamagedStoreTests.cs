@@ -102,8 +102,8 @@ public sealed class DamagedStoreTests : IDisposable
         StartAndQuit();
 
         Assert.Equal(700, Record.coins);
-        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
-        Assert.True(Record.charPrice[GameData.PositionCount - 1].isUnlocked);
+        Assert.Equal(StorePositions.Count, Record.charPrice.Length);
+        Assert.True(Record.charPrice[StorePositions.Count - 1].isUnlocked);
         Assert.True(new FileInfo(StorePath).Length < 64 * 1024, $"{new FileInfo(StorePath).Length} bytes");
     }
 

@@ -60,7 +60,7 @@ public class SavedRecordTests
         for (int p = 0; p < r.charPrice.Length; p++)
         {
             var c = r.charPrice[p];
-            Assert.Equal(p <= 9 && p != GameData.FreeKite || items.Contains(p), c.isUnlocked);
+            Assert.Equal(p <= 9 && p != StorePositions.FreeKite || items.Contains(p), c.isUnlocked);
             Assert.Equal(p <= 9, c.CapUnlocked);
             Assert.Equal(4, c.levelLose);
         }
@@ -81,7 +81,7 @@ public class SavedRecordTests
         Record.Reset();
 
         Assert.Equal(length, Record.charPrice.Length);
-        Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9 && p != GameData.FreeKite || p is 10 or 18 or 26 or 34 or 42 or 50 or 58), Record.charPrice.Select(c => c.isUnlocked));
+        Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9 && p != StorePositions.FreeKite || p is 10 or 18 or 26 or 34 or 42 or 50 or 58), Record.charPrice.Select(c => c.isUnlocked));
         Assert.Equal(Enumerable.Range(0, length).Select(p => p <= 9), Record.charPrice.Select(c => c.CapUnlocked));
     }
 
@@ -101,7 +101,7 @@ public class SavedRecordTests
             "{\"isUnlocked\":true,\"CapUnlocked\":true,\"BuyButtonIndex\":0,\"levels\":false,\"LevelWin\":0,\"levelLose\":0,\"DimondsCollectedForSlider\":0},", text);
         Assert.EndsWith("],\"CharIndex\":0,\"CapIndex\":0,\"sound\":0.3,\"music\":1}", text);
         Assert.DoesNotContain('\n', text);
-        Assert.Equal(GameData.PositionCount, text.Split("\"isUnlocked\"").Length - 1);
+        Assert.Equal(StorePositions.Count, text.Split("\"isUnlocked\"").Length - 1);
         Assert.True(game.Log.Contains(GameDataJson.SavedLine + text));
     }
 
@@ -178,7 +178,7 @@ public class SavedRecordTests
         Assert.True(game.Log.Contains(GameDataJson.FirstTimeLine));
         Assert.False(game.Log.Contains(GameDataJson.LoadedLine));
         Assert.Equal(550, Record.coins);
-        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.Equal(StorePositions.Count, Record.charPrice.Length);
         Assert.False(Prefs.HasKey(PrefsKeys.GameDataDamaged));
     }
 
@@ -196,7 +196,7 @@ public class SavedRecordTests
         Assert.True(error.Text.Length > GameDataJson.UnreadableLine.Length);
         Assert.Equal(550, Record.coins);
         Assert.Equal(1f, Record.sound);
-        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.Equal(StorePositions.Count, Record.charPrice.Length);
         Assert.Equal(text, Prefs.GetString(PrefsKeys.GameDataDamaged));
 
         Record.coins = 600;
@@ -222,7 +222,7 @@ public class SavedRecordTests
 
         Assert.Equal((coins, sound), (Record.coins, Record.sound));
         Assert.True(Record.charPrice[0].isUnlocked);
-        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.Equal(StorePositions.Count, Record.charPrice.Length);
         var warnings = game.Log.Lines.Where(l => l.Text.StartsWith(GameDataJson.MemberSkippedLine, StringComparison.Ordinal)).ToList();
         if (named is null) Assert.Empty(warnings);
         else Assert.Contains(named, Assert.Single(warnings).Text);
@@ -253,7 +253,7 @@ public class SavedRecordTests
         using var game = TestGame.InMemory(SavedText(text));
 
         Assert.Equal(900, Record.coins);
-        Assert.Equal(GameData.PositionCount, Record.charPrice.Length);
+        Assert.Equal(StorePositions.Count, Record.charPrice.Length);
         Assert.True(Record.charPrice[74].isUnlocked);
         Assert.Equal(81, Record.charPrice[81].BuyButtonIndex);
     }
@@ -265,7 +265,7 @@ public class SavedRecordTests
         using var game = TestGame.InMemory(SavedText($"{{\"coins\":900,\"charPrice\":[{entry},null,{{\"CapUnlocked\":false}}]}}"));
 
         var table = Record.charPrice;
-        Assert.Equal(GameData.PositionCount, table.Length);
+        Assert.Equal(StorePositions.Count, table.Length);
         Assert.Equal((false, false, 7, true, 1, 2, 3), (table[0].isUnlocked, table[0].CapUnlocked, table[0].BuyButtonIndex, table[0].levels, table[0].LevelWin, table[0].levelLose, table[0].DimondsCollectedForSlider));
         Assert.Equal((true, true, 1), (table[1].isUnlocked, table[1].CapUnlocked, table[1].BuyButtonIndex));
         Assert.Equal((true, false), (table[2].isUnlocked, table[2].CapUnlocked));

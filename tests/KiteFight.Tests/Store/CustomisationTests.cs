@@ -35,7 +35,7 @@ public class CustomisationTests
         // Until the ad's outcome is known, the unlock button stays.
         Assert.True(visit.Active("BuyButtonGuda"));
         visit.WatchAd();
-        Assert.False(StoreVisit.Record.charPrice[GameData.ColoursFrom + 2].isUnlocked);
+        Assert.False(StoreVisit.Record.charPrice[StorePositions.Colours.From + 2].isUnlocked);
         Assert.True(visit.Active("LockImage51") && visit.Active("BuyButtonGuda"));
         Assert.Equal(configured, Colour.Color);
 
@@ -52,7 +52,7 @@ public class CustomisationTests
         // By keys: the tail set, then its first tail (owned from the start).
         visit.Press(Key.Alpha3);
         visit.Press(Key.DownArrow);
-        Assert.Equal(GameData.TailsFrom, StoreVisit.Store.MySkinIndex);
+        Assert.Equal(StorePositions.Tails.From, StoreVisit.Store.MySkinIndex);
         Assert.True(visit.Active("NextButton"));
 
         visit.Press(Key.Enter);
@@ -79,15 +79,15 @@ public class CustomisationTests
 
         visit.WatchAd();
 
-        Assert.True(StoreVisit.Record.charPrice[GameData.ColoursFrom + 2].isUnlocked);
-        Assert.False(StoreVisit.Record.charPrice[GameData.TattoosFrom + 3].isUnlocked);
+        Assert.True(StoreVisit.Record.charPrice[StorePositions.Colours.From + 2].isUnlocked);
+        Assert.False(StoreVisit.Record.charPrice[StorePositions.Tattoos.From + 3].isUnlocked);
         // The tattoo is still the choice on screen, still locked, and its button still asks for its ad.
-        Assert.Equal(GameData.TattoosFrom + 3, StoreVisit.Store.MySkinIndex);
+        Assert.Equal(StorePositions.Tattoos.From + 3, StoreVisit.Store.MySkinIndex);
         Assert.True(visit.Active("BuyButtonGuda"));
         Assert.False(visit.Active("NextButton"));
         visit.Click("BuyButtonGuda");
         visit.WatchAd();
-        Assert.True(StoreVisit.Record.charPrice[GameData.TattoosFrom + 3].isUnlocked);
+        Assert.True(StoreVisit.Record.charPrice[StorePositions.Tattoos.From + 3].isUnlocked);
     }
 
     [Fact]
@@ -103,11 +103,11 @@ public class CustomisationTests
         visit.Press(Key.UpArrow);
         visit.Press(Key.Alpha4);
         visit.Press(Key.Enter);
-        Assert.Equal(GameData.ColoursFrom + 2, StoreVisit.Store.MySkinIndex);
+        Assert.Equal(StorePositions.Colours.From + 2, StoreVisit.Store.MySkinIndex);
         Assert.True(visit.Active("COLOURPanal"));
 
         visit.WatchAd();
-        Assert.True(StoreVisit.Record.charPrice[GameData.ColoursFrom + 2].isUnlocked);
+        Assert.True(StoreVisit.Record.charPrice[StorePositions.Colours.From + 2].isUnlocked);
         Assert.False(visit.Active("BuyButtonGuda"));
         Assert.True(visit.Active("NextButton"));
     }
