@@ -7,6 +7,16 @@ internal static class WindowLauncher
 {
     public const int ExitNoWindow = 3;
 
+    /// <summary>What a Linux machine without a desktop needs to show the window.</summary>
+    public const string VirtualDisplayHelp =
+        "kitefight: this machine has no desktop (neither DISPLAY nor WAYLAND_DISPLAY is set). To play on it, install a virtual display " +
+        "(Debian or Ubuntu: apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0) and start the game under it: " +
+        "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/KiteFight.Desktop";
+
+    private static bool NoDesktop => OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public static int Run(LaunchOptions options)
     {
         // A replay file is read before the window opens, so a bad one is refused at once.
@@ -23,10 +33,12 @@ internal static class WindowLauncher
                 return Program.ExitUsage;
             }
         }
-        using var host = WindowHost.Open(options);
+        // Without a display the window library fails deep inside and takes the process with it, so it is never asked.
+        using var host = NoDesktop ? null : WindowHost.Open(options);
         if (host is null)
         {
             Console.Error.WriteLine("kitefight: no display to open the window on (run a script with --headless --script FILE to play without one)");
+            if (NoDesktop) Console.Error.WriteLine(VirtualDisplayHelp);
             return ExitNoWindow;
         }
         if (options.Fullscreen && options.WindowGiven)

@@ -45,6 +45,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_display_the_game_says_what_a_machine_with_no_desktop_needs_and_exits_3()
+    {
+        var (code, output, errors) = DesktopProgram.Run(["--data", Path.Combine(folder, "data")], Limit,
+            env: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(code == 3, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("no display to open the window on", errors);
+        Assert.Contains("apt-get install xvfb", errors);
+        Assert.Contains("xvfb-run -a", errors);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var (code, output, errors) = DesktopProgram.Run(["--help"], Limit);

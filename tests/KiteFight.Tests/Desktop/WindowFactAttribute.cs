@@ -6,10 +6,14 @@ namespace KiteFight.Tests.Desktop;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public const string NoDisplay = "no display to open the window on (set DISPLAY, or run the tests under xvfb-run as .ci/run does)";
+
+    // The test runner lists a skipped test by its name alone at its usual verbosity, so the name says why.
+    public WindowFactAttribute([System.Runtime.CompilerServices.CallerMemberName] string test = "")
     {
-        if (!HasDisplay && !IsCi)
-            Skip = "no display to open the window on (set DISPLAY, or run the tests under xvfb-run as .ci/run does)";
+        if (HasDisplay || IsCi) return;
+        Skip = NoDisplay;
+        DisplayName = test + " (skipped: " + NoDisplay + ")";
     }
 
     public static bool IsCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))
