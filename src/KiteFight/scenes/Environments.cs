@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.State;
+using static KiteFight.Art.SettingTextures;
 using static KiteFight.Scenes.MaterialLibrary;
 
 namespace KiteFight.Scenes;
@@ -16,14 +17,6 @@ namespace KiteFight.Scenes;
 /// </summary>
 public static class Environments
 {
-    private static readonly Dictionary<string, Texture2D> Textures = new();
-
-    // Pictures belong to one boot, like every other object the game makes.
-    static Environments() => Statics.OnReset(() =>
-    {
-        lock (Textures) Textures.Clear();
-    });
-
     /// <summary>Builds the environment of a mode (its setting, named after the mode) under parent; it is returned active.</summary>
     public static GameObject Build(Mode mode, Transform parent)
     {
@@ -68,11 +61,11 @@ public static class Environments
 
     private static void City(Transform root, Random rnd)
     {
-        var asphalt = Shared("Asphalt", Color.White, Tex("Asphalt", 128, 128, (x, y) => Shade(Color.Rgb(70, 72, 78), Noise(x, y, 8, 1) * 0.25f - 0.1f)));
+        var asphalt = Shared("Asphalt", Color.White, Asphalt());
         Box(root, "Street", new(0f, Street - 0.05f, 60f), new(700f, 0.1f, 700f), asphalt);
 
         // The player's own roof terrace, with a parapet on three sides and the festival's clutter.
-        var terrace = Shared("Terrace", Color.White, Tex("Terrace", 128, 128, (x, y) => Tiles(x, y, 16, Color.Rgb(196, 170, 140), Color.Rgb(170, 140, 112))));
+        var terrace = Shared("Terrace", Color.White, Terrace());
         var wall = Shared("WallCream", Color.White, Facade("FacadeCream", Color.Rgb(225, 205, 170), Color.Rgb(80, 110, 140), night: false, seed: 1));
         Building(root, "HomeHouse", new(0f, 0f, 0f), new(26f, 22f), 0f, wall, terrace, parapet: true);
         // The tank and the stairhead stand in the front corners, clear of the view, which swings
@@ -90,7 +83,7 @@ public static class Environments
             Shared("WallBrick", Color.White, Brick("FacadeBrick", Color.Rgb(170, 85, 60))),
             wall,
         ];
-        var roof = Shared("Roof", Color.White, Tex("Roof", 64, 64, (x, y) => Shade(Color.Rgb(150, 140, 130), Noise(x, y, 6, 2) * 0.3f - 0.15f)));
+        var roof = Shared("Roof", Color.White, FlatRoof());
         for (int i = 0; i < CityStands.Length; i++)
         {
             var s = CityStands[i];
@@ -202,9 +195,9 @@ public static class Environments
     private static void Lake(Transform root, Random rnd, bool night)
     {
         string n = night ? "Night" : "";
-        var grass = Shared(n + "Grass", night ? Color.Rgb(70, 90, 110) : Color.White, GrassTexture());
-        var sand = Shared(n + "Sand", night ? Color.Rgb(90, 95, 120) : Color.White, Tex("Sand", 128, 128, (x, y) => Shade(Color.Rgb(225, 205, 160), Noise(x, y, 4, 3) * 0.2f - 0.1f)));
-        var water = Shared(n + "Water", Color.White, WaterTexture(night));
+        var grass = Shared(n + "Grass", night ? Color.Rgb(70, 90, 110) : Color.White, Grass());
+        var sand = Shared(n + "Sand", night ? Color.Rgb(90, 95, 120) : Color.White, Sand());
+        var water = Shared(n + "Water", Color.White, Water(night));
         var farGrass = Shared(n + "FarGrass", night ? Color.Rgb(40, 55, 70) : Color.Rgb(110, 160, 90));
 
         Box(root, "Meadow", new(0f, -0.05f, Shore / 2f - 60f), new(500f, 0.1f, Shore + 120f), grass);
@@ -341,7 +334,7 @@ public static class Environments
         Color leafColour = night
             ? Color.Rgb(25, 45 + rnd.Next(20), 45)
             : kind switch { 0 => Color.Rgb(60, 130, 60), 1 => Color.Rgb(85, 150, 55), _ => Color.Rgb(45, 110, 70) };
-        var foliage = LeafTexture(leafColour, kind);
+        var foliage = Leaves(leafColour, kind);
         var leaves = Shared(foliage.Name, Color.White, foliage);
         float trunk = height * 0.45f;
         Cylinder(root, name + "Trunk", foot + new Vector3(0f, trunk / 2f, 0f), new(height * 0.08f, trunk, height * 0.08f), bark);
@@ -358,8 +351,8 @@ public static class Environments
 
     private static void Park(Transform root, Random rnd)
     {
-        Box(root, "Lawn", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), Shared("Grass", Color.White, GrassTexture()));
-        var path = Shared("Path", Color.White, Tex("Gravel", 64, 64, (x, y) => Shade(Color.Rgb(215, 195, 160), Noise(x, y, 3, 5) * 0.3f - 0.15f)));
+        Box(root, "Lawn", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), Shared("Grass", Color.White, Grass()));
+        var path = Shared("Path", Color.White, Gravel());
         Box(root, "PathAcross", new(0f, 0.01f, 20f), new(160f, 0.04f, 4f), path);
         Box(root, "PathAhead", new(0f, 0.01f, 50f), new(4f, 0.04f, 110f), path);
         Box(root, "PathRing", new(0f, 0.012f, 60f), new(18f, 0.04f, 18f), path, Yaw(45f));
@@ -367,7 +360,7 @@ public static class Environments
         // The fountain where the paths meet.
         var stone = Shared("ParkStone", Color.Rgb(200, 195, 185));
         Cylinder(root, "FountainBasin", new(0f, 0.35f, 60f), new(9f, 0.7f, 9f), stone);
-        Cylinder(root, "FountainWater", new(0f, 0.6f, 60f), new(8.2f, 0.2f, 8.2f), Shared("Water", Color.White, WaterTexture(false)));
+        Cylinder(root, "FountainWater", new(0f, 0.6f, 60f), new(8.2f, 0.2f, 8.2f), Shared("Water", Color.White, Water(false)));
         Cylinder(root, "FountainColumn", new(0f, 1.6f, 60f), new(0.8f, 2.4f, 0.8f), stone);
         Sphere(root, "FountainSpray", new(0f, 3.2f, 60f), new(2.2f, 1.4f, 2.2f), Shared("Spray", new Color(0.85f, 0.93f, 1f)));
 
@@ -417,7 +410,7 @@ public static class Environments
         }
         Cylinder(root, "GazeboFloor", gazebo + new Vector3(0f, 0.15f, 0f), new(8f, 0.3f, 8f), white);
         Cone(root, "GazeboRoof", gazebo + new Vector3(0f, 4f, 0f), new(9f, 2.4f, 9f), Shared("GazeboRoof", Color.Rgb(70, 130, 120)));
-        var hedge = Shared("Hedge", Color.White, LeafTexture(Color.Rgb(50, 115, 55), 0));
+        var hedge = Shared("Hedge", Color.White, Leaves(Color.Rgb(50, 115, 55), 0));
         Box(root, "HedgeBack", new(0f, 1f, 150f), new(260f, 2f, 2f), hedge);
         Box(root, "HedgeLeft", new(-130f, 1f, 55f), new(2f, 2f, 190f), hedge);
         Box(root, "HedgeRight", new(130f, 1f, 55f), new(2f, 2f, 190f), hedge);
@@ -439,9 +432,9 @@ public static class Environments
 
     private static void Fort(Transform root, Random rnd)
     {
-        var earth = Shared("Earth", Color.White, Tex("Earth", 128, 128, (x, y) => Shade(Color.Rgb(200, 160, 110), Noise(x, y, 6, 7) * 0.3f - 0.15f)));
+        var earth = Shared("Earth", Color.White, Earth());
         Box(root, "Courtyard", new(0f, -0.05f, 60f), new(600f, 0.1f, 600f), earth);
-        var flag = Shared("Flagstones", Color.White, Tex("Flagstones", 128, 128, (x, y) => Tiles(x, y, 32, Color.Rgb(205, 180, 140), Color.Rgb(175, 150, 115))));
+        var flag = Shared("Flagstones", Color.White, Flagstones());
         Box(root, "Square", new(0f, 0.01f, 30f), new(60f, 0.04f, 50f), flag);
 
         // The fort wall across the back with battlements, two towers and a gate.
@@ -529,7 +522,7 @@ public static class Environments
     private static GameObject Cone(Transform parent, string name, Vector3 center, Vector3 size, Material m) =>
         Part(parent, name, MeshShape.Cone, center, size, m, null);
 
-    // ───────────────────────────── Materials and pictures ─────────────────────────────
+    // ───────────────────────────── Colours ─────────────────────────────
 
     private static readonly Color[] AccentColours =
     [
@@ -538,126 +531,4 @@ public static class Environments
     ];
 
     private static Color Accent(int i) => AccentColours[((i % AccentColours.Length) + AccentColours.Length) % AccentColours.Length];
-
-    private static Texture2D Tex(string name, int w, int h, Func<int, int, Color> paint)
-    {
-        lock (Textures)
-        {
-            if (Textures.TryGetValue(name, out var t)) return t;
-            t = new Texture2D(name, w, h);
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    t.SetPixel(x, y, paint(x, y));
-            t.Apply();
-            Textures[name] = t;
-            return t;
-        }
-    }
-
-    private static Texture2D GrassTexture() => Tex("Grass", 128, 128, (x, y) =>
-    {
-        float n = Noise(x, y, 16, 11) * 0.6f + Noise(x, y, 4, 12) * 0.4f;
-        var c = Color.Lerp(Color.Rgb(80, 145, 60), Color.Rgb(120, 175, 70), n);
-        return (Hash(x, y, 13) & 31) == 0 ? Color.Lerp(c, Color.Rgb(160, 200, 90), 0.6f) : c;
-    });
-
-    private static Texture2D WaterTexture(bool night) => Tex(night ? "NightWater" : "Water", 128, 128, (x, y) =>
-    {
-        float ripple = MathF.Sin(y * 0.45f + MathF.Sin(x * 0.12f) * 2f) * 0.5f + 0.5f;
-        float n = Noise(x, y, 8, 21);
-        if (night)
-        {
-            var deep = Color.Lerp(Color.Rgb(10, 18, 40), Color.Rgb(22, 36, 70), n * 0.7f + ripple * 0.3f);
-            return ripple > 0.93f ? Color.Lerp(deep, Color.Rgb(120, 140, 190), 0.5f) : deep;
-        }
-        var c = Color.Lerp(Color.Rgb(40, 110, 170), Color.Rgb(70, 150, 200), n * 0.6f + ripple * 0.4f);
-        return ripple > 0.95f ? Color.Lerp(c, Color.White, 0.55f) : c;
-    });
-
-    private static Texture2D LeafTexture(Color baseColour, int kind) => Tex("Leaves" + baseColour.GetHashCode() + "_" + kind, 64, 64, (x, y) =>
-    {
-        float n = Noise(x, y, 5, 31 + kind);
-        var dark = Color.Lerp(baseColour, Color.Black, 0.35f);
-        var light = Color.Lerp(baseColour, Color.Rgb(200, 230, 120), 0.25f);
-        return Color.Lerp(dark, light, n);
-    });
-
-    private static Texture2D Planks() => Tex("Planks", 64, 64, (x, y) =>
-    {
-        int plank = y / 8;
-        var c = Color.Lerp(Color.Rgb(140, 95, 55), Color.Rgb(175, 125, 75), (Hash(plank, 0, 41) & 255) / 255f);
-        if (y % 8 == 0) c = Color.Rgb(90, 60, 35);
-        return Shade(c, Noise(x * 4, y, 16, 42) * 0.15f - 0.07f);
-    });
-
-    private static Texture2D Brick(string name, Color brick) => Tex(name, 128, 128, (x, y) =>
-    {
-        int row = y / 8;
-        int col = (x + (row % 2) * 8) / 16;
-        bool mortar = y % 8 == 0 || (x + (row % 2) * 8) % 16 == 0;
-        if (mortar) return Color.Rgb(200, 190, 170);
-        return Shade(brick, ((Hash(col, row, 51) & 255) / 255f - 0.5f) * 0.18f);
-    });
-
-    private static Texture2D Stripes(string name, Color a, Color b) => Tex(name, 32, 32, (x, _) => (x / 4) % 2 == 0 ? a : b);
-
-    /// <summary>A wall with a grid of windows; at night only some windows are lit (the texture is then drawn unlit).</summary>
-    private static Texture2D Facade(string name, Color wall, Color window, bool night, int seed, int columns = 4, int rows = 6) =>
-        Tex(name, 128, 256, (x, y) =>
-        {
-            int cw = 128 / columns, rh = 256 / rows;
-            int cx = x % cw, cy = y % rh;
-            int col = x / cw, row = y / rh;
-            bool inWindow = cx > cw / 5 && cx < cw - cw / 5 && cy > rh / 4 && cy < rh - rh / 6;
-            if (!inWindow) return Shade(wall, Noise(x, y, 8, seed) * 0.12f - 0.06f);
-            int h = Hash(col, row, seed);
-            if (night)
-            {
-                bool lit = (h & 3) != 0;
-                if (!lit) return Color.Rgb(14, 16, 26);
-                var warm = (h & 16) != 0 ? window : Color.Rgb(255, 235, 170);
-                return cx == cw / 2 ? Color.Lerp(warm, Color.Black, 0.5f) : warm;
-            }
-            // Glass catches the sky near its top; a few curtains drawn.
-            if ((h & 7) == 0) return Color.Lerp(wall, Color.Rgb(200, 80, 70), 0.5f);
-            float sheen = 1f - cy / (float)rh;
-            return Color.Lerp(window, Color.Rgb(200, 225, 245), sheen * 0.5f);
-        });
-
-    private static Color Tiles(int x, int y, int size, Color a, Color b)
-    {
-        if (x % size == 0 || y % size == 0) return Color.Lerp(a, Color.Black, 0.3f);
-        return ((x / size + y / size) & 1) == 0 ? a : b;
-    }
-
-    private static Color Shade(Color c, float amount)
-    {
-        float k = 1f + amount;
-        return new Color(MathX.Clamp01(c.R * k), MathX.Clamp01(c.G * k), MathX.Clamp01(c.B * k), c.A);
-    }
-
-    private static int Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            int h = x * 374761393 + y * 668265263 + seed * 1442695041;
-            h = (h ^ (h >> 13)) * 1274126177;
-            return (h ^ (h >> 16)) & 0x7fffffff;
-        }
-    }
-
-    /// <summary>Smooth value noise in 0 … 1 with cells of the given size in pixels, tiling every 128 pixels.</summary>
-    private static float Noise(int x, int y, int cell, int seed)
-    {
-        int period = Math.Max(1, 128 / cell);
-        float fx = x / (float)cell, fy = y / (float)cell;
-        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-        float tx = fx - x0, ty = fy - y0;
-        tx = tx * tx * (3f - 2f * tx);
-        ty = ty * ty * (3f - 2f * ty);
-        float v00 = Cell(x0, y0), v10 = Cell(x0 + 1, y0), v01 = Cell(x0, y0 + 1), v11 = Cell(x0 + 1, y0 + 1);
-        return MathX.LerpUnclamped(MathX.LerpUnclamped(v00, v10, tx), MathX.LerpUnclamped(v01, v11, tx), ty);
-
-        float Cell(int cx, int cy) => (Hash(((cx % period) + period) % period, ((cy % period) + period) % period, seed) & 1023) / 1023f;
-    }
 }

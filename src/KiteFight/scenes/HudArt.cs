@@ -1,3 +1,4 @@
+using KiteFight.Art;
 using KiteFight.Engine;
 
 namespace KiteFight.Scenes;
@@ -5,26 +6,22 @@ namespace KiteFight.Scenes;
 /// <summary>The fight's interface pictures, painted in code: the stick's ring and knob, round buttons, the pech burst.</summary>
 public static class HudArt
 {
-    private static Sprite? ring, knob, disc, burst;
-
-    static HudArt() => Statics.OnReset(() => ring = knob = disc = burst = null);
-
     /// <summary>The stick's background: a soft ring with a lighter inside.</summary>
-    public static Sprite StickRing => ring ??= Round("StickRing", 128, r => r > 1f ? Color.Clear
+    public static Sprite StickRing => Round("StickRing", 128, r => r > 1f ? Color.Clear
         : r > 0.9f ? new Color(1f, 1f, 1f, 0.85f)
         : new Color(1f, 1f, 1f, 0.22f + 0.1f * r));
 
     /// <summary>The stick's knob: a shaded disc.</summary>
-    public static Sprite StickKnob => knob ??= Round("StickKnob", 64, r => r > 1f ? Color.Clear
+    public static Sprite StickKnob => Round("StickKnob", 64, r => r > 1f ? Color.Clear
         : Color.Lerp(new Color(1f, 1f, 1f, 0.95f), new Color(0.75f, 0.8f, 0.9f, 0.95f), r));
 
     /// <summary>A plain white disc with a darker rim, tinted per button.</summary>
-    public static Sprite Disc => disc ??= Round("Disc", 96, r => r > 1f ? Color.Clear
+    public static Sprite Disc => Round("Disc", 96, r => r > 1f ? Color.Clear
         : r > 0.9f ? new Color(0.55f, 0.55f, 0.55f, 1f)
         : Color.Lerp(Color.White, new Color(0.85f, 0.85f, 0.85f), r));
 
     /// <summary>The pech indicator: a jagged burst.</summary>
-    public static Sprite Burst => burst ??= Paint("PechBurst", 128, (u, v) =>
+    public static Sprite Burst => Paint("PechBurst", 128, (u, v) =>
     {
         float dx = u * 2f - 1f, dy = v * 2f - 1f;
         float r = MathF.Sqrt(dx * dx + dy * dy);
@@ -40,13 +37,5 @@ public static class HudArt
             return byRadius(MathF.Sqrt(dx * dx + dy * dy));
         });
 
-    private static Sprite Paint(string name, int size, Func<float, float, Color> paint)
-    {
-        var t = new Texture2D(name, size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                t.SetPixel(x, y, paint((x + 0.5f) / size, (y + 0.5f) / size));
-        t.Apply();
-        return new Sprite(name, t);
-    }
+    private static Sprite Paint(string name, int size, Func<float, float, Color> paint) => Painter.Sprite(Painter.PaintUnit(name, size, size, paint));
 }

@@ -1,3 +1,4 @@
+using KiteFight.Art;
 using KiteFight.Engine;
 using KiteFight.State;
 
@@ -44,7 +45,6 @@ public static class KiteLooks
         reels = null;
         blackGuda = null;
         tails = heads = tattoos = null;
-        kiteIcons = null;
     });
 
     /// <summary>Bright fighter-kite paper colours; each kite takes three of them.</summary>
@@ -86,30 +86,16 @@ public static class KiteLooks
 
     public static Texture2D[] BlackTattooTextures => tattoos ??= MakeSet("BlackTattoo", TattooCount, PaintTattoo);
 
-    private static Sprite[]? kiteIcons;
-
     /// <summary>Kite index <paramref name="i"/>'s paper cut to its diamond, for buttons and lists.</summary>
-    public static Sprite KiteIcon(int i)
-    {
-        kiteIcons ??= new Sprite[KiteCount];
-        return kiteIcons[i] ??= CutToKite(KiteTextures[i]);
-    }
+    public static Sprite KiteIcon(int i) => CutToKite(KiteTextures[i]);
 
-    private static Sprite CutToKite(Texture2D paper)
-    {
-        var t = new Texture2D(paper.Name + "Icon", Size, Size);
-        for (int y = 0; y < Size; y++)
+    private static Sprite CutToKite(Texture2D paper) =>
+        Painter.Sprite(Painter.Paint(paper.Name + "Icon", Size, Size, (x, y) =>
         {
-            for (int x = 0; x < Size; x++)
-            {
-                float u = (x + 0.5f) / Size * 2f - 1f;
-                float v = (y + 0.5f) / Size;
-                t.SetPixel(x, y, EdgeDistance(u, v) < 0f ? Color.Clear : paper.GetPixel(x, y));
-            }
-        }
-        t.Apply();
-        return new Sprite(t.Name, t);
-    }
+            float u = (x + 0.5f) / Size * 2f - 1f;
+            float v = (y + 0.5f) / Size;
+            return EdgeDistance(u, v) < 0f ? Color.Clear : paper.GetPixel(x, y);
+        }));
 
     private static Texture2D[] MakeKites()
     {
@@ -139,25 +125,17 @@ public static class KiteLooks
     private const int PatternCount = 10;
 
     /// <summary>Paints one kite: a pattern in three colours, then the sticks and the paper's edge.</summary>
-    private static Texture2D PaintKite(string name, int pattern, Color a, Color b, Color c)
-    {
-        var t = new Texture2D(name, Size, Size);
-        for (int y = 0; y < Size; y++)
+    private static Texture2D PaintKite(string name, int pattern, Color a, Color b, Color c) =>
+        Painter.PaintUnit(name, Size, Size, (across, down) =>
         {
-            for (int x = 0; x < Size; x++)
-            {
-                // u: −1 left … 1 right; v: 0 nose … 1 bottom point.
-                float u = (x + 0.5f) / Size * 2f - 1f;
-                float v = (y + 0.5f) / Size;
-                var col = Pattern(pattern, u, v, a, b, c);
-                if (MathF.Abs(u) < 0.035f || MathF.Abs(v - Bow(u)) < 0.02f) col = Color.Lerp(col, Color.Rgb(70, 45, 25), 0.8f);
-                if (EdgeDistance(u, v) < 0.045f) col = Color.Lerp(col, Color.Black, 0.55f);
-                t.SetPixel(x, y, col);
-            }
-        }
-        t.Apply();
-        return t;
-    }
+            // u: −1 left … 1 right; v: 0 nose … 1 bottom point.
+            float u = across * 2f - 1f;
+            float v = down;
+            var col = Pattern(pattern, u, v, a, b, c);
+            if (MathF.Abs(u) < 0.035f || MathF.Abs(v - Bow(u)) < 0.02f) col = Color.Lerp(col, Color.Rgb(70, 45, 25), 0.8f);
+            if (EdgeDistance(u, v) < 0.045f) col = Color.Lerp(col, Color.Black, 0.55f);
+            return col;
+        });
 
     /// <summary>The bent cross-stick: highest at the sides.</summary>
     private static float Bow(float u) => 0.36f - 0.08f * u * u;
@@ -237,12 +215,8 @@ public static class KiteLooks
         var all = new Texture2D[count];
         for (int i = 0; i < count; i++)
         {
-            var t = new Texture2D($"{prefix}{i}", Size, Size);
-            for (int y = 0; y < Size; y++)
-                for (int x = 0; x < Size; x++)
-                    t.SetPixel(x, y, paint(i, (x + 0.5f) / Size, (y + 0.5f) / Size));
-            t.Apply();
-            all[i] = t;
+            int n = i;
+            all[i] = Painter.PaintUnit($"{prefix}{i}", Size, Size, (u, v) => paint(n, u, v));
         }
         return all;
     }

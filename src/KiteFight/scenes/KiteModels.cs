@@ -4,8 +4,9 @@ using KiteFight.Engine;
 namespace KiteFight.Scenes;
 
 /// <summary>
-/// The one maker of the kite, customisable-kite and reel models, for the fight and the stores
-/// alike, so what the player picks in the store is exactly what flies.
+/// The one maker of the kite, customisable-kite and reel models, for the fight (the player's and
+/// the opponents' kites and reels, the Snatcher's kites) and the stores alike, so what the player
+/// picks in the store is exactly what flies.
 /// </summary>
 public static class KiteModels
 {
@@ -20,13 +21,34 @@ public static class KiteModels
     {
         var body = new GameObject("KiteBody", parent);
         body.Transform.LocalScale = KiteSize;
-        var renderer = body.AddComponent<MeshRenderer>();
-        renderer.Shape = MeshShape.Kite;
-        renderer.Material = paper;
-        renderer.CastShadow = true;
+        var renderer = Paper(body, paper);
         Part("KiteTail", body.Transform, MeshShape.Kite, MaterialLibrary.Shared("KiteTail", Color.Rgb(250, 250, 245)),
             new Vector3(0f, -0.62f, 0.01f), new Vector3(0.22f, 0.3f, 1f), new Vector3(0f, 0f, 180f));
         return renderer;
+    }
+
+    /// <summary>The paper on a kite's own object: the kite shape drawn with <paramref name="paper"/>, casting its shadow.</summary>
+    public static MeshRenderer Paper(GameObject kite, Material paper)
+    {
+        var renderer = kite.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Kite;
+        renderer.Material = paper;
+        renderer.CastShadow = true;
+        return renderer;
+    }
+
+    /// <summary>
+    /// A ribbon tail ("Tail") hanging from the bottom point of a kite shape, drawn in the kite's own
+    /// space so it follows every twist.
+    /// </summary>
+    public static LineStrip RibbonTail(Transform kite, Color colour)
+    {
+        var strip = new GameObject("Tail", kite).AddComponent<LineStrip>();
+        strip.UseWorldSpace = false;
+        strip.Width = 0.06f;
+        strip.Color = colour;
+        strip.SetPositions([new(0f, -0.5f, 0f), new(0.08f, -0.75f, 0f), new(-0.06f, -1f, 0f), new(0.07f, -1.25f, 0f), new(-0.04f, -1.5f, 0f), new(0.03f, -1.7f, 0f)]);
+        return strip;
     }
 
     /// <summary>
@@ -61,6 +83,14 @@ public static class KiteModels
         Part("RimRight", parent, MeshShape.Cylinder, wood, at + new Vector3(0.155f, 0f, 0f), new Vector3(0.42f, 0.02f, 0.42f), rolled);
         var roller = Part("Roller", parent, MeshShape.Cylinder, MaterialLibrary.Shared("ReelRoller", Color.Rgb(235, 225, 200)), at, new Vector3(0.22f, 0.36f, 0.22f), rolled).GameObject;
         return new Reel(drumPart, roller);
+    }
+
+    /// <summary>A plain hand reel ("Spool") lying along x under <paramref name="parent"/>, as the opponents hold, wound with line of one colour.</summary>
+    public static MeshRenderer Spool(Transform parent, Color colour)
+    {
+        var spool = Part("Spool", parent, MeshShape.Cylinder, MaterialLibrary.Tint("Spool", colour), Vector3.Zero, new Vector3(0.22f, 0.1f, 0.22f));
+        spool.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        return spool;
     }
 
     /// <summary>A shaped, coloured part under a parent.</summary>

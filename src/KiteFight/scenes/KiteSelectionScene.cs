@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Art;
 using KiteFight.Engine;
 using KiteFight.State;
 using KiteFight.Store;
@@ -178,7 +179,7 @@ public static class KiteSelectionScene
         for (int i = 0; i < textures.Length; i++)
         {
             int n = i;
-            var b = SwatchButton(grid, name + i, i, new Sprite(textures[i].Name, textures[i]), Color.White, () => choose(n), store, back: UiKit.Palette.Ink);
+            var b = SwatchButton(grid, name + i, i, Painter.Sprite(textures[i]), Color.White, () => choose(n), store, back: UiKit.Palette.Ink);
             records[from + i] = ItemRecord(b, from + i);
             buttons.Add(b);
         }

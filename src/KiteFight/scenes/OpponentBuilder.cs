@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Art;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 
@@ -105,7 +106,7 @@ public static class OpponentBuilder
 
         var reel = Child("Reel", root.Transform, hand);
         reel.Transform.LocalRotation = facing;
-        Shape(reel.Transform, "Spool", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.22f, 0.1f, 0.22f), ReelColour(spec.Name), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        KiteModels.Spool(reel.Transform, ReelColour(spec.Name));
         var lineObject = Child("Line", reel.Transform, Vector3.Zero);
         var line = lineObject.AddComponent<LineStrip>();
         line.Width = 0.045f;
@@ -187,11 +188,8 @@ public static class OpponentBuilder
         kite.Transform.LocalPosition = Vector3.Zero;
         kite.Transform.LocalRotation = KiteInPivot;
         kite.Transform.LocalScale = new Vector3(spec.KiteSize * 0.8f, spec.KiteSize, 1f);
-        renderer = kite.AddComponent<MeshRenderer>();
-        renderer.Shape = MeshShape.Kite;
-        // Its own: each appearance puts another look on the paper.
-        renderer.Material = MaterialLibrary.Own(spec.Name + "Kite", Color.White, emissive: spec.Lit);
-        renderer.CastShadow = true;
+        // Its own paper: each appearance puts another look on it.
+        renderer = KiteModels.Paper(kite, MaterialLibrary.Own(spec.Name + "Kite", Color.White, emissive: spec.Lit));
         kite.AddComponent<Kite>();
         var body = kite.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -200,13 +198,7 @@ public static class OpponentBuilder
         body.Drag = 0.6f;
         kite.AddComponent<KiteTumble>();
 
-        // The tail hangs from the bottom point in the kite's own space, so it follows every twist.
-        var tail = new GameObject("Tail", kite.Transform);
-        var strip = tail.AddComponent<LineStrip>();
-        strip.UseWorldSpace = false;
-        strip.Width = 0.06f;
-        strip.Color = TailColour(spec.Name);
-        strip.SetPositions([new(0f, -0.5f, 0f), new(0.08f, -0.75f, 0f), new(-0.06f, -1f, 0f), new(0.07f, -1.25f, 0f), new(-0.04f, -1.5f, 0f), new(0.03f, -1.7f, 0f)]);
+        KiteModels.RibbonTail(kite.Transform, TailColour(spec.Name));
         return kite;
     }
 
@@ -222,12 +214,12 @@ public static class OpponentBuilder
         if (look >= 0)
         {
             var t = textures[Math.Clamp(look, 0, textures.Length - 1)];
-            return [new Sprite(t.Name, t)];
+            return [Painter.Sprite(t)];
         }
         if (allLooks is null)
         {
             allLooks = new Sprite[textures.Length];
-            for (int i = 0; i < textures.Length; i++) allLooks[i] = new Sprite(textures[i].Name, textures[i]);
+            for (int i = 0; i < textures.Length; i++) allLooks[i] = Painter.Sprite(textures[i]);
         }
         return allLooks;
     }

@@ -181,10 +181,7 @@ public static class SnatcherLevels
         kite.Transform.LocalPosition = On(s.Kite, -0.05f);
         kite.Transform.LocalRotation = MathX.FromEuler(0f, 0f, -12f);
         kite.Transform.LocalScale = new Vector3(1.6f);
-        var kmr = kite.AddComponent<MeshRenderer>();
-        kmr.Shape = MeshShape.Kite;
-        kmr.Material = KiteLooks.PaperMaterial((level + k) % KiteLooks.KiteTextures.Length);
-        kmr.CastShadow = true;
+        KiteModels.Paper(kite, KiteLooks.PaperMaterial((level + k) % KiteLooks.KiteTextures.Length));
         var body = kite.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using KiteFight.Art;
 using KiteFight.Engine;
+using static KiteFight.Art.Painter;
 
 namespace KiteFight.Scenes;
 
@@ -41,11 +43,6 @@ public static class UiKit
         public static readonly Color KiteGreen = Color.Rgb(40, 170, 80);
         public static readonly Color String = new(1f, 1f, 1f, 0.8f);
     }
-
-    private static readonly Dictionary<string, Sprite> Sprites = new();
-
-    // Pictures belong to a boot, like every other object the game makes.
-    static UiKit() => Statics.OnReset(() => { lock (Sprites) Sprites.Clear(); });
 
     /// <summary>A root canvas laid out at 1280×720 and scaled to the window, half by width, half by height.</summary>
     public static Canvas Canvas(string name = "Canvas", int sortOrder = 0)
@@ -270,14 +267,14 @@ public static class UiKit
     }
 
     /// <summary>A tick, white; tint it with the image colour.</summary>
-    public static Sprite TickSprite => Cached("tick", () => Paint("tick", 48, 48, (x, y) =>
+    public static Sprite TickSprite => Painted("tick", 48, 48, (x, y) =>
     {
         float d = Math.Min(SegmentDist(x, y, 10, 26, 20, 37), SegmentDist(x, y, 20, 37, 39, 12));
         return Color.White.WithAlpha(Edge(4.5f - d));
-    }));
+    });
 
     /// <summary>A padlock, white; tint it with the image colour.</summary>
-    public static Sprite LockSprite => Cached("lock", () => Paint("lock", 48, 56, (x, y) =>
+    public static Sprite LockSprite => Painted("lock", 48, 56, (x, y) =>
     {
         // The body: a rounded block in the lower part; the shackle: a ring above it.
         float body = RoundedAlpha(x - 6, y - 22, 36, 32, 6).A;
@@ -287,7 +284,7 @@ public static class UiKit
         float keyhole = Edge(3.5f - Dist(x, y, 24, 36)) + (Math.Abs(x - 24) < 1.6f && y > 36 && y < 46 ? 1 : 0);
         float a = Math.Max(body, ring);
         return (keyhole > 0.5f && body > 0 ? Color.Rgb(60, 60, 70) : Color.White).WithAlpha(a);
-    }));
+    });
 
     /// <summary>
     /// A progress bar: a rounded back and, inside it, a horizontally filled image that starts
@@ -356,7 +353,7 @@ public static class UiKit
     }
 
     /// <summary>A reel seen from the side: wooden rims and handles, the drum wound with line of the given colour.</summary>
-    public static Sprite ReelPicture(Color line) => Cached($"reel{line}", () => Paint("reel", 64, 64, (x, y) =>
+    public static Sprite ReelPicture(Color line) => Painted($"reel{line}", 64, 64, (x, y) =>
     {
         var wood = Color.Rgb(150, 95, 50);
         bool handle = Math.Abs(y - 32) < 4 && x > 3 && x < 61;
@@ -366,36 +363,31 @@ public static class UiKit
         if (drum) return ((int)y % 4 == 0 ? Color.Lerp(line, Color.Black, 0.2f) : line);
         if (handle) return Color.Rgb(235, 225, 200);
         return Color.Clear;
-    }));
+    });
 
     /// <summary>A rounded outline, white, for the frame round a chosen swatch.</summary>
-    public static Sprite Ring => Cached("ring", () =>
+    public static Sprite Ring => Painted("ring", 64, 64, (x, y) =>
     {
-        var s = Paint("ring", 64, 64, (x, y) =>
-        {
-            float outer = RoundedAlpha(x, y, 64, 64, 16).A;
-            float inner = RoundedAlpha(x - 5, y - 5, 54, 54, 11).A;
-            return Color.White.WithAlpha(outer * (1 - inner));
-        });
-        s.Border = new Vector4(18);
-        return s;
-    });
+        float outer = RoundedAlpha(x, y, 64, 64, 16).A;
+        float inner = RoundedAlpha(x - 5, y - 5, 54, 54, 11).A;
+        return Color.White.WithAlpha(outer * (1 - inner));
+    }, border: 18);
 
     /// <summary>A soft white cloud.</summary>
     public static Image Cloud(Transform parent, string name, Vector2 anchor, Vector2 position, float width) =>
         Picture(parent, name, CloudSprite, Palette.Cloud, anchor, position, new Vector2(width, width * 0.45f));
 
     /// <summary>A round sun with a soft glow around it, white; tint it with the image colour.</summary>
-    public static Sprite SunSprite => Cached("sun", () => Paint("sun", 96, 96, (x, y) =>
+    public static Sprite SunSprite => Painted("sun", 96, 96, (x, y) =>
     {
         float d = Dist(x, y, 48, 48);
         float disc = Edge(30 - d);
         float glow = MathX.Clamp01(1 - (d - 30) / 18f);
         return Color.White.WithAlpha(Math.Max(disc, glow * glow * 0.35f));
-    }));
+    });
 
     /// <summary>A gold coin with a raised rim.</summary>
-    public static Sprite CoinSprite => Cached("coin", () => Paint("coin", 64, 64, (x, y) =>
+    public static Sprite CoinSprite => Painted("coin", 64, 64, (x, y) =>
     {
         float d = Dist(x, y, 32, 32);
         if (d > 31.5f) return Color.Clear;
@@ -404,30 +396,29 @@ public static class UiKit
         // A small shine at the upper left.
         if (Dist(x, y, 22, 22) < 6) c = Color.Lerp(c, Color.White, 0.5f);
         return c.WithAlpha(Edge(31.5f - d));
-    }));
+    });
 
     /// <summary>White with rounded corners; tint it with the image colour.</summary>
-    public static Sprite Rounded => Cached("rounded", () => { var s = Paint("rounded", 64, 64, (x, y) => RoundedAlpha(x, y, 64, 64, 16)); s.Border = new Vector4(18); return s; });
+    public static Sprite Rounded => Painted("rounded", 64, 64, (x, y) => RoundedAlpha(x, y, 64, 64, 16), border: 18);
 
     /// <summary>A puffy cloud shape, white; tint it with the image colour.</summary>
-    public static Sprite CloudSprite => Cached("cloud", () => Paint("cloud", 128, 58, (x, y) =>
+    public static Sprite CloudSprite => Painted("cloud", 128, 58, (x, y) =>
     {
         float a = 0;
         (float cx, float cy, float r)[] puffs = [(30, 38, 20), (58, 28, 26), (88, 34, 22), (106, 42, 14), (44, 44, 14)];
         foreach (var (cx, cy, r) in puffs) a = Math.Max(a, Edge(r - Dist(x, y, cx, cy)));
         return Color.White.WithAlpha(a);
-    }));
+    });
 
     /// <summary>A vertical gradient, top colour to bottom colour.</summary>
-    public static Sprite Gradient(Color top, Color bottom) => Cached($"grad{top}{bottom}", () =>
-        Paint("gradient", 4, 128, (_, y) => Color.Lerp(top, bottom, y / 127f)));
+    public static Sprite Gradient(Color top, Color bottom) => Painted($"grad{top}{bottom}", 4, 128, (_, y) => Color.Lerp(top, bottom, y / 127f));
 
     /// <summary>A diamond fighter kite: body colour, a top triangle of a second colour, a round moon in the third, two spars.</summary>
-    public static Sprite Kite(Color body, Color top, Color moon) => Cached($"kite{body}{top}{moon}", () =>
+    public static Sprite Kite(Color body, Color top, Color moon)
     {
         const int w = 128, h = 150;
         const float cx = w / 2f, cy = h * 0.42f;
-        return Paint("kite", w, h, (x, y) =>
+        return Painted($"kite{body}{top}{moon}", w, h, (x, y) =>
         {
             // Inside the diamond: |dx|/halfW + |dy|/halfH below 1, a little taller below the spar.
             float dx = Math.Abs(x - cx) / (w / 2f - 2);
@@ -445,10 +436,10 @@ public static class UiKit
             if (inside < 0.035f) c = Color.Lerp(c, Color.Black, 0.35f);
             return c.WithAlpha(alpha);
         });
-    });
+    }
 
     /// <summary>The kite's tail: a ribbon of small triangles.</summary>
-    public static Sprite Tail(Color color) => Cached($"tail{color}", () => Paint("tail", 32, 64, (x, y) =>
+    public static Sprite Tail(Color color) => Painted($"tail{color}", 32, 64, (x, y) =>
     {
         float t = y / 64f;
         float halfW = 10 * (1 - t) + 2;
@@ -456,26 +447,11 @@ public static class UiKit
         float d = halfW - Math.Abs(x - 16 - wave);
         if (d <= 0) return Color.Clear;
         return color.WithAlpha(Edge(d) * (1 - 0.6f * t));
-    }));
+    });
 
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (Sprites)
-        {
-            if (!Sprites.TryGetValue(key, out var s)) Sprites[key] = s = make();
-            return s;
-        }
-    }
-
-    private static Sprite Paint(string name, int w, int h, Func<float, float, Color> pixel)
-    {
-        var tex = new Texture2D(name, w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                tex.SetPixel(x, y, pixel(x + 0.5f, y + 0.5f));
-        tex.Apply();
-        return new Sprite(name, tex);
-    }
+    /// <summary>The boot's sprite of a picture the kit paints, read at pixel centres; <paramref name="border"/> pixels at each edge keep their size.</summary>
+    private static Sprite Painted(string name, int w, int h, Func<float, float, Color> pixel, float border = 0f) =>
+        Painter.Sprite(Painter.PaintCentres(name, w, h, pixel), new Vector4(border));
 
     private static Color RoundedAlpha(float x, float y, float w, float h, float r)
     {
@@ -491,9 +467,4 @@ public static class UiKit
         float t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
         return Dist(x, y, ax + t * dx, ay + t * dy);
     }
-
-    private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-
-    /// <summary>A one-pixel soft edge for a signed distance (positive inside).</summary>
-    private static float Edge(float d) => Math.Clamp(d + 0.5f, 0f, 1f);
 }
