@@ -1,5 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Scenes;
+using KiteFight.State;
 
 namespace KiteFight;
 
@@ -20,7 +21,7 @@ public static class GameApp
         if (folder is not null) world.Log.AddSink(new LogFile(LogsFolder(folder), failed: why => world.Log.Write(LogKind.Warning, why)));
         Replays.FightRecorder.Attach(world, folder);
         beforeFirstScene?.Invoke(world);
-        world.Scenes.LoadImmediately(SceneRegistry.FirstLoading);
+        world.Scenes.LoadImmediately(SceneRegistry.IndexOf(SceneNames.FirstLoading));
         return world;
     }
 }

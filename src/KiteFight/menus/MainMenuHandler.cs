@@ -99,12 +99,12 @@ public sealed class MainMenuHandler : Behaviour
 
     // ---- on to other screens --------------------------------------------------------------------
 
-    /// <summary>On to the kite store (straight to mode selection while this build has no store).</summary>
+    /// <summary>On to the kite store.</summary>
     public void Play()
     {
         if (!Leave()) return;
         MenuServices.Click();
-        MenuServices.Load(SceneNames.KiteSelection, fallback: SceneNames.ModSelection);
+        SceneManager.Load(SceneNames.KiteSelection);
         MenuServices.ShowInterstitial();
     }
 
@@ -112,27 +112,27 @@ public sealed class MainMenuHandler : Behaviour
     {
         if (!Leave()) return;
         MenuServices.Click();
-        MenuServices.Load(SceneNames.Shop);
+        SceneManager.Load(SceneNames.Shop);
     }
 
     public void GOTOSelectionMiniGame()
     {
         if (!Leave()) return;
-        MenuServices.Load(SceneNames.SelectionGame);
+        SceneManager.Load(SceneNames.SelectionGame);
         MenuServices.HideBanner();
     }
 
     public void GOTOMathGame()
     {
         if (!Leave()) return;
-        MenuServices.Load(SceneNames.MathGame);
+        SceneManager.Load(SceneNames.MathGame);
         MenuServices.HideBanner();
     }
 
     public void ChangeScene(string SceneName)
     {
         if (!Leave()) return;
-        MenuServices.Load(SceneName);
+        SceneManager.Load(SceneName);
     }
 
     /// <summary>

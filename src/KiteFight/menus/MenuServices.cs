@@ -7,8 +7,7 @@ using KiteFight.State;
 namespace KiteFight.Menus;
 
 /// <summary>
-/// What the menu screens ask of the run-long services: the click, the ads, the saver and scene
-/// changes. A missing service skips the call with an error line, so a screen never throws for it.
+/// What the menu screens ask of the run-long services: the click, the ads and the saver. A missing service skips the call with an error line, so a screen never throws for it.
 /// </summary>
 public static class MenuServices
 {
@@ -62,20 +61,6 @@ public static class MenuServices
         if (state != null) return state;
         Log.Error($"No GameManager: {forWhat} is skipped.");
         return null;
-    }
-
-    /// <summary>
-    /// Loads a scene at once; a scene this build does not have yet falls back to
-    /// <paramref name="fallback"/>, so no button leaves the player where they are for nothing.
-    /// </summary>
-    public static void Load(string scene, string? fallback = null)
-    {
-        if (fallback is not null && SceneTable.Find(scene) is null && SceneTable.Find(fallback) is not null)
-        {
-            Log.Warning($"Scene '{scene}' is not in this build; going to '{fallback}' instead.");
-            scene = fallback;
-        }
-        SceneManager.Load(scene);
     }
 
     private static AdsManager? Ads(string what)

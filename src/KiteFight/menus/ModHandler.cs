@@ -57,7 +57,7 @@ public sealed class ModHandler : Behaviour
         if (leaving || MenuServices.AdLoading) return;
         leaving = true;
         MenuServices.ShowInterstitial();
-        MenuServices.Load(SceneNames.RheelSelection, fallback: SceneNames.Menu);
+        SceneManager.Load(SceneNames.RheelSelection);
     }
 
     private void Highlight()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Menus;
+using KiteFight.State;
 
 namespace KiteFight.Scenes;
 
@@ -19,7 +20,7 @@ public static class DayNightPanels
         loading.SetActive(false);
         UiKit.Shade(loading.Transform);
         var script = loading.AddComponent<LoadingScript>();
-        script.LoadScene = SceneRegistry.Menu;
+        script.LoadScene = SceneRegistry.IndexOf(SceneNames.Menu);
         script.loadingProgress = UiKit.Title(loading.Transform, "loadingProgress", "Loading  0 %", 48, UiKit.Centre, Vector2.Zero, new Vector2(600, 80));
 
         var play = UiKit.Fill(canvas, "PlayPanel").GameObject;

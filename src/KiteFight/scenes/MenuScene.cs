@@ -84,19 +84,10 @@ public static class MenuScene
             new Vector2(220, 56), Gold, Key.D, menu, 24);
         menu.ShowRewardedAdButton = video;
 
-        var quiz = UiKit.Button(panel, "GOTOMathGame", "Math quiz", menu.GOTOMathGame, UiKit.Centre, new Vector2(-135, -140), new Vector2(250, 66), Blue, Key.Q, menu, 26);
-        var cards = UiKit.Button(panel, "GOTOSelectionMiniGame", "Card game", menu.GOTOSelectionMiniGame, UiKit.Centre, new Vector2(135, -140), new Vector2(250, 66), Blue, Key.C, menu, 26);
+        UiKit.Button(panel, "GOTOMathGame", "Math quiz", menu.GOTOMathGame, UiKit.Centre, new Vector2(-135, -140), new Vector2(250, 66), Blue, Key.Q, menu, 26);
+        UiKit.Button(panel, "GOTOSelectionMiniGame", "Card game", menu.GOTOSelectionMiniGame, UiKit.Centre, new Vector2(135, -140), new Vector2(250, 66), Blue, Key.C, menu, 26);
 
-        // A way into a screen this build does not have yet would lead nowhere: it shows once the screen is there.
-        OnlyIfBuilt(daily, SceneNames.DailyRewards);
         daily.GameObject.AddComponent<DailyRewardButton>();
-        OnlyIfBuilt(quiz, SceneNames.MathGame);
-        OnlyIfBuilt(cards, SceneNames.SelectionGame);
-    }
-
-    private static void OnlyIfBuilt(Button button, string scene)
-    {
-        if (SceneTable.Find(scene) is null) button.GameObject.SetActive(false);
     }
 
     private static void Links(Transform panel, MainMenuHandler menu)

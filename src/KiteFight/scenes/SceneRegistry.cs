@@ -1,42 +1,44 @@
 using KiteFight.Engine;
+using KiteFight.State;
 
 namespace KiteFight.Scenes;
 
 /// <summary>
-/// The game's scene table: every scene name with its build index and the builder that lays it out.
-/// Names match in any letter case, so "Gameplay" opens "GamePlay".
+/// The game's scene table: every scene, by its name, with the builder that lays it out. A scene's
+/// build index is its place in the table, so the first is the one a program start opens. Names
+/// match in any letter case, so "Gameplay" opens "GamePlay". A new screen is a name in
+/// <see cref="SceneNames"/>, a row here and its builder.
 /// </summary>
 public static class SceneRegistry
 {
-    public const int FirstLoading = 0;
-    public const int Menu = 1;
-    public const int KiteSelection = 2;
-    public const int RheelSelection = 3;
-    public const int ModSelection = 4;
-    public const int LevelSelection = 5;
-    public const int SecondLoading = 6;
-    public const int GamePlay = 7;
-    public const int Shop = 8;
-    public const int MathGame = 9;
-    public const int SelectionGame = 10;
-    public const int DailyRewards = 11;
+    /// <summary>The scenes in build order.</summary>
+    public static readonly (string Name, Action Build)[] Scenes =
+    [
+        (SceneNames.FirstLoading, FirstLoadingScene.Build),
+        (SceneNames.Menu, MenuScene.Build),
+        (SceneNames.KiteSelection, KiteSelectionScene.Build),
+        (SceneNames.RheelSelection, RheelSelectionScene.Build),
+        (SceneNames.ModSelection, ModSelectionScene.Build),
+        (SceneNames.LevelSelection, LevelSelectionScene.Build),
+        (SceneNames.SecondLoading, SecondLoadingScene.Build),
+        (SceneNames.GamePlay, GamePlayScene.Build),
+        (SceneNames.Shop, ShopScene.Build),
+        (SceneNames.MathGame, MathGameScene.Build),
+        (SceneNames.SelectionGame, SelectionGameScene.Build),
+        (SceneNames.DailyRewards, DailyRewardsScene.Build),
+    ];
 
-    /// <summary>Puts every built scene into the engine's table (safe to call more than once).</summary>
+    /// <summary>The build index of a scene of the table, by its exact name.</summary>
+    public static int IndexOf(string name)
+    {
+        for (int i = 0; i < Scenes.Length; i++)
+            if (Scenes[i].Name == name) return i;
+        throw new ArgumentException($"'{name}' is not a scene of the table.", nameof(name));
+    }
+
+    /// <summary>Puts every scene into the engine's table (safe to call more than once).</summary>
     public static void RegisterAll()
     {
-        // One line per scene as its builder lands, e.g.
-        // SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
-        SceneTable.Register("FirstLoading", FirstLoading, FirstLoadingScene.Build);
-        SceneTable.Register("SecondLoading", SecondLoading, SecondLoadingScene.Build);
-        SceneTable.Register("GamePlay", GamePlay, GamePlayScene.Build);
-        SceneTable.Register("MathGame", MathGame, MathGameScene.Build);
-        SceneTable.Register("SelectionGame", SelectionGame, SelectionGameScene.Build);
-        SceneTable.Register("DailyRewards", DailyRewards, DailyRewardsScene.Build);
-        SceneTable.Register("Menu", Menu, MenuScene.Build);
-        SceneTable.Register("ModSelection", ModSelection, ModSelectionScene.Build);
-        SceneTable.Register("LevelSelection", LevelSelection, LevelSelectionScene.Build);
-        SceneTable.Register("KiteSelection", KiteSelection, KiteSelectionScene.Build);
-        SceneTable.Register("RheelSelection", RheelSelection, RheelSelectionScene.Build);
-        SceneTable.Register("Shop", Shop, ShopScene.Build);
+        for (int i = 0; i < Scenes.Length; i++) SceneTable.Register(Scenes[i].Name, i, Scenes[i].Build);
     }
 }

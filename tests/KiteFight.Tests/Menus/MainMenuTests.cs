@@ -152,28 +152,6 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Without_the_stores_in_the_build_play_goes_to_the_modes_and_back_from_them_to_the_menu()
-    {
-        using var game = OpenMenu();
-        PlatformServices.AdSettings.Viewer = AdViewer.CloseAtOnce;
-        // Other scenes take the stores' build indices, so the table has neither store.
-        SceneTable.Register("NoKiteStore", KiteFight.Scenes.SceneRegistry.KiteSelection, () => { });
-        SceneTable.Register("NoReelStore", KiteFight.Scenes.SceneRegistry.RheelSelection, () => { });
-        try
-        {
-            game.Tap("Play");
-            Assert.Equal(SceneNames.ModSelection, SceneManager.Active.Name);
-            Assert.True(game.RunUntil(() => !AdsManager.Instance!.loadingpanel!.ActiveSelf && HouseAds.Screen is null, 30 * 60));
-            game.Tap("onclickBack");
-            Assert.Equal(SceneNames.Menu, SceneManager.Active.Name);
-        }
-        finally
-        {
-            KiteFight.Scenes.SceneRegistry.RegisterAll();
-        }
-    }
-
-    [Fact]
     public void Dragging_a_volume_saves_every_change_and_the_next_run_starts_with_the_last_value()
     {
         using var game = OpenMenu(TestGame.OnDisk());

@@ -26,15 +26,7 @@ public class SecondLoadingTests
         return game;
     }
 
-    /// <summary>The scene was opened, or (while that scene is not built yet) the loader said it cannot open it.</summary>
-    private static void AssertLoads(TestGame game, string scene)
-    {
-        if (SceneTable.Find(scene) is null) Assert.True(game.Log.Contains($"Scene '{scene}' couldn't be loaded"), scene);
-        else Assert.True(game.RunUntil(() => SceneManager.Active.Name == scene, 30), scene);
-    }
-
-    private static bool Requested(TestGame game, string scene) =>
-        game.Log.Contains($"Scene '{scene}' couldn't be loaded") || SceneManager.Active.Name == scene;
+    private static void AssertLoads(TestGame game, string scene) => Assert.True(game.RunUntil(() => SceneManager.Active.Name == scene, 30), scene);
 
     [Theory]
     [InlineData(true, false, 4f, SceneNames.GamePlay, false)]
@@ -52,7 +44,7 @@ public class SecondLoadingTests
         Assert.InRange(fill.FillAmount, 0.6f, 0.9f);
         game.StepSeconds(seconds / 2 - 0.1f);
         Assert.True(fill.FillAmount < 1f);
-        Assert.False(Requested(game, scene));
+        Assert.NotEqual(scene, SceneManager.Active.Name);
 
         game.StepSeconds(0.15f);
 
@@ -81,7 +73,7 @@ public class SecondLoadingTests
     {
         using var game = OpenSecondLoading(false, true);
         // Another scene takes mode selection's build index, so the table has no "ModSelection".
-        SceneTable.Register("NotModSelection", KiteFight.Scenes.SceneRegistry.ModSelection, () => { });
+        SceneTable.Register("NotModSelection", KiteFight.Scenes.SceneRegistry.IndexOf(SceneNames.ModSelection), () => { });
         try
         {
             Assert.True(game.RunUntil(() => SceneManager.Active.Name == SceneNames.Menu, 4 * 60));
