@@ -19,7 +19,8 @@ public sealed record DailyRewardKeys(string LastReward, string LastRewardTime, s
 /// The rules of the daily row: a claim opens the next day a full 24 hours later; 48 hours or more
 /// after a claim the row starts again at day 1; after the last day comes day 1. A claim time that
 /// cannot be read counts as never claimed. A clock that reads earlier than the last claim opens
-/// nothing, keeps the row and starts the wait again from now.
+/// nothing and keeps the row and the claim moment: the next day still comes 24 hours after the
+/// claim, so setting the clock back and forth gains nothing.
 /// </summary>
 public static class DailyRewardRules
 {
@@ -36,7 +37,7 @@ public static class DailyRewardRules
         if (lastDay <= 0 || !TryParse(lastTime, out var last)) return new DailyRewardState(1, true, now, false);
         int next = lastDay % days + 1;
         var since = now - last;
-        if (since < TimeSpan.Zero) return new DailyRewardState(next, false, now + Wait, true);
+        if (since < TimeSpan.Zero) return new DailyRewardState(next, false, last + Wait, true);
         if (since < Wait) return new DailyRewardState(next, false, last + Wait, false);
         if (since < RowBreaks) return new DailyRewardState(next, true, now, false);
         return new DailyRewardState(1, true, now, false);

@@ -88,7 +88,8 @@ public sealed class DailyRewards : Behaviour
     private void Refresh(bool force)
     {
         var state = State;
-        if (state.ClockSetBack) state = RestartWait();
+        if (state.ClockSetBack && !shown.ClockSetBack)
+            Log.Warning("Daily reward: the clock reads earlier than the last claim; the next reward still waits for 24 hours after that claim.");
         long seconds = state.Ready ? 0 : (long)Math.Ceiling((state.ReadyAt - Now).TotalSeconds);
         int coins = Gdata?.coins ?? 0;
         if (!force && state == shown && seconds == shownSeconds && coins == shownCoins) return;
@@ -102,14 +103,6 @@ public sealed class DailyRewards : Behaviour
             countdownText.Value = state.Ready
                 ? $"Day {state.Day} is ready: {Coins(state.Day)} coins!"
                 : "Next reward in " + Countdown(seconds);
-    }
-
-    /// <summary>The clock reads earlier than the last claim: the row stays and the wait starts again from now.</summary>
-    private DailyRewardState RestartWait()
-    {
-        Prefs.SetString(Keys.LastRewardTime, DailyRewardRules.Format(Now));
-        Log.Warning("Daily reward: the clock reads earlier than the last claim; the next reward is ready 24 hours from now.");
-        return State;
     }
 
     private void ShowDays(DailyRewardState state)

@@ -30,7 +30,7 @@ public class DailyRewardsTests
         var state = DailyRewardRules.Evaluate(lastDay, stored, Claimed.AddSeconds(secondsLater), 7);
 
         Assert.Equal((day, ready, setBack), (state.Day, state.Ready, state.ClockSetBack));
-        if (!ready && !setBack) Assert.Equal(Claimed.AddHours(24), state.ReadyAt);
+        if (!ready) Assert.Equal(Claimed.AddHours(24), state.ReadyAt);
     }
 
     private static TestGame Open(Func<DateTime> clock, Dictionary<string, object>? saved = null, bool onDisk = false)
@@ -112,23 +112,30 @@ public class DailyRewardsTests
     }
 
     [Fact]
-    public void A_clock_set_back_keeps_the_row_and_starts_the_wait_again_from_now()
+    public void A_clock_set_back_and_forth_keeps_the_claim_moment_so_the_next_day_comes_no_sooner()
     {
-        var now = Claimed.AddHours(-5);
+        // Day 2 claimed; the clock is put back 23 hours and the screen opened.
+        var now = Claimed.AddHours(-23);
         using var game = Open(() => now, new Dictionary<string, object>
         {
             [PrefsKeys.LastReward] = 2,
             [PrefsKeys.LastRewardTime] = DailyRewardRules.Format(Claimed),
         });
 
-        Assert.Contains(game.Log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("the clock reads earlier than the last claim", StringComparison.Ordinal));
+        Assert.Single(game.Log.Lines, l => l.Kind == LogKind.Warning && l.Text.Contains("the clock reads earlier than the last claim", StringComparison.Ordinal));
         Assert.Equal(2, Prefs.GetInt(PrefsKeys.LastReward));
-        Assert.Equal(DailyRewardRules.Format(now), Prefs.GetString(PrefsKeys.LastRewardTime));
-        Assert.Equal("Next reward in 24:00:00", Text(game, "countdownText"));
+        Assert.Equal(DailyRewardRules.Format(Claimed), Prefs.GetString(PrefsKeys.LastRewardTime));
+        Assert.Equal("Next reward in 47:00:00", Text(game, "countdownText"));
         game.Find<Button>("Claim").OnClick.Invoke();
         Assert.Equal(550, GameResources.GameData.coins);
 
+        // Moved on 24 hours: one real hour after the claim, day 3 is 23 hours away.
         now = now.AddHours(24);
+        game.Step();
+        Assert.Equal("Next reward in 23:00:00", Text(game, "countdownText"));
+        Assert.False(game.Find<Button>("Claim").Interactable);
+
+        now = Claimed.AddHours(24);
         game.Step();
         Assert.Equal("Day 3 is ready: 150 coins!", Text(game, "countdownText"));
     }
