@@ -9,8 +9,9 @@ namespace KiteFight.Coaching;
 /// <summary>
 /// The coach of an installation's first fights: three short hints, each where it matters and each
 /// gone as soon as the player does the thing. Before the stick is first moved, how to swing the
-/// kite, by the stick; while a pech runs, to pull or release now, by the crossing; after the first
-/// cut, how many are left, by the kite count. Once a level has been won the coach stops for good
+/// kite, by the stick; while a pech runs, to pull or release now, by the crossing, at every pech
+/// until the player has cut twice with a press (<see cref="PechCutsKey"/>, across fights); after
+/// the first cut, how many are left, by the kite count. Once a level has been won the coach stops for good
 /// (<see cref="DoneKey"/>) unless the menu's settings switch it on again. It never pauses the game
 /// and keeps its hints off the Pull and Release buttons.
 /// </summary>
@@ -18,6 +19,12 @@ public sealed class Coach : Behaviour
 {
     /// <summary>1 once the coach has seen the player win a level; 0 or absent: it coaches.</summary>
     public const string DoneKey = "CoachDone";
+
+    /// <summary>How many opponents the player has cut with a press in a pech while coached.</summary>
+    public const string PechCutsKey = "CoachPechCuts";
+
+    /// <summary>Cuts made with a press after which the pech hint has done its job.</summary>
+    public const int PechCutsToLearn = 2;
 
     public const string SwingText = "Swing your kite across an opponent's line";
     /// <summary>How to swing, on the player's keys: "drag the stick · Arrows / WASD · left stick".</summary>
@@ -49,20 +56,25 @@ public sealed class Coach : Behaviour
     /// <summary>The buttons no hint may cover.</summary>
     public RectTransform?[] KeepClear = [];
 
-    private bool coaching, swung, pressedInPech;
-    private int cutsSeen;
+    private bool coaching, swung, pressedInPech, wasInPech, cutCounted;
+    private int cutsSeen, pechCuts;
     private float cutLeft;
 
     /// <summary>True when the coach will coach the next fight.</summary>
     public static bool IsOn => Prefs.GetInt(DoneKey) == 0;
 
-    /// <summary>The settings switch: on coaches the next fights again, off stops the coach.</summary>
-    public static void Set(bool on) => Prefs.SetInt(DoneKey, on ? 0 : 1);
+    /// <summary>The settings switch: on coaches the next fights again (every hint from the start), off stops the coach.</summary>
+    public static void Set(bool on)
+    {
+        Prefs.SetInt(DoneKey, on ? 0 : 1);
+        if (on) Prefs.SetInt(PechCutsKey, 0);
+    }
 
     public override void OnStart()
     {
         var state = GameManager.instance;
         coaching = IsOn && (state == null || state.selectedMode != Modes.Snatcher);
+        pechCuts = Prefs.GetInt(PechCutsKey);
         View ??= Camera.Main;
         HideAll();
     }
@@ -85,8 +97,16 @@ public sealed class Coach : Behaviour
 
         var line = Player.Instance;
         bool inPech = line != null && line.InPech();
+        if (inPech && !wasInPech) pressedInPech = cutCounted = false;
+        wasInPech = inPech;
         if (inPech && PullOrRelease()) pressedInPech = true;
-        bool pech = controls && inPech && !pressedInPech;
+        if (inPech && !cutCounted && line!.Enemy != null && line.Enemy.GetComponent<AIKite>() is { IsCut: true })
+        {
+            // The press cut this opponent: one more time the player did what the hint says.
+            cutCounted = true;
+            Prefs.SetInt(PechCutsKey, ++pechCuts);
+        }
+        bool pech = controls && inPech && !pressedInPech && pechCuts < PechCutsToLearn;
         if (PechHint != null)
         {
             Show(PechHint.GameObject, pech);

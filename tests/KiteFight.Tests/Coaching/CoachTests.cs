@@ -66,6 +66,51 @@ public class CoachTests
     }
 
     [Fact]
+    public void The_pech_hint_comes_back_at_each_pech_until_the_player_has_cut_twice_with_a_press()
+    {
+        using var game = TestGame.InMemory(seed: 4);
+        Open(game, Modes.FreePlay, 1);
+        var pech = game.Find("CoachPech");
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(MeetALine(game), $"pech {i + 1} never came");
+            game.Step();
+            Assert.Equal(i < Coach.PechCutsToLearn, pech.ActiveSelf);
+            game.Input.KeyDown(Key.Space);
+            game.Step(2);
+            Assert.False(pech.ActiveSelf);
+            game.Input.KeyUp(Key.Space);
+            Assert.True(game.RunUntil(() => !Player.Instance!.InPech(), 60 * 8), "the pech never ended");
+        }
+        Assert.Equal(3, Prefs.GetInt(Coach.PechCutsKey));
+
+        // The next fight keeps what was learnt; the settings switch starts it all again.
+        Open(game, Modes.FreePlay, 1);
+        Assert.True(MeetALine(game));
+        game.Step();
+        Assert.False(game.Find("CoachPech").ActiveSelf);
+        Coach.Set(true);
+        Open(game, Modes.FreePlay, 1);
+        Assert.True(MeetALine(game));
+        game.Step();
+        Assert.True(game.Find("CoachPech").ActiveSelf);
+    }
+
+    /// <summary>Steers left, then right, by turns until the line meets an opponent's; false when none is met in half a minute.</summary>
+    private static bool MeetALine(TestGame game)
+    {
+        for (int turn = 0; turn < 6; turn++)
+        {
+            var key = turn % 2 == 0 ? Key.LeftArrow : Key.RightArrow;
+            game.Input.KeyDown(key);
+            bool met = game.RunUntil(() => Player.Instance!.InPech(), 60 * 5);
+            game.Input.KeyUp(key);
+            if (met) return true;
+        }
+        return false;
+    }
+
+    [Fact]
     public void The_coach_stays_out_of_Snatcher()
     {
         using var game = TestGame.InMemory();
