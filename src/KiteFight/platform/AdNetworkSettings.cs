@@ -15,6 +15,26 @@ public sealed class AdNetworkSettings
     /// <summary>Frames a load, a failure or the start-up report takes to come back.</summary>
     public int ResponseFrames { get; set; } = 6;
 
+    /// <summary>
+    /// The network's frequency cap on interstitials, as real networks apply on their side: at most
+    /// one per this many seconds of the run's real time (0: no cap)…
+    /// </summary>
+    public float InterstitialIntervalSeconds { get; set; } = 90f;
+
+    /// <summary>…none in this many seconds after the game starts…</summary>
+    public float InterstitialQuietStartSeconds { get; set; } = 60f;
+
+    /// <summary>…and none while the game is paused (its time stopped by the game itself).</summary>
+    public bool NoInterstitialWhilePaused { get; set; } = true;
+
+    /// <summary>Puts the frequency cap off: every interstitial fills (a test of the ad formats themselves).</summary>
+    public void Uncapped()
+    {
+        InterstitialIntervalSeconds = 0f;
+        InterstitialQuietStartSeconds = 0f;
+        NoInterstitialWhilePaused = false;
+    }
+
     /// <summary>Headless there is nobody to close an ad, so someone has to watch it.</summary>
     public AdViewer Viewer { get; set; } = AdViewer.WatchToEnd;
 

@@ -5,13 +5,16 @@ namespace KiteFight.Platform;
 /// <summary>
 /// Our stand-in for the ad network and its mediation partners: house ads for the game's own
 /// modes, no network traffic. Loads fill, fail or take their time as <see cref="Settings"/> say,
-/// and fail while the device is offline.
+/// and fail while the device is offline. Interstitials are frequency-capped on the network's side,
+/// as a real network caps them: a load the cap refuses answers "No fill." like any empty auction.
+/// Rewarded and app-open ads are not capped.
 /// </summary>
 public sealed class SimAdNetwork : IAdNetwork
 {
     private readonly List<PartnerConsent> consents = new();
     private readonly List<(string Format, string UnitId)> requests = new();
     private int responses;
+    private double lastInterstitialShown = double.NegativeInfinity;
 
     public SimAdNetwork(AdNetworkSettings settings) => Settings = settings;
 
@@ -53,7 +56,30 @@ public sealed class SimAdNetwork : IAdNetwork
     }
 
     public void LoadInterstitial(string unitId, Action<IFullScreenAd?, AdError?> onLoaded) =>
-        LoadFullScreen("interstitial", FullScreenAdKind.Interstitial, unitId, (ad, e) => onLoaded(ad, e));
+        LoadFullScreen("interstitial", FullScreenAdKind.Interstitial, unitId, (ad, e) =>
+        {
+            // The cap is the network's answer at the time it answers, as an auction's would be.
+            if (ad is not null && Capped()) onLoaded(null, new AdError(AdError.NoFillMessage));
+            else onLoaded(ad, e);
+        });
+
+    /// <summary>How many interstitial loads the frequency cap has refused so far.</summary>
+    public int CappedInterstitials { get; private set; }
+
+    /// <summary>True when the frequency cap holds an interstitial back now (and counts the refusal).</summary>
+    private bool Capped()
+    {
+        var world = World.Current;
+        double now = world.RealClock;
+        bool capped = now < Settings.InterstitialQuietStartSeconds
+            || now - lastInterstitialShown < Settings.InterstitialIntervalSeconds
+            || (Settings.NoInterstitialWhilePaused && !world.TimeHeld && world.TimeScale == 0f);
+        if (capped) CappedInterstitials++;
+        return capped;
+    }
+
+    /// <summary>An interstitial went on screen: the next one waits out the interval from here.</summary>
+    internal void InterstitialShown() => lastInterstitialShown = World.Current.RealClock;
 
     public void LoadRewarded(string unitId, Action<IRewardedAd?, AdError?> onLoaded) =>
         LoadFullScreen("rewarded", FullScreenAdKind.Rewarded, unitId, onLoaded);

@@ -58,6 +58,7 @@ internal sealed class SimFullScreenAd : IRewardedAd
         onEarned = earned;
         openedAt = World.Current.RealClock;
         openedFrame = World.Current.FrameCount;
+        if (Kind == FullScreenAdKind.Interstitial) network.InterstitialShown();
         HouseAds.Open(this);
         MainThread.AfterFrames(1, () => Opened?.Invoke());
     }

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using KiteFight.Automation;
 using KiteFight.Engine;
+using KiteFight.Platform;
 
 namespace KiteFight.Tests.Engine;
 
@@ -53,7 +54,12 @@ public sealed partial class LogFileTests : IDisposable
         var output = new StringWriter();
         var written = new List<LogLine>();
         using var runner = new ScenarioRunner(new HeadlessScenarioHost(), output, output, folder);
-        runner.Booting += w => w.Log.Written += written.Add;
+        // The rotations want lines: every interstitial random play asks for writes its own.
+        runner.Booting += w =>
+        {
+            w.Log.Written += written.Add;
+            PlatformServices.AdSettings.Uncapped();
+        };
         int code = runner.Run(script, "log.txt");
         return (code, output.ToString(), written);
     }

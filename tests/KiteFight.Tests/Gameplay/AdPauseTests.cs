@@ -21,6 +21,8 @@ public class AdPauseTests
         // Kite 4 owned: no free-kite fill in front of the level-complete panel.
         GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
         PlatformServices.AdSettings.Viewer = AdViewer.Player;
+        // Every ad these tests ask for comes, the network's frequency cap aside.
+        PlatformServices.AdSettings.Uncapped();
         Assert.True(fight.RunUntil(() => Ads.AdmobInitialized, 600));
         return (fight, fight.Find<TimerScript>("TimerObject"));
     }

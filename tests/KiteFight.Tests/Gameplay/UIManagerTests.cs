@@ -330,6 +330,7 @@ public class UIManagerTests
     {
         using var fight = Fight.Open(Modes.City, 1);
         Record.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+        PlatformServices.AdSettings.Uncapped();
         int coins = Record.coins;
         CutEnoughKites(fight);
         Assert.True(Ui.LevelCompletePanel!.ActiveSelf);

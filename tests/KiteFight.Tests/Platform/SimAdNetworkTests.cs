@@ -8,6 +8,9 @@ public class SimAdNetworkTests
 {
     private readonly HeadlessHost host = new();
 
+    // These are the network's own answers; its frequency cap has tests of its own.
+    public SimAdNetworkTests() => PlatformServices.AdSettings.Uncapped();
+
     private static SimAdNetwork Network => (SimAdNetwork)PlatformServices.AdNetwork;
 
     private IFullScreenAd LoadInterstitial()

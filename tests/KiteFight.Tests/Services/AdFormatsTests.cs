@@ -75,6 +75,7 @@ public class AdFormatsTests
     public void Two_interstitial_requests_in_a_row_each_load_hide_the_panel_and_try_to_show()
     {
         var h = new AdsHarness().Ready();
+        PlatformServices.AdSettings.Uncapped();
         int from = h.Log.Lines.Count;
 
         h.Ads.ShowInterAds();
