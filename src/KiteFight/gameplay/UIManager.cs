@@ -185,6 +185,7 @@ public sealed class UIManager : Behaviour
         PayWin();
         LogCompleted(Mode, Level);
         Save();
+        SavedMark.Request();
     }
 
     /// <summary>Closing the game on the free-kite fill keeps the win's coins with the progress it already saved.</summary>

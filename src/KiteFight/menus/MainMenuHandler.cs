@@ -254,6 +254,7 @@ public sealed class MainMenuHandler : Behaviour
         Record.AddCoins(AdCoins);
         Log.Info("Reward Granted.");
         MenuServices.Save();
+        SavedMark.Request();
         if (this == null) return;
         StartRoutine(GiveCoins());
         ShowCoins();

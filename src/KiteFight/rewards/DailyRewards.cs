@@ -75,6 +75,7 @@ public sealed class DailyRewards : Behaviour
         Prefs.SetString(Keys.LastRewardTime, DailyRewardRules.Format(Now));
         PersistentDataManager.instance.SaveData();
         Prefs.Save();
+        SavedMark.Request();
         Log.Info($"Daily reward: day {state.Day} claimed, {coins} coins.");
         SoundManager.Instance?.PlayEffect(AudioClipsSource.Instance?.CoinPick);
         Refresh(force: true);

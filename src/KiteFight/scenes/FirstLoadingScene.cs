@@ -12,6 +12,19 @@ namespace KiteFight.Scenes;
 /// </summary>
 public static class FirstLoadingScene
 {
+    /// <summary>Above the popups, below an ad's cover; it catches no pointer, so it is never in the way.</summary>
+    public const int SavedMarkSortOrder = 700;
+
+    /// <summary>The "saved" mark: a small pill in the lower left corner, clear of the stick, the buttons and the panels' own buttons.</summary>
+    private static void SavedMarkView()
+    {
+        var canvas = UiKit.Canvas("SavedMark", SavedMarkSortOrder);
+        var pill = UiKit.Tag(canvas.Transform, "SavedMarkPill", "\u2713 Saved", UiKit.BottomLeft, new Vector2(100, 128), new Vector2(150, 40), fontSize: 22);
+        pill.RaycastTarget = false;
+        var mark = canvas.GameObject.AddComponent<SavedMark>();
+        mark.Mark = pill.GameObject;
+    }
+
     public static void Build()
     {
         RunLongObjects();
@@ -62,6 +75,7 @@ public static class FirstLoadingScene
 
         new GameObject("PrefsManager").AddComponent<PrefsManager>();
         new GameObject("PlayRecord").AddComponent<Stats.PlayRecord>();
+        SavedMarkView();
 
         ClipHolder();
 

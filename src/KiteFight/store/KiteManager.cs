@@ -95,6 +95,7 @@ public sealed class KiteManager : Behaviour
             if (kites) rec.isUnlocked = true;
             else rec.CapUnlocked = true;
             PersistentDataManager.instance.SaveData();
+            SavedMark.Request();
             MarkBought(k);
             popup = PopupPanel;
             if (SoundManager.Instance is { } sound && AudioClipsSource.Instance is { } clips) sound.PlayEffect(clips.CoinPick);

@@ -43,6 +43,7 @@ public sealed class ShopManager : Behaviour
         data.AddCoins(RewardCoins);
         RewardedAdShowed = true;
         if (PersistentDataManager.instance != null) PersistentDataManager.instance.SaveData();
+        SavedMark.Request();
         Log.Info("Reward Granted.");
         if (IsDead) return;
         if (RewardedAdButton != null) RewardedAdButton.Interactable = false;

@@ -293,6 +293,7 @@ public sealed class Store : Behaviour
         Select(s.index, reel);
         ShowState(p, s, reel);
         Bought();
+        SavedMark.Request();
     }
 
     /// <summary>The sound of coins spent.</summary>
