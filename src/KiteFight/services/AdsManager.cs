@@ -72,9 +72,26 @@ public sealed class AdsManager : Behaviour
 
     public IBannerView? bannerView;
     public IBannerView? rectBannerView;
-    public IFullScreenAd? interstitialAd;
-    public IRewardedAd? rewardedAd;
-    public IFullScreenAd? appOpenAd;
+    private readonly FullScreenFormat<IFullScreenAd> interstitial = new(AdType.Interstitial, AdFormatTexts.Named("Interstitial"), keepsOnlyShowable: true);
+    private readonly FullScreenFormat<IRewardedAd> rewarded = new(AdType.RewardedVideo, AdFormatTexts.Named("Rewarded"), keepsOnlyShowable: true);
+    private readonly FullScreenFormat<IFullScreenAd> appOpen = new(AdType.AppOpen, AppOpenTexts, keepsOnlyShowable: false);
+
+    // The app-open texts start without the blank the other formats' texts have.
+    private static readonly AdFormatTexts AppOpenTexts = new()
+    {
+        Missing = "Admob: AppOpen Ads IDs is Missing",
+        Requesting = "Admob: Requesting AppOpen Ads with ID: ",
+        LoadFailed = "Admob: AppOpen ad failed to load with error: ",
+        NoAd = "Admob: AppOpen ad failed to load.",
+        Loaded = "Admob: AppOpen ad loaded.",
+        Opened = "Admob: App open ad opened.",
+        Closed = "Admob: App open ad closed.",
+        FailedToShow = "Admob: App open ad failed to show with error: ",
+    };
+
+    public IFullScreenAd? interstitialAd { get => interstitial.Ad; set => interstitial.Ad = value; }
+    public IRewardedAd? rewardedAd { get => rewarded.Ad; set => rewarded.Ad = value; }
+    public IFullScreenAd? appOpenAd { get => appOpen.Ad; set => appOpen.Ad = value; }
 
     /// <summary>Lets the banner choice give the banner to the second network (which serves none directly).</summary>
     public bool EnablePlexaBanner;
@@ -139,10 +156,6 @@ public sealed class AdsManager : Behaviour
     public bool appopenClosed;
 
     public bool plexaRewardedIsLoaded;
-
-    // The ads whose events are already wired, so a second completed load never wires them twice.
-    private IFullScreenAd? interWired;
-    private IRewardedAd? rewardedWired;
 
     // The scene switch that made this ad manager's scene (see OnFirstLoadingScreen).
     private int bornInScene;
@@ -499,58 +512,14 @@ public sealed class AdsManager : Behaviour
 
     public void RequestInterstitial()
     {
-        if (string.IsNullOrEmpty(InterstitialAdsID))
-        {
-            Log.Error(" Admob: Interstitial Ads IDs is Missing");
-            // No load will answer this request, so nothing else would take the panel down.
-            InterstialCallAfterRequest();
-            return;
-        }
-        string id = InterstitialAdsID;
-        Log.Info(" Admob: Requesting Interstitial Ads with ID: " + id);
-        if (interstitialAd is not null)
-        {
-            interstitialAd.Destroy();
-            interstitialAd = null;
-        }
-        SendAdEvent(AdAction.Request, AdType.Interstitial, id);
-        PlatformServices.AdNetwork.LoadInterstitial(id, (ad, error) => OnInterstitialLoaded(id, ad, error));
+        // Without an id no load will answer, so nothing else would take the panel down.
+        if (!interstitial.Request(InterstitialAdsID, PlatformServices.AdNetwork.LoadInterstitial, OnInterstitialLoaded)) InterstialCallAfterRequest();
     }
 
     private void OnInterstitialLoaded(string id, IFullScreenAd? ad, AdError? error)
     {
         if (IsDead) return;
-        if (ad is null || error is not null)
-        {
-            Log.Error(" Admob: Interstitial Ads Failed to load: " + Describe(error));
-        }
-        else if (ad.CanShow())
-        {
-            Log.Info(" Admob: Interstitial Ads loaded with response: " + ad.ResponseInfo);
-            interstitialAd = ad;
-            SendAdEvent(AdAction.Loaded, AdType.Interstitial, id);
-        }
-        if (interstitialAd is { } stored && !ReferenceEquals(stored, interWired))
-        {
-            interWired = stored;
-            string unit = stored.UnitId;
-            stored.Opened += () =>
-            {
-                Log.Info(" Admob: Interstitial ad opening.");
-                SendAdEvent(AdAction.Show, AdType.Interstitial, unit);
-            };
-            stored.Closed += () => Log.Info(" Admob: Interstitial ad closed.");
-            stored.Clicked += () =>
-            {
-                Log.Info(" Admob: Interstitial ad recorded a click.");
-                SendAdEvent(AdAction.Clicked, AdType.Interstitial, unit);
-            };
-            stored.FailedToShow += e =>
-            {
-                Log.Error(" Admob: Interstitial ad failed to show with error: " + e.Message);
-                SendAdEvent(AdAction.FailedShow, AdType.Interstitial, unit);
-            };
-        }
+        interstitial.Keep(id, ad, error);
         InterstialCallAfterRequest();
         if (AdmobInitialized) ShowAdmobInterAds();
     }
@@ -588,58 +557,14 @@ public sealed class AdsManager : Behaviour
 
     public void RequestAdmobRewardedAds()
     {
-        if (string.IsNullOrEmpty(RewardedAdsID))
-        {
-            Log.Error(" Admob: Rewarded Ads IDs is Missing");
-            // No load will answer this request, so nothing else would take the panel down.
-            RewardCallAfterRequest();
-            return;
-        }
-        string id = RewardedAdsID;
-        Log.Info(" Admob: Requesting Rewarded Ads with ID: " + id);
-        if (rewardedAd is not null)
-        {
-            rewardedAd.Destroy();
-            rewardedAd = null;
-        }
-        SendAdEvent(AdAction.Request, AdType.RewardedVideo, id);
-        PlatformServices.AdNetwork.LoadRewarded(id, (ad, error) => OnRewardedLoaded(id, ad, error));
+        // Without an id no load will answer, so nothing else would take the panel down.
+        if (!rewarded.Request(RewardedAdsID, PlatformServices.AdNetwork.LoadRewarded, OnRewardedLoaded)) RewardCallAfterRequest();
     }
 
     private void OnRewardedLoaded(string id, IRewardedAd? ad, AdError? error)
     {
         if (IsDead) return;
-        if (ad is null || error is not null)
-        {
-            Log.Error(" Admob: Rewarded Ads Failed to load: " + Describe(error));
-        }
-        else if (ad.CanShow())
-        {
-            Log.Info(" Admob: Rewarded Ads loaded with response: " + ad.ResponseInfo);
-            rewardedAd = ad;
-            SendAdEvent(AdAction.Loaded, AdType.RewardedVideo, id);
-        }
-        if (rewardedAd is { } stored && !ReferenceEquals(stored, rewardedWired))
-        {
-            rewardedWired = stored;
-            string unit = stored.UnitId;
-            stored.Opened += () =>
-            {
-                Log.Info(" Admob: Rewarded ad opening.");
-                SendAdEvent(AdAction.Show, AdType.RewardedVideo, unit);
-            };
-            stored.Closed += () => Log.Info(" Admob: Rewarded ad closed.");
-            stored.Clicked += () =>
-            {
-                Log.Info(" Admob: Rewarded ad recorded a click.");
-                SendAdEvent(AdAction.Clicked, AdType.RewardedVideo, unit);
-            };
-            stored.FailedToShow += e =>
-            {
-                Log.Error(" Admob: Rewarded ad failed to show with error: " + e.Message);
-                SendAdEvent(AdAction.FailedShow, AdType.RewardedVideo, unit);
-            };
-        }
+        rewarded.Keep(id, ad, error);
         RewardCallAfterRequest();
         if (AdmobInitialized) ShowAdmobRewardedAds();
     }
@@ -674,17 +599,7 @@ public sealed class AdsManager : Behaviour
 
     public void RequestAdmobAppOpenAds()
     {
-        if (string.IsNullOrEmpty(AppOpenAdsID))
-        {
-            Log.Error("Admob: AppOpen Ads IDs is Missing");
-            return;
-        }
-        string id = AppOpenAdsID;
-        Log.Info("Admob: Requesting AppOpen Ads with ID: " + id);
-        DestroyAppOpenAd();
-        SendAdEvent(AdAction.Request, AdType.AppOpen, id);
-        PlatformServices.AdNetwork.LoadAppOpen(id, (ad, error) => OnAppOpenLoaded(id, ad, error));
-        StartRoutine(ShowAppOpenAfterDelay());
+        if (appOpen.Request(AppOpenAdsID, PlatformServices.AdNetwork.LoadAppOpen, OnAppOpenLoaded)) StartRoutine(ShowAppOpenAfterDelay());
     }
 
     public IEnumerator ShowAppOpenAfterDelay()
@@ -702,37 +617,8 @@ public sealed class AdsManager : Behaviour
     private void OnAppOpenLoaded(string id, IFullScreenAd? ad, AdError? error)
     {
         if (IsDead) return;
-        if (error is not null)
-        {
-            Log.Error("Admob: AppOpen ad failed to load with error: " + error.Message);
-            return;
-        }
-        if (ad is null)
-        {
-            Log.Error("Admob: AppOpen ad failed to load.");
-            return;
-        }
-        Log.Info("Admob: AppOpen ad loaded.");
-        appOpenAd = ad;
+        if (!appOpen.Keep(id, ad, error, opened: () => showappopenOnLoad = appopenClosed = false, closed: () => appopenClosed = true)) return;
         appOpenExpireTime = LocalClock.Now + APPOPEN_TIMEOUT;
-        SendAdEvent(AdAction.Loaded, AdType.AppOpen, id);
-        ad.Opened += () =>
-        {
-            showappopenOnLoad = false;
-            appopenClosed = false;
-            Log.Info("Admob: App open ad opened.");
-            SendAdEvent(AdAction.Show, AdType.AppOpen, id);
-        };
-        ad.Closed += () =>
-        {
-            Log.Info("Admob: App open ad closed.");
-            appopenClosed = true;
-        };
-        ad.FailedToShow += e =>
-        {
-            Log.Error("Admob: App open ad failed to show with error: " + e.Message);
-            SendAdEvent(AdAction.FailedShow, AdType.AppOpen, id);
-        };
     }
 
     /// <summary>Shows the app-open ad while it is fresh; an expired or missing one is passed over silently.</summary>
@@ -749,11 +635,7 @@ public sealed class AdsManager : Behaviour
 
     public bool IsAppOpenAdAvailable => appOpenAd is not null && appOpenAd.CanShow() && LocalClock.Now < appOpenExpireTime;
 
-    public void DestroyAppOpenAd()
-    {
-        appOpenAd?.Destroy();
-        appOpenAd = null;
-    }
+    public void DestroyAppOpenAd() => appOpen.Destroy();
 
     // ---- The second network: hooks for a direct connection that the game does not make ----
 
@@ -809,8 +691,6 @@ public sealed class AdsManager : Behaviour
     {
         if (loadingpanel != null) loadingpanel!.SetActive(false);
     }
-
-    private static string Describe(AdError? error) => error?.Message ?? "no ad was returned";
 
     private static void SendAdEvent(AdAction action, AdType type, string? id, string network = AdmobNetwork) =>
         PlatformServices.Analytics.AdEvent(action, type, network, id ?? "");
