@@ -1,4 +1,5 @@
 using KiteFight.Engine;
+using KiteFight.State;
 
 namespace KiteFight.Audio;
 
@@ -56,14 +57,5 @@ public sealed class AudioClipsSource : Behaviour
     public AudioClip? BoosterDown;
     public AudioClip? RepairSound;
 
-    public override void OnCreate()
-    {
-        if (Instance == null)
-        {
-            Instance = this;
-            GameObject.DontDestroyOnLoad(GameObject);
-            return;
-        }
-        if (!ReferenceEquals(Instance, this)) GameObject.Destroy(GameObject);
-    }
+    public override void OnCreate() => RunLong.KeepFirst(ref Instance, this);
 }

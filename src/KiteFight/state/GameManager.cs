@@ -32,16 +32,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Sends the second loading screen straight on to the next level.</summary>
     public bool NextLevel;
 
-    public override void OnCreate()
-    {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    public override void OnCreate() => RunLong.KeepFirst(ref instance, this);
 
     /// <summary>Loads the named scene at once; the shared state is left as it is.</summary>
     public void ChangeScene(string SceneName) => SceneManager.Load(SceneName);

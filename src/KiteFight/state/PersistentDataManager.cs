@@ -16,16 +16,7 @@ public sealed class PersistentDataManager : Behaviour
     /// <summary>The shared record (the "GameData" asset), set by the scene.</summary>
     public GameData? gameData;
 
-    public override void OnCreate()
-    {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    public override void OnCreate() => RunLong.KeepFirst(ref instance, this);
 
     public override void OnStart() => LoadData();
 

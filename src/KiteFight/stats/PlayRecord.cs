@@ -1,4 +1,5 @@
 using KiteFight.Engine;
+using KiteFight.State;
 
 namespace KiteFight.Stats;
 
@@ -19,16 +20,7 @@ public sealed class PlayRecord : Behaviour
     /// <summary>Seconds played this run that are not written yet.</summary>
     public float Unsaved => unsaved;
 
-    public override void OnCreate()
-    {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    public override void OnCreate() => RunLong.KeepFirst(ref instance, this);
 
     public override void OnDestroy()
     {
