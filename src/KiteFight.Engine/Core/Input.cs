@@ -99,6 +99,30 @@ public sealed class InputState
         return null;
     }
 
+    /// <summary>A key that went down this frame, if any (for a settings screen that waits for one).</summary>
+    public bool AnyPressed(out Key key)
+    {
+        foreach (var k in pressed)
+        {
+            key = k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>A pad button that went down this frame, if any.</summary>
+    public bool AnyPressed(out PadButton button)
+    {
+        foreach (var b in padPressed)
+        {
+            button = b;
+            return true;
+        }
+        button = default;
+        return false;
+    }
+
     public bool IsHeld(Key k) => held.Contains(k);
     public bool WasPressed(Key k) => pressed.Contains(k);
     public bool WasReleased(Key k) => released.Contains(k);

@@ -129,3 +129,40 @@ public sealed class KeyBindingsTests
         if (readable) Assert.Equal(text, b.Stored());
     }
 }
+
+/// <summary>Waiting for the key a player presses for an action, as the controls settings do.</summary>
+[Collection("engine")]
+public sealed class KeyCaptureTests
+{
+    [Fact]
+    public void The_next_key_is_taken_a_taken_one_is_refused_until_a_free_one_comes_and_Esc_stops_waiting()
+    {
+        using var game = TestGame.InMemory();
+        var capture = new GameObject("Capture").AddComponent<KeyCapture>();
+        var results = new List<bool>();
+        capture.Done = results.Add;
+
+        capture.Listen(FightAction.Pull, BindSlot.Key);
+        game.PressKey(Key.T);
+        Assert.True(capture.Listening);
+        Assert.Equal("T is taken by Tunka; try another", capture.Message);
+        game.PressKey(Key.K);
+        Assert.False(capture.Listening);
+        Assert.Equal(("Pull: K", Key.K), (capture.Message, KeyBindings.Of(FightAction.Pull).Key));
+
+        capture.Listen(FightAction.Release, BindSlot.Alternate);
+        game.PressKey(Key.Backspace);
+        Assert.Equal(Key.None, KeyBindings.Of(FightAction.Release).Alternate);
+
+        capture.Listen(FightAction.Tunka, BindSlot.Key);
+        game.PressKey(Key.Escape);
+        Assert.False(capture.Listening);
+        Assert.Equal(Key.T, KeyBindings.Of(FightAction.Tunka).Key);
+
+        capture.Listen(FightAction.Tunka, BindSlot.Key, padButton: true);
+        game.Input.PadDown(PadButton.West);
+        game.Step(2);
+        Assert.Equal(PadButton.West, KeyBindings.Of(FightAction.Tunka).Pad);
+        Assert.Equal([true, true, false, true], results);
+    }
+}
