@@ -36,7 +36,7 @@ public abstract class Behaviour : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            World.Current.EnabledChanged(this);
+            OwnerWorld.EnabledChanged(this);
         }
     }
 
@@ -61,25 +61,25 @@ public abstract class Behaviour : Component
     public virtual void OnApplicationFocus(bool focused) { }
 
     /// <summary>Starts a timed routine; its body runs at once up to its first wait.</summary>
-    public Routine? StartRoutine(IEnumerator body) => World.Current.Routines.Start(this, body);
+    public Routine? StartRoutine(IEnumerator body) => OwnerWorld.Routines.Start(this, body);
 
-    public void StopRoutine(Routine? routine) => World.Current.Routines.Stop(routine);
+    public void StopRoutine(Routine? routine) => OwnerWorld.Routines.Stop(routine);
 
-    public void StopAllRoutines() => World.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => OwnerWorld.Routines.StopAll(this);
 
     /// <summary>Calls the named method of this behaviour after a delay of game time.</summary>
-    public void Invoke(string methodName, float delay) => World.Current.Deferred.Add(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => OwnerWorld.Deferred.Add(this, methodName, delay, -1f);
 
     /// <summary>Calls the named method after a delay, then again at every interval.</summary>
-    public void InvokeRepeating(string methodName, float delay, float interval) => World.Current.Deferred.Add(this, methodName, delay, interval);
+    public void InvokeRepeating(string methodName, float delay, float interval) => OwnerWorld.Deferred.Add(this, methodName, delay, interval);
 
-    public void CancelInvoke() => World.Current.Deferred.Cancel(this, null);
+    public void CancelInvoke() => OwnerWorld.Deferred.Cancel(this, null);
 
-    public void CancelInvoke(string methodName) => World.Current.Deferred.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => OwnerWorld.Deferred.Cancel(this, methodName);
 
-    public bool IsInvoking(string methodName) => World.Current.Deferred.IsPending(this, methodName);
+    public bool IsInvoking(string methodName) => OwnerWorld.Deferred.IsPending(this, methodName);
 
-    public bool IsInvoking() => World.Current.Deferred.IsPending(this, null);
+    public bool IsInvoking() => OwnerWorld.Deferred.IsPending(this, null);
 
     internal override Component CloneUnattached()
     {

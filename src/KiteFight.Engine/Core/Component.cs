@@ -41,6 +41,9 @@ public abstract class Component : EngineObject
     /// <summary>The owning object without the dead-object check (for engine bookkeeping).</summary>
     internal GameObject? Owner => owner;
 
+    /// <summary>The world of the object it is on (the current one before it is on any).</summary>
+    internal World OwnerWorld => owner?.World ?? World.Current;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

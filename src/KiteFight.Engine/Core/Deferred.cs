@@ -20,6 +20,10 @@ public sealed class DeferredCalls
 
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly List<Entry> entries = new();
+    private readonly World world;
+
+    /// <param name="world">The world on whose game clock the calls fall due.</param>
+    public DeferredCalls(World world) => this.world = world;
 
     public int Count => entries.Count;
 
@@ -36,7 +40,7 @@ public sealed class DeferredCalls
             Target = target,
             Method = method,
             Info = info,
-            Due = World.Current.ScaledClock + Math.Max(0f, delay),
+            Due = world.ScaledClock + Math.Max(0f, delay),
             Interval = interval,
         });
     }
@@ -71,7 +75,7 @@ public sealed class DeferredCalls
     /// <summary>Runs due calls. They fire even while the target's object is inactive.</summary>
     internal void RunDue()
     {
-        double now = World.Current.ScaledClock;
+        double now = world.ScaledClock;
         int n = entries.Count;
         for (int i = 0; i < n; i++)
         {

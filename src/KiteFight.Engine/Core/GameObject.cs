@@ -14,10 +14,14 @@ public sealed class GameObject : EngineObject
     {
         this.name = name;
         Transform = new Transform(this);
-        World.Current.Register(this);
+        World = World.Current;
+        World.Register(this);
         if (parent is not null) Transform.SetParent(parent, false);
-        else World.Current.AddRoot(this);
+        else World.AddRoot(this);
     }
+
+    /// <summary>The world the object was made in: its routines, deferred calls and hierarchy live there.</summary>
+    public World World { get; }
 
     public override string Name { get => name; set => name = value ?? ""; }
 

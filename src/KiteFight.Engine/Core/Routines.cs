@@ -88,6 +88,10 @@ public sealed class RoutineRunner
     private readonly List<RoutineSlot> running = new(64);
     private readonly List<RoutineSlot> endOfFrame = new(64);
     private readonly Stack<RoutineSlot> free = new(64);
+    private readonly World world;
+
+    /// <param name="world">The world whose clocks and frames the routines wait on.</param>
+    public RoutineRunner(World world) => this.world = world;
 
     public int Count => running.Count;
 
@@ -136,7 +140,7 @@ public sealed class RoutineRunner
     /// <summary>Step 3 of a frame: resume every routine whose wait is over.</summary>
     internal void ResumePoint()
     {
-        var w = World.Current;
+        var w = world;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -178,9 +182,9 @@ public sealed class RoutineRunner
         }
     }
 
-    private static void Advance(RoutineSlot r)
+    private void Advance(RoutineSlot r)
     {
-        var w = World.Current;
+        var w = world;
         // A body may stop its own routine and start others; once stopped, this slot may serve
         // one of them before the body returns here, and then it is not this routine's any more.
         int run = r.run;

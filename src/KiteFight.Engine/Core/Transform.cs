@@ -202,12 +202,13 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
         var wp = Position;
         var wr = Rotation;
+        var world = GameObject.World;
         if (Parent is not null) Parent.children.Remove(this);
-        else World.Current.RemoveRoot(GameObject);
+        else world.RemoveRoot(GameObject);
         Parent = newParent;
         MarkDirty();
         if (Parent is not null) Parent.children.Add(this);
-        else World.Current.AddRoot(GameObject);
+        else world.AddRoot(GameObject);
         GameObject.RefreshActive();
         Interlocked.Increment(ref hierarchyEpoch);
         if (worldPositionStays)
@@ -222,7 +223,7 @@ public sealed class Transform
             for (int i = 0; i < comps.Count; i++) comps[i].ParentChanged();
         }
         bool nowActive = GameObject.ActiveInHierarchy;
-        if (wasActive != nowActive) World.Current.ActiveChanged(GameObject, nowActive);
+        if (wasActive != nowActive) world.ActiveChanged(GameObject, nowActive);
     }
 
     public Transform GetChild(int index) => children[index];
@@ -254,7 +255,7 @@ public sealed class Transform
         return null;
     }
 
-    public int GetSiblingIndex() => Parent is null ? World.Current.RootIndex(GameObject) : Parent.children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? GameObject.World.RootIndex(GameObject) : Parent.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -349,6 +350,6 @@ public sealed class Transform
     internal void DetachForRemoval()
     {
         if (Parent is not null) Parent.children.Remove(this);
-        else World.Current.RemoveRoot(GameObject);
+        else GameObject.World.RemoveRoot(GameObject);
     }
 }

@@ -32,8 +32,8 @@ public sealed partial class World
 
     public World()
     {
-        Routines = new RoutineRunner();
-        Deferred = new DeferredCalls();
+        Routines = new RoutineRunner(this);
+        Deferred = new DeferredCalls(this);
         Scenes = new SceneLoader(this);
         Physics = new PhysicsWorld();
         Tweens = new TweenRunner();

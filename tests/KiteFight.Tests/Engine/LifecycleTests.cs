@@ -476,3 +476,39 @@ public class ActivationDepthTests
         Assert.True(hidden.ActiveInHierarchy);
     }
 }
+
+[Collection("engine")]
+public class WorldOwnershipTests
+{
+    /// <summary>
+    /// An object of a world that a boot has replaced (a callback that arrives after a restart) keeps
+    /// its routines, deferred calls and hierarchy in its own world: nothing of it runs in, or shows
+    /// up in, the new one.
+    /// </summary>
+    [Fact]
+    public void A_replaced_world_s_objects_start_nothing_in_the_new_world_and_join_none_of_its_roots()
+    {
+        Probe.Journal = new();
+        var host = new HeadlessHost();
+        var old = host.World;
+        var parent = new GameObject("oldParent");
+        var child = new GameObject("oldChild", parent.Transform);
+        var probe = parent.AddComponent<Probe>();
+        host.Reboot();
+        var ticks = new List<string>();
+        int roots = host.World.Roots.Count;
+
+        probe.StartRoutine(probe.Ticker(ticks));
+        probe.Invoke(nameof(Probe.Ping), 0f);
+        child.Transform.SetParent(null);
+        host.Step(3);
+
+        Assert.Single(ticks); // the body's first step runs where it is started, and nothing after it
+        Assert.DoesNotContain("p.ping", Probe.Journal);
+        Assert.Equal((0, 0), (host.World.Routines.Count, host.World.Deferred.Count));
+        Assert.Equal((1, 1), (old.Routines.Count, old.Deferred.Count));
+        Assert.Equal(roots, host.World.Roots.Count);
+        Assert.Null(GameObject.FindIncludingInactive("oldChild"));
+        Assert.Contains(child, old.Roots);
+    }
+}
