@@ -1,25 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace KiteFight.Engine;
 
 /// <summary>
 /// Keeps the preferences in one JSON file in the data folder, with ints, floats and strings in
-/// their own sections so each comes back as the type it went in as:
-/// <c>{"version": 1, "ints": {...}, "floats": {...}, "strings": {...}}</c>.
+/// their own sections so each comes back as the type it went in as (<see cref="PrefsFileFormat"/>).
 ///
-/// A write goes to a temp file in the same folder, is flushed to disk, renamed over the store and
-/// the folder is flushed, so a crash leaves the old file or the new one, never half of one. Changes
-/// are written at most once per <see cref="MinWriteInterval"/> while they keep coming, and always on
-/// save and at quit. A damaged file is moved aside under a timestamped name and the store starts
-/// from whatever could be read out of it. A file that cannot be read at all (no permission, an I/O
-/// error) is another matter: it may be whole, so it stays where it is and this run never writes
-/// over it. A failed write is logged once, tried again at the next change, and leaves the old file
-/// untouched.
+/// One game at a time saves in a folder (<see cref="DataFolderLock"/>); a second game on it reads
+/// what is there and writes nothing, and says so. The game that holds the folder writes the file
+/// whole or not at all (<see cref="SafeFile.WriteAtomic(string, byte[])"/>), off the game thread
+/// (<see cref="BackgroundWrites"/>), at most once per <see cref="MinWriteInterval"/> while changes
+/// keep coming, and always on save and at quit. A write that fails leaves the old file as it was,
+/// is logged once and tried again every <see cref="RetryInterval"/> until it works, which is
+/// logged too; <see cref="SavingChanged"/> tells the game either way.
+///
+/// At load, what a crash left (temp files) is cleaned up. A file that is damaged, or is not a
+/// regular file of a sane size, is moved aside under a dated name and the store starts from
+/// whatever could be read out of it; a value that cannot be read costs that value only. A file
+/// that cannot be read at all (no permission, an I/O error) may be whole, so it stays where it is
+/// and this run never writes over it.
 /// </summary>
 public sealed class FilePrefs : IPrefsBackend
 {
@@ -28,14 +28,32 @@ public sealed class FilePrefs : IPrefsBackend
     /// <summary>Seconds between two writes while changes keep coming.</summary>
     public const double MinWriteInterval = 0.25;
 
-    private const int FormatVersion = 1;
+    /// <summary>Seconds between two tries while writing fails.</summary>
+    public const double RetryInterval = 2.0;
+
+    /// <summary>A bigger file is not a store this game wrote (one is some kilobytes); it is refused unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly Func<double> clock;
+    private readonly object gate = new();
+    private DataFolderLock? folderLock;
+    private bool claimed;
+    private bool owns;
+    private string? folderProblem;
     private bool dirty;
-    private bool waitForChange;
-    private bool failureLogged;
     private bool leftAlone;
+    private bool closed;
     private double lastWrite = double.NegativeInfinity;
+
+    // Shared with the writing thread, under the gate.
+    private Dictionary<string, object>? pending;
+    private bool jobQueued;
+    private string? failure;
+    private volatile bool failureNews;
+    private int writeCount;
+
+    // The game thread's view of the writes, brought up to date in Pump.
+    private bool failing;
 
     /// <param name="folder">The data folder; made if missing.</param>
     /// <param name="clock">Seconds on a clock that only goes forward; a real-time clock by default.</param>
@@ -45,7 +63,6 @@ public sealed class FilePrefs : IPrefsBackend
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, fileName);
-        TempPath = FilePath + ".tmp";
         var watch = Stopwatch.StartNew();
         this.clock = clock ?? (() => watch.Elapsed.TotalSeconds);
     }
@@ -55,11 +72,14 @@ public sealed class FilePrefs : IPrefsBackend
     /// <summary>The store itself.</summary>
     public string FilePath { get; }
 
-    /// <summary>Where a write is prepared before it replaces the store.</summary>
-    public string TempPath { get; }
-
     /// <summary>Files written successfully since this backend started.</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount
+    {
+        get
+        {
+            lock (gate) return writeCount;
+        }
+    }
 
     /// <summary>Where a damaged store was moved at load, if it was.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -70,98 +90,216 @@ public sealed class FilePrefs : IPrefsBackend
     /// </summary>
     public string? LoadNotice { get; private set; }
 
+    /// <summary>True when another game holds the data folder: this one reads it and writes nothing.</summary>
+    public bool HeldElsewhere { get; private set; }
+
+    /// <summary>True while this game may write the folder: it holds it and the file was not left alone.</summary>
+    public bool Saves => owns && !leftAlone && !closed;
+
+    /// <summary>Why the last write failed, while writing fails; null when saving works.</summary>
+    public string? SaveProblem => failing ? CurrentFailure : null;
+
+    private string? CurrentFailure
+    {
+        get
+        {
+            lock (gate) return failure;
+        }
+    }
+
+    /// <summary>Raised on the game thread when saving starts failing (<see cref="SaveProblem"/> says why) and when it works again.</summary>
+    public event Action? SavingChanged;
+
+    /// <summary>
+    /// Takes the data folder for this game, if no other game holds it (making the folder first);
+    /// false when another does or the folder cannot be made. A load does this itself; a host that
+    /// must not run without saving asks first.
+    /// </summary>
+    public bool Claim()
+    {
+        if (claimed) return owns;
+        claimed = true;
+        try
+        {
+            SafeFile.MakeFolder(Folder);
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            // Said at the load, in the log of the game that starts on it.
+            folderProblem = $"Could not make the data folder '{Folder}': {SafeFile.Reason(e)}. Preferences are kept in memory and not saved this run.";
+            LoadNotice = $"The data folder {Folder} could not be made, so this game is not saved.";
+            return false;
+        }
+        try
+        {
+            folderLock = DataFolderLock.TryTake(Folder);
+            HeldElsewhere = folderLock is null;
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            // No lock file can be made (a full disk, a read-only folder): saving is tried all the
+            // same, and fails or not on its own.
+            folderProblem = $"Could not lock the data folder '{Folder}' ({SafeFile.Reason(e)}); a second game on it would not be noticed.";
+        }
+        owns = !HeldElsewhere;
+        return owns;
+    }
+
     public Dictionary<string, object> Load()
     {
         var values = new Dictionary<string, object>();
-        try
+        Claim();
+        if (folderProblem is not null) Log.Warning(folderProblem);
+        if (!owns && !HeldElsewhere) return values;
+        if (HeldElsewhere)
         {
-            Directory.CreateDirectory(Folder);
+            Log.Warning($"Another Kite Fight is using the data folder '{Folder}'; this one reads it but saves nothing.");
+            LoadNotice = $"Another Kite Fight is using your saved game in {Folder}. This one plays without saving: nothing you do here is kept.";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Warning($"Could not make the data folder '{Folder}': {Reason(e)}. Preferences are kept in memory until it can be written.");
-            LoadNotice = $"The data folder {Folder} could not be made, so this game may not be saved.";
-            return values;
+            // A temp file left by a crash was never the store; the store is the file it did not replace.
+            string oldTemp = Path.GetFileName(FilePath) + SafeFile.TempSuffix;
+            SafeFile.DeleteLeftovers(Folder, name => name == oldTemp);
         }
-        // A temp file left by a crash was never the store; the store is the file it did not replace.
-        TryDelete(TempPath);
-        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return values;
+        if (!SafeFile.Taken(FilePath)) return values;
 
         byte[] bytes;
         try
         {
-            if (Directory.Exists(FilePath)) throw new IOException("it is a folder, not a file");
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFile.ReadRegular(FilePath, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (RefusedFileException e)
+        {
+            SetAside(e.Why, 0);
+            return values;
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             // Nothing says the file is damaged: it may hold every bit of progress, so it is kept as it is.
             leftAlone = true;
-            Log.Error($"Could not read the preferences file '{FilePath}': {Reason(e)}. It is left as it is and nothing is saved over it this run.");
-            LoadNotice = $"Your saved game at {FilePath} could not be read. It was left untouched; progress made now will not be saved.";
+            Log.Error($"Could not read the preferences file '{FilePath}': {SafeFile.Reason(e)}. It is left as it is and nothing is saved over it this run.");
+            LoadNotice ??= $"Your saved game at {FilePath} could not be read. It was left untouched; progress made now will not be saved.";
             return values;
         }
-        string? problem = Parse(bytes, values);
+        string? problem = PrefsFileFormat.Parse(bytes, values);
         if (problem is not null) SetAside(problem, values.Count);
         return values;
     }
 
-    public void Changed(IReadOnlyDictionary<string, object> values)
-    {
-        dirty = true;
-        waitForChange = false;
-    }
+    public void Changed(IReadOnlyDictionary<string, object> values) => dirty = true;
 
     public void Pump(IReadOnlyDictionary<string, object> values)
     {
-        if (!dirty || waitForChange) return;
+        TakeNews();
+        if (!dirty) return;
         double now = clock();
         // A clock that went back (a new run on the same store) must not hold writes back.
-        if (now - lastWrite < MinWriteInterval && now >= lastWrite) return;
+        double wait = failing ? RetryInterval : MinWriteInterval;
+        if (now - lastWrite < wait && now >= lastWrite) return;
         Write(values, now);
     }
 
     public void Save(IReadOnlyDictionary<string, object> values) => Write(values, clock());
 
+    /// <summary>The final write: everything is written and waited for, then the folder is let go.</summary>
+    public void Close(IReadOnlyDictionary<string, object> values)
+    {
+        if (closed) return;
+        Write(values, clock());
+        WaitForWrites();
+        closed = true;
+        folderLock?.Dispose();
+        folderLock = null;
+    }
+
+    /// <summary>Waits for the writes asked for so far and brings the news of them to this thread.</summary>
+    public void WaitForWrites()
+    {
+        BackgroundWrites.WaitIdle();
+        TakeNews();
+    }
+
     private void Write(IReadOnlyDictionary<string, object> values, double now)
     {
         lastWrite = now;
-        if (leftAlone)
+        dirty = false;
+        if (!Saves) return;
+        // The values as they stand now; the writing thread serialises them while the game goes on.
+        var snapshot = new Dictionary<string, object>(values);
+        lock (gate)
         {
-            dirty = false;
-            return;
+            pending = snapshot;
+            if (jobQueued) return;
+            jobQueued = true;
         }
-        byte[] bytes = Serialize(values);
+        BackgroundWrites.Enqueue(WritePending);
+    }
+
+    /// <summary>On the writing thread: the latest values asked for, as a whole file.</summary>
+    private void WritePending()
+    {
+        Dictionary<string, object>? values;
+        lock (gate)
+        {
+            values = pending;
+            pending = null;
+            jobQueued = false;
+        }
+        if (values is null) return;
+        string? problem = null;
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-            FlushFolder(Folder);
+            SafeFile.MakeFolder(Folder);
+            SafeFile.WriteAtomic(FilePath, PrefsFileFormat.Serialize(values));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
-            TryDelete(TempPath);
-            waitForChange = true;
-            if (!failureLogged)
-            {
-                failureLogged = true;
-                Log.Error($"Could not save preferences to '{FilePath}': {Reason(e)}. The previous file is kept; saving again at the next change.");
-            }
-            return;
+            problem = SafeFile.Reason(e);
         }
-        dirty = false;
-        waitForChange = false;
-        failureLogged = false;
-        WriteCount++;
+        lock (gate)
+        {
+            if (problem is null) writeCount++;
+            // Every failure is news (the values must be tried again); a success only after a failure.
+            if (problem is not null || failure is not null) failureNews = true;
+            failure = problem;
+        }
+    }
+
+    /// <summary>On the game thread: takes what the writing thread found and tells the log and the game.</summary>
+    private void TakeNews()
+    {
+        if (!failureNews) return;
+        string? problem;
+        lock (gate)
+        {
+            failureNews = false;
+            problem = failure;
+        }
+        bool nowFailing = problem is not null;
+        // The values that did not go out are still to be written; they are tried again.
+        if (nowFailing) dirty = true;
+        if (nowFailing == failing) return;
+        failing = nowFailing;
+        if (failing)
+        {
+            Log.Error($"Could not save preferences to '{FilePath}': {problem}. The previous file is kept; trying again every {RetryInterval:0} s.");
+        }
+        else
+        {
+            Log.Info($"Saving works again: preferences written to '{FilePath}'.");
+        }
+        SavingChanged?.Invoke();
     }
 
     private void SetAside(string problem, int kept)
     {
+        if (!Saves)
+        {
+            // The other game's file, or one left alone: it is not ours to move.
+            Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}); read the {kept} value(s) that could be read and left it as it is.");
+            return;
+        }
         // Whatever was read out is written back soon, as a whole file.
         dirty = true;
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -170,14 +308,15 @@ public sealed class FilePrefs : IPrefsBackend
         for (int n = 0; n < 100; n++)
         {
             string aside = Path.Combine(Folder, $"{stem}.damaged-{stamp}{(n == 0 ? "" : "-" + n)}{ext}");
-            if (File.Exists(aside)) continue;
+            if (SafeFile.Taken(aside)) continue;
             try
             {
-                File.Move(FilePath, aside);
+                File.Move(FilePath, aside, overwrite: false);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (SafeFile.IsFileError(e))
             {
-                Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside ({Reason(e)}); starting from the {kept} value(s) that could be read.");
+                if (SafeFile.Taken(aside)) continue;
+                Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside ({SafeFile.Reason(e)}); starting from the {kept} value(s) that could be read.");
                 LoadNotice = $"Your saved game at {FilePath} was damaged; the game goes on with what could be read.";
                 return;
             }
@@ -188,175 +327,5 @@ public sealed class FilePrefs : IPrefsBackend
         }
         Log.Warning($"The preferences file '{FilePath}' is damaged ({problem}); starting from the {kept} value(s) that could be read.");
         LoadNotice = $"Your saved game at {FilePath} was damaged; the game goes on with what could be read.";
-    }
-
-    /// <summary>Reads entries in order and keeps every whole, well-typed one; returns what was wrong, or null.</summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, object> into)
-    {
-        ReadOnlySpan<byte> data = bytes;
-        if (data.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) data = data[3..];
-        // An editor may have saved it as UTF-16; its byte-order mark says so.
-        else if (data.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE])) data = Encoding.UTF8.GetBytes(Encoding.Unicode.GetString(data[2..]));
-        else if (data.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF])) data = Encoding.UTF8.GetBytes(Encoding.BigEndianUnicode.GetString(data[2..]));
-        if (data.Trim(" \t\r\n"u8).IsEmpty) return "it is empty";
-        var reader = new Utf8JsonReader(data, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        string? problem = null;
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "it is not a JSON object";
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-            {
-                string section = reader.GetString()!;
-                reader.Read();
-                Section? kind = section switch
-                {
-                    "ints" => Section.Ints,
-                    "floats" => Section.Floats,
-                    "strings" => Section.Strings,
-                    _ => null,
-                };
-                if (kind is null)
-                {
-                    // Values outside the three sections would be lost at the next write, so they count as damage.
-                    if (section != "version") problem ??= $"it holds an unexpected entry \"{section}\"";
-                    reader.Skip();
-                    continue;
-                }
-                if (reader.TokenType != JsonTokenType.StartObject)
-                {
-                    problem ??= $"\"{section}\" is not an object";
-                    reader.Skip();
-                    continue;
-                }
-                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
-                {
-                    string key = reader.GetString()!;
-                    reader.Read();
-                    object? value = kind switch
-                    {
-                        Section.Ints => ReadInt(ref reader),
-                        Section.Floats => ReadFloat(ref reader),
-                        _ => reader.TokenType == JsonTokenType.String ? reader.GetString() : null,
-                    };
-                    if (value is null)
-                    {
-                        problem ??= $"\"{key}\" in \"{section}\" is not a valid value";
-                        reader.Skip();
-                        continue;
-                    }
-                    into[key] = value;
-                }
-            }
-            if (reader.TokenType != JsonTokenType.EndObject) return problem ?? "it is not the expected shape";
-            if (reader.Read()) return problem ?? "there is text after the end";
-        }
-        catch (JsonException e)
-        {
-            return $"it is cut short or not valid JSON: {Reason(e)}";
-        }
-        return problem;
-    }
-
-    private enum Section
-    {
-        Ints,
-        Floats,
-        Strings,
-    }
-
-    /// <summary>A whole number in int range; written as 1.0 (a hand edit, another tool) it still counts.</summary>
-    private static object? ReadInt(ref Utf8JsonReader reader)
-    {
-        if (reader.TokenType != JsonTokenType.Number) return null;
-        if (reader.TryGetInt32(out int i)) return i;
-        return reader.TryGetDouble(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : null;
-    }
-
-    private static object? ReadFloat(ref Utf8JsonReader reader)
-    {
-        if (reader.TokenType == JsonTokenType.Number) return reader.TryGetSingle(out float f) && float.IsFinite(f) ? f : null;
-        if (reader.TokenType != JsonTokenType.String) return null;
-        return reader.GetString() switch
-        {
-            "NaN" => float.NaN,
-            "Infinity" => float.PositiveInfinity,
-            "-Infinity" => float.NegativeInfinity,
-            _ => null,
-        };
-    }
-
-    internal static byte[] Serialize(IReadOnlyDictionary<string, object> values)
-    {
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            // The file is for people too: quotes inside a saved text read as \" and letters as
-            // themselves, not as \u escapes. It is never put into a web page.
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var k in keys)
-                if (values[k] is int i) w.WriteNumber(k, i);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var k in keys)
-            {
-                if (values[k] is not float f) continue;
-                // JSON has no NaN or infinities; they go as text.
-                if (float.IsFinite(f)) w.WriteNumber(k, f);
-                else w.WriteString(k, float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var k in keys)
-                if (values[k] is string s) w.WriteString(k, s);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
-    }
-
-    private static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    /// <summary>Makes the rename itself durable: the folder's entry list is flushed too (not needed on Windows).</summary>
-    private static void FlushFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            int fd = Native.open(folder, 0);
-            if (fd < 0) return;
-            Native.fsync(fd);
-            Native.close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
     }
 }

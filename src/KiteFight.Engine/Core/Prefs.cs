@@ -12,8 +12,11 @@ public interface IPrefsBackend
     /// <summary>Called once a frame so a delayed write can go out.</summary>
     void Pump(IReadOnlyDictionary<string, object> values);
 
-    /// <summary>Writes everything now (save, quit).</summary>
+    /// <summary>Writes everything now (a save); a backend may finish the write after it returns.</summary>
     void Save(IReadOnlyDictionary<string, object> values);
+
+    /// <summary>The run is over (quit, a new boot): everything is written and waited for, and the backend lets its files go.</summary>
+    void Close(IReadOnlyDictionary<string, object> values) => Save(values);
 }
 
 /// <summary>Keeps values in memory only.</summary>
@@ -86,12 +89,17 @@ public static class Prefs
         backend.Changed(values);
     }
 
-    /// <summary>Writes the store out now.</summary>
+    /// <summary>Writes the store out now (the file store finishes the write off the game thread).</summary>
     public static void Save() => backend.Save(values);
 
-    internal static void Pump() => backend.Pump(values);
+    internal static void Pump()
+    {
+        BackgroundWrites.Deliver();
+        backend.Pump(values);
+    }
 
-    internal static void Flush() => backend.Save(values);
+    /// <summary>The run's final write, waited for; the backend is done after it.</summary>
+    internal static void Flush() => backend.Close(values);
 
     /// <summary>The stored value as text ("1", "0.5", "True"), or null when absent.</summary>
     public static string? AsText(string key) => values.TryGetValue(key, out var v)

@@ -548,12 +548,12 @@ public sealed partial class World
             if (c is T t && !c.IsDead && (includeInactive || c.Owner!.ActiveInHierarchy)) into.Add(t);
     }
 
-    /// <summary>Ends the run as an application quit does: quit hooks, then the store's final write.</summary>
+    /// <summary>Ends the run as an application quit does: quit hooks, then the store's final write, waited for.</summary>
     public void Quit()
     {
         foreach (var b in behaviours.ToArray())
             if (!b.IsDead && b.Owner!.ActiveInHierarchy) Guard(b, static x => x.OnApplicationQuit());
-        Prefs.Save();
+        Prefs.Flush();
         Log.Flush();
         QuitRequested = true;
     }

@@ -45,7 +45,7 @@ public sealed class FilePrefsTests : IDisposable
         Assert.True(float.IsNaN(Prefs.GetFloat("Odd")));
         Assert.Equal("Ünï \"kite\"\n", Prefs.GetString("Name"));
         Assert.Equal(-1, Prefs.GetInt("Digits", -1)); // still a string
-        Assert.Equal(["prefs.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Equal([DataFolderLock.FileName, "prefs.json"], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.DoesNotContain(host.Log.Lines, l => l.Kind != LogKind.Info);
     }
 
@@ -61,29 +61,64 @@ public sealed class FilePrefsTests : IDisposable
             // Whatever moment the file is looked at, it is a whole store.
             if (File.Exists(StorePath)) using (JsonDocument.Parse(File.ReadAllBytes(StorePath))) { }
         }
-        Assert.InRange(prefs.WriteCount, 4, 5); // at most one per 250 ms
+        prefs.WaitForWrites();
+        // At most one per 250 ms; one asked for while the last is still queued goes out in its place.
+        Assert.InRange(prefs.WriteCount, 1, 5);
         host.StepSeconds(0.3f);
+        prefs.WaitForWrites();
         Assert.Contains("\"Score\": 59", File.ReadAllText(StorePath)); // the last change went out soon after
         int settled = prefs.WriteCount;
         host.Step(60);
+        prefs.WaitForWrites();
         Assert.Equal(settled, prefs.WriteCount); // nothing changed, nothing written
 
         Prefs.Save();
+        prefs.WaitForWrites();
         Assert.Equal(settled + 1, prefs.WriteCount);
         host.Quit();
         Assert.Equal(settled + 2, prefs.WriteCount);
-        Assert.False(File.Exists(prefs.TempPath));
+        Assert.Equal([DataFolderLock.FileName, FilePrefs.DefaultFileName], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp", false)]
+    [InlineData("prefs.json.0123456789abcdef.tmp", false)]
+    [InlineData("prefs.json.tmp", true)]
+    public void What_a_crash_left_is_not_taken_for_the_store_and_is_cleaned_away_without_following_a_link(string leftover, bool link)
+    {
+        File.WriteAllText(StorePath, """{"version": 1, "ints": {"Coins": 7}, "floats": {}, "strings": {}}""");
+        string left = Path.Combine(dir, leftover);
+        // A link planted where the temp file goes: a write through it would land in the victim.
+        string victim = Path.Combine(dir, "victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        if (link) File.CreateSymbolicLink(left, victim);
+        else File.WriteAllText(left, """{"version": 1, "ints": {"Coins": 99""");
+        var host = new HeadlessHost(Store());
+        Assert.Equal(7, Prefs.GetInt("Coins"));
+        Assert.False(SafeFile.Taken(left));
+
+        Prefs.SetInt("Coins", 8);
+        host.Quit();
+
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Contains("\"Coins\": 8", File.ReadAllText(StorePath));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Kind != LogKind.Info);
     }
 
     [Fact]
-    public void A_temp_file_left_by_a_crash_is_not_taken_for_the_store()
+    public void The_store_and_its_lock_are_the_players_alone_whatever_the_umask()
     {
-        File.WriteAllText(StorePath, """{"version": 1, "ints": {"Coins": 7}, "floats": {}, "strings": {}}""");
-        File.WriteAllText(StorePath + ".tmp", """{"version": 1, "ints": {"Coins": 99""");
+        if (OperatingSystem.IsWindows()) return;
         var host = new HeadlessHost(Store());
-        Assert.Equal(7, Prefs.GetInt("Coins"));
-        Assert.False(File.Exists(StorePath + ".tmp"));
-        Assert.DoesNotContain(host.Log.Lines, l => l.Kind != LogKind.Info);
+        Prefs.SetInt("Coins", 1);
+        host.Quit();
+        Assert.Equal(SafeFile.FileMode, File.GetUnixFileMode(StorePath));
+        Assert.Equal(SafeFile.FileMode, File.GetUnixFileMode(Path.Combine(dir, DataFolderLock.FileName)));
+        string fresh = Path.Combine(dir, "fresh", "data");
+        host.Reboot(new FilePrefs(fresh));
+        host.Quit();
+        Assert.Equal(SafeFile.FolderMode, File.GetUnixFileMode(fresh));
     }
 
     [Theory]
@@ -117,13 +152,16 @@ public sealed class FilePrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_keeps_the_old_file_and_is_retried_at_the_next_change()
+    public void A_failed_write_is_logged_once_keeps_the_old_file_is_retried_until_it_works_and_says_so()
     {
         var prefs = Store();
         var host = new HeadlessHost(prefs);
+        int told = 0;
+        prefs.SavingChanged += () => told++;
         Prefs.SetInt("Coins", 1);
         Prefs.SetString("Name", "Ada");
         Prefs.Save();
+        prefs.WaitForWrites();
         var good = File.ReadAllBytes(StorePath);
 
         MakeUnwritable();
@@ -133,46 +171,63 @@ public sealed class FilePrefsTests : IDisposable
             now += 1;
             host.Step();
             Prefs.Save();
+            prefs.WaitForWrites();
         }
         Assert.Single(host.Log.Lines, l => l.Kind == LogKind.Error && l.Text.Contains(StorePath));
-        Assert.Equal(good, File.ReadAllBytes(StorePath));
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.Equal(1, told);
 
+        // No new change is needed: the store keeps trying on its own and says when it works again.
         MakeWritable();
-        int writes = prefs.WriteCount;
-        now += 1;
+        Assert.Equal(good, File.ReadAllBytes(StorePath));
+        now += FilePrefs.RetryInterval;
         host.Step();
-        Assert.Equal(writes, prefs.WriteCount); // waits for a change
-        Prefs.SetInt("Coins", 5);
-        now += 1;
-        host.Step();
-        Assert.Equal(writes + 1, prefs.WriteCount);
+        prefs.WaitForWrites();
+        Assert.Null(prefs.SaveProblem);
+        Assert.Equal(2, told);
+        Assert.Contains(host.Log.Lines, l => l.Kind == LogKind.Info && l.Text.StartsWith("Saving works again", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
         host.Reboot(Store());
-        Assert.Equal(5, Prefs.GetInt("Coins"));
+        Assert.Equal(4, Prefs.GetInt("Coins"));
         Assert.Equal("Ada", Prefs.GetString("Name"));
     }
 
     /// <summary>
-    /// A read-only folder; where permissions do not stop us (running as root, or on Windows), a
-    /// directory squatting on the temp file's name makes the write fail the same way.
+    /// A read-only folder; where permissions do not stop us (running as root, or on Windows), the
+    /// folder is put aside and a file takes its name, so nothing can be written in it either.
     /// </summary>
-    private void MakeUnwritable()
+    private void MakeUnwritable() => Unwritable.Make(dir);
+
+    private void MakeWritable() => Unwritable.Undo(dir);
+}
+
+/// <summary>Makes a data folder impossible to write in, for any user, and puts it back as it was.</summary>
+internal static class Unwritable
+{
+    public static void Make(string dir)
     {
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
             File.WriteAllText(Path.Combine(dir, "probe"), "");
             File.Delete(Path.Combine(dir, "probe"));
-            Directory.CreateDirectory(StorePath + ".tmp");
         }
         catch (UnauthorizedAccessException)
         {
+            return;
         }
+        Directory.Move(dir, dir + ".away");
+        File.WriteAllText(dir, "not a folder");
     }
 
-    private void MakeWritable()
+    public static void Undo(string dir)
     {
+        if (Directory.Exists(dir + ".away"))
+        {
+            File.Delete(dir);
+            Directory.Move(dir + ".away", dir);
+        }
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        if (Directory.Exists(StorePath + ".tmp")) Directory.Delete(StorePath + ".tmp");
     }
 }

@@ -1,0 +1,437 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using Microsoft.Win32.SafeHandles;
+
+namespace KiteFight.Engine;
+
+/// <summary>
+/// How the game reads and writes the files of its data folder, so that nothing planted there (a
+/// link, a pipe, a device, a file of any size) can send a write elsewhere, stall a read or eat the
+/// memory, and so that a crash leaves a whole file or none:
+/// <list type="bullet">
+/// <item>a read takes only a regular file no bigger than the caller says, and never blocks on a pipe;</item>
+/// <item>a write goes to a temp file made new and exclusive under a random name (never through a
+/// link), is flushed, then renamed over the file, and the folder is flushed;</item>
+/// <item>an appended line goes in one write in append mode, so two writers never break a line;</item>
+/// <item>files and folders are made open to this user only, whatever the umask.</item>
+/// </list>
+/// </summary>
+public static class SafeFile
+{
+    /// <summary>A file of the game's own: read and written by this user only.</summary>
+    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>A folder of the game's own: this user only.</summary>
+    public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>What a temp file's name ends with, after the name of the file it will become and a random part.</summary>
+    public const string TempSuffix = ".tmp";
+
+    private const int RandomChars = 16;
+
+    static SafeFile()
+    {
+        // A write past the process's file-size limit would otherwise kill the game outright
+        // (SIGXFSZ); ignored, it fails as an error the writer catches and reports.
+        if (!OperatingSystem.IsWindows()) Native.IgnoreFileSizeSignal();
+    }
+
+    /// <summary>True for every error a file operation can end in; what a writer catches so a write never takes the game down.</summary>
+    public static bool IsFileError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+
+    /// <summary>The message of a file error, without its closing full stop, for a sentence of our own.</summary>
+    public static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+
+    /// <summary>Makes a folder and any missing parents; those it makes are open to this user only.</summary>
+    public static void MakeFolder(string path)
+    {
+        if (Directory.Exists(path)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, FolderMode);
+    }
+
+    /// <summary>
+    /// Reads a whole file, which must be a regular file (a link to one will do) of at most
+    /// <paramref name="maxBytes"/>. A pipe, a device, a folder or a bigger file is refused with
+    /// <see cref="RefusedFileException"/> before more than <paramref name="maxBytes"/> + 1 bytes
+    /// are read; other failures are the usual I/O errors.
+    /// </summary>
+    public static byte[] ReadRegular(string path, int maxBytes)
+    {
+        // A folder may stand where the file should be for reasons of its own; it is not refused as damage.
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
+        using var handle = OpenForReading(path);
+        if (Native.FileType(handle) is { } type && type != Native.RegularFile)
+            throw new RefusedFileException(path, $"it is {Native.Describe(type)}, not a regular file");
+        long length;
+        try
+        {
+            length = RandomAccess.GetLength(handle);
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            // A pipe or socket has no length to ask for (on systems where its type could not be told).
+            throw new RefusedFileException(path, "it is not a regular file");
+        }
+        if (length > maxBytes) throw new RefusedFileException(path, $"it is {length} bytes, more than the {maxBytes} it can be");
+        // Read up to one byte past the limit: a device that reports no length (/dev/zero) shows itself so.
+        var buffer = new byte[Math.Min((long)maxBytes + 1, Math.Max(length, 4096) + 1)];
+        int total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (total > maxBytes) throw new RefusedFileException(path, $"it holds more than the {maxBytes} bytes it can be");
+                Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, (long)buffer.Length * 2));
+            }
+            int n;
+            try
+            {
+                n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+            }
+            catch (NotSupportedException)
+            {
+                throw new RefusedFileException(path, "it is not a regular file");
+            }
+            if (n == 0) break;
+            total += n;
+        }
+        if (total > maxBytes) throw new RefusedFileException(path, $"it holds more than the {maxBytes} bytes it can be");
+        Array.Resize(ref buffer, total);
+        return buffer;
+    }
+
+    private static SafeFileHandle OpenForReading(string path)
+    {
+        // Opened without waiting, so a pipe put where the file should be cannot hold the game at its start.
+        if (Native.OpenNonBlocking(path) is { } handle) return handle;
+        return File.OpenHandle(path, System.IO.FileMode.Open, FileAccess.Read, FileShare.Read);
+    }
+
+    /// <summary>
+    /// Writes a file whole or not at all: <paramref name="write"/> fills a fresh temp file beside it,
+    /// which is flushed to the disk and renamed over <paramref name="path"/>; the folder is flushed
+    /// so the rename lasts too. On any failure the temp file goes and the old file stays as it was.
+    /// </summary>
+    public static void WriteAtomic(string path, Action<Stream> write)
+    {
+        string temp = WriteTemp(path, write);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    public static void WriteAtomic(string path, byte[] bytes) => WriteAtomic(path, s => s.Write(bytes));
+
+    /// <summary>
+    /// Writes a file that must not exist yet, whole or not at all, as <see cref="WriteAtomic(string, Action{Stream})"/>
+    /// but never replacing anything: false when something (a file, a link) already has the name.
+    /// </summary>
+    public static bool WriteNew(string path, Action<Stream> write)
+    {
+        if (Taken(path)) return false;
+        string temp = WriteTemp(path, write);
+        try
+        {
+            // Without overwriting: a name taken meanwhile (a link planted, a second writer) is left as it is.
+            File.Move(temp, path, overwrite: false);
+        }
+        catch (IOException) when (Taken(path))
+        {
+            return false;
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return true;
+    }
+
+    /// <summary>A fresh temp file beside <paramref name="path"/>, filled and flushed to the disk; gone again if that fails.</summary>
+    private static string WriteTemp(string path, Action<Stream> write)
+    {
+        string temp = CreateTemp(path, out var stream);
+        try
+        {
+            using (stream)
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            return temp;
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Something has the name: a file, a folder or a link (one that leads nowhere too).</summary>
+    public static bool Taken(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>Makes a temp file for <paramref name="path"/> in its folder: new, exclusive, this user's only, under a name no one can guess.</summary>
+    private static string CreateTemp(string path, out FileStream stream)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string name = Path.GetFileName(path);
+        for (int attempt = 0; ; attempt++)
+        {
+            string temp = Path.Combine(folder, $"{name}.{RandomPart()}{TempSuffix}");
+            try
+            {
+                // CreateNew fails on any name already taken, a link included, so it is never followed.
+                stream = new FileStream(temp, Options(System.IO.FileMode.CreateNew, FileAccess.Write));
+                return temp;
+            }
+            catch (IOException) when (attempt < 8 && Path.Exists(temp))
+            {
+            }
+        }
+    }
+
+    private static FileStreamOptions Options(System.IO.FileMode mode, FileAccess access)
+    {
+        var o = new FileStreamOptions { Mode = mode, Access = access, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) o.UnixCreateMode = FileMode;
+        return o;
+    }
+
+    private static string RandomPart() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(RandomChars / 2));
+
+    /// <summary>True for a temp file this class made (a crash may have left it): the file's name, a random part, <see cref="TempSuffix"/>.</summary>
+    public static bool IsTemp(string fileName)
+    {
+        if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        var stem = fileName.AsSpan(0, fileName.Length - TempSuffix.Length);
+        int dot = stem.LastIndexOf('.');
+        if (dot < 1 || stem.Length - dot - 1 != RandomChars) return false;
+        foreach (char c in stem[(dot + 1)..])
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Removes the temp files a crash left in a folder (this class's, and those of older versions,
+    /// which <paramref name="isOld"/> knows by name). Links are removed, never followed; folders
+    /// are left alone. Only the game that holds the data folder may call this, or it would take a
+    /// running game's write from under it.
+    /// </summary>
+    public static int DeleteLeftovers(string folder, Func<string, bool>? isOld = null)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            {
+                string name = Path.GetFileName(file);
+                if (!IsTemp(name) && isOld?.Invoke(name) != true) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+        }
+        return removed;
+    }
+
+    /// <summary>Appends one line (its bytes, line break included) in a single write in append mode, so it lands whole after whatever another writer appended.</summary>
+    public static void AppendWhole(string path, ReadOnlySpan<byte> line)
+    {
+        if (Native.OpenAppend(path) is { } handle)
+        {
+            using (handle)
+            {
+                int written = Native.Write(handle, line);
+                if (written != line.Length) throw new IOException($"only {written} of {line.Length} bytes of the line could be written to {path}");
+            }
+            return;
+        }
+        var options = Options(System.IO.FileMode.Append, FileAccess.Write);
+        options.Share = FileShare.ReadWrite;
+        using var fs = new FileStream(path, options);
+        fs.Write(line);
+    }
+
+    /// <summary>Deletes a file (a link itself, never its target); false when it could not.</summary>
+    public static bool TryDelete(string path)
+    {
+        try
+        {
+            if (!File.Exists(path) && new FileInfo(path).LinkTarget is null) return false;
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Makes a rename in the folder last: the folder's list of names is flushed too (not needed on Windows).</summary>
+    public static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Native.FlushFolder(folder);
+    }
+
+    /// <summary>The few calls of the C library that .NET does not offer: opening without blocking or in append mode, the file's type, flushing a folder.</summary>
+    private static class Native
+    {
+        public const int RegularFile = 0x8000;
+        private const int TypeMask = 0xF000;
+
+        private static readonly bool Linux = OperatingSystem.IsLinux();
+        private static readonly bool Mac = OperatingSystem.IsMacOS();
+
+        // open(2) flags, which differ between the kernels.
+        private static int ReadOnly => 0;
+        private static int WriteOnly => 1;
+        private static int NonBlocking => Linux ? 0x800 : 0x4;
+        private static int Append => Linux ? 0x400 : 0x8;
+        private static int Create => Linux ? 0x40 : 0x200;
+        private static int CloseOnExec => Linux ? 0x80000 : 0x1000000;
+
+        private static bool Supported => Linux || Mac;
+
+        public static void IgnoreFileSizeSignal()
+        {
+            const int sigXfsz = 25;
+            try
+            {
+                Signal(sigXfsz, 1);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+        }
+
+        public static SafeFileHandle? OpenNonBlocking(string path) => Open(path, ReadOnly | NonBlocking | CloseOnExec, 0);
+
+        public static SafeFileHandle? OpenAppend(string path) => Open(path, WriteOnly | Append | Create | CloseOnExec, (int)FileMode);
+
+        private static SafeFileHandle? Open(string path, int flags, int mode)
+        {
+            if (!Supported) return null;
+            int fd;
+            try
+            {
+                fd = OpenFile(path, flags, mode);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+            if (fd < 0) throw Error(path, Marshal.GetLastPInvokeError());
+            return new SafeFileHandle(fd, ownsHandle: true);
+        }
+
+        /// <summary>The type bits of an open file (Linux), or null where they cannot be asked for.</summary>
+        public static int? FileType(SafeFileHandle handle)
+        {
+            if (!Linux) return null;
+            // struct statx has the same layout on every Linux: stx_mode is the 16 bits at byte 28.
+            const int emptyPath = 0x1000, typeWanted = 0x1;
+            var buffer = new byte[256];
+            bool added = false;
+            try
+            {
+                handle.DangerousAddRef(ref added);
+                if (StatX((int)handle.DangerousGetHandle(), "", emptyPath, typeWanted, buffer) != 0) return null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+            finally
+            {
+                if (added) handle.DangerousRelease();
+            }
+            return BitConverter.ToUInt16(buffer, 28) & TypeMask;
+        }
+
+        public static string Describe(int type) => type switch
+        {
+            0x1000 => "a pipe",
+            0x2000 => "a character device",
+            0x4000 => "a folder",
+            0x6000 => "a block device",
+            0xC000 => "a socket",
+            _ => "something other than a file",
+        };
+
+        public static int Write(SafeFileHandle handle, ReadOnlySpan<byte> bytes)
+        {
+            bool added = false;
+            try
+            {
+                handle.DangerousAddRef(ref added);
+                long n = WriteFile((int)handle.DangerousGetHandle(), ref MemoryMarshal.GetReference(bytes), bytes.Length);
+                if (n < 0) throw new IOException($"the write failed (error {Marshal.GetLastPInvokeError()})");
+                return (int)n;
+            }
+            finally
+            {
+                if (added) handle.DangerousRelease();
+            }
+        }
+
+        public static void FlushFolder(string folder)
+        {
+            try
+            {
+                int fd = OpenFile(folder, ReadOnly | CloseOnExec, 0);
+                if (fd < 0) return;
+                Fsync(fd);
+                Close(fd);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+        }
+
+        private static Exception Error(string path, int errno) => errno switch
+        {
+            2 => new FileNotFoundException($"there is no file {path}", path),
+            1 or 13 => new UnauthorizedAccessException($"access to {path} is denied"),
+            _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
+        };
+
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+        private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+        [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+        private static extern int StatX(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+
+        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+        private static extern nint WriteFile(int fd, ref byte bytes, nint count);
+
+        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        private static extern int Fsync(int fd);
+
+        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+        private static extern int Close(int fd);
+
+        [DllImport("libc", EntryPoint = "signal", SetLastError = true)]
+        private static extern nint Signal(int signal, nint handler);
+    }
+}
+
+/// <summary>A file refused before it was read: not a regular file, or too big to be what it should be.</summary>
+public sealed class RefusedFileException(string path, string why) : IOException($"{path} was not read: {why}")
+{
+    public string FilePath { get; } = path;
+
+    /// <summary>Why, in a few words ("it is a pipe, not a regular file").</summary>
+    public string Why { get; } = why;
+}
