@@ -136,8 +136,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     public int Play()
     {
         var signals = StopSignals();
-        var world = GameApp.Start(new FilePrefs(DataFolder), options.Seed ?? Environment.TickCount, Attach);
-        Console.WriteLine($"Kite Fight: saved data in {DataFolder}");
+        var store = new FilePrefs(DataFolder);
+        var world = GameApp.Start(store, options.Seed ?? Environment.TickCount, Attach);
+        Console.WriteLine(store.HeldElsewhere
+            ? $"Kite Fight: another game is using the saved data in {DataFolder}; this one plays without saving"
+            : $"Kite Fight: saved data in {DataFolder}");
         if (options.GotoScene is { } scene)
         {
             if (GameManager.instance is { } state)

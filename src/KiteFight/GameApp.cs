@@ -16,8 +16,9 @@ public static class GameApp
     {
         SceneRegistry.RegisterAll();
         var world = World.Boot(prefs, seed);
-        string? folder = (prefs as FilePrefs)?.Folder;
-        // A game on a data folder keeps its log there; one in memory (a test, a benchmark) has nowhere to keep it.
+        // A game that saves in a data folder keeps its log and its replays there; one in memory (a
+        // test, a benchmark), or a second game on a folder another holds, has nowhere to keep them.
+        string? folder = prefs is FilePrefs { Saves: true } files ? files.Folder : null;
         if (folder is not null) world.Log.AddSink(new LogFile(LogsFolder(folder), failed: why => world.Log.Write(LogKind.Warning, why)));
         Replays.FightRecorder.Attach(world, folder);
         beforeFirstScene?.Invoke(world);

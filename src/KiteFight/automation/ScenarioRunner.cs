@@ -191,6 +191,9 @@ public sealed class ScenarioRunner : IDisposable
         nextPointer = FirstHeldPointer;
         quit = false;
         var store = new FilePrefs(DataFolder);
+        // Without a window nobody would see that this run cannot save, so it does not run.
+        if (!Host.HasWindow && !store.Claim() && store.HeldElsewhere)
+            throw Error($"another Kite Fight is using the data folder {DataFolder}; a run without a window does not play without saving (close the other game, or give another --data)");
         world = GameApp.Start(store, Seed, w =>
         {
             w.Log.Verbose = Verbose;

@@ -7,7 +7,7 @@ namespace KiteFight.Platform;
 
 /// <summary>
 /// Our stand-in for the analytics service: every event is kept in memory and, when the game has
-/// a data folder, appended to <see cref="AnalyticsFile.FileName"/> there as one JSON line.
+/// a data folder, appended to <see cref="AnalyticsFile.FileName"/> there as one JSON line, whole.
 /// Events reported before start-up wait and go out, in order, when it starts. A file that cannot
 /// be written costs the file copy only; the game never hears of it beyond one warning.
 /// </summary>
@@ -93,10 +93,11 @@ public sealed class SimAnalyticsService : IAnalyticsService
         if (fileFailed || AnalyticsFile.Path is not { } path) return;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, ToJsonLine(e, LocalClock.Now, RunId), FileEncoding);
+            SafeFile.MakeFolder(System.IO.Path.GetDirectoryName(path)!);
+            // One write in append mode: a line lands whole after whatever another run appended.
+            SafeFile.AppendWhole(path, FileEncoding.GetBytes(ToJsonLine(e, LocalClock.Now, RunId)));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        catch (Exception ex) when (SafeFile.IsFileError(ex))
         {
             fileFailed = true;
             Log.Warning($"Analytics events could not be written to '{path}' ({ex.Message}); they are kept in memory for this run.");

@@ -47,8 +47,10 @@ public sealed class FightRecorder
     /// <summary>The last finished fight of this run.</summary>
     public Replay? Last { get; private set; }
 
-    /// <summary>Where <see cref="Last"/> was saved, if it was.</summary>
-    public string? LastPath { get; private set; }
+    /// <summary>Where <see cref="Last"/> was saved, once its write (off the game thread) is done, if it was saved.</summary>
+    public string? LastPath => lastPath;
+
+    private volatile string? lastPath;
 
     /// <summary>True while a fight is being recorded.</summary>
     public bool Recording => fight is not null;
@@ -56,9 +58,13 @@ public sealed class FightRecorder
     /// <summary>Bytes of tape the fight being recorded has taken so far.</summary>
     public int TapeLength => tape.Length;
 
-    /// <summary>Starts recording every fight of this world; replays are saved under <paramref name="dataFolder"/> when it is given.</summary>
+    /// <summary>
+    /// Starts recording every fight of this world; replays are saved under <paramref name="dataFolder"/>
+    /// when it is given (the game then holds that folder, and what a crash left among the replays goes).
+    /// </summary>
     public static FightRecorder Attach(World world, string? dataFolder)
     {
+        if (dataFolder is not null) ReplayLibrary.CleanLeftovers(dataFolder);
         var r = new FightRecorder(world, dataFolder);
         world.Scenes.Building += r.OnBuilding;
         world.FrameStarting = r.OnFrameStarting;
@@ -151,7 +157,14 @@ public sealed class FightRecorder
         r.FrameCount = tape.Frames;
         r.Frames = tape.ToArray();
         Last = r;
-        LastPath = folder is null ? null : ReplayLibrary.Save(folder, r);
+        lastPath = null;
+        if (folder is not { } dir) return;
+        // Packing and flushing a replay takes milliseconds; the frame that ends the fight does not wait for it.
+        BackgroundWrites.Enqueue(() =>
+        {
+            lastPath = ReplayLibrary.Save(dir, r, out string? problem);
+            if (problem is not null) BackgroundWrites.Report(() => Log.Warning("Replay could not be saved: " + problem));
+        });
     }
 
     /// <summary>What a fight starting now will read.</summary>

@@ -79,22 +79,45 @@ public static class ReplayFile
         return m.ToArray();
     }
 
-    /// <summary>Reads a replay file, or throws <see cref="ReplayFileError"/> saying what is wrong with it.</summary>
+    /// <summary>
+    /// Reads a replay file, or throws <see cref="ReplayFileError"/> saying what is wrong with it. Only
+    /// a regular file of a replay's size is read at all: a pipe or a device is refused unread.
+    /// </summary>
     public static Replay Load(string path)
     {
+        if (Directory.Exists(path)) throw new ReplayFileError(FolderGiven(path));
+        if (!SafeFile.Taken(path)) throw new ReplayFileError($"there is no file {path}");
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileError($"there is no file {path}");
-            if (info.Length > MaxFileBytes) throw new ReplayFileError($"{path} is too big to be a replay ({info.Length} bytes)");
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadRegular(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (RefusedFileException e)
         {
-            throw new ReplayFileError($"{path} cannot be read: {e.Message}");
+            throw new ReplayFileError($"{path} is not a replay: {e.Why}");
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            throw new ReplayFileError($"{path} cannot be read: {SafeFile.Reason(e)}");
         }
         return Read(bytes);
+    }
+
+    /// <summary>What to say when a folder is given for a replay: which one of its replays to give instead, if it has any.</summary>
+    private static string FolderGiven(string path)
+    {
+        string[] inside;
+        try
+        {
+            inside = Directory.GetFiles(path, "*" + Extension);
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            inside = [];
+        }
+        if (inside.Length == 0) return $"{path} is a folder, not a replay file";
+        ReplayLibrary.InOrder(inside);
+        return $"{path} is a folder, not a replay file; give one of the {inside.Length} replays in it, such as the newest, {inside[^1]}";
     }
 
     public static Replay Read(byte[] file)

@@ -4,7 +4,10 @@ using KiteFight.State;
 
 namespace KiteFight.Scenes;
 
-/// <summary>The popup that tells the player about a damaged or unreadable save, over every screen but the ad panel.</summary>
+/// <summary>
+/// What tells the player about their saved game, over every screen but the ad panel: the popup
+/// about a damaged, unreadable or held save, and the strip that says while saving fails.
+/// </summary>
 public static class SaveNoticePanel
 {
     public const int SortOrder = 800;
@@ -20,6 +23,12 @@ public static class SaveNoticePanel
         UiKit.Button(box.Transform, "Close", "OK", notice.Close, UiKit.Bottom, new Vector2(0, 58), new Vector2(220, 70), key: Key.Enter, target: notice);
         shade.GameObject.SetActive(false);
         notice.panel = shade.GameObject;
+
+        // Below the top banner, clear of the fight's controls at the bottom; it takes no touch.
+        var bar = UiKit.Picture(canvas.Transform, "SaveProblemBar", UiKit.Rounded, new Color(0.55f, 0.08f, 0.1f, 0.92f), UiKit.Top, new Vector2(0, -150), new Vector2(980, 70));
+        notice.problemText = UiKit.Label(bar.Transform, "SaveProblemText", "", 20, UiKit.Centre, Vector2.Zero, new Vector2(950, 62), Color.White, bold: true);
+        bar.GameObject.SetActive(false);
+        notice.problemBar = bar.GameObject;
         return notice;
     }
 }

@@ -203,11 +203,7 @@ public sealed class AdsManager : Behaviour
             Log.Warning($"\"{PrefsKeys.Firsttimerun}\" was missing or unreadable but a saved record is there; it is kept and the first-run reset is skipped.");
             return;
         }
-        if (!string.IsNullOrWhiteSpace(saved))
-        {
-            Prefs.SetString(PrefsKeys.GameDataDamaged, saved);
-            Log.Warning($"The unreadable saved text was kept under \"{PrefsKeys.GameDataDamaged}\" before the first-run reset.");
-        }
+        if (!string.IsNullOrWhiteSpace(saved)) DamagedRecords.Keep(saved);
         record.Reset();
     }
 

@@ -1,5 +1,3 @@
-using KiteFight.Engine;
-
 namespace KiteFight.State;
 
 /// <summary>
@@ -63,9 +61,7 @@ public sealed class GameData : IReadByPath
             c.isUnlocked = StorePositions.OwnedAtStart(p);
             c.CapUnlocked = StorePositions.Reels.OwnsAtStart(p);
         }
-        string before = Prefs.GetString(PrefsKeys.GameData);
-        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(this));
-        SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData));
+        PersistentDataManager.Store(this);
     }
 
     /// <summary>The configured ownership table: what the first-run reset gives, each record showing its own position.</summary>

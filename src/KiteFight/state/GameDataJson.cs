@@ -19,6 +19,10 @@ public static class GameDataJson
     /// <summary>Serialises the whole record, members in field order, on one line.</summary>
     public static string Write(GameData data) => JsonSerializer.Serialize(data, GameDataJsonContext.Default.GameData);
 
+    private static readonly HashSet<string> Members = ["coins", "Dimonds", "level", "PlayerName", "charPrice", "CharIndex", "CapIndex", "sound", "music"];
+
+    private static readonly HashSet<string> EntryMembers = ["isUnlocked", "CapUnlocked", "BuyButtonIndex", "levels", "LevelWin", "levelLose", "DimondsCollectedForSlider"];
+
     /// <summary>True when the text is a saved record the load can read (some of its members may still be bad).</summary>
     public static bool IsReadable(string? text)
     {
@@ -50,8 +54,15 @@ public static class GameDataJson
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"The saved text is a JSON {Describe(root.ValueKind)}, not a record.");
         var r = new SavedRecord();
         var found = problems;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var m in root.EnumerateObject())
         {
+            // A member given twice would otherwise take the last value; the first counts, as in the store.
+            if (!seen.Add(m.Name))
+            {
+                if (Members.Contains(m.Name)) found.Add($"'{m.Name}' is given twice; the first is kept");
+                continue;
+            }
             switch (m.Name)
             {
                 case "coins": r.coins = Int(m.Value, "coins", found); break;
@@ -147,9 +158,15 @@ public static class GameDataJson
             return null;
         }
         var c = new SavedCharacter();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var m in e.EnumerateObject())
         {
             string name = $"charPrice[{p}].{m.Name}";
+            if (!seen.Add(m.Name))
+            {
+                if (EntryMembers.Contains(m.Name)) problems.Add($"'{name}' is given twice; the first is kept");
+                continue;
+            }
             switch (m.Name)
             {
                 case "isUnlocked": c.isUnlocked = Flag(m.Value, name, problems); break;

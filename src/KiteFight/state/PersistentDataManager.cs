@@ -30,11 +30,20 @@ public sealed class PersistentDataManager : Behaviour
             Log.Error("GameData is not set on the PersistentDataManager; nothing was saved.");
             return;
         }
+        Store(gameData);
+    }
+
+    /// <summary>
+    /// The one writer of the saved text, for the saver and the first-run reset alike: the record
+    /// under "GameData", then the line that says so with the text read back.
+    /// </summary>
+    public static void Store(GameData record)
+    {
         // A volume that is not a number cannot be written as JSON; full volume is what a new player has.
-        if (!float.IsFinite(gameData.sound)) gameData.sound = 1f;
-        if (!float.IsFinite(gameData.music)) gameData.music = 1f;
+        if (!float.IsFinite(record.sound)) record.sound = 1f;
+        if (!float.IsFinite(record.music)) record.music = 1f;
         string before = Prefs.GetString(PrefsKeys.GameData);
-        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(gameData));
+        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(record));
         SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData));
     }
 
@@ -45,8 +54,8 @@ public sealed class PersistentDataManager : Behaviour
     /// Reads the saved text into the record: ownership, coins, volumes and the selected kite and
     /// reel come back; diamonds, level and name start from their configured values. A
     /// member that cannot be read costs only that member (a warning names it). A text that is not
-    /// a record at all changes nothing and is kept aside under <see cref="PrefsKeys.GameDataDamaged"/>
-    /// before the next save replaces it.
+    /// a record at all changes nothing and is kept aside (<see cref="DamagedRecords"/>) before the
+    /// next save replaces it.
     /// </summary>
     public void LoadData()
     {
@@ -69,10 +78,9 @@ public sealed class PersistentDataManager : Behaviour
         catch (JsonException e)
         {
             Log.Error(GameDataJson.UnreadableLine + e.Message);
-            Prefs.SetString(PrefsKeys.GameDataDamaged, text);
-            Log.Warning($"The unreadable saved text was kept under \"{PrefsKeys.GameDataDamaged}\".");
-            string where = (Prefs.Backend as FilePrefs)?.FilePath ?? "the preferences store";
-            LoadNotice = $"Your saved game could not be read and starts again. A copy was kept in {where} under \"{PrefsKeys.GameDataDamaged}\".";
+            LoadNotice = DamagedRecords.Keep(text) is { } where
+                ? $"Your saved game could not be read and starts again. A copy of it was kept {where}."
+                : "Your saved game could not be read.";
             return;
         }
         Log.Info(GameDataJson.LoadedLine);

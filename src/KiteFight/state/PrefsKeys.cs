@@ -7,8 +7,8 @@ public static class PrefsKeys
     public const string GameData = "GameData";
 
     /// <summary>
-    /// A saved record that could not be read is copied here before anything can overwrite it, so a
-    /// damaged save can still be recovered by hand.
+    /// Where earlier versions kept the one copy of a saved record that could not be read; a store
+    /// may still hold it. Copies are now kept under dated names (<see cref="DamagedRecords"/>).
     /// </summary>
     public const string GameDataDamaged = "GameData.damaged";
 

@@ -184,6 +184,8 @@ public class SoundManagerTests
 
         Sound.PersistSetting();
 
+        // No frame has run: the write was asked for at once, and only its own few milliseconds are waited for.
+        BackgroundWrites.WaitIdle();
         Assert.Equal("False", Prefs.GetString(PrefsKeys.SoundsSettings));
         Assert.Contains("\"sounds_settings_key\"", File.ReadAllText(Path.Combine(game.DataFolder!, FilePrefs.DefaultFileName)));
     }

@@ -61,6 +61,9 @@ public sealed class TestGame : IDisposable
         return new TestGame(new FilePrefs(dir), dir, seed, setup);
     }
 
+    /// <summary>A game on the JSON file store in a folder the test keeps (and removes itself).</summary>
+    public static TestGame OnFolder(string dir, int seed = 1, Action<World>? setup = null) => new(new FilePrefs(dir), null, seed, setup);
+
     /// <summary>Puts values into the file store of a folder, as an earlier run would have left them.</summary>
     public static void WriteStore(string dir, Dictionary<string, object> values)
     {
@@ -74,7 +77,8 @@ public sealed class TestGame : IDisposable
                 default: Prefs.SetString(k, v.ToString() ?? ""); break;
             }
         }
-        Prefs.Save();
+        // Written and let go, as a run that quit leaves it.
+        Prefs.Backend.Close(Prefs.Values);
     }
 
     public void Step(int frames = 1)

@@ -43,12 +43,25 @@ public sealed class ReplayProgramTests : IDisposable
     [InlineData("not a Kite Fight replay")]
     [InlineData("cut short")]
     [InlineData("there is no file")]
-    public void A_damaged_foreign_or_missing_file_is_refused_with_exit_2(string reason)
+    [InlineData("is a folder, not a replay file; give one of the 1 replays in it")]
+    [InlineData("a pipe")]
+    [InlineData("a character device")]
+    public void A_damaged_foreign_missing_or_unreadable_file_is_refused_with_exit_2(string reason)
     {
+        if (OperatingSystem.IsWindows() && reason.StartsWith('a')) return;
         Directory.CreateDirectory(folder);
         string file = Path.Combine(folder, "bad" + ReplayFile.Extension);
         if (reason == "not a Kite Fight replay") File.WriteAllText(file, "#!/bin/sh\nrm -rf /\n");
         if (reason == "cut short") File.WriteAllBytes(file, ReplayFile.ToBytes(ReplayFileTests.Sample())[..40]);
+        if (reason.StartsWith("is a folder", StringComparison.Ordinal))
+        {
+            file = Path.Combine(folder, ReplayLibrary.FolderName);
+            Directory.CreateDirectory(file);
+            File.WriteAllBytes(Path.Combine(file, "000007-20250101-120000Z-mode1-level3" + ReplayFile.Extension), ReplayFile.ToBytes(ReplayFileTests.Sample()));
+        }
+        if (reason == "a pipe")
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", file)) mk.WaitForExit();
+        if (reason == "a character device") File.CreateSymbolicLink(file, "/dev/zero");
 
         var (code, output, errors) = DesktopProgram.Run(["--headless", "--replay", file], Limit);
 

@@ -23,8 +23,10 @@ public class WatchReplayTests
         Autopilot.Set(false);
         game.Step(10);
         Prefs.Save();
+        BackgroundWrites.WaitIdle();
         string data = game.DataFolder!;
-        var before = Directory.GetFiles(data).ToDictionary(f => f, File.ReadAllBytes);
+        // Every file the game keeps but its lock, which the game holds shut while it runs.
+        var before = Directory.GetFiles(data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName).ToDictionary(f => f, File.ReadAllBytes);
         Assert.Contains(before.Keys, f => f.EndsWith("analytics.jsonl"));
         Assert.Equal(recorder.LastPath, Assert.Single(ReplayLibrary.List(data)));
 
@@ -43,7 +45,7 @@ public class WatchReplayTests
         Assert.True(player.WentAsRecorded);
         // The replay won its fight in a record of its own: 550 to start with and 50 for the win.
         Assert.Equal(600, GameResources.GameData.coins);
-        Assert.Equal(before.Keys.Order(), Directory.GetFiles(data).Order());
+        Assert.Equal(before.Keys.Order(), Directory.GetFiles(data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName).Order());
         Assert.All(before, f => Assert.Equal(f.Value, File.ReadAllBytes(f.Key)));
     }
 }

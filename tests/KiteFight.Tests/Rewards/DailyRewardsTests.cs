@@ -172,7 +172,9 @@ public class DailyRewardsTests
         using var game = Open(() => Claimed, onDisk: true);
 
         game.Find<DailyRewards>("DailyRewards").Claim();
-        // No quit hooks, no later frame: what the disk holds now is what a crash leaves.
+        // No quit hooks, no later frame: once the claim's own write is done (off the game thread,
+        // a few milliseconds), what the disk holds is what a crash leaves.
+        BackgroundWrites.WaitIdle();
         var onDisk = new FilePrefs(game.DataFolder!).Load();
 
         Assert.Equal(1, onDisk[PrefsKeys.LastReward]);

@@ -60,7 +60,10 @@ public class FirstRunResetTests
         World.Current.Step(1f / 60);
 
         Assert.Equal(GameData.StartCoins, GameResources.GameData.coins);
-        Assert.Equal("{\"coins\":9", Prefs.GetString(PrefsKeys.GameDataDamaged));
+        // With no folder to write to, the copy is kept in the store under a dated key of its own.
+        var kept = Assert.Single(Prefs.Values.Keys, k => k.StartsWith(DamagedRecords.Prefix, StringComparison.Ordinal));
+        Assert.Matches(@"^GameData\.damaged-\d{8}-\d{6}$", kept);
+        Assert.Equal("{\"coins\":9", Prefs.GetString(kept));
     }
 
     [Fact]

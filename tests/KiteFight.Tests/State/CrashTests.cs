@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
-using KiteFight.Tests.Desktop;
 using Xunit.Abstractions;
 
 namespace KiteFight.Tests.State;
@@ -31,12 +29,9 @@ public sealed class CrashTests(ITestOutputHelper log) : IDisposable
         }
     }
 
-    private static string Child => Path.Combine(DesktopProgram.RepoRoot, "tests", "KiteFight.SaveChild", "bin", DesktopProgram.Configuration, "net10.0", "KiteFight.SaveChild.dll");
-
     [Fact]
     public void Kill_nine_while_saving_never_breaks_the_store_and_loses_only_the_last_moments()
     {
-        Assert.True(File.Exists(Child), "The save child is not built: " + Child);
         var rng = new Random(13);
         int mustHave = 0;
         var worst = TimeSpan.Zero;
@@ -45,11 +40,11 @@ public sealed class CrashTests(ITestOutputHelper log) : IDisposable
         var clock = Stopwatch.StartNew();
         for (int round = 0; round <= Kills; round++)
         {
-            var lines = new BlockingCollection<(TimeSpan At, string Text)>();
-            using var child = Start(lines, clock);
-            var (_, first) = Next(lines, child);
+            using var child = SaveChildProcess.Start(folder, clock);
+            var lines = child.Lines;
+            var (_, first) = child.Next();
             var parts = first.Split(' ');
-            Assert.True(parts is ["loaded", _, "whole"], $"round {round}: {first}");
+            Assert.True(parts is ["loaded", _, "whole", "saving"], $"round {round}: {first}");
             int loaded = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(loaded >= mustHave, $"round {round}: loaded {loaded} coins, but {mustHave} were saved more than {Lost.TotalMilliseconds} ms before the kill");
             // How long before the kill the oldest change that did not survive was made.
@@ -73,7 +68,6 @@ public sealed class CrashTests(ITestOutputHelper log) : IDisposable
             var killedAt = clock.Elapsed;
             lastKill = killedAt;
             child.Kill();
-            child.WaitForExit();
             lines.CompleteAdding();
             foreach (var (at, text) in lines.GetConsumingEnumerable())
             {
@@ -85,42 +79,5 @@ public sealed class CrashTests(ITestOutputHelper log) : IDisposable
         }
         Assert.True(mustHave > 550, $"the child never got to save ({mustHave})");
         log.WriteLine($"{Kills} kills; the oldest change lost was made {worst.TotalMilliseconds:0} ms before its kill");
-    }
-
-    /// <summary>The child on the folder, its lines queued with the moment each arrived.</summary>
-    private Process Start(BlockingCollection<(TimeSpan, string)> lines, Stopwatch clock)
-    {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(Child);
-        psi.ArgumentList.Add(folder);
-        var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } text) return;
-            try
-            {
-                lines.Add((clock.Elapsed, text));
-            }
-            catch (InvalidOperationException)
-            {
-                // The round is over; lines after the kill count for nothing.
-            }
-        };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static (TimeSpan, string) Next(BlockingCollection<(TimeSpan, string)> lines, Process child)
-    {
-        if (lines.TryTake(out var line, TimeSpan.FromSeconds(60))) return line;
-        child.Kill();
-        throw new TimeoutException("The save child printed nothing for a minute.");
     }
 }

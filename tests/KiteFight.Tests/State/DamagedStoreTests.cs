@@ -68,9 +68,20 @@ public sealed class DamagedStoreTests : IDisposable
         { "a list", Bytes("[1, 2, 3]"), 550, true, "warning: The preferences file" },
         { "binary", [0x00, 0x9F, 0xFF, 0x13, 0x80, 0x00, 0x42], 550, true, "warning: The preferences file" },
         { "record not a record", Bytes(Store(Marker, "[700]")), 550, false, "error: " + GameDataJson.UnreadableLine },
+        // A byte that is not UTF-8 (written as ~ here) costs the value it is in, and only that value.
+        { "a bad byte in another string", Bad(Store(Marker, Saved700).Replace("\"strings\": {", "\"strings\": {\"sounds_settings_key\": \"Tr~ue\", ")), 700, true, "warning: The preferences file" },
+        { "a bad byte in a number", Bad(Store(Marker + ", \"Levels2\": 3~", Saved700)), 700, true, "warning: The preferences file" },
+        { "a bad byte in a key", Bad(Store("\"Lev~els2\": 3, " + Marker, Saved700)), 700, true, "warning: The preferences file" },
+        { "a bad byte in the record", Bad(Store(Marker, "{\"coins\":700,\"PlayerName\":\"A~da\"}")), 550, true, "warning: The preferences file" },
+        // Given twice, the first counts; the file is kept as it was.
+        { "the record twice", Bytes(Store(Marker, Saved700)[..^2] + ", \"GameData\": \"{\\\"coins\\\":9999}\"}}"), 700, true, "warning: The preferences file" },
+        { "a section twice", Bytes(Store(Marker, Saved700)[..^1] + ", \"ints\": {\"Firsttimerun\": 0}}"), 700, true, "warning: The preferences file" },
+        { "a member twice in the record", Bytes(Store(Marker, "{\"coins\":700,\"sound\":0.5,\"coins\":9999}")), 700, false, "warning: " + GameDataJson.MemberSkippedLine + "'coins'" },
     };
 
     private static byte[] Bytes(string s) => Encoding.UTF8.GetBytes(s);
+
+    private static byte[] Bad(string s) => Bytes(s).Select(b => b == (byte)'~' ? (byte)0xFF : b).ToArray();
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -93,9 +104,9 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_huge_table_keeps_the_configured_length_and_saves_small()
+    public void A_long_table_keeps_the_configured_length_and_saves_small()
     {
-        var entries = string.Join(",", Enumerable.Repeat("{\"isUnlocked\":true}", 300_000));
+        var entries = string.Join(",", Enumerable.Repeat("{\"isUnlocked\":true}", 20_000));
         Directory.CreateDirectory(folder);
         File.WriteAllText(StorePath, Store(Marker, $"{{\"coins\":700,\"charPrice\":[{entries}]}}"));
 
@@ -105,6 +116,64 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Equal(StorePositions.Count, Record.charPrice.Length);
         Assert.True(Record.charPrice[StorePositions.Count - 1].isUnlocked);
         Assert.True(new FileInfo(StorePath).Length < 64 * 1024, $"{new FileInfo(StorePath).Length} bytes");
+    }
+
+    public static TheoryData<string, string> NotAStore => new()
+    {
+        // what stands at prefs.json, the printed reason (a system that cannot tell a device reads it up to the limit)
+        { "a pipe", "a pipe|not a regular file" },
+        { "a link to /dev/zero", "a character device|more than" },
+        { "a price table of a million entries", "more than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAStore))]
+    public async Task Something_that_is_not_a_store_of_a_sane_size_is_moved_aside_unread_and_the_game_starts(string what, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        switch (what)
+        {
+            case "a pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", StorePath)) mk.WaitForExit();
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(StorePath, "/dev/zero");
+                break;
+            default:
+                var entries = string.Join(",", Enumerable.Repeat("{\"isUnlocked\":true}", 1_000_000));
+                File.WriteAllText(StorePath, Store(Marker, $"{{\"coins\":700,\"charPrice\":[{entries}]}}"));
+                break;
+        }
+        long before = GC.GetTotalAllocatedBytes();
+
+        // A read that waits on a pipe would hold the start for good: the test gives up on it instead.
+        var start = Task.Run(StartAndQuit);
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30))));
+        string console = await start;
+
+        Assert.Contains("warning: The preferences file", console);
+        Assert.Matches(reason, console);
+        Assert.Equal(550, Record.coins);
+        Assert.Single(Directory.GetFileSystemEntries(folder, "prefs.damaged-*"));
+        Assert.True(GC.GetTotalAllocatedBytes() - before < 256L << 20, $"{what}: {(GC.GetTotalAllocatedBytes() - before) >> 20} MB taken to start");
+        Assert.DoesNotContain("warning:", StartAndQuit());
+    }
+
+    [Fact]
+    public void A_store_reached_through_a_link_is_read_and_the_write_replaces_the_link_not_its_target()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        string elsewhere = Path.Combine(folder, "elsewhere.json");
+        File.WriteAllText(elsewhere, Store(Marker, Saved700));
+        File.CreateSymbolicLink(StorePath, elsewhere);
+
+        StartAndQuit();
+
+        Assert.Equal(700, Record.coins);
+        Assert.Equal(Store(Marker, Saved700), File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(StorePath).LinkTarget);
     }
 
     [Fact]
@@ -118,7 +187,7 @@ public sealed class DamagedStoreTests : IDisposable
 
         Assert.Contains("error: Could not read the preferences file", console);
         Assert.True(Directory.Exists(Path.Combine(StorePath, "inside")));
-        Assert.Empty(Directory.GetFiles(folder));
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
         Assert.Equal(550, Record.coins);
     }
 

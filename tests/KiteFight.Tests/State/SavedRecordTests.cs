@@ -179,7 +179,7 @@ public class SavedRecordTests
         Assert.False(game.Log.Contains(GameDataJson.LoadedLine));
         Assert.Equal(550, Record.coins);
         Assert.Equal(StorePositions.Count, Record.charPrice.Length);
-        Assert.False(Prefs.HasKey(PrefsKeys.GameDataDamaged));
+        Assert.DoesNotContain(Prefs.Values.Keys, k => k.StartsWith(PrefsKeys.GameDataDamaged, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -197,15 +197,36 @@ public class SavedRecordTests
         Assert.Equal(550, Record.coins);
         Assert.Equal(1f, Record.sound);
         Assert.Equal(StorePositions.Count, Record.charPrice.Length);
-        Assert.Equal(text, Prefs.GetString(PrefsKeys.GameDataDamaged));
+        Assert.Equal([text], DamagedCopies(game));
 
         Record.coins = 600;
         PersistentDataManager.instance!.SaveData();
         game.Restart();
 
         Assert.Equal(600, Record.coins);
-        Assert.Equal(text, Prefs.GetString(PrefsKeys.GameDataDamaged));
+        Assert.Equal([text], DamagedCopies(game));
     }
+
+    [Fact]
+    public void A_second_damaged_record_is_kept_beside_the_first_and_the_notice_says_where()
+    {
+        using var game = TestGame.OnDisk(SavedText("{\"coins\":9"));
+        Assert.Contains(DamagedRecords.Prefix, PersistentDataManager.instance!.LoadNotice);
+        Record.coins = 600;
+        game.World.Quit();
+        // The good record of that run is damaged in its turn before the next start.
+        TestGame.WriteStore(game.DataFolder!, SavedText("not a record either"));
+
+        game.Restart();
+
+        Assert.Equal(["not a record either", "{\"coins\":9"], DamagedCopies(game).Order(StringComparer.Ordinal));
+        string where = PersistentDataManager.instance!.LoadNotice!;
+        Assert.Contains(DamagedCopies(game, paths: true).Single(p => File.ReadAllText(p) == "not a record either"), where);
+    }
+
+    /// <summary>The texts of the damaged records kept in the data folder (or their files).</summary>
+    private static List<string> DamagedCopies(TestGame game, bool paths = false) =>
+        Directory.GetFiles(game.DataFolder!, DamagedRecords.Prefix + "*.json").Select(p => paths ? p : File.ReadAllText(p)).ToList();
 
     [Theory]
     [InlineData("{\"coins\":\"lots\",\"sound\":0.5}", 550, 0.5f, "'coins'")]
@@ -226,7 +247,7 @@ public class SavedRecordTests
         var warnings = game.Log.Lines.Where(l => l.Text.StartsWith(GameDataJson.MemberSkippedLine, StringComparison.Ordinal)).ToList();
         if (named is null) Assert.Empty(warnings);
         else Assert.Contains(named, Assert.Single(warnings).Text);
-        Assert.False(Prefs.HasKey(PrefsKeys.GameDataDamaged));
+        Assert.Empty(DamagedCopies(game));
 
         game.Restart();
 
