@@ -87,7 +87,7 @@ public sealed class LogFile : ILogSink
                 lastFlush = now;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             Fail(e);
         }
@@ -100,7 +100,7 @@ public sealed class LogFile : ILogSink
             stream?.Flush();
             lastFlush = Stopwatch.GetTimestamp();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             Fail(e);
         }
@@ -151,13 +151,16 @@ public sealed class LogFile : ILogSink
     {
         try
         {
-            Directory.CreateDirectory(Folder);
-            // Shared for reading, so the log can be looked at (or attached to a report) while the game runs.
-            stream = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.Read | FileShare.Delete, bufferSize: 64 * 1024);
+            SafeFile.MakeFolder(Folder);
+            // Shared for reading, so the log can be looked at (or attached to a report) while the game runs;
+            // the player's alone, whatever the umask.
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read | FileShare.Delete, BufferSize = 64 * 1024 };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = SafeFile.FileMode;
+            stream = new FileStream(CurrentPath, options);
             length = stream.Length;
             lastFlush = Stopwatch.GetTimestamp();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             Fail(e);
         }
@@ -173,7 +176,7 @@ public sealed class LogFile : ILogSink
             for (int age = KeptFiles - 2; age >= 0; age--)
                 if (File.Exists(PathOf(age))) File.Move(PathOf(age), PathOf(age + 1), overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             Fail(e);
             return;
@@ -187,7 +190,7 @@ public sealed class LogFile : ILogSink
         {
             stream?.Dispose();
         }
-        catch (Exception x) when (x is IOException or UnauthorizedAccessException)
+        catch (Exception x) when (SafeFile.IsFileError(x))
         {
             // Closing a file that already failed may fail again; it is let go of either way.
         }

@@ -41,7 +41,13 @@ public static class SafeFile
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 
     /// <summary>The message of a file error, without its closing full stop, for a sentence of our own.</summary>
-    public static string Reason(Exception e) => e.Message.TrimEnd('.', ' ');
+    public static string Reason(Exception e)
+    {
+        string message = e.Message;
+        // An argument error from a write (past the file-size limit) names a parameter no player needs to see.
+        if (e is ArgumentException { ParamName: { } name }) message = message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal);
+        return message.TrimEnd('.', ' ');
+    }
 
     /// <summary>Makes a folder and any missing parents; those it makes are open to this user only.</summary>
     public static void MakeFolder(string path)
