@@ -65,7 +65,8 @@ public sealed class TwoGamesTests : IDisposable
             using var doc = JsonDocument.Parse(line);
             runs.Add(doc.RootElement.GetProperty("run").GetString()!);
         }
-        Assert.True(runs.Count >= 3, $"{runs.Count} runs in the log");
+        // Both games appended to it, the second one too, and no line of either was broken.
+        Assert.True(runs.Count >= 2, $"{runs.Count} runs in the log");
     }
 
     [Fact]
