@@ -44,9 +44,12 @@ public sealed class FilePrefs : IPrefsBackend
     private bool leftAlone;
     private bool closed;
     private double lastWrite = double.NegativeInfinity;
+    private long changes;
 
     // Shared with the writing thread, under the gate.
     private Dictionary<string, object>? pending;
+    private long pendingChanges;
+    private long changesOnDisk;
     private bool jobQueued;
     private string? failure;
     private volatile bool failureNews;
@@ -187,7 +190,28 @@ public sealed class FilePrefs : IPrefsBackend
         return values;
     }
 
-    public void Changed(IReadOnlyDictionary<string, object> values) => dirty = true;
+    public void Changed(IReadOnlyDictionary<string, object> values)
+    {
+        dirty = true;
+        changes++;
+    }
+
+    /// <summary>Changes made to the values so far this run (a count that only goes up).</summary>
+    public long Changes => changes;
+
+    /// <summary>
+    /// How many of <see cref="Changes"/> the file on disk holds: the count as it stood when the last
+    /// write that went through was asked for; -1 for a store that writes nothing. A change is on
+    /// disk once this reaches the count read just after it.
+    /// </summary>
+    public long ChangesOnDisk
+    {
+        get
+        {
+            if (!Saves && !closed) return -1;
+            lock (gate) return changesOnDisk;
+        }
+    }
 
     public void Pump(IReadOnlyDictionary<string, object> values)
     {
@@ -230,6 +254,7 @@ public sealed class FilePrefs : IPrefsBackend
         lock (gate)
         {
             pending = snapshot;
+            pendingChanges = changes;
             if (jobQueued) return;
             jobQueued = true;
         }
@@ -240,9 +265,11 @@ public sealed class FilePrefs : IPrefsBackend
     private void WritePending()
     {
         Dictionary<string, object>? values;
+        long covers;
         lock (gate)
         {
             values = pending;
+            covers = pendingChanges;
             pending = null;
             jobQueued = false;
         }
@@ -259,7 +286,11 @@ public sealed class FilePrefs : IPrefsBackend
         }
         lock (gate)
         {
-            if (problem is null) writeCount++;
+            if (problem is null)
+            {
+                writeCount++;
+                changesOnDisk = Math.Max(changesOnDisk, covers);
+            }
             // Every failure is news (the values must be tried again); a success only after a failure.
             if (problem is not null || failure is not null) failureNews = true;
             failure = problem;

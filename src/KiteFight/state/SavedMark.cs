@@ -25,7 +25,7 @@ public sealed class SavedMark : Behaviour
     public float WaitForWrite = 5f;
 
     private bool pending;
-    private int writesBefore;
+    private long changesToWrite;
     private float waited;
     private float shownLeft;
 
@@ -61,7 +61,8 @@ public sealed class SavedMark : Behaviour
         }
         mark.pending = true;
         mark.waited = 0f;
-        mark.writesBefore = file.WriteCount;
+        // The store writes off the game thread; the save is on disk once a write holds every change made so far.
+        mark.changesToWrite = file.Changes;
     }
 
     public override void Update()
@@ -70,7 +71,7 @@ public sealed class SavedMark : Behaviour
         if (pending)
         {
             waited += dt;
-            if (Prefs.Backend is FilePrefs file && file.WriteCount != writesBefore)
+            if (Prefs.Backend is FilePrefs file && file.ChangesOnDisk >= changesToWrite)
             {
                 pending = false;
                 shownLeft = Seconds;
