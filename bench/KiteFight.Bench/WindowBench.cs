@@ -11,10 +11,12 @@ namespace KiteFight.Bench;
 /// <summary>
 /// The fight in the window: City level 1 and Night Lake level 10 played by the demo player and
 /// drawn uncapped (no vsync, no frame-rate cap) for a fixed number of frames, each frame timed
-/// from its start to the picture shown. In the same window a bare loop then draws the last frame
-/// of each fight, recorded, in the two plain ways a Raylib program would (<see cref="BareFrame"/>),
-/// and the game's frame is set against the faster of them. The number of frames per fight may be
-/// given after the name ("window 100000"); bytes are counted over all of them, on every thread.
+/// from its start to the picture shown. A frame of each fight is recorded as it is drawn and a
+/// bare Raylib-cs program in a process of its own draws it again, one draw per mesh and
+/// instanced, in turns with the game (<see cref="BareProgram"/>); the game's frame is set against
+/// the faster of the two, and the bare program's pictures against the game's. The number of
+/// frames per fight may be given after the name ("window 100000"); bytes are counted over all of
+/// them. KITEFIGHT_BENCH_PICTURES=DIR keeps the recorded frames and the pictures there.
 /// Run it under a display (xvfb-run -a -s "-screen 0 1280x720x24").
 /// </summary>
 public static class WindowBench
@@ -27,6 +29,13 @@ public static class WindowBench
 
     /// <summary>The three ways are timed in turns of this many frames, so a busy machine slows each alike.</summary>
     private const int Turn = 100;
+
+    /// <summary>The fights timed, each by its name in the figures, its mode and its level.</summary>
+    private static readonly (string Name, int Mode, int Level)[] Fights =
+    [
+        ("city1", Modes.City, 1),
+        ("nightlake10", Modes.NightLake, 10),
+    ];
 
     [Benchmark("window")]
     public static void Run()
@@ -43,35 +52,45 @@ public static class WindowBench
 
         double worst = 0, bare = double.MaxValue, bytes = 0;
         if (Trace) world.Log.Written += line => TraceLog.Add(line.Text);
-        foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10) })
+        string? keep = Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_PICTURES") is { Length: > 0 } asked ? Path.GetFullPath(asked) : null;
+        string folder = keep ?? Directory.CreateTempSubdirectory("kitefight-window-bench-").FullName;
+        Directory.CreateDirectory(folder);
+        try
         {
-            var fight = new Fight(host, world, mode, level, frames);
-            fight.Time(0);
-            using var recorded = BareFrame.Record(world, host.Renderer);
-            if (Environment.GetEnvironmentVariable("KITEFIGHT_BENCH_PICTURES") is { Length: > 0 } folder) Pictures(host, world, recorded, folder, name);
-            var oneByOne = new Times(frames);
-            var batched = new Times(frames);
-            for (int done = 0; done < frames; done += Turn)
+            foreach (var (name, mode, level) in Fights)
             {
-                int n = Math.Min(Turn, frames - done);
-                fight.Time(n);
-                recorded.Time(BareFrame.Way.OneDrawPerShape, oneByOne, n);
-                recorded.Time(BareFrame.Way.Batched, batched, n);
+                var fight = new Fight(host, world, mode, level, frames);
+                fight.Time(0);
+                using var recorded = BareProgram.Start(host, world, folder, name);
+                var oneByOne = new Times(frames);
+                var instanced = new Times(frames);
+                for (int done = 0; done < frames; done += Turn)
+                {
+                    int n = Math.Min(Turn, frames - done);
+                    fight.Time(n);
+                    recorded.Time(instanced: false, oneByOne, n);
+                    recorded.Time(instanced: true, instanced, n);
+                }
+                double game = fight.Times.Wall, each = oneByOne.Wall, batch = instanced.Wall, faster = Math.Min(each, batch);
+                double cpuRatio = fight.Times.Cpu / Math.Min(oneByOne.Cpu, instanced.Cpu);
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{name}: game {game:0.000} ms a frame ({fight.Restarts} restarts), bare program {each:0.000} ms one draw per mesh, {batch:0.000} ms instanced; {recorded.Summary}"));
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{name}: processor time on the drawing thread: game {fight.Times.Cpu:0.000} ms, bare {oneByOne.Cpu:0.000} and {instanced.Cpu:0.000} ms"));
+                Program.Report($"window.{name}.frame_ms", game, "ms");
+                Program.Report($"window.{name}.bare_ms", faster, "ms");
+                Program.Report($"window.{name}.ratio", game / faster, "x");
+                Program.Report($"window.{name}.cpu_ratio", cpuRatio, "x");
+                Program.Report($"window.{name}.picture_diff", recorded.PictureDiff, "%");
+                Program.Report($"window.{name}.bytes_per_frame", fight.BytesPerFrame, "B");
+                Program.Report($"window.{name}.bytes_per_level_end", fight.BytesPerLevelEnd, "B");
+                if (game / faster > worst) (worst, bare) = (game / faster, faster);
+                bytes = Math.Max(bytes, fight.BytesPerFrame);
             }
-            double game = fight.Times.Wall, each = oneByOne.Wall, batch = batched.Wall, faster = Math.Min(each, batch);
-            double cpuRatio = fight.Times.Cpu / Math.Min(oneByOne.Cpu, batched.Cpu);
-            Console.WriteLine(FormattableString.Invariant(
-                $"{name}: game {game:0.000} ms a frame ({fight.Restarts} restarts), bare {each:0.000} ms one draw per shape ({recorded.DrawCalls} draws), {batch:0.000} ms batched; {recorded.Summary}"));
-            Console.WriteLine(FormattableString.Invariant(
-                $"{name}: processor time on the game's thread: game {fight.Times.Cpu:0.000} ms, bare {oneByOne.Cpu:0.000} and {batched.Cpu:0.000} ms"));
-            Program.Report($"window.{name}.frame_ms", game, "ms");
-            Program.Report($"window.{name}.bare_ms", faster, "ms");
-            Program.Report($"window.{name}.ratio", game / faster, "x");
-            Program.Report($"window.{name}.cpu_ratio", cpuRatio, "x");
-            Program.Report($"window.{name}.bytes_per_frame", fight.BytesPerFrame, "B");
-            Program.Report($"window.{name}.bytes_per_level_end", fight.BytesPerLevelEnd, "B");
-            if (game / faster > worst) (worst, bare) = (game / faster, faster);
-            bytes = Math.Max(bytes, fight.BytesPerFrame);
+        }
+        finally
+        {
+            if (keep is null) Directory.Delete(folder, recursive: true);
         }
         Program.Report("window.frame_ms", worst * bare, "ms");
         Program.Report("window.bare_ms", bare, "ms");
@@ -97,10 +116,13 @@ public static class WindowBench
             startCpu = ThreadClock.Ms();
         }
 
-        public void Stop()
+        public void Stop() => Add(Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds, ThreadClock.Ms() - startCpu);
+
+        /// <summary>A frame timed elsewhere (by the bare program).</summary>
+        public void Add(double wallMs, double cpuMs)
         {
-            wall[Count] = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
-            cpu[Count++] = ThreadClock.Ms() - startCpu;
+            wall[Count] = wallMs;
+            cpu[Count++] = cpuMs;
         }
 
         public double Wall => Median(wall);
@@ -196,15 +218,6 @@ public static class WindowBench
             DemoFight.HoldClock();
             settle = ++Restarts == 0 ? WarmUp : Settle;
         }
-    }
-
-    /// <summary>The game's frame and the bare loop's two, saved side by side to compare by eye.</summary>
-    private static void Pictures(WindowHost host, World world, BareFrame recorded, string folder, string name)
-    {
-        Directory.CreateDirectory(folder);
-        host.Screenshot(world, Path.Combine(folder, name + "-game.png"));
-        foreach (var way in new[] { BareFrame.Way.OneDrawPerShape, BareFrame.Way.Batched })
-            recorded.Show(way, Path.Combine(folder, $"{name}-bare-{way}.png"));
     }
 
     // KITEFIGHT_BENCH_TRACE=1 prints each timed frame that allocated, with what the game logged in it.

@@ -74,8 +74,8 @@ internal sealed class AdPainter
         var (x, y, w, h) = b.PlaceIn(width, height, scale);
         var rect = new Rectangle(x, y, w, h);
         var tint = Tint(b.Creative.Tint);
-        Raylib.DrawRectangleRec(rect, Raylib_cs.Color.White);
-        Raylib.DrawRectangleGradientH((int)x, (int)y, (int)w, (int)h, tint, Darker(tint, 0.7f));
+        Paint.Rect(rect, Raylib_cs.Color.White);
+        Paint.Gradient(true, (int)x, (int)y, (int)w, (int)h, tint, Darker(tint, 0.7f));
         float px = Math.Min(h * 0.34f, 22f * scale);
         var title = b.Creative.Title;
         if (b.Size.Height >= 200)
@@ -86,7 +86,7 @@ internal sealed class AdPainter
             for (int i = 0; i < lines.Length; i++)
                 fonts.DrawLine(lines[i], false, px, new Vector2(x + 14 * scale, y + 18 * scale + px * 2f + i * px * 1.2f), 0f, new Raylib_cs.Color(255, 255, 255, 230));
             var button = new Rectangle(x + 14 * scale, y + h - 56 * scale, w - 28 * scale, 40 * scale);
-            Raylib.DrawRectangleRounded(button, 0.5f, 8, Raylib_cs.Color.White);
+            Paint.Rounded(button, 0.5f, 8, Raylib_cs.Color.White);
             Centred("Play now", true, px, button, Darker(tint, 0.8f));
         }
         else
@@ -100,17 +100,17 @@ internal sealed class AdPainter
     private void DrawScreen(FullScreenAdScreen s, int width, int height, float scale)
     {
         var tint = Tint(s.Creative.Tint);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, tint, Darker(tint, 0.45f));
+        Paint.Gradient(false, 0, 0, width, height, tint, Darker(tint, 0.45f));
         // Soft rings behind the headline, for a poster look.
         var centre = new Vector2(width * 0.5f, height * 0.42f);
         for (int i = 5; i >= 1; i--)
-            Raylib.DrawCircleV(centre, height * 0.09f * i, new Raylib_cs.Color(255, 255, 255, 10 + 4 * (5 - i)));
+            Paint.Circle(centre, height * 0.09f * i, new Raylib_cs.Color(255, 255, 255, 10 + 4 * (5 - i)));
         float big = 64f * scale, mid = 28f * scale;
         Centred(s.Creative.Title, true, big, new Rectangle(0, height * 0.28f, width, big * 1.3f), Raylib_cs.Color.White);
         Centred(s.Creative.Tagline, false, mid, new Rectangle(0, height * 0.28f + big * 1.5f, width, mid * 1.3f), new Raylib_cs.Color(255, 255, 255, 230));
 
         actionButton = new Rectangle(width * 0.5f - 170 * scale, height * 0.66f, 340 * scale, 70 * scale);
-        Raylib.DrawRectangleRounded(actionButton, 0.5f, 12, Raylib_cs.Color.White);
+        Paint.Rounded(actionButton, 0.5f, 12, Raylib_cs.Color.White);
         Centred("Play " + s.Creative.Feature, true, 30f * scale, actionButton, Darker(tint, 0.75f));
 
         Badge(18 * scale, 18 * scale, scale * 1.4f);
@@ -121,17 +121,17 @@ internal sealed class AdPainter
         {
             float sw = fonts.Measure(fonts.Get(true, 24f * scale), status, 24f * scale);
             var pill = new Rectangle(width - sw - 110 * scale, 18 * scale, sw + 32 * scale, 44 * scale);
-            Raylib.DrawRectangleRounded(pill, 0.5f, 8, new Raylib_cs.Color(0, 0, 0, 110));
+            Paint.Rounded(pill, 0.5f, 8, new Raylib_cs.Color(0, 0, 0, 110));
             Centred(status, true, 24f * scale, pill, Raylib_cs.Color.White);
         }
         // The progress of the ad along the bottom edge.
         float t = s.Duration <= 0 ? 1f : Math.Clamp(s.Elapsed / s.Duration, 0f, 1f);
-        Raylib.DrawRectangle(0, height - (int)(6 * scale), (int)(width * t), (int)(6 * scale), new Raylib_cs.Color(255, 255, 255, 200));
+        Paint.Rect(new Rectangle(0, height - (int)(6 * scale), (int)(width * t), (int)(6 * scale)), new Raylib_cs.Color(255, 255, 255, 200));
 
         closeButton = new Rectangle(width - 64 * scale, 16 * scale, 48 * scale, 48 * scale);
         if (s.CanClose)
         {
-            Raylib.DrawCircleV(new Vector2(closeButton.X + closeButton.Width / 2, closeButton.Y + closeButton.Height / 2), 24 * scale, new Raylib_cs.Color(0, 0, 0, 140));
+            Paint.Circle(new Vector2(closeButton.X + closeButton.Width / 2, closeButton.Y + closeButton.Height / 2), 24 * scale, new Raylib_cs.Color(0, 0, 0, 140));
             Centred("\u2715", true, 28f * scale, closeButton, Raylib_cs.Color.White);
             // Its keys, as every button of the game shows them.
             Centred("Esc / B", false, 13f * scale, new Rectangle(closeButton.X - 24 * scale, closeButton.Y + closeButton.Height + 2 * scale, closeButton.Width + 48 * scale, 18 * scale), Raylib_cs.Color.White);
@@ -141,7 +141,7 @@ internal sealed class AdPainter
     private void Badge(float x, float y, float scale)
     {
         var r = new Rectangle(x, y, 22 * scale, 16 * scale);
-        Raylib.DrawRectangleRounded(r, 0.3f, 4, new Raylib_cs.Color(255, 204, 0, 255));
+        Paint.Rounded(r, 0.3f, 4, new Raylib_cs.Color(255, 204, 0, 255));
         Centred("Ad", true, 11f * scale, r, new Raylib_cs.Color(40, 30, 0, 255));
     }
 

@@ -36,15 +36,7 @@ internal sealed unsafe class Fonts : IDisposable
     public Font Get(bool bold, float pixels)
     {
         if (!haveFiles) return Raylib.GetFontDefault();
-        int size = Sizes[^1];
-        foreach (int s in Sizes)
-        {
-            if (s >= pixels * 0.95f)
-            {
-                size = s;
-                break;
-            }
-        }
+        int size = SizeFor(pixels);
         if (loaded.TryGetValue((bold, size), out var f)) return f;
         f = Raylib.LoadFontEx(bold ? boldPath : regularPath, size, codepoints, codepoints.Length);
         // Text is drawn from the nearest size at or above it, never below three quarters of the
@@ -53,6 +45,14 @@ internal sealed unsafe class Fonts : IDisposable
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         loaded[(bold, size)] = f;
         return f;
+    }
+
+    /// <summary>The loaded size text of a pixel size is drawn from.</summary>
+    private static int SizeFor(float pixels)
+    {
+        foreach (int s in Sizes)
+            if (s >= pixels * 0.95f) return s;
+        return Sizes[^1];
     }
 
     public float Measure(Font font, string text, float pixels)
@@ -116,10 +116,13 @@ internal sealed unsafe class Fonts : IDisposable
     {
         if (text.Length == 0) return;
         var font = Get(bold, pixels);
+        if (haveFiles) FrameDump.Recording?.Text(bold ? boldPath : regularPath, bold, SizeFor(pixels), text, topLeft, degrees, pixels, color);
         fixed (byte* p = Encoded(text)) Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, degrees, pixels, 0f, color);
     }
 
     /// <summary>Latin text with the accents, dashes, quotes, arrows and symbols the game's labels use.</summary>
+    internal int[] LoadedCodepoints => codepoints;
+
     private static int[] Codepoints()
     {
         var list = new List<int>();

@@ -89,13 +89,16 @@ internal sealed class Renderer : IDisposable
             }
             var t = camera.Transform;
             var view = Space.Camera(t.Position + camera.ShakeOffset, t.Rotation, camera.FieldOfView);
-            Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClipPlane), Math.Max(camera.NearClipPlane + 1f, camera.FarClipPlane));
+            float near = Math.Max(0.01f, camera.NearClipPlane), far = Math.Max(camera.NearClipPlane + 1f, camera.FarClipPlane);
+            Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(view);
             var light = Lighting.For(night, RenderSettings.SkyHorizon, RenderSettings.AmbientLight);
+            FrameDump.Recording?.View(view, near, far, withSky ? Space.ToBytes(RenderSettings.SkyHorizon) : Space.ToBytes(camera.BackgroundColor with { A = 1f }), light);
             worldPainter.DrawOpaque(world, camera, view, light);
             if (withSky) sky.ShowBehindWorld(skybox!, view.Position);
             worldPainter.DrawSeeThrough(world, camera, view, light, quality);
             Raylib.EndMode3D();
+            FrameDump.Recording?.EndWorld();
         }
 
         ui.Draw(world, w, h);
@@ -109,7 +112,7 @@ internal sealed class Renderer : IDisposable
         var r = b.RectTransform.GetScreenRect();
         var rect = new Rectangle(r.X - 6, height - r.YMax - 6, r.Width + 12, r.Height + 12);
         float round = Math.Min(0.5f, 24f / Math.Max(1f, Math.Min(rect.Width, rect.Height)));
-        Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, 4f, Ring);
+        Paint.RoundedLines(rect, round, 8, 4f, Ring);
     }
 
     /// <summary>An empty frame while no game runs.</summary>

@@ -143,6 +143,7 @@ internal sealed unsafe class SkyPainter : IDisposable
     {
         if (target.Id == 0) return;
         float turn = skybox.GetFloat("_Rotation") / 360f;
+        FrameDump.Recording?.Sky(sphere, target.Texture, turn - MathF.Floor(turn));
         Raylib.SetShaderValue(dome, locTurn, turn - MathF.Floor(turn), ShaderUniformDataType.Float);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

@@ -44,12 +44,12 @@ internal sealed class UiPainter
             var root = rt.Canvas?.RootCanvas;
             if (!ReferenceEquals(root, clipped))
             {
-                if (clipped is not null) Raylib.EndScissorMode();
+                if (clipped is not null) Paint.ScissorOff();
                 clipped = root is { Portrait: true } ? root : null;
                 if (clipped is not null)
                 {
                     var a = clipped.ScreenArea;
-                    Raylib.BeginScissorMode((int)a.X, (int)(height - a.YMax), (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height));
+                    Paint.Scissor((int)a.X, (int)(height - a.YMax), (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height));
                 }
             }
             switch (g)
@@ -58,7 +58,7 @@ internal sealed class UiPainter
                 case Text text: DrawText(text, rt, height); break;
             }
         }
-        if (clipped is not null) Raylib.EndScissorMode();
+        if (clipped is not null) Paint.ScissorOff();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -66,10 +66,10 @@ internal sealed class UiPainter
     {
         if (area.Width >= width - 1) return;
         int left = (int)area.X, right = (int)area.XMax;
-        Raylib.DrawRectangle(0, 0, left, height, Bars);
-        Raylib.DrawRectangle(right, 0, width - right, height, Bars);
-        Raylib.DrawRectangleGradientH(left - 24, 0, 24, height, new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 90));
-        Raylib.DrawRectangleGradientH(right, 0, 24, height, new RColor(0, 0, 0, 90), new RColor(0, 0, 0, 0));
+        Paint.Rect(new Rectangle(0, 0, left, height), Bars);
+        Paint.Rect(new Rectangle(right, 0, width - right, height), Bars);
+        Paint.Gradient(true, left - 24, 0, 24, height, new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 90));
+        Paint.Gradient(true, right, 0, 24, height, new RColor(0, 0, 0, 90), new RColor(0, 0, 0, 0));
     }
 
     /// <summary>The element's corners in window pixels: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -125,7 +125,7 @@ internal sealed class UiPainter
     /// Nine pieces: the corners keep their size (the border, in canvas units), the edges stretch one
     /// way and the middle both; a fill cuts the pieces where it ends.
     /// </summary>
-    private static void Sliced(ReadOnlySpan<Vector2> q, RectTransform rt, Raylib_cs.Texture2D tex, RColor c, Vector4 border,
+    private void Sliced(ReadOnlySpan<Vector2> q, RectTransform rt, Raylib_cs.Texture2D tex, RColor c, Vector4 border,
         int texWidth, int texHeight, float fx0, float fx1, float fy0, float fy1)
     {
         float w = (q[3] - q[0]).Length(), h = (q[1] - q[0]).Length();
@@ -191,8 +191,13 @@ internal sealed class UiPainter
     private static Vector2 At(ReadOnlySpan<Vector2> q, float u, float v) => q[0] + (q[3] - q[0]) * u + (q[1] - q[0]) * v;
 
     /// <summary>The part of the quad between the fractions x0..x1 across and y0..y1 up, showing the picture's u0..u1 × v0..v1 (v up from its bottom).</summary>
-    private static void Quad(ReadOnlySpan<Vector2> q, Raylib_cs.Texture2D tex, RColor c, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1)
+    private void Quad(ReadOnlySpan<Vector2> q, Raylib_cs.Texture2D tex, RColor c, float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1)
     {
+        if (FrameDump.Recording is { } dump)
+        {
+            Vector2 a = At(q, x0, y1), b = At(q, x0, y0), d = At(q, x1, y0), e = At(q, x1, y1);
+            dump.Quad(tex, textures.Smooth, c, [new(a, u0, 1 - v1), new(b, u0, 1 - v0), new(d, u1, 1 - v0), new(e, u1, 1 - v1)]);
+        }
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -230,6 +235,19 @@ internal sealed class UiPainter
         }
         angles.Add(sweep);
         angles.Sort();
+        if (FrameDump.Recording is { } dump)
+        {
+            var corners = new Vector4[(angles.Count - 1) * 3];
+            for (int i = 0; i + 1 < angles.Count; i++)
+            {
+                var (ua, va) = Edge(start + (clockwise ? angles[i] : -angles[i]));
+                var (ub, vb) = Edge(start + (clockwise ? angles[i + 1] : -angles[i + 1]));
+                corners[i * 3] = new(At(q, 0.5f, 0.5f), 0.5f, 0.5f);
+                corners[i * 3 + 1] = new(At(q, ua, va), ua, 1 - va);
+                corners[i * 3 + 2] = new(At(q, ub, vb), ub, 1 - vb);
+            }
+            dump.Triangles(tex, textures.Smooth, c, corners);
+        }
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

@@ -75,7 +75,9 @@ internal sealed unsafe class WorldPainter : IDisposable
             // One draw for every opaque copy of a shape with one picture: the colour goes with each copy.
             var key = (r.Shape, mat.MainTexture);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new List<Matrix4x4>(64);
-            batch.Add(Shaders.Instance(Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix)), mat.Color, mat.Emissive));
+            var model = Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix));
+            FrameDump.Recording?.Mesh(FrameDump.Pass.Opaque, m.Mesh, textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
+            batch.Add(Shaders.Instance(model, mat.Color, mat.Emissive));
         }
         DrawBatches();
     }
@@ -126,9 +128,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         var mat = r.Material ?? Unpainted;
         single.SetTexture(textures.Get(mat.MainTexture), Space.ToBytes(mat.Color));
         single.SetLook(mat.Emissive, m.Flat);
-        var model = m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix);
+        var model = Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix));
+        FrameDump.Recording?.Mesh(FrameDump.Pass.SeeThrough, m.Mesh, textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
         if (m.Flat) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(m.Mesh, single.Material, Space.ForRaylib(model));
+        Raylib.DrawMesh(m.Mesh, single.Material, model);
         if (m.Flat) Rlgl.EnableBackfaceCulling();
     }
 
@@ -148,6 +151,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             float size = Math.Clamp(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 1.2f, 0.2f, 6f);
             float alpha = (light.Night ? 0.22f : 0.32f) * (1f - height / 10f);
             var model = Matrix4x4.CreateScale(size, 1f, size * 0.8f) * Matrix4x4.CreateTranslation(Space.ToGl(new Vector3(p.X, groundY + 0.02f, p.Z)));
+            FrameDump.Recording?.Mesh(FrameDump.Pass.Shadow, disc, textures.White, false, Space.ForRaylib(model), Shadow with { A = alpha }, true, true);
             shadows.Add(Shaders.Instance(Space.ForRaylib(model), Shadow with { A = alpha }, glowing: true));
         }
         if (shadows.Count == 0) return;
@@ -205,6 +209,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 var dir = (i + 1 < pts.Length ? Point(pts, i + 1, t, world) : cur) - prev;
                 var side = Side(cur, dir, view.Position, line.Width, pixel);
                 Quad(prev - prevSide, prev + prevSide, cur + side, cur - side);
+                FrameDump.Recording?.Ribbon(textures.White, c, prev - prevSide, prev + prevSide, cur + side, cur - side);
                 prev = cur;
                 prevSide = side;
             }
@@ -245,6 +250,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             var scale = s.Transform.LossyScale;
             var size = new Vector2(s.Size.X * MathF.Abs(scale.X), s.Size.Y * MathF.Abs(scale.Y));
             var src = new Rectangle(0, 0, s.FlipX ? -tex.Width : tex.Width, tex.Height);
+            FrameDump.Recording?.Billboard(tex, textures.Smooth, src, Space.ToGl(s.Transform.Position), Vector3.UnitY, size, size * 0.5f, 0f, Space.ToBytes(s.Color));
             Raylib.DrawBillboardPro(view, tex, src, Space.ToGl(s.Transform.Position), Vector3.UnitY, size, size * 0.5f, 0f, Space.ToBytes(s.Color));
         }
     }
