@@ -71,6 +71,7 @@ public static class WindowBench
                     recorded.Time(instanced: false, oneByOne, n);
                     recorded.Time(instanced: true, instanced, n);
                 }
+                Console.WriteLine(FormattableString.Invariant($"{name}: the game drew {100.0 * host.Renderer.WorldPainter.Drawn / Math.Max(1, host.Renderer.WorldPainter.Considered):0.0} % of the opaque shapes (the rest lay outside the view)"));
                 double game = fight.Times.Wall, each = oneByOne.Wall, batch = instanced.Wall, faster = Math.Min(each, batch);
                 double cpuRatio = fight.Times.Cpu / Math.Min(oneByOne.Cpu, instanced.Cpu);
                 Console.WriteLine(FormattableString.Invariant(

@@ -41,11 +41,23 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetLighting(Vector3 eyeGl, Lighting l)
     {
+        // Each set is a driver call; the light changes with the scene and the eye as the camera moves.
+        if (l == lit && eyeGl == eye) return;
+        if (l != lit) SetLight(l);
+        eye = eyeGl;
+        Vec3(locView, eyeGl);
+    }
+
+    private Lighting? lit;
+    private Vector3 eye = new(float.NaN);
+
+    private void SetLight(Lighting l)
+    {
+        lit = l;
         Vec3(locLight, Space.ToGl(l.ToLight));
         Vec3(locLightColor, l.LightColor);
         Vec3(locSky, l.SkyAmbient);
         Vec3(locGround, l.GroundAmbient);
-        Vec3(locView, eyeGl);
         Vec3(locFog, l.FogColor);
         Raylib.SetShaderValue(Shader, locFogDensity, l.FogDensity, ShaderUniformDataType.Float);
     }

@@ -81,7 +81,7 @@ internal sealed class Renderer : IDisposable
             {
                 Raylib.ClearBackground(Space.ToBytes(RenderSettings.SkyHorizon));
                 // Game time: the clouds and the stars hold still while the game is paused.
-                sky.Paint(skybox!, RenderSettings.SkyHorizon, (float)world.ScaledClock, quality);
+                sky.Paint(skybox!, RenderSettings.SkyHorizon, (float)world.ScaledClock, quality, band: false);
             }
             else
             {
@@ -94,7 +94,7 @@ internal sealed class Renderer : IDisposable
             Raylib.BeginMode3D(view);
             var light = Lighting.For(night, RenderSettings.SkyHorizon, RenderSettings.AmbientLight);
             FrameDump.Recording?.View(view, near, far, withSky ? Space.ToBytes(RenderSettings.SkyHorizon) : Space.ToBytes(camera.BackgroundColor with { A = 1f }), light);
-            worldPainter.DrawOpaque(world, camera, view, light);
+            worldPainter.DrawOpaque(world, camera, view, light, new ViewVolume(view, w / (float)Math.Max(1, h), near, far));
             if (withSky) sky.ShowBehindWorld(skybox!, view.Position);
             worldPainter.DrawSeeThrough(world, camera, view, light, quality);
             Raylib.EndMode3D();
@@ -104,6 +104,8 @@ internal sealed class Renderer : IDisposable
         ui.Draw(world, w, h);
         if (world.Ui.Focus.Current is { } f) DrawRing(f, h);
         Ads.Draw(w, h);
+        if (camera is not null && camera.ClearFlags == ClearKind.Sky && RenderSettings.Skybox is { } shown)
+            sky.Paint(shown, RenderSettings.SkyHorizon, (float)world.ScaledClock, quality, band: true);
         textures.EndFrame();
     }
 

@@ -18,7 +18,7 @@ internal sealed unsafe class SkyPainter : IDisposable
     /// <summary>The panorama's size: about as many pixels a degree as the window shows of the sky.</summary>
     private const int Width = 2048, Height = 640;
 
-    /// <summary>Bands repainted in turn, one a frame: the whole sky again about once a second.</summary>
+    /// <summary>Bands repainted in turn, one every other frame: the whole sky again about every two seconds.</summary>
     private const int Bands = 64;
 
     /// <summary>The panorama reaches this far below the horizon (radians); lower down the sky is that colour.</summary>
@@ -32,7 +32,9 @@ internal sealed unsafe class SkyPainter : IDisposable
     private readonly Raylib_cs.Texture2D noise;
     private readonly int locResolution, locLowest, locZenith, locHorizon, locNight, locTime, locClouds, locStars, locTurn;
     private (Vector3 Zenith, Vector3 Horizon, float Night, float Clouds, float Stars) painted;
-    private int band;
+    private int next;
+    private float paintedAt = float.NaN;
+    private int skipped;
 
     public SkyPainter()
     {
@@ -96,10 +98,12 @@ internal sealed unsafe class SkyPainter : IDisposable
     public static bool IsNight(Engine.Material? skybox) => skybox is not null && skybox.GetFloat("_Night") > 0.5f;
 
     /// <summary>
-    /// Brings the panorama up to date before the world is drawn: all of it when the sky has
-    /// changed (another scene, night, quality), else the next band.
+    /// Paints all of the panorama when the sky has changed (another scene, night, quality), before
+    /// the world is drawn; or, given <paramref name="band"/>, the next band when one is due, after
+    /// the frame is drawn, so the driver paints it while the frame is shown and the next frame's
+    /// sky does not wait for it.
     /// </summary>
-    public void Paint(Engine.Material skybox, Engine.Color horizon, float seconds, QualityPreset quality)
+    public void Paint(Engine.Material skybox, Engine.Color horizon, float seconds, QualityPreset quality, bool band)
     {
         if (target.Id == 0)
         {
@@ -113,6 +117,11 @@ internal sealed unsafe class SkyPainter : IDisposable
         var look = (new Vector3(zenith.R, zenith.G, zenith.B), new Vector3(horizon.R, horizon.G, horizon.B), IsNight(skybox) ? 1f : 0f,
             Math.Clamp(quality.MaxClouds / 18f, 0f, 1f), Math.Clamp(quality.StarCount / 400f, 0.35f, 1f));
         bool all = look != painted;
+        // Clouds drift a fiftieth of a cloud a second and a star twinkles over seconds: a band
+        // every other frame keeps up with them, and a sky whose clock stands still (the game
+        // paused) needs none.
+        if (!all && (!band || seconds == paintedAt || ++skipped % 2 != 0)) return;
+        paintedAt = seconds;
         painted = look;
         Raylib.SetShaderValue(sky, locResolution, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sky, locLowest, Lowest, ShaderUniformDataType.Float);
@@ -124,8 +133,8 @@ internal sealed unsafe class SkyPainter : IDisposable
         Raylib.SetShaderValue(sky, locStars, look.Item5, ShaderUniformDataType.Float);
         Raylib.BeginTextureMode(target);
         const int bandWidth = Width / Bands;
-        if (!all) Raylib.BeginScissorMode(band * bandWidth, 0, bandWidth, Height);
-        band = (band + 1) % Bands;
+        if (!all) Raylib.BeginScissorMode(next * bandWidth, 0, bandWidth, Height);
+        next = (next + 1) % Bands;
         Raylib.BeginShaderMode(sky);
         // Drawing the noise picture over the target binds it for the shader, which reads it in its own way.
         Raylib.DrawTexturePro(noise, new Rectangle(0, 0, noise.Width, noise.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, Raylib_cs.Color.White);

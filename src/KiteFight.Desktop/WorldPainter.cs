@@ -23,6 +23,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly LitShader many;
     private readonly Dictionary<MeshShape, (Mesh Mesh, Matrix4x4 Fix, bool Flat)> meshes = new();
     private readonly Mesh disc;
+    private readonly Mesh plainDisc;
+    private readonly Dictionary<MeshShape, Mesh> plain = new();
     private readonly Dictionary<(MeshShape, Engine.Texture2D?), List<Matrix4x4>> batches = new();
     // The lists a frame fills are sized for a busy scene, so a busier frame than the last grows nothing.
     private readonly List<Matrix4x4> shadows = new(64);
@@ -38,25 +40,85 @@ internal sealed unsafe class WorldPainter : IDisposable
         many = new LitShader(Shaders.LitInstancedVertex, instanced: true);
 
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        meshes[MeshShape.Box] = (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false);
+        Add(MeshShape.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false);
         // Round shapes are mostly small and many (lanterns, bulbs, heads); a light mesh keeps a
         // software-drawn window at full frame rate, where 14 x 20 rings cost half the frame.
-        meshes[MeshShape.Sphere] = (Raylib.GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity, false);
-        meshes[MeshShape.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1f, 12), down, false);
-        meshes[MeshShape.Cone] = (Raylib.GenMeshCone(0.5f, 1f, 12), down, false);
-        meshes[MeshShape.Plane] = (Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, true);
-        meshes[MeshShape.Quad] = (Flat([new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)], [0, 3, 2, 0, 2, 1]), Matrix4x4.Identity, true);
+        Add(MeshShape.Sphere, Raylib.GenMeshSphere(0.5f, 8, 12), Matrix4x4.Identity, false);
+        Add(MeshShape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 12), down, false);
+        Add(MeshShape.Cone, Raylib.GenMeshCone(0.5f, 1f, 12), down, false);
+        Add(MeshShape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, true);
+        Add(MeshShape.Quad, Flat([new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)], [0, 3, 2, 0, 2, 1]), Matrix4x4.Identity, true);
         // A fighter kite: the nose, the spar's two ends a little above the middle, the tail.
-        meshes[MeshShape.Kite] = (Flat([new(0f, 0.5f), new(0.46f, 0.1f), new(0f, -0.5f), new(-0.46f, 0.1f)], [0, 3, 1, 3, 2, 1]), Matrix4x4.Identity, true);
-        disc = Raylib.GenMeshPoly(24, 0.5f);
+        Add(MeshShape.Kite, Flat([new(0f, 0.5f), new(0.46f, 0.1f), new(0f, -0.5f), new(-0.46f, 0.1f)], [0, 3, 1, 3, 2, 1]), Matrix4x4.Identity, true);
+        plainDisc = Raylib.GenMeshPoly(24, 0.5f);
+        disc = Indexed(plainDisc);
     }
 
-    /// <summary>The window's mesh for a shape, the fix that puts it on its object, and whether it is flat.</summary>
-    internal bool TryMeshOf(MeshShape shape, out (Mesh Mesh, Matrix4x4 Fix, bool Flat) mesh) => meshes.TryGetValue(shape, out mesh);
+    /// <summary>
+    /// The window library makes its round shapes with three corners of their own for every
+    /// triangle; drawn so, a driver that draws on the processor lights each corner six times over.
+    /// Each is drawn from one copy of every corner instead (the same triangles, so the same
+    /// picture), and the library's own kept for the record of a frame.
+    /// </summary>
+    private void Add(MeshShape shape, Mesh made, Matrix4x4 fix, bool flat)
+    {
+        plain[shape] = made;
+        meshes[shape] = (Indexed(made), fix, flat);
+    }
+
+    /// <summary>A mesh with every distinct corner (place, picture point, normal) once, and its triangles by index.</summary>
+    private static Mesh Indexed(Mesh made)
+    {
+        if (made.Indices != null || made.VertexCount > ushort.MaxValue) return made;
+        var seen = new Dictionary<(Vector3, Vector2, Vector3), ushort>();
+        var order = new List<(Vector3 P, Vector2 Uv, Vector3 N)>();
+        var ix = new ushort[made.VertexCount];
+        for (int i = 0; i < made.VertexCount; i++)
+        {
+            var p = new Vector3(made.Vertices[i * 3], made.Vertices[i * 3 + 1], made.Vertices[i * 3 + 2]);
+            var uv = made.TexCoords == null ? Vector2.Zero : new Vector2(made.TexCoords[i * 2], made.TexCoords[i * 2 + 1]);
+            var n = made.Normals == null ? Vector3.Zero : new Vector3(made.Normals[i * 3], made.Normals[i * 3 + 1], made.Normals[i * 3 + 2]);
+            if (!seen.TryGetValue((p, uv, n), out ushort at))
+            {
+                seen[(p, uv, n)] = at = (ushort)order.Count;
+                order.Add((p, uv, n));
+            }
+            ix[i] = at;
+        }
+        var mesh = new Mesh { VertexCount = order.Count, TriangleCount = made.VertexCount / 3 };
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var t = mesh.TexCoordsAs<Vector2>();
+        var nn = mesh.NormalsAs<Vector3>();
+        for (int i = 0; i < order.Count; i++) (v[i], t[i], nn[i]) = order[i];
+        ix.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private ViewVolume seen;
+
+    /// <summary>Opaque shapes looked at and drawn since the window opened (the rest lay outside the view).</summary>
+    internal long Considered { get; private set; }
+
+    internal long Drawn { get; private set; }
+
+    /// <summary>How far a unit shape reaches from its centre.</summary>
+    private static float Reach(MeshShape shape) => shape switch
+    {
+        MeshShape.Sphere => 0.5f,
+        MeshShape.Kite => 0.5f,
+        MeshShape.Box => 0.8661f,
+        _ => 0.7072f,
+    };
 
     /// <summary>The opaque world, first: whatever it covers needs no sky behind it.</summary>
-    public void DrawOpaque(World world, Camera camera, Camera3D view, Lighting light)
+    public void DrawOpaque(World world, Camera camera, Camera3D view, Lighting light, ViewVolume seen)
     {
+        this.seen = seen;
         single.SetLighting(view.Position, light);
         many.SetLighting(view.Position, light);
         var renderers = world.Live.Meshes;
@@ -75,8 +137,13 @@ internal sealed unsafe class WorldPainter : IDisposable
             // One draw for every opaque copy of a shape with one picture: the colour goes with each copy.
             var key = (r.Shape, mat.MainTexture);
             if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new List<Matrix4x4>(64);
-            var model = Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix));
-            FrameDump.Recording?.Mesh(FrameDump.Pass.Opaque, m.Mesh, textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
+            var placed = m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix);
+            var model = Space.ForRaylib(placed);
+            FrameDump.Recording?.Mesh(FrameDump.Pass.Opaque, plain[r.Shape], textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
+            var (centre, radius) = ViewVolume.Ball(placed, Reach(r.Shape));
+            Considered++;
+            if (!seen.MaySee(centre, radius)) continue;
+            Drawn++;
             batch.Add(Shaders.Instance(model, mat.Color, mat.Emissive));
         }
         DrawBatches();
@@ -85,7 +152,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>After the sky: shadows, see-through shapes far to near, lines and sprites.</summary>
     public void DrawSeeThrough(World world, Camera camera, Camera3D view, Lighting light, QualityPreset quality)
     {
-        if (quality.ShadowBlobs) DrawShadows(world.Live.Meshes, light);
+        if (quality.ShadowBlobs) DrawShadows(world, world.Live.Meshes, light);
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (r, _) in transparent) DrawOne(r);
         DrawLines(world, camera, view);
@@ -128,30 +195,43 @@ internal sealed unsafe class WorldPainter : IDisposable
         var mat = r.Material ?? Unpainted;
         single.SetTexture(textures.Get(mat.MainTexture), Space.ToBytes(mat.Color));
         single.SetLook(mat.Emissive, m.Flat);
-        var model = Space.ForRaylib(m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix));
-        FrameDump.Recording?.Mesh(FrameDump.Pass.SeeThrough, m.Mesh, textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
+        var placed = m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix);
+        var model = Space.ForRaylib(placed);
+        FrameDump.Recording?.Mesh(FrameDump.Pass.SeeThrough, plain[r.Shape], textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
+        var (centre, radius) = ViewVolume.Ball(placed, Reach(r.Shape));
+        if (!seen.MaySee(centre, radius)) return;
         if (m.Flat) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(m.Mesh, single.Material, model);
         if (m.Flat) Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A soft dark disc on whatever lies below each shadow caster, fading as it rises; all of them in one draw.</summary>
-    private void DrawShadows(LiveList<MeshRenderer> renderers, Lighting light)
+    private void DrawShadows(World world, LiveList<MeshRenderer> renderers, Lighting light)
     {
+        // The casters of a scene that is gone are let go of with it.
+        if (world.Scenes.Generation != groundsOf || !ReferenceEquals(world, groundsWorld))
+        {
+            grounds.Clear();
+            groundsOf = world.Scenes.Generation;
+            groundsWorld = world;
+        }
         shadows.Clear();
+        frame++;
         foreach (var r in renderers)
         {
             if (!r.CastShadow) continue;
             var t = r.Transform;
             var p = t.Position;
-            if (!Ground(t, p, out float groundY)) continue;
+            if (!GroundOf(r, t, p, out float groundY)) continue;
             float height = p.Y - groundY;
             if (height < 0 || height > 10f) continue;
             var s = t.LossyScale;
             float size = Math.Clamp(MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 1.2f, 0.2f, 6f);
             float alpha = (light.Night ? 0.22f : 0.32f) * (1f - height / 10f);
             var model = Matrix4x4.CreateScale(size, 1f, size * 0.8f) * Matrix4x4.CreateTranslation(Space.ToGl(new Vector3(p.X, groundY + 0.02f, p.Z)));
-            FrameDump.Recording?.Mesh(FrameDump.Pass.Shadow, disc, textures.White, false, Space.ForRaylib(model), Shadow with { A = alpha }, true, true);
+            var (centre, radius) = ViewVolume.Ball(model, 0.5f);
+            if (!seen.MaySee(centre, radius)) continue;
+            FrameDump.Recording?.Mesh(FrameDump.Pass.Shadow, plainDisc, textures.White, false, Space.ForRaylib(model), Shadow with { A = alpha }, true, true);
             shadows.Add(Shaders.Instance(Space.ForRaylib(model), Shadow with { A = alpha }, glowing: true));
         }
         if (shadows.Count == 0) return;
@@ -163,6 +243,31 @@ internal sealed unsafe class WorldPainter : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Where a caster's shadow falls, found again when the caster has moved, and now and then
+    /// for one that stands still (in case what is under it moved): most casters stand still, and
+    /// a ray cast goes through every collider of the scene.
+    /// </summary>
+    private bool GroundOf(MeshRenderer caster, Engine.Transform t, Vector3 p, out float y)
+    {
+        const int again = 30;
+        if (grounds.TryGetValue(caster, out var g) && g.At == p && frame - g.Frame < again)
+        {
+            y = g.Y;
+            return g.Found;
+        }
+        bool found = Ground(t, p, out y);
+        // Spread over the frames, so casters that stand still are not all looked at again at once.
+        long when = g.At == p ? frame : frame - (caster.GetHashCode() & 0xFFFF) % again;
+        grounds[caster] = (p, y, found, when);
+        return found;
+    }
+
+    private readonly Dictionary<MeshRenderer, (Vector3 At, float Y, bool Found, long Frame)> grounds = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+    private int groundsOf;
+    private World? groundsWorld;
 
     /// <summary>The height of the first solid thing below a point that is not part of the caster itself (the ground plane at 0 otherwise).</summary>
     private bool Ground(Engine.Transform caster, Vector3 p, out float y)
@@ -280,8 +385,13 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var (m, _, _) in meshes.Values) Raylib.UnloadMesh(m);
-        Raylib.UnloadMesh(disc);
+        foreach (var (shape, m) in plain)
+        {
+            if (meshes[shape].Mesh.VaoId != m.VaoId) Raylib.UnloadMesh(meshes[shape].Mesh);
+            Raylib.UnloadMesh(m);
+        }
+        if (disc.VaoId != plainDisc.VaoId) Raylib.UnloadMesh(disc);
+        Raylib.UnloadMesh(plainDisc);
         single.Dispose();
         many.Dispose();
     }
