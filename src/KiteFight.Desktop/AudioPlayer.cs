@@ -38,6 +38,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
+        // Only a run that plays sound makes the game's sounds ahead of their first use.
+        AudioClip.Heard = Ready;
         if (!Ready) Console.WriteLine("warning: no sound device found; the game runs silent");
     }
 

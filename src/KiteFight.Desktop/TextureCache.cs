@@ -22,7 +22,6 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Engine.Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Texture2D> stale = new(64);
     private readonly string assetsFolder;
-    private byte[] scratch = [];
     private long frame;
 
     public TextureCache(string assetsFolder)
@@ -105,7 +104,7 @@ internal sealed class TextureCache : IDisposable
         return texture.Id != 0;
     }
 
-    private unsafe Texture2D Upload(Engine.Texture2D t)
+    private static unsafe Texture2D Upload(Engine.Texture2D t)
     {
         var bytes = Pixels(t);
         fixed (byte* p = bytes)
@@ -122,23 +121,7 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private byte[] Pixels(Engine.Texture2D t)
-    {
-        int n = t.Width * t.Height * 4;
-        if (scratch.Length != n) scratch = new byte[n];
-        var px = t.Pixels;
-        for (int i = 0, j = 0; i < px.Length && j < n; i++, j += 4)
-        {
-            var c = px[i];
-            scratch[j] = ToByte(c.R);
-            scratch[j + 1] = ToByte(c.G);
-            scratch[j + 2] = ToByte(c.B);
-            scratch[j + 3] = ToByte(c.A);
-        }
-        return scratch;
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    private static byte[] Pixels(Engine.Texture2D t) => t.Rgba;
 
     public void Dispose()
     {

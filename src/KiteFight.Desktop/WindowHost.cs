@@ -466,16 +466,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     {
         var sprite = Scenes.UiKit.Kite(Scenes.UiKit.Palette.KiteRed, Scenes.UiKit.Palette.KiteYellow, Scenes.UiKit.Palette.KiteGreen);
         var tex = sprite.Texture!;
-        var bytes = new byte[tex.Width * tex.Height * 4];
-        for (int i = 0; i < tex.Pixels.Length; i++)
-        {
-            var c = Space.ToBytes(tex.Pixels[i]);
-            bytes[i * 4] = c.R;
-            bytes[i * 4 + 1] = c.G;
-            bytes[i * 4 + 2] = c.B;
-            bytes[i * 4 + 3] = c.A;
-        }
-        fixed (byte* p = bytes)
+        fixed (byte* p = tex.Rgba)
         {
             Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }

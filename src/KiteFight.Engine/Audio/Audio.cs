@@ -13,29 +13,51 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    /// <summary>A clip whose samples are made on first use (or ahead of it, see <see cref="Prepare"/>); make must be safe on any thread.</summary>
-    public AudioClip(string name, Func<float[]> make, int sampleRate = 44100)
+    /// <summary>
+    /// A clip of a known number of samples that are made on first use (or ahead of it, see
+    /// <see cref="Prepare"/>); make must be safe on any thread. Its length is known without them,
+    /// so a run that plays no sound never makes them.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">When made, the samples are not as many as promised.</exception>
+    public AudioClip(string name, Func<float[]> make, int sampleRate, int sampleCount)
     {
         Name = name;
-        later = new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+        count = sampleCount;
+        later = new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != sampleCount) throw new InvalidOperationException($"The sound '{name}' was made with {made.Length} samples, not the {sampleCount} it promised.");
+            return made;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
     }
+
+    private readonly int count = -1;
+
+    /// <summary>
+    /// Whether anything plays sound in this run (the window with a sound device says so): only then
+    /// does <see cref="Prepare"/> make samples ahead of their first use.
+    /// </summary>
+    public static bool Heard { get; set; }
 
     public string Name { get; }
 
     /// <summary>The samples; a clip made later makes them now, or waits for a worker already making them.</summary>
     public float[] Samples => samples ?? later!.Value;
 
-    /// <summary>Starts making the samples of a clip made later on a worker thread, unless they are made.</summary>
+    /// <summary>How many samples the clip has (without making them).</summary>
+    public int SampleCount => samples?.Length ?? count;
+
+    /// <summary>Starts making the samples of a clip made later on a worker thread, unless they are made or nothing will play them.</summary>
     public void Prepare()
     {
-        if (later is { IsValueCreated: false } l) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, l, preferLocal: false);
+        if (Heard && later is { IsValueCreated: false } l) ThreadPool.QueueUserWorkItem(static l => _ = l.Value, l, preferLocal: false);
     }
 
     public int SampleRate { get; }
 
     /// <summary>Length in seconds.</summary>
-    public float Length => SampleRate <= 0 ? 0f : Samples.Length / (float)SampleRate;
+    public float Length => SampleRate <= 0 ? 0f : SampleCount / (float)SampleRate;
 
     /// <summary>An empty Clip of no length (a slot nothing plays).</summary>
     public static AudioClip Empty(string name) => new(name, [], 44100);

@@ -27,7 +27,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color x, Color y) => new(x.R * y.R, x.G * y.G, x.B * y.B, x.A * y.A);
 }
 
-/// <summary>A picture made of pixels, generated in code or read from assets.</summary>
+/// <summary>
+/// A picture made of pixels, generated in code or read from assets. Its pixels are kept as the
+/// graphics card keeps them, a byte each for red, green, blue and alpha: a colour set is rounded
+/// to the nearest of 256 steps a channel, as drawing it always did.
+/// </summary>
 public sealed class Texture2D
 {
     public Texture2D(string name, int width, int height)
@@ -35,7 +39,7 @@ public sealed class Texture2D
         Name = name;
         widthPx = width;
         heightPx = height;
-        Pixels = new Color[width * height];
+        Rgba = new byte[width * height * 4];
     }
 
     private readonly int widthPx;
@@ -45,8 +49,8 @@ public sealed class Texture2D
     public int Width => widthPx;
     public int Height => heightPx;
 
-    /// <summary>Row-major pixels, row 0 at the top.</summary>
-    public Color[] Pixels { get; }
+    /// <summary>Row-major pixels, row 0 at the top, four bytes each (red, green, blue, alpha).</summary>
+    public byte[] Rgba { get; }
 
     /// <summary>Bumped on each change so a renderer knows to upload again.</summary>
     public int Version { get; private set; }
@@ -54,9 +58,22 @@ public sealed class Texture2D
     /// <summary>A file under assets/ to read instead of the pixels, when the host finds it.</summary>
     public string? AssetPath { get; set; }
 
-    public void SetPixel(int x, int y, Color c) => Pixels[y * widthPx + x] = c;
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * widthPx + x) * 4;
+        Rgba[i] = ToByte(c.R);
+        Rgba[i + 1] = ToByte(c.G);
+        Rgba[i + 2] = ToByte(c.B);
+        Rgba[i + 3] = ToByte(c.A);
+    }
 
-    public Color GetPixel(int x, int y) => Pixels[y * widthPx + x];
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * widthPx + x) * 4;
+        return Color.Rgb(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Apply() => Version++;
 }

@@ -20,17 +20,33 @@ public static class ClipFactory
 
     private static readonly float[] Round = [1f, 0.35f, 0.1f];
 
-    private static readonly AudioClip menuMusic = new("BackgroundMusic", MakeMenuMusic, Synth.Rate);
-    private static readonly AudioClip fightMusic = new("GameplayBGMudsic", MakeFightMusic, Synth.Rate);
-    private static readonly AudioClip click = new("GenericButtonClip", MakeClick, Synth.Rate);
-    private static readonly AudioClip coin = new("CoinPick", MakeCoin, Synth.Rate);
-    private static readonly AudioClip win = new("GameWinSound", MakeWin, Synth.Rate);
-    private static readonly AudioClip fail = new("GameFailSound", MakeFail, Synth.Rate);
-    private static readonly AudioClip dhool = new("Dhool", MakeDhool, Synth.Rate);
-    private static readonly AudioClip ak47 = new("Ak47", MakeAk47, Synth.Rate);
-    private static readonly AudioClip fire = new("Fire", MakeFire, Synth.Rate);
+    // Each sound's length in seconds: the clip knows it before its samples are made.
+    private const double MenuStep = 60.0 / 100 / 4;
+    private const double MenuSeconds = MenuStep * 16 * 8;
+    private const double FightStep = 60.0 / 128 / 4;
+    private const double FightSeconds = FightStep * 16 * 8;
+    private const double ClickSeconds = 0.06;
+    private const double CoinSeconds = 0.45;
+    private const double WinSeconds = 1.3;
+    private const double FailSeconds = 1.5;
+    private const double DhoolStep = 60.0 / 140 / 4;
+    private const double DhoolSeconds = 16 * DhoolStep + 0.5;
+    private const double Ak47Seconds = 0.95;
+    private const double FireSeconds = 1.4;
 
-    /// <summary>Starts making every sound on worker threads, the music first.</summary>
+    private static readonly AudioClip menuMusic = Clip("BackgroundMusic", MenuSeconds, MakeMenuMusic);
+    private static readonly AudioClip fightMusic = Clip("GameplayBGMudsic", FightSeconds, MakeFightMusic);
+    private static readonly AudioClip click = Clip("GenericButtonClip", ClickSeconds, MakeClick);
+    private static readonly AudioClip coin = Clip("CoinPick", CoinSeconds, MakeCoin);
+    private static readonly AudioClip win = Clip("GameWinSound", WinSeconds, MakeWin);
+    private static readonly AudioClip fail = Clip("GameFailSound", FailSeconds, MakeFail);
+    private static readonly AudioClip dhool = Clip("Dhool", DhoolSeconds, MakeDhool);
+    private static readonly AudioClip ak47 = Clip("Ak47", Ak47Seconds, MakeAk47);
+    private static readonly AudioClip fire = Clip("Fire", FireSeconds, MakeFire);
+
+    private static AudioClip Clip(string name, double seconds, Func<float[]> make) => new(name, make, Synth.Rate, Synth.SampleCount(seconds));
+
+    /// <summary>Starts making every sound on worker threads, the music first (when anything will play them).</summary>
     public static void PrepareAll()
     {
         foreach (var clip in new[] { menuMusic, fightMusic, click, coin, win, fail, dhool, ak47, fire }) clip.Prepare();
@@ -58,8 +74,8 @@ public static class ClipFactory
 
     private static float[] MakeMenuMusic()
     {
-        const double step = 60.0 / 100 / 4;
-        var s = new Synth(step * 16 * 8, loop: true, seed: 11);
+        const double step = MenuStep;
+        var s = new Synth(MenuSeconds, loop: true, seed: 11);
         // (step, semitones above D4, length in steps)
         (int at, int semis, int len)[] phraseA =
         [
@@ -102,8 +118,8 @@ public static class ClipFactory
 
     private static float[] MakeFightMusic()
     {
-        const double step = 60.0 / 128 / 4;
-        var s = new Synth(step * 16 * 8, loop: true, seed: 23);
+        const double step = FightStep;
+        var s = new Synth(FightSeconds, loop: true, seed: 23);
         (int at, int semis, int len)[] tune =
         [
             (0, 7, 3), (3, 8, 1), (4, 7, 2), (6, 5, 2), (8, 4, 2), (10, 5, 2), (12, 4, 2), (14, 1, 2),
@@ -171,7 +187,7 @@ public static class ClipFactory
 
     private static float[] MakeClick()
     {
-        var s = new Synth(0.06, loop: false, seed: 3);
+        var s = new Synth(ClickSeconds, loop: false, seed: 3);
         s.Note(0, 0.05, 1760, 0.6f, [1f, 0.3f], decay: 90f, attack: 0.0005f);
         s.Noise(0, 0.01, 0.4f, decay: 400f, low: 0.6f, high: 1f);
         return s.Finish(0.6f);
@@ -179,7 +195,7 @@ public static class ClipFactory
 
     private static float[] MakeCoin()
     {
-        var s = new Synth(0.45, loop: false, seed: 4);
+        var s = new Synth(CoinSeconds, loop: false, seed: 4);
         float[] bell = [1f, 0f, 0.3f, 0f, 0.12f];
         s.Note(0, 0.09, 987.77, 0.5f, bell, decay: 8f, attack: 0.001f);
         s.Note(0.08, 0.37, 1318.51, 0.55f, bell, decay: 7f, attack: 0.001f);
@@ -188,7 +204,7 @@ public static class ClipFactory
 
     private static float[] MakeWin()
     {
-        var s = new Synth(1.3, loop: false, seed: 5);
+        var s = new Synth(WinSeconds, loop: false, seed: 5);
         double[] notes = [523.25, 659.25, 783.99, 1046.5];
         for (int i = 0; i < notes.Length; i++)
             s.Note(i * 0.09, 1.2 - i * 0.09, notes[i], 0.35f, Tumbi, decay: 3f, brightDecay: 2f, attack: 0.002f);
@@ -200,7 +216,7 @@ public static class ClipFactory
 
     private static float[] MakeFail()
     {
-        var s = new Synth(1.5, loop: false, seed: 6);
+        var s = new Synth(FailSeconds, loop: false, seed: 6);
         float[] brass = [1f, 0.7f, 0.5f, 0.35f, 0.2f];
         double[] notes = [392.0, 369.99, 349.23];
         for (int i = 0; i < notes.Length; i++) s.Note(i * 0.3, 0.28, notes[i], 0.35f, brass, decay: 1.5f, attack: 0.02f);
@@ -210,8 +226,8 @@ public static class ClipFactory
 
     private static float[] MakeDhool()
     {
-        const double step = 60.0 / 140 / 4;
-        var s = new Synth(16 * step + 0.5, loop: false, seed: 8);
+        const double step = DhoolStep;
+        var s = new Synth(DhoolSeconds, loop: false, seed: 8);
         int[] bass = [0, 3, 6, 8, 11, 14];
         foreach (int b in bass) DholBass(s, b * step, 0.85f);
         for (int k = 0; k < 16; k++)
@@ -223,7 +239,7 @@ public static class ClipFactory
 
     private static float[] MakeAk47()
     {
-        var s = new Synth(0.95, loop: false, seed: 9);
+        var s = new Synth(Ak47Seconds, loop: false, seed: 9);
         for (int i = 0; i < 8; i++)
         {
             double t = i * 0.09;
@@ -235,7 +251,7 @@ public static class ClipFactory
 
     private static float[] MakeFire()
     {
-        var s = new Synth(1.4, loop: false, seed: 10);
+        var s = new Synth(FireSeconds, loop: false, seed: 10);
         s.Noise(0, 1.4, 0.5f, decay: 1.2f, low: 0.04f, high: 1f, attack: 0.08f);
         for (int i = 0; i < 28; i++)
             s.Noise(s.Random01() * 1.3, 0.02, 0.3f + 0.4f * (float)s.Random01(), decay: 250f, low: 0.7f, high: 1f, attack: 0.0005f);

@@ -17,10 +17,13 @@ internal sealed class Synth
 
     public Synth(double seconds, bool loop, int seed = 7)
     {
-        samples = new float[Math.Max(1, (int)Math.Round(seconds * Rate))];
+        samples = new float[SampleCount(seconds)];
         this.loop = loop;
         noise = new Random(seed);
     }
+
+    /// <summary>How many samples a sound of that many seconds has.</summary>
+    public static int SampleCount(double seconds) => Math.Max(1, (int)Math.Round(seconds * Rate));
 
     public double Seconds => samples.Length / (double)Rate;
 

@@ -37,9 +37,9 @@ public class PainterTests
         var byCentre = Painter.PaintCentres("ByCentre", 4, 2, (x, y) => new Color(x / 4f, y / 2f, 0f));
         var byUnit = Painter.PaintUnit("ByUnit", 4, 2, (u, v) => new Color(u, v, 0f));
 
-        Assert.Equal(byPixel.Pixels, byCentre.Pixels);
-        Assert.Equal(byPixel.Pixels, byUnit.Pixels);
-        // Row 0 is the top: the last row reads the picture's bottom.
-        Assert.Equal(new Color(0.875f, 0.75f, 0f), byUnit.GetPixel(3, 1));
+        Assert.Equal(byPixel.Rgba, byCentre.Rgba);
+        Assert.Equal(byPixel.Rgba, byUnit.Rgba);
+        // Row 0 is the top: the last row reads the picture's bottom (0.875 and 0.75, kept as bytes).
+        Assert.Equal(Color.Rgb(223, 191, 0), byUnit.GetPixel(3, 1));
     }
 }

@@ -49,7 +49,10 @@ public class AudioClipsSourceTests
         {
             Assert.NotNull(effect);
             Assert.InRange(effect!.Length, 0.03f, 3f);
+            // The length is known before the samples are made (a silent run never makes them); the two agree.
+            int promised = effect.SampleCount;
             Assert.InRange(Peak(effect), 0.3f, 1f);
+            Assert.Equal(promised, effect.Samples.Length);
         }
         Assert.NotEqual(c.BackgroundMusic!.Samples, c.GameplayBGMudsic!.Samples);
     }
