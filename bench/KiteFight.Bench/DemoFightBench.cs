@@ -8,8 +8,8 @@ using KiteFight.State;
 namespace KiteFight.Bench;
 
 /// <summary>
-/// Real fights, headless: City level 1, Night Lake level 10 and free play played by the demo player (cuts,
-/// opponents cut in pechs, the player's kite cut, won levels), each level started again when it ends, with the uneven frame
+/// Real fights, headless: City level 1, Night Lake level 10, free play and Snatcher level 5 played by the demo player (cuts,
+/// opponents cut in pechs, the player's kite cut, snatched kites, won levels), each level started again when it ends, with the uneven frame
 /// times of a window (a seeded mix of fast, slow and stalled frames). The level clock is held so
 /// the fights go by the demo player alone. Bytes are counted on the game's thread across
 /// collections over every frame of the fight; the frames that are not the fight (the result
@@ -35,7 +35,7 @@ public static class DemoFightBench
         if (AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
         Autopilot.Set(true);
         double worst = 0;
-        foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10), ("freeplay", Modes.FreePlay, 1) })
+        foreach (var (name, mode, level) in new[] { ("city1", Modes.City, 1), ("nightlake10", Modes.NightLake, 10), ("freeplay", Modes.FreePlay, 1), ("snatcher5", Modes.Snatcher, 5) })
         {
             var fight = new Fight(world, mode, level, trace);
             fight.Run(WarmUp, count: false);
@@ -51,8 +51,10 @@ public static class DemoFightBench
             Program.Report($"demofight.{name}.bytes_per_level_start", fight.Restarts == 0 ? 0 : fight.OtherBytes / (double)fight.Restarts, "B");
             Program.Report($"demofight.{name}.retained_bytes_per_hour", perHour, "B");
             worst = Math.Max(worst, perFrame);
-            // Free play has no end: its kites come back after each cut instead.
-            if ((fight.Restarts == 0 && mode != Modes.FreePlay) || fight.Cuts == 0)
+            // Free play has no end: its kites come back after each cut instead. Snatcher cuts no
+            // line: its kites are snatched, each ending the level.
+            bool fought = mode == Modes.Snatcher ? fight.Ends > 0 : fight.Cuts > 0;
+            if ((fight.Restarts == 0 && mode != Modes.FreePlay) || !fought)
                 throw new InvalidOperationException($"{name}: the demo player cut {fight.Cuts} kites and started the level {fight.Restarts} times; the run did not see a real fight.");
         }
         Program.Report("demofight.bytes_per_frame", worst, "B");

@@ -5,12 +5,13 @@ using KiteFight.Gameplay;
 namespace KiteFight.Automation;
 
 /// <summary>
-/// The game's demo player for the kite fight. It looks at the sky as a player would, steers the
+/// The game's demo player. In the kite fight it looks at the sky as a player would, steers the
 /// stick until the player's line sweeps across an opponent's line, lets go of the stick when the
 /// pech starts and holds Pull until that opponent's kite falls. When no line is in reach of the
-/// line it has out, it lets go of the stick and holds Release until one is, then steers again. It
-/// presses nothing a person could not: it holds the stick, Pull and Release through the fight's
-/// own controls.
+/// line it has out, it lets go of the stick and holds Release until one is, then steers again. In
+/// Snatcher it steers the hook with the four arrows the shortest way round a kite's string
+/// (<see cref="SnatcherRoute"/>) and lets go once the rope lies on it. It presses nothing a person
+/// could not: it holds the stick, Pull, Release and the arrows through the fight's own controls.
 /// It lives across scene loads while switched on, and flies whenever a fight is on screen.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -37,6 +38,11 @@ public sealed class Autopilot : Behaviour
     private int retarget;
     private float lineWanted;
     private AIKite? pulledFor;
+    private RopeControls? arrows;
+    private RopeWrapController? rope;
+    private WrapRopePlayerController? hook;
+    private SnatcherRoute? route;
+    private bool snatched;
 
     /// <summary>True while the demo player is switched on.</summary>
     public static bool IsOn => running != null;
@@ -70,6 +76,7 @@ public sealed class Autopilot : Behaviour
 
     public override void Update()
     {
+        if (FlySnatcher()) return;
         var line = Player.Instance;
         var steering = JoystickPlayerExample.Instance;
         if (controls == null || !controls.IsActiveAndEnabled) controls = GameObject.FindFirstObjectByType<FightControls>();
@@ -281,8 +288,37 @@ public sealed class Autopilot : Behaviour
         && (opponent.Reel == null || opponent.Reel.ActiveInHierarchy)
         && opponent.Kite.GetComponent<Rigidbody>() is not { IsKinematic: false };
 
+    /// <summary>Steers the hook of a Snatcher board on screen; false when there is none.</summary>
+    private bool FlySnatcher()
+    {
+        if (arrows == null || !arrows.IsActiveAndEnabled)
+        {
+            arrows = GameObject.FindFirstObjectByType<RopeControls>();
+            route = null;
+            if (arrows == null) return false;
+        }
+        if (rope == null || !rope.IsActiveAndEnabled) rope = GameObject.FindFirstObjectByType<RopeWrapController>();
+        if (hook == null || !hook.IsActiveAndEnabled) hook = GameObject.FindFirstObjectByType<WrapRopePlayerController>();
+        if (rope == null || hook == null)
+        {
+            arrows.autoStick = Vector2.Zero;
+            return true;
+        }
+        if (route == null || !route.IsFor(rope))
+        {
+            route = SnatcherRoute.For(rope, hook.Transform);
+            snatched = false;
+        }
+        // Once the rope has lain on a string its kite is coming down: hands off.
+        foreach (var s in rope.strings)
+            if (s != null && s.IsWrapped()) snatched = true;
+        arrows.autoStick = snatched ? Vector2.Zero : route.Steer(hook.Transform.Position);
+        return true;
+    }
+
     private void LetGo()
     {
+        if (arrows != null) arrows.autoStick = Vector2.Zero;
         if (controls == null) return;
         controls.autoStick = Vector2.Zero;
         controls.autoPull = false;

@@ -511,8 +511,13 @@ public sealed class AIKite : Behaviour
 
     private static int SelectedMode => GameManager.instance != null ? GameManager.instance.selectedMode : Modes.City;
 
-    private static void EnableSteering()
+    /// <summary>
+    /// The steering comes back once this kite's contest is over, unless the player's line has met
+    /// another line meanwhile: then it waits for the end of that contest.
+    /// </summary>
+    public static void EnableSteering()
     {
+        if (Player.Instance is { } line && line.InPech()) return;
         if (JoystickPlayerExample.Instance != null) JoystickPlayerExample.Instance.Enabled = true;
     }
 

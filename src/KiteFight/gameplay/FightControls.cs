@@ -17,21 +17,12 @@ namespace KiteFight.Gameplay;
 /// again or the player flies with the keys or the pad, as it does when the mouse moves, so A pulls
 /// again (the pad pauses with Start).
 /// </summary>
-public sealed class FightControls : Behaviour
+public sealed class FightControls : DemoHands
 {
     public Joystick? stick;
     public EventTrigger? PullTrigger;
     public EventTrigger? ReleaseTrigger;
     public EventTrigger? TunkaTrigger;
-
-    /// <summary>The stick the built-in demo player holds, taken like a gamepad's left stick.</summary>
-    public Vector2 autoStick;
-
-    /// <summary>The demo player holds Pull, taken like the gamepad's Pull button.</summary>
-    public bool autoPull;
-
-    /// <summary>The demo player holds Release, taken like the gamepad's Release button.</summary>
-    public bool autoRelease;
 
     /// <summary>A gamepad stick resting this close to the centre counts as let go (worn sticks drift).</summary>
     public float padRest = 0.15f;
@@ -39,13 +30,12 @@ public sealed class FightControls : Behaviour
     /// <summary>The flyer whose keys these are.</summary>
     public int player = 1;
 
-    private readonly PointerEventData padPress = new();
     private bool holding;
     private Vector2 held;
     private bool pull, release, tunka;
 
     /// <summary>Sees the demo player's hold just before each frame reads it; a replay puts the recorded hold back here.</summary>
-    public static Action<FightControls>? Reading;
+    public static Action<DemoHands>? Reading;
 
     static FightControls() => Statics.OnReset(() => Reading = null);
 
@@ -55,7 +45,7 @@ public sealed class FightControls : Behaviour
     public override void Update()
     {
         if (stick == null) return;
-        Reading?.Invoke(this);
+        ReadHold();
         // Buttons let go before the stick moves, buttons pressed after: the Pull and Release
         // triggers take nothing while the stick is held, so a button let go as the stick is taken,
         // or pressed as the stick is let go, still reaches its trigger.
@@ -128,15 +118,5 @@ public sealed class FightControls : Behaviour
         holding = false;
         held = Vector2.Zero;
         stick!.Release();
-    }
-
-    /// <summary>Presses or lets go of a button's trigger when its held state changes.</summary>
-    private void Send(EventTrigger? trigger, ref bool down, bool now)
-    {
-        if (down == now) return;
-        down = now;
-        if (trigger == null) return;
-        if (now) trigger.OnPointerDown(padPress);
-        else trigger.OnPointerUp(padPress);
     }
 }

@@ -46,7 +46,8 @@ public sealed class Kite_Handling : Behaviour
     public override void Update()
     {
         var line = Player.Instance;
-        if (line == null || line.Kite == null) return;
+        // A cut line (switched off with its reel) neither pays out nor winds in.
+        if (line == null || line.Kite == null || !line.IsActiveAndEnabled) return;
         var kite = line.Kite.Transform;
         var stick = Joystick.instance;
         bool held = stick != null && stick.IsJoy;
@@ -59,7 +60,7 @@ public sealed class Kite_Handling : Behaviour
             {
                 kite.Rotation = Quaternion.Identity;
             }
-            else
+            else if (!IntoTheGround(kite, dt))
             {
                 kite.Translate(Vector3.UnitZ * dt);
                 Rescale(line, -ScaleRate * dt);
@@ -99,15 +100,17 @@ public sealed class Kite_Handling : Behaviour
         if (steering != null) steering.Enabled = false;
     }
 
-    /// <summary>Pull let go: the opponent it was pressed for feels it, even if another line was met since.</summary>
+    /// <summary>
+    /// Pull let go: the opponent it was pressed for feels it, even if another line was met since.
+    /// The steering comes back with it, but not while a pech still runs.
+    /// </summary>
     public void buttonUp()
     {
         var opponent = pulledFor;
         pulledFor = null;
         if (opponent is null) return;
         opponent.isPull = false;
-        var steering = JoystickPlayerExample.Instance;
-        if (steering != null) steering.Enabled = true;
+        AIKite.EnableSteering();
     }
 
     public void RealsebuttonDown()
@@ -140,6 +143,18 @@ public sealed class Kite_Handling : Behaviour
         var line = Player.Instance;
         var enemy = line != null ? line.Enemy : null;
         return enemy != null ? enemy.GetComponent<AIKite>() : null;
+    }
+
+    /// <summary>
+    /// A kite lying on the ground takes no more line where letting out would only take it deeper
+    /// (a line slanting down from the reel).
+    /// </summary>
+    private static bool IntoTheGround(Transform kite, float dt)
+    {
+        var steering = JoystickPlayerExample.Instance;
+        if (steering == null) return false;
+        float after = (kite.Position + kite.Forward * dt).Y;
+        return after < steering.KiteFloor && after < kite.Position.Y;
     }
 
     private static void Spin(Transform kite, float degrees)

@@ -123,6 +123,9 @@ public sealed class UIManager : Behaviour
     // or at quit if the player closes the game while the free-kite fill still holds that panel back.
     private bool winUnpaid;
 
+    /// <summary>True once the level is won or lost: its result is on screen (or on its way there).</summary>
+    public bool LevelOver => outcomeShown;
+
     public UIManager() => fillClosed = new WaitUntil(() => fillRewardInfo.FillPanel == null || !fillRewardInfo.FillPanel.ActiveSelf);
 
     private static GameManager? State => GameManager.instance;
@@ -518,20 +521,21 @@ public sealed class UIManager : Behaviour
     // ---- drift assist -----------------------------------------------------------------------
 
     /// <summary>
-    /// Turns an untouched kite on its own. The Pull and Release flags are read once, three seconds
-    /// in, and kept; the input check and the turn then take alternate frames.
+    /// Turns an untouched kite on its own, from three seconds in; the input check and the turn take
+    /// alternate frames. The input is read afresh on every check, for the whole level: Pull held at
+    /// one moment says nothing of the next, and a contest is on only while its pech runs (the
+    /// opponent last met stays known long after it).
     /// </summary>
     public IEnumerator LetItFall()
     {
         yield return driftDelay;
         var handling = PullButton != null ? PullButton.GetComponent<Kite_Handling>() : null;
-        bool pull = handling != null && handling.Pull;
-        bool release = handling != null && handling.Release;
         var steering = PlayerUI != null ? PlayerUI.GetComponent<JoystickPlayerExample>() : null;
         steering ??= JoystickPlayerExample.Instance;
         while (true)
         {
-            bool busy = (joystick != null && joystick.IsJoy) || pull || release || (player != null && player.Enemy != null);
+            bool held = handling != null && (handling.Pull || handling.Release);
+            bool busy = (joystick != null && joystick.IsJoy) || held || (player != null && player.InPech());
             if (busy)
             {
                 KiteFalling = false;

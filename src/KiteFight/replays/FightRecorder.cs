@@ -24,7 +24,7 @@ public sealed class FightRecorder
     private readonly string? folder;
     private readonly FrameTape tape = new(TapeBytes);
     private readonly InputFrame input = new();
-    private readonly Action<FightControls> reading;
+    private readonly Action<DemoHands> reading;
     private Replay? fight;
     private bool framePending;
     private float frameTime;

@@ -25,6 +25,12 @@ public static class GamePlayScene
     /// <summary>Line let out at the start of a level (the kite's distance from the reel).</summary>
     public const float StartLine = 50f;
 
+    /// <summary>
+    /// How high the kite's centre rides above the ground's top when the kite lies on the ground:
+    /// its lower tip then just dips into the ground, however the kite is rolled.
+    /// </summary>
+    public const float KiteOnGround = 1f;
+
     /// <summary>Power lost per second while a pech runs, unless a level sets its own.</summary>
     public const float DefaultChangeRate = 0.12f;
 
@@ -227,6 +233,7 @@ public static class GamePlayScene
         var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
         steering.variableJoystick = stick;
         steering.Cam_rotateSpeed = 14f;
+        steering.KiteFloor = GamePlayInterface.GroundTop + KiteOnGround;
 
         var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, FightAction.Pull);
         var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, FightAction.Release);

@@ -239,15 +239,17 @@ public static class SnatcherLevels
         UiKit.Title(snatched.Transform, "Text", "Snatched! Down it comes...", 44, UiKit.Centre, Vector2.Zero, new Vector2(800, 64), UiKit.Palette.Sun);
         snatched.GameObject.SetActive(false);
 
-        Arrow(p, "Up", "Up", "W", Key.UpArrow, new Vector2(-160, 275), hook.UpPointerDown, hook.UpPointerUp, hook);
-        Arrow(p, "Left", "Left", "A", Key.LeftArrow, new Vector2(-265, 170), hook.leftPointerDown, hook.LeftPointerUP, hook);
-        Arrow(p, "Right", "Right", "D", Key.RightArrow, new Vector2(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
-        Arrow(p, "Down", "Down", "S", Key.DownArrow, new Vector2(-160, 65), hook.DownPointerDown, hook.DownPointerUp, hook);
+        // The demo player presses the same four arrows.
+        var arrows = panel.AddComponent<RopeControls>();
+        arrows.Up = Arrow(p, "Up", "Up", "W", Key.UpArrow, new Vector2(-160, 275), hook.UpPointerDown, hook.UpPointerUp, hook);
+        arrows.Left = Arrow(p, "Left", "Left", "A", Key.LeftArrow, new Vector2(-265, 170), hook.leftPointerDown, hook.LeftPointerUP, hook);
+        arrows.Right = Arrow(p, "Right", "Right", "D", Key.RightArrow, new Vector2(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
+        arrows.Down = Arrow(p, "Down", "Down", "S", Key.DownArrow, new Vector2(-160, 65), hook.DownPointerDown, hook.DownPointerUp, hook);
         GamePlayInterface.PauseButton(p, ui);
         return panel;
     }
 
-    private static void Arrow(Transform panel, string name, string label, string keyHint, Key key, Vector2 position, Action down, Action up, WrapRopePlayerController hook)
+    private static EventTrigger Arrow(Transform panel, string name, string label, string keyHint, Key key, Vector2 position, Action down, Action up, WrapRopePlayerController hook)
     {
         var img = UiKit.Picture(panel, name, UiKit.Rounded, UiKit.Palette.Button, UiKit.BottomRight, position, new Vector2(96, 90), catchesPointer: true);
         UiKit.Label(img.Transform, "Label", label, 26, UiKit.Centre, new Vector2(0, 6), new Vector2(92, 40), Color.White, bold: true);
@@ -257,6 +259,7 @@ public static class SnatcherLevels
         trigger.KeyLabel = keyHint;
         trigger.PointerDown.AddPersistent(_ => down(), hook);
         trigger.PointerUp.AddPersistent(_ => up(), hook);
+        return trigger;
     }
 
     private static MeshRenderer Shape(Transform parent, string name, MeshShape shape, Vector3 local, Vector3 scale, Color color)

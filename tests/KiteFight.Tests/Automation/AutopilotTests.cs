@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Automation;
+using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
 using KiteFight.Tests.Gameplay;
@@ -37,6 +38,34 @@ public class AutopilotFightTests
             Assert.True(won, $"mode {mode} level {level}: {GamePlayHandler.instance!.count} of {row.Target} cut in {row.Time} s");
             Assert.Equal(row.Target, GamePlayHandler.instance!.count);
             Assert.False(fight.Log.Contains("Player Kite Disabling."));
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_demo_player_snatches_the_kite_of_a_Snatcher_level_with_the_arrows(int level)
+    {
+        using var fight = Fight.Open(Modes.Snatcher, level);
+        var hook = GameObject.FindFirstObjectByType<WrapRopePlayerController>()!;
+        var start = hook.Transform.Position;
+        bool pressed = false;
+        Autopilot.Set(true);
+        try
+        {
+            bool won = fight.RunUntil(() =>
+            {
+                pressed |= hook.Up || hook.Left || hook.Right;
+                return fight.Log.Contains("Level Completed.");
+            }, maxFrames: (int)(Modes.All[Modes.Snatcher].Levels[level - 1].Time * 60));
+            Assert.True(won, $"Snatcher level {level}: the hook went from {start} to {hook.Transform.Position}");
+            Assert.True(pressed, "the arrows were never pressed");
+            Assert.Equal("1", fight.Find<Text>("KiteCountText").Value);
         }
         finally
         {

@@ -320,6 +320,44 @@ public class AIKiteTests
     }
 
     [Fact]
+    public void A_pech_begun_before_the_last_cut_kite_is_gone_keeps_the_steering_frozen_to_its_end()
+    {
+        var (fight, first) = PechIn(Modes.City, 4, 1f);
+        using var _ = fight;
+        var second = fight.Opponents.First(o => o != first);
+        fight.PressOn("PullButton");
+        fight.LiftPointer();
+        // The first kite falls two seconds after the press and is removed two seconds later; the
+        // player's line meets the second line in between.
+        fight.StepSeconds(2.5f);
+        Assert.False(first.HavePech);
+        second.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+        CrossLines(fight, second);
+        Assert.True(second.HavePech);
+        fight.Rig.PlayerPH!.Value = 1f;
+        fight.StepSeconds(2f);
+        Assert.True(first.IsDead);
+        Assert.True(second.HavePech);
+        Assert.False(fight.Steering.Enabled);
+
+        // Neither the stick nor a tap of Pull turns the rig while this pech runs.
+        float yaw = fight.Steering.rotationY;
+        fight.HoldStick(new Vector2(1f, 0f));
+        fight.Step(30);
+        fight.LetGoOfStick();
+        Assert.Equal(yaw, fight.Steering.rotationY);
+        fight.Rig.PlayerPH.Value = 1f;
+        fight.PressOn("PullButton");
+        fight.LiftPointer();
+        Assert.True(second.IsCut);
+        Assert.False(fight.Steering.Enabled);
+
+        fight.StepSeconds(4.2f);
+        Assert.True(second.IsDead);
+        Assert.True(fight.Steering.Enabled);
+    }
+
+    [Fact]
     public void A_cut_player_is_cut_once_however_the_buttons_are_held_after()
     {
         var (fight, ai) = PechIn(Modes.City, 1, 0.05f);

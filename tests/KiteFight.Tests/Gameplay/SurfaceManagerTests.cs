@@ -1,14 +1,22 @@
 using System.Numerics;
+using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
 
 namespace KiteFight.Tests.Gameplay;
 
-/// <summary>The ground countdown: an idle kite lying on the ground fails the level three seconds later.</summary>
+/// <summary>
+/// The ground: the kite comes to rest on it and never goes under it; left lying there by an idle
+/// player it counts down three seconds and fails the level, in every mode that flies a kite, for the
+/// whole level.
+/// </summary>
 [Collection("engine")]
 public class SurfaceManagerTests
 {
     private static UIManager Ui => UIManager.instance!;
+
+    private static GameObject?[] Countdown(Fight fight) =>
+        fight.Find("Enviorments").GetComponentInChildren<SurfaceManager>()!.Counting;
 
     /// <summary>Lets the kite sink as a long drift would, by pitching the rig down to the ground.</summary>
     private static void SinkKite(Fight fight, float pitch = JoystickPlayerExample.MaxPitch)
@@ -26,7 +34,7 @@ public class SurfaceManagerTests
         Assert.True(fight.RunUntil(() => Ui.KiteFalling, 400));
 
         SinkKite(fight);
-        Assert.True(fight.Kite.Position.Y < 0f);
+        Assert.Equal(fight.Steering.KiteFloor, fight.Kite.Position.Y, 2);
         Assert.True(images[0]!.ActiveSelf);
         Assert.Equal("GroundCount3", images[0]!.Name);
 
@@ -41,6 +49,8 @@ public class SurfaceManagerTests
         Assert.True(Ui.LevelFailPanel.ActiveSelf);
         Assert.Equal(1, fight.Log.Count("Level Failed."));
         Assert.False(GamePlayHandler.instance!.Player!.ActiveSelf);
+        // The last picture of the countdown goes with the level.
+        Assert.All(images, i => Assert.False(i!.ActiveSelf));
     }
 
     [Fact]
@@ -68,39 +78,82 @@ public class SurfaceManagerTests
         Assert.True(Ui.LevelFailPanel.ActiveSelf);
     }
 
-    [Fact]
-    public void A_kite_that_reaches_the_ground_while_the_player_holds_the_stick_starts_no_countdown()
+    public static TheoryData<int, string> GroundCases()
     {
-        using var fight = Fight.Open(Modes.Lake, 1);
-        var images = Ui.surfaceLack!.GetComponent<SurfaceManager>()!.Counting;
-        Assert.True(fight.RunUntil(() => Ui.KiteFalling, 400));
-
-        fight.HoldStick(Vector2.Zero);
-        SinkKite(fight);
-        Assert.True(fight.Kite.Position.Y < 0f);
-        fight.StepSeconds(4f);
-
-        Assert.False(Ui.KiteFalling);
-        Assert.All(images, i => Assert.False(i!.ActiveSelf));
-        Assert.False(Ui.LevelFailPanel!.ActiveSelf);
+        var all = new TheoryData<int, string>();
+        foreach (var mode in new[] { Modes.City, Modes.Lake, Modes.FreePlay, Modes.NightLake })
+            foreach (var before in new[] { "nothing", "Pull held three seconds in", "a pech" })
+                all.Add(mode, before);
+        return all;
     }
 
-    [Fact]
-    public void A_kite_steered_into_the_ground_and_left_there_counts_down_and_fails_the_level()
+    [Theory]
+    [MemberData(nameof(GroundCases))]
+    public void Down_held_brings_the_kite_to_rest_on_the_ground_and_left_there_it_counts_down(int mode, string before)
     {
-        using var fight = Fight.Open(Modes.City, 1);
+        using var fight = Fight.Open(mode, Math.Min(2, Modes.All[mode].LevelCount));
+        var input = fight.World.Input;
+        // Only the pech a case asks for: no line is met on the way down.
+        var ai = fight.Opponents[0];
+        foreach (var other in fight.Opponents)
+            if (other != ai || before != "a pech") other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        if (before == "Pull held three seconds in")
+        {
+            // The drift assist starts looking three seconds in: a hold then says nothing of later.
+            fight.StepSeconds(2.8f);
+            input.KeyDown(Key.Space);
+            fight.StepSeconds(0.4f);
+            input.KeyUp(Key.Space);
+        }
+        else if (before == "a pech")
+        {
+            AIKiteTests.CrossLines(fight, ai);
+            Assert.True(ai.HavePech);
+            fight.PressOn("PullButton");
+            fight.LiftPointer();
+            // Fallen, gone (or, in free play, away and back), the steering on again.
+            fight.StepSeconds(8f);
+            Assert.False(ai.HavePech);
+            Assert.True(fight.Steering.Enabled);
+        }
         fight.NoLinesToMeet();
-        var images = Ui.surfaceVillage!.GetComponent<SurfaceManager>()!.Counting;
-        fight.HoldStick(Vector2.Zero);
-        fight.HoldStick(new Vector2(0f, -1f));
-        Assert.True(fight.RunUntil(() => fight.Kite.Position.Y < -1f, 60 * 20));
-        fight.StepSeconds(1f);
+        var images = Countdown(fight);
+        float floor = fight.Steering.KiteFloor;
+
+        // Full Down for ten seconds: the kite comes down onto the ground and stays on it, and while
+        // the player steers no countdown runs.
+        input.KeyDown(Key.DownArrow);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 600; i++)
+        {
+            fight.Step();
+            lowest = MathF.Min(lowest, fight.Kite.Position.Y);
+        }
+        Assert.True(lowest >= floor - 0.01f, $"the kite went down to {lowest:0.00}, under the ground's {floor:0.00}");
+        Assert.Equal(floor, fight.Kite.Position.Y, 1);
         Assert.All(images, i => Assert.False(i!.ActiveSelf));
 
-        fight.LetGoOfStick();
-        Assert.True(fight.RunUntil(() => images[0]!.ActiveSelf, 10));
+        input.KeyUp(Key.DownArrow);
+        Assert.True(fight.RunUntil(() => images[0]!.ActiveSelf, 10), "no countdown for the kite left on the ground");
         fight.StepSeconds(3.1f);
         Assert.True(Ui.LevelFailPanel!.ActiveSelf);
+        Assert.All(images, i => Assert.False(i!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Line_let_out_from_a_kite_on_the_ground_takes_it_no_deeper()
+    {
+        using var fight = Fight.Open(Modes.Lake, 1);
+        fight.NoLinesToMeet();
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(0f, -1f));
+        fight.StepSeconds(4f);
+        fight.LetGoOfStick();
+        float floor = fight.Steering.KiteFloor;
+        Assert.Equal(floor, fight.Kite.Position.Y, 1);
+
+        fight.PressOn("ReleaseButton");
+        fight.StepSeconds(3f);
+        Assert.True(fight.Kite.Position.Y >= floor - 0.01f);
     }
 }
-

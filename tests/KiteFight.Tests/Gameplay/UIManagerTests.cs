@@ -214,34 +214,26 @@ public class UIManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_drift_assist_reads_Pull_once_three_seconds_in_and_turns_an_untouched_kite_after_ten_more(bool pullHeldAtTheReading)
+    public void The_drift_assist_turns_an_untouched_kite_after_ten_seconds_whatever_was_held_when_it_began_looking(bool pullHeldAtTheFirstLook)
     {
         using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
         fight.StepSeconds(2.8f);
-        if (pullHeldAtTheReading) fight.World.Input.KeyDown(Key.Space);
+        if (pullHeldAtTheFirstLook) fight.World.Input.KeyDown(Key.Space);
         fight.StepSeconds(0.4f);
+        Assert.Equal(!pullHeldAtTheFirstLook, Ui.KiteFalling);
         fight.World.Input.KeyUp(Key.Space);
-        fight.Step();
+        Assert.True(fight.RunUntil(() => Ui.KiteFalling, 10));
         Assert.False(fight.Handling.Pull);
-        Assert.Equal(!pullHeldAtTheReading, Ui.KiteFalling);
 
         float pitch = fight.Steering.rotationX;
         fight.StepSeconds(9f);
         Assert.Equal(pitch, fight.Steering.rotationX);
         fight.StepSeconds(4f);
 
-        if (pullHeldAtTheReading)
-        {
-            Assert.False(Ui.KiteFalling);
-            Assert.Equal(0f, Ui.Counter);
-            Assert.Equal(pitch, fight.Steering.rotationX);
-        }
-        else
-        {
-            // Counted and turned on alternate frames: half a degree of pitch per second once it starts.
-            Assert.True(Ui.Counter > UIManager.DriftAfter);
-            Assert.InRange(fight.Steering.rotationX - pitch, 0.5f, 2.5f);
-        }
+        // Counted and turned on alternate frames: half a degree of pitch per second once it starts.
+        Assert.True(Ui.Counter > UIManager.DriftAfter);
+        Assert.InRange(fight.Steering.rotationX - pitch, 0.5f, 2.5f);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public class ReplayExactnessTests
     [InlineData(Modes.City, 2, 5, false)]
     [InlineData(Modes.Lake, 3, 8, true)]
     [InlineData(Modes.NightLake, 1, 13, false)]
+    [InlineData(Modes.Snatcher, 4, 2, false)]
     public void A_fight_of_the_demo_player_plays_again_the_same(int mode, int level, int seed, bool soundFirst)
     {
         using var game = TestGame.InMemory(seed: seed);
@@ -58,13 +59,9 @@ public class ReplayExactnessTests
     public void A_fight_continued_after_the_time_ran_out_and_a_video_was_watched_plays_again_the_same()
     {
         using var game = TestGame.InMemory(seed: 5, setup: _ => PlatformServices.AdSettings.ApplyScenarioMode("reward"));
-        Open(Modes.Lake, 2);
-        // Pull held when the drift assist takes its reading keeps the kite up until the time runs out.
-        game.Step(170);
-        Touch(game, "PullButton", down: true);
-        game.Step(20);
-        Touch(game, "PullButton", down: false);
-        Assert.True(game.RunUntil(() => UIManager.instance!.ContinuePanel!.ActiveSelf, 60 * 160));
+        // Snatcher's first level left alone runs out of time (an idle kite would come down first).
+        Open(Modes.Snatcher, 1);
+        Assert.True(game.RunUntil(() => UIManager.instance is { ContinuePanel.ActiveSelf: true }, 60 * 100));
         Touch(game, "WatchContinueVideo", down: true);
         Touch(game, "WatchContinueVideo", down: false);
         Assert.True(game.RunUntil(() => game.Log.Contains("Watch Video Successfully"), 60 * 20));
