@@ -97,7 +97,12 @@ public sealed class Coach : Behaviour
 
         var line = Player.Instance;
         bool inPech = line != null && line.InPech();
-        if (inPech && !wasInPech) pressedInPech = cutCounted = false;
+        if (inPech && !wasInPech)
+        {
+            pressedInPech = cutCounted = false;
+            // A pech met while steering cannot be cut until the stick is let go: the hint says so.
+            SetPechText(PechBurst.SteeringHeld() ? PechBurst.LetGoText : PechText);
+        }
         wasInPech = inPech;
         if (inPech && PullOrRelease()) pressedInPech = true;
         if (inPech && !cutCounted && line!.Enemy != null && line.Enemy.GetComponent<AIKite>() is { IsCut: true })
@@ -143,6 +148,11 @@ public sealed class Coach : Behaviour
     private static readonly string[] ToGoTexts = Enumerable.Range(0, 21).Select(n => $"Cut! {n} to go").ToArray();
 
     private static string ToGo(int left) => left < ToGoTexts.Length ? ToGoTexts[left] : $"Cut! {left} to go";
+
+    private void SetPechText(string text)
+    {
+        if (PechHint != null && PechHint.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label) label.Value = text;
+    }
 
     private bool StickHeld() =>
         (Stick != null && (Stick.IsJoy || Stick.Direction != Vector2.Zero)) || (Controls != null && Controls.HoldsStick);

@@ -21,7 +21,7 @@ public static class CoachHints
         // Above the stick (its area reaches 340 up from the bottom left).
         coach.SwingHint = Hint(hud, "CoachSwing", Coach.SwingText, Coach.SwingKeys(), UiKit.BottomLeft, new Vector2(320f, 400f), new Vector2(600f, 88f)).GameObject;
         // Moved next to the crossing while a pech runs.
-        coach.PechHint = Hint(hud, "CoachPech", Coach.PechText, Coach.PechKeys(), UiKit.Centre, new Vector2(0f, 140f), new Vector2(420f, 88f));
+        coach.PechHint = Hint(hud, "CoachPech", Coach.PechText, Coach.PechKeys(), UiKit.Centre, new Vector2(0f, 140f), new Vector2(640f, 88f));
         // Under the kite count (top middle).
         var cut = Hint(hud, "CoachCut", "Cut!", null, UiKit.Top, new Vector2(0f, -170f), new Vector2(300f, 58f));
         coach.CutHint = cut.GameObject;

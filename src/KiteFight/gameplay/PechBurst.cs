@@ -5,15 +5,19 @@ namespace KiteFight.Gameplay;
 
 /// <summary>
 /// The PECH! burst. It marks where the two lines cross with a ring and sits beside it, kept clear
-/// of the controls and the bars along the top. Only a press made during a pech cuts, so a pech
-/// that begins while Pull or Release is still held would look as if the button did nothing: then
-/// the burst says to press again, until a press reaches the opponent.
+/// of the controls and the bars along the top. Only a press made during a pech cuts, and while
+/// the stick is held Pull and Release take no press. Most pechs begin as the player steers, and
+/// some while Pull or Release is still held: either way the button would seem to do nothing, so
+/// the burst says what to do (let go of the stick first, or press again) until a press reaches
+/// the opponent.
 /// </summary>
 public sealed class PechBurst : Behaviour
 {
     public const string PressAgainText = "Press again to cut!";
 
-    /// <summary>The "press again" line on the burst.</summary>
+    public const string LetGoText = "Let go of the stick, then Pull or Release";
+
+    /// <summary>The line on the burst that says how to cut ("let go", "press again"); its text is its child's.</summary>
     public GameObject? PressAgain;
 
     /// <summary>The ring over the crossing point (a child of the burst).</summary>
@@ -32,10 +36,18 @@ public sealed class PechBurst : Behaviour
     public override void OnEnable()
     {
         var handling = Kite_Handling.Instance;
-        waiting = handling != null && (handling.Pull || handling.Release);
-        if (PressAgain != null) PressAgain.SetActive(waiting);
+        bool steering = SteeringHeld();
+        waiting = steering || (handling != null && (handling.Pull || handling.Release));
+        if (PressAgain != null)
+        {
+            if (waiting && PressAgain.GetComponentInChildren<Text>(includeInactive: true) is { } line) line.Value = steering ? LetGoText : PressAgainText;
+            PressAgain.SetActive(waiting);
+        }
         Place();
     }
+
+    /// <summary>The stick is held, by a finger, the steering keys or a gamepad (they all hold the on-screen stick).</summary>
+    public static bool SteeringHeld() => Joystick.instance is { IsJoy: true };
 
     public override void Update()
     {

@@ -287,8 +287,9 @@ public static class GamePlayScene
         crossing.Transform.SetAsFirstSibling();
         UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), Color.Rgb(120, 20, 10), bold: true);
         pech.SetActive(false);
-        var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -22f), new Vector2(250f, 34f)).GameObject;
-        UiKit.Label(pressAgain.Transform, "Text", PechBurst.PressAgainText, 20f, UiKit.Centre, Vector2.Zero, new Vector2(240f, 30f), white, bold: true);
+        // Room for the longer of its two lines, on two rows.
+        var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -36f), new Vector2(300f, 60f)).GameObject;
+        UiKit.Label(pressAgain.Transform, "Text", PechBurst.PressAgainText, 20f, UiKit.Centre, Vector2.Zero, new Vector2(288f, 56f), white, bold: true);
         var burst = pech.AddComponent<PechBurst>();
         burst.PressAgain = pressAgain;
         burst.Mark = crossing;

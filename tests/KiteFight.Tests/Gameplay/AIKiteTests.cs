@@ -427,6 +427,39 @@ public class AIKiteTests
     }
 
     [Fact]
+    public void A_pech_met_while_steering_says_to_let_go_of_the_stick_and_the_press_after_that_cuts()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.Step(5);
+        var ai = fight.Opponents[0];
+        foreach (var other in fight.Opponents)
+            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        var hint = fight.Find("PressAgain");
+        var coach = fight.Find("CoachPech");
+
+        fight.HoldStick(Vector2.Zero);
+        CrossLines(fight, ai);
+        fight.Step();
+        Assert.True(ai.HavePech);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.Equal(PechBurst.LetGoText, hint.GetComponentInChildren<Text>()!.Value);
+        Assert.True(coach.ActiveInHierarchy);
+        Assert.Equal(PechBurst.LetGoText, coach.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
+
+        // Pull takes no press while the stick is held; let go, and the next press cuts.
+        fight.PressOn("PullButton");
+        Assert.False(ai.isPull);
+        fight.LiftPointer();
+        fight.LetGoOfStick();
+        Assert.True(hint.ActiveInHierarchy);
+        fight.PressOn("PullButton");
+        fight.Step();
+        Assert.True(ai.IsCut);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.False(coach.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_pech_burst_rings_the_crossing_of_the_lines_and_sits_beside_it()
     {
         var (fight, _) = PechIn(Modes.City, 1, 1f);
