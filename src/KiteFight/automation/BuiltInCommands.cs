@@ -10,6 +10,18 @@ internal static class BuiltInCommands
 {
     public static void Register()
     {
+        Run();
+        Goto();
+        Time();
+        Pointer();
+        Keys();
+        Device();
+        Screenshot();
+    }
+
+    /// <summary>Commands for the run itself: its seed, its start, a restart and the quit.</summary>
+    private static void Run()
+    {
         ScenarioCommands.Register("seed", "seed N", line =>
         {
             line.Expect(1, 1, "seed N");
@@ -47,7 +59,11 @@ internal static class BuiltInCommands
                 r.Quit();
             };
         });
+    }
 
+    /// <summary>Commands for the developer jump straight into a scene with the shared state set.</summary>
+    private static void Goto()
+    {
         const string gotoUsage = "goto SCENE [mode=N] [level=N] [kite=N] [reel=N]";
         ScenarioCommands.Register("goto", gotoUsage, line =>
         {
@@ -82,7 +98,11 @@ internal static class BuiltInCommands
                 world.Scenes.LoadImmediately(scene);
             };
         });
+    }
 
+    /// <summary>Commands for time: seconds of the game's clock or whole frames.</summary>
+    private static void Time()
+    {
         ScenarioCommands.Register("wait", "wait S", line =>
         {
             line.Expect(1, 1, "wait S");
@@ -96,7 +116,11 @@ internal static class BuiltInCommands
             int n = line.Int(0, 0, 24 * 3600 * 60);
             return r => r.Frames(n);
         });
+    }
 
+    /// <summary>Commands for the pointer and the stick, on named elements.</summary>
+    private static void Pointer()
+    {
         ScenarioCommands.Register("click", "click NAME", line =>
         {
             line.Expect(1, 1, "click NAME");
@@ -125,7 +149,11 @@ internal static class BuiltInCommands
             var input = new Vector2(line.Float(0, -1f, 1f), line.Float(1, -1f, 1f));
             return r => r.Stick(input);
         });
+    }
 
+    /// <summary>Commands for the keyboard.</summary>
+    private static void Keys()
+    {
         ScenarioCommands.Register("key", "key down K | key up K", line =>
         {
             line.Expect(2, 2, "key down K | key up K");
@@ -141,7 +169,11 @@ internal static class BuiltInCommands
                 r.Frames(1);
             };
         });
+    }
 
+    /// <summary>Commands for the built-in player and what the device reports (internet, memory).</summary>
+    private static void Device()
+    {
         ScenarioCommands.Register("autopilot", "autopilot on | autopilot off", line =>
         {
             line.Expect(1, 1, "autopilot on | autopilot off");
@@ -174,7 +206,11 @@ internal static class BuiltInCommands
                 if (r.World is { } w) w.Device.SystemMemoryMB = mb;
             };
         });
+    }
 
+    /// <summary>Commands for the window's picture.</summary>
+    private static void Screenshot()
+    {
         ScenarioCommands.Register("screenshot", "screenshot FILE", line =>
         {
             line.Expect(1, 1, "screenshot FILE");

@@ -29,7 +29,10 @@ public sealed class CoachSwitch : Behaviour
     /// <summary>Adds the switch to a settings card.</summary>
     public static CoachSwitch Add(Transform card, Vector2 at)
     {
-        var button = UiKit.Button(card, ButtonName, "Coach: on", null, UiKit.Centre, at, new Vector2(340f, 60f), Color.Rgb(60, 120, 200), Key.C, fontSize: 26);
+        var button = UiKit.Button(card, new ButtonSpec
+        {
+            Name = ButtonName, Label = "Coach: on", Position = at, Size = new(340f, 60f), Face = Color.Rgb(60, 120, 200), Key = Key.C, FontSize = 26,
+        });
         var sw = button.GameObject.AddComponent<CoachSwitch>();
         button.OnClick.AddPersistent(sw.Toggle, sw);
         sw.Label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>();

@@ -13,7 +13,11 @@ public static class WatchReplayButton
 
     /// <summary>Adds the button to a result panel's card, at <paramref name="position"/> from the card's centre.</summary>
     public static Button Add(Transform card, Vector2 position, Vector2 size, float fontSize = 26f) =>
-        UiKit.Button(card, Name, "Watch replay", Watch, UiKit.Centre, position, size, Color.Rgb(60, 90, 170), BoundKey, fontSize: fontSize);
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = Name, Label = "Watch replay", OnClick = Watch, Position = position, Size = size, Face = Color.Rgb(60, 90, 170), Key = BoundKey,
+            FontSize = fontSize,
+        });
 
     public static void Watch()
     {

@@ -50,6 +50,10 @@ public static class DailyRewardsScene
         }
 
         rewards.countdownText = UiKit.Title(screen, "countdownText", "", 34, UiKit.Centre, new Vector2(0, -155), new Vector2(1000, 50));
-        rewards.ClaimButton = UiKit.Button(screen, "Claim", "Claim", rewards.Claim, UiKit.Bottom, new Vector2(0, 92), new Vector2(300, 84), UiKit.Palette.ButtonAlt, Key.Enter, rewards, 36);
+        rewards.ClaimButton = UiKit.Button(screen, new ButtonSpec
+        {
+            Name = "Claim", OnClick = rewards.Claim, Anchor = UiKit.Bottom, Position = new(0, 92), Size = new(300, 84), Face = UiKit.Palette.ButtonAlt,
+            Key = Key.Enter, FontSize = 36,
+        });
     }
 }

@@ -29,12 +29,15 @@ public static class DayNightPanels
         var night = UiKit.Fill(canvas, "NightLevelSelectionPanel").GameObject;
 
         var playHandler = play.AddComponent<PlayPanelUIHandler>();
-        playHandler.Play = UiKit.Button(play.Transform, "Play", "Play", null, UiKit.Centre, Vector2.Zero, new Vector2(300, 90), key: Key.Enter);
+        playHandler.Play = UiKit.Button(play.Transform, new ButtonSpec { Name = "Play", Size = new(300, 90), Key = Key.Enter });
         playHandler.ModeSelectionPanel = modes;
 
         var modeHandler = modes.AddComponent<ModeSelectionUIHandler>();
-        modeHandler.DayMode = UiKit.Button(modes.Transform, "DayMode", "Day", null, UiKit.Centre, new Vector2(-170, 0), new Vector2(280, 90), key: Key.D);
-        modeHandler.NightMode = UiKit.Button(modes.Transform, "NightMode", "Night", null, UiKit.Centre, new Vector2(170, 0), new Vector2(280, 90), Color.Rgb(60, 60, 130), Key.N);
+        modeHandler.DayMode = UiKit.Button(modes.Transform, new ButtonSpec { Name = "DayMode", Label = "Day", Position = new(-170, 0), Size = new(280, 90), Key = Key.D });
+        modeHandler.NightMode = UiKit.Button(modes.Transform, new ButtonSpec
+        {
+            Name = "NightMode", Label = "Night", Position = new(170, 0), Size = new(280, 90), Face = Color.Rgb(60, 60, 130), Key = Key.N,
+        });
         modeHandler.modeselection = [new() { Mode = modeHandler.DayMode, temp = ModeSelectionUIHandler.Day }, new() { Mode = modeHandler.NightMode, temp = ModeSelectionUIHandler.Night }];
         modeHandler.Back = UiKit.BackButton(modes.Transform, () => { }, modeHandler);
         modeHandler.PlayPanel = play;
@@ -69,8 +72,11 @@ public static class DayNightPanels
         for (int i = 0; i < count; i++)
         {
             int level = i + 1;
-            var b = UiKit.Button(list, "Level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), null, UiKit.Centre,
-                new Vector2((i - (count - 1) / 2f) * 190, 0), new Vector2(160, 120), key: Key.Alpha0 + level % 10);
+            var b = UiKit.Button(list, new ButtonSpec
+            {
+                Name = "Level" + level, Label = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Position = new((i - (count - 1) / 2f) * 190, 0), Size = new(160, 120), Key = Key.Alpha0 + level % 10,
+            });
             var lockMark = UiKit.Picture(b.Transform, "Lock", UiKit.LockSprite, Color.White, UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42)).GameObject;
             yield return (b, level, lockMark);
         }

@@ -22,11 +22,6 @@ public static class GamePlayInterface
     public const string ContinueText = "Watch a short video to keep flying. After it, this level has no time limit.";
     public const string FillStartText = "Win City levels 1, 2 and 3 to fly this kite for free.";
 
-    private static readonly Color Green = UiKit.Palette.ButtonAlt;
-    private static readonly Color Orange = UiKit.Palette.Button;
-    private static readonly Color Plain = Color.Rgb(110, 120, 140);
-    private static readonly Color Red = Color.Rgb(210, 60, 60);
-    private static readonly Color Gold = Color.Rgb(240, 170, 20);
 
     /// <summary>
     /// Builds the interface and returns its manager. <paramref name="hud"/> is the fight's canvas
@@ -86,7 +81,11 @@ public static class GamePlayInterface
     /// <summary>A pause button at the top right of a panel of controls (the player's, or a Snatcher level's).</summary>
     public static Button PauseButton(Transform panel, UIManager ui)
     {
-        var b = UiKit.Button(panel, "PauseButton", "II", ui.PauseButton, UiKit.TopRight, new Vector2(-70, -55), new Vector2(96, 72), Plain, target: ui, fontSize: 34);
+        var b = UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "PauseButton", Label = "II", OnClick = ui.PauseButton, Anchor = UiKit.TopRight, Position = new(-70, -55), Size = new(96, 72),
+            Face = UiKit.Palette.Plain, FontSize = 34,
+        });
         ShowKey(b, "Esc");
         return b;
     }
@@ -106,7 +105,7 @@ public static class GamePlayInterface
         foreach (var d in digits)
         {
             var step = UiKit.Box(holder.Transform, "GroundCount" + d, UiKit.Centre, Vector2.Zero, new Vector2(400, 320));
-            Digit(step.Transform, d, Red, new Vector2(0, 40));
+            Digit(step.Transform, d, UiKit.Palette.Alarm, new Vector2(0, 40));
             UiKit.Title(step.Transform, "Hint", "Your kite is on the ground! Lift it!", 30, UiKit.Centre, new Vector2(0, -110), new Vector2(600, 44));
             step.GameObject.SetActive(false);
         }
@@ -114,59 +113,102 @@ public static class GamePlayInterface
 
     private static void LevelComplete(Transform canvas, UIManager ui)
     {
-        var card = UiKit.Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), Green, out var root);
+        var card = UiKit.Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), UiKit.Palette.ButtonAlt, out var root);
         ui.LevelCompletePanel = root;
         DecorativeKite(card, new Vector2(72, -190), new Vector2(60, 70));
         UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(0, 130), new Vector2(400, 36));
-        var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, Gold, UiKit.Centre, new Vector2(0, 76), new Vector2(200, 68));
+        var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, UiKit.Palette.Gold, UiKit.Centre, new Vector2(0, 76), new Vector2(200, 68));
         ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
 
-        var two = UiKit.Button(card, "TwoXbutton", "Watch a video: +" + UIManager.VideoReward + " coins", ui.showRewadedAds, UiKit.Centre, new Vector2(0, -6), new Vector2(440, 64), Orange, Key.X, ui, 26);
+        var two = UiKit.Button(card, new ButtonSpec
+        {
+            Name = "TwoXbutton", Label = "Watch a video: +" + UIManager.VideoReward + " coins", OnClick = ui.showRewadedAds, Position = new(0, -6),
+            Size = new(440, 64), Key = Key.X, FontSize = 26,
+        });
         ui.TwoXbutton = two.GameObject;
 
-        var next = UiKit.Button(card, "HomeButton", "Next level", ui.NextButton, UiKit.Centre, new Vector2(0, -94), new Vector2(320, 64), Green, Key.Enter, ui);
+        var next = UiKit.Button(card, new ButtonSpec
+        {
+            Name = "HomeButton", Label = "Next level", OnClick = ui.NextButton, Position = new(0, -94), Size = new(320, 64), Face = UiKit.Palette.ButtonAlt,
+            Key = Key.Enter,
+        });
         ui.HomeButton = next.GameObject;
         ui.nextButton = next.GameObject;
         // The bottom row: three smaller buttons side by side.
         var small = new Vector2(196, 58);
-        UiKit.Button(card, "RestartButton", "Play again", ui.RestartButton, UiKit.Centre, new Vector2(-208, -180), small, Plain, Key.R, ui, 24);
-        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -180), small, Plain, Key.M, ui, 24);
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "RestartButton", Label = "Play again", OnClick = ui.RestartButton, Position = new(-208, -180), Size = small, Face = UiKit.Palette.Plain,
+            Key = Key.R, FontSize = 24,
+        });
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "MainMenuButton", Label = "Main menu", OnClick = ui.MainMenuButton, Position = new(0, -180), Size = small, Face = UiKit.Palette.Plain,
+            Key = Key.M, FontSize = 24,
+        });
         Replays.WatchReplayButton.Add(card, new Vector2(208, -180), small, 24);
     }
 
     private static void LevelFailed(Transform canvas, UIManager ui)
     {
-        var card = UiKit.Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), Red, out var root);
+        var card = UiKit.Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), UiKit.Palette.Alarm, out var root);
         ui.LevelFailPanel = root;
         UiKit.Label(card, "Message", "Your kite came down. Have another go!", 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
-        UiKit.Button(card, "RestartButton", "Try again", ui.RestartButton, UiKit.Centre, new Vector2(0, -30), new Vector2(320, 66), Green, Key.Enter, ui);
-        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(-135, -120), new Vector2(250, 58), Plain, Key.M, ui, 26);
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "RestartButton", Label = "Try again", OnClick = ui.RestartButton, Position = new(0, -30), Size = new(320, 66),
+            Face = UiKit.Palette.ButtonAlt, Key = Key.Enter,
+        });
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "MainMenuButton", Label = "Main menu", OnClick = ui.MainMenuButton, Position = new(-135, -120), Size = new(250, 58),
+            Face = UiKit.Palette.Plain, Key = Key.M, FontSize = 26,
+        });
         Replays.WatchReplayButton.Add(card, new Vector2(135, -120), new Vector2(250, 58));
     }
 
     private static void Continue(Transform canvas, UIManager ui)
     {
-        var card = UiKit.Popup(canvas, "ContinuePanel", "Time's up!", new Vector2(640, 420), Orange, out var root);
+        var card = UiKit.Popup(canvas, "ContinuePanel", "Time's up!", new Vector2(640, 420), UiKit.Palette.Button, out var root);
         ui.ContinuePanel = root;
         UiKit.Label(card, "Message", ContinueText, 26, UiKit.Centre, new Vector2(0, 70), new Vector2(560, 90));
-        UiKit.Button(card, "WatchContinueVideo", "Watch video", ui.WatchContinueVideo, UiKit.Centre, new Vector2(0, -30), new Vector2(340, 66), Green, Key.Enter, ui);
-        var no = UiKit.Button(card, "nothanks", "No thanks", ui.nothanks, UiKit.Centre, new Vector2(0, -120), new Vector2(300, 58), Plain, target: ui, fontSize: 26);
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "WatchContinueVideo", Label = "Watch video", OnClick = ui.WatchContinueVideo, Position = new(0, -30), Size = new(340, 66),
+            Face = UiKit.Palette.ButtonAlt, Key = Key.Enter,
+        });
+        var no = UiKit.Button(card, new ButtonSpec
+        {
+            Name = "nothanks", Label = "No thanks", OnClick = ui.nothanks, Position = new(0, -120), Size = new(300, 58), Face = UiKit.Palette.Plain,
+            FontSize = 26,
+        });
         ShowKey(no, "Esc");
     }
 
     private static void Pause(Transform canvas, UIManager ui)
     {
-        var card = UiKit.Popup(canvas, "PauseMenuPanel", "Paused", new Vector2(520, 440), Plain, out var root);
+        var card = UiKit.Popup(canvas, "PauseMenuPanel", "Paused", new Vector2(520, 440), UiKit.Palette.Plain, out var root);
         ui.PauseMenuPanel = root;
-        var resume = UiKit.Button(card, "ResumeButton", "Resume", ui.ResumeButton, UiKit.Centre, new Vector2(0, 70), new Vector2(320, 66), Green, target: ui);
+        var resume = UiKit.Button(card, new ButtonSpec
+        {
+            Name = "ResumeButton", Label = "Resume", OnClick = ui.ResumeButton, Position = new(0, 70), Size = new(320, 66), Face = UiKit.Palette.ButtonAlt,
+        });
         ShowKey(resume, "Esc");
-        UiKit.Button(card, "RestartButton", "Restart level", ui.RestartButton, UiKit.Centre, new Vector2(0, -20), new Vector2(320, 58), Orange, Key.R, ui, 26);
-        UiKit.Button(card, "MainMenuButton", "Main menu", ui.MainMenuButton, UiKit.Centre, new Vector2(0, -105), new Vector2(320, 58), Plain, Key.M, ui, 26);
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "RestartButton", Label = "Restart level", OnClick = ui.RestartButton, Position = new(0, -20), Size = new(320, 58), Key = Key.R,
+            FontSize = 26,
+        });
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "MainMenuButton", Label = "Main menu", OnClick = ui.MainMenuButton, Position = new(0, -105), Size = new(320, 58), Face = UiKit.Palette.Plain,
+            Key = Key.M, FontSize = 26,
+        });
     }
 
     private static void Fill(Transform canvas, UIManager ui)
     {
-        var card = UiKit.Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), Gold, out var root);
+        var card = UiKit.Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), UiKit.Palette.Gold, out var root);
         var fill = ui.fillRewardInfo;
         fill.FillPanel = root;
         var kite = UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 100), new Vector2(80, 92));
@@ -174,25 +216,15 @@ public static class GamePlayInterface
         kite.Transform.Find("String")!.GameObject.SetActive(false);
         fill.MessageText = UiKit.Label(card, "MessageText", FillStartText, 26, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 80));
 
-        var frame = UiKit.Picture(card, "slider", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.Centre, new Vector2(0, -88), new Vector2(440, 34));
-        var area = UiKit.Fill(frame.Transform, "FillArea");
-        area.SetSizeWithCurrentAnchors(0, 430);
-        area.SetSizeWithCurrentAnchors(1, 24);
-        var bar = UiKit.Fill(area.Transform, "Fill");
-        var barImage = bar.GameObject.AddComponent<Image>();
-        barImage.Sprite = UiKit.Rounded;
-        barImage.Color = UiKit.Palette.BarFill;
-        barImage.RaycastTarget = false;
-        var slider = frame.GameObject.AddComponent<Slider>();
-        slider.FillRect = bar;
-        // The meter is the game's to fill, not the player's to drag; it keeps its normal look.
-        slider.Interactable = false;
-        slider.DisabledColor = Color.White;
-        slider.MaxValue = 100f;
-        slider.Value = 0f;
+        // The meter is the game's to fill, not the player's to drag.
+        var slider = UiKit.Meter(card, new MeterSpec { Name = "slider", Position = new(0, -88), Size = new(440, 34), Max = 100f });
         fill.slider = slider;
 
-        var ok = UiKit.Button(card, "OkButton", "OK", ui.CloseFillPanel, UiKit.Centre, new Vector2(0, -172), new Vector2(220, 60), Green, Key.Enter, ui);
+        var ok = UiKit.Button(card, new ButtonSpec
+        {
+            Name = "OkButton", Label = "OK", OnClick = ui.CloseFillPanel, Position = new(0, -172), Size = new(220, 60), Face = UiKit.Palette.ButtonAlt,
+            Key = Key.Enter,
+        });
         ok.GameObject.SetActive(false);
         fill.OkButton = ok;
 
@@ -205,9 +237,9 @@ public static class GamePlayInterface
         var root = UiKit.Fill(canvas, "Adspanal").GameObject;
         UiKit.Shade(root.Transform);
         UiKit.Title(root.Transform, "Title", "Your video starts in", 40, UiKit.Centre, new Vector2(0, 150), new Vector2(700, 60));
-        ui.ImageThree = Digit(root.Transform, "3", Orange, new Vector2(0, -20), "ImageThree");
-        ui.ImageTwo = Digit(root.Transform, "2", Orange, new Vector2(0, -20), "ImageTwo");
-        ui.ImageOne = Digit(root.Transform, "1", Orange, new Vector2(0, -20), "ImageOne");
+        ui.ImageThree = Digit(root.Transform, "3", UiKit.Palette.Button, new Vector2(0, -20), "ImageThree");
+        ui.ImageTwo = Digit(root.Transform, "2", UiKit.Palette.Button, new Vector2(0, -20), "ImageTwo");
+        ui.ImageOne = Digit(root.Transform, "1", UiKit.Palette.Button, new Vector2(0, -20), "ImageOne");
         ui.ImageThree.SetActive(false);
         ui.ImageTwo.SetActive(false);
         ui.ImageOne.SetActive(false);
@@ -217,7 +249,7 @@ public static class GamePlayInterface
 
     private static void Reward(Transform canvas, UIManager ui)
     {
-        var popup = UiKit.Panel(canvas, "RewadedPanal", UiKit.Top, new Vector2(0, -120), new Vector2(460, 96), Gold);
+        var popup = UiKit.Panel(canvas, "RewadedPanal", UiKit.Top, new Vector2(0, -120), new Vector2(460, 96), UiKit.Palette.Gold);
         UiKit.Title(popup.Transform, "Title", "+" + UIManager.VideoReward + " coins!", 44, UiKit.Centre, Vector2.Zero, new Vector2(440, 80));
         ui.RewadedPanal = popup.GameObject;
         popup.GameObject.SetActive(false);

@@ -37,6 +37,15 @@ public static class GamePlayScene
     /// <summary>The player's line and kite marker: golden, where every opponent's line is white.</summary>
     public static readonly Color PlayerLineColour = Color.Rgb(255, 196, 40);
 
+    // The fight's own interface colours: each button and mark reads at a glance over any sky.
+    private static readonly Color PullGreen = Color.Rgb(70, 190, 90);
+    private static readonly Color ReleaseOrange = Color.Rgb(240, 150, 40);
+    private static readonly Color TunkaBlue = Color.Rgb(80, 150, 235);
+    private static readonly Color PowerGreen = Color.Rgb(90, 220, 110);
+    private static readonly Color CrossingRed = Color.Rgb(255, 60, 40);
+    private static readonly Color PechInk = Color.Rgb(120, 20, 10);
+    private static readonly Color MarkerInk = Color.Rgb(60, 35, 0);
+
     public static void Build()
     {
         var state = GameManager.instance;
@@ -216,13 +225,38 @@ public static class GamePlayScene
     private static Hud BuildHud(Rig rig)
     {
         var root = UiKit.Canvas().Transform;
-        var white = Color.White;
 
         // The player's controls: shown by the interface on start (not in Snatcher).
         var playerUi = UiKit.Fill(root, "PlayerUI");
         playerUi.GameObject.SetActive(false);
+        var stick = Stick(playerUi.Transform);
+        var buttons = FightButtons(playerUi.Transform, rig, stick);
+        rig.Parent.PlayerPH = PowerBar(playerUi.Transform);
 
-        var stickArea = UiKit.Picture(playerUi.Transform, "FixedJoystick", null, Color.Clear, UiKit.BottomLeft, new Vector2(190f, 190f), new Vector2(300f, 300f), catchesPointer: true);
+        // Around the fight, outside the controls: pech image, kite count, timer.
+        var pech = Pech(root);
+        PlayerMarker(playerUi.Transform, rig);
+        var kiteCount = KiteCount(root);
+        var timer = Timer(root);
+
+        var ui = GamePlayInterface.Build(root, playerUi.GameObject);
+        Coaching.CoachHints.Build(root, stick, buttons.Controls, buttons.Handling, Rect(buttons.Pull), Rect(buttons.Release), Rect(buttons.Tunka));
+        ui.player = rig.Line;
+        ui.joystick = stick;
+        ui.PitchImage = pech;
+        ui.PullButton = buttons.Pull.GameObject;
+        ui.ReleaseButton = buttons.Release.GameObject;
+        ui.TimerObject = timer.GameObject;
+        return new Hud(kiteCount, ui, root);
+    }
+
+    private static RectTransform Rect(Component c) => c.GameObject.GetComponent<RectTransform>()!;
+
+    /// <summary>The steering stick at the bottom left: the area that takes the thumb, its ring and its knob, and its keys under it.</summary>
+    private static FixedJoystick Stick(Transform playerUi)
+    {
+        var white = Color.White;
+        var stickArea = UiKit.Picture(playerUi, "FixedJoystick", null, Color.Clear, UiKit.BottomLeft, new Vector2(190f, 190f), new Vector2(300f, 300f), catchesPointer: true);
         var background = UiKit.Picture(stickArea.Transform, "Background", HudArt.StickRing, white, UiKit.Centre, Vector2.Zero, new Vector2(230f, 230f), catchesPointer: true).RectTransform;
         var knob = UiKit.Picture(background.Transform, "Handle", HudArt.StickKnob, white, UiKit.Centre, Vector2.Zero, new Vector2(96f, 96f)).RectTransform;
         var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
@@ -234,26 +268,42 @@ public static class GamePlayScene
         steering.variableJoystick = stick;
         steering.Cam_rotateSpeed = 14f;
         steering.KiteFloor = GamePlayInterface.GroundTop + KiteOnGround;
+        return stick;
+    }
 
-        var pull = RoundButton("PullButton", playerUi.Transform, "PULL", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, FightAction.Pull);
-        var release = RoundButton("ReleaseButton", playerUi.Transform, "RELEASE", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, FightAction.Release);
-        var tunka = RoundButton("Tunka", playerUi.Transform, "TUNKA", Color.Rgb(80, 150, 235), new Vector2(-150f, 330f), 115f, FightAction.Tunka);
+    private sealed record Buttons(EventTrigger Pull, EventTrigger Release, EventTrigger Tunka, Kite_Handling Handling, FightControls Controls);
+
+    /// <summary>Pull, Release and the tunka at the bottom right, each held to work, and what keeps them apart from the stick.</summary>
+    private static Buttons FightButtons(Transform playerUi, Rig rig, FixedJoystick stick)
+    {
+        var pull = UiKit.RoundButton(playerUi, new RoundButtonSpec
+        {
+            Name = "PullButton", Caption = "PULL", Action = FightAction.Pull, Tint = PullGreen, Position = new(-130f, 140f), Diameter = 170f,
+        });
+        var release = UiKit.RoundButton(playerUi, new RoundButtonSpec
+        {
+            Name = "ReleaseButton", Caption = "RELEASE", Action = FightAction.Release, Tint = ReleaseOrange, Position = new(-320f, 95f), Diameter = 140f,
+        });
+        var tunka = UiKit.RoundButton(playerUi, new RoundButtonSpec
+        {
+            Name = "Tunka", Caption = "TUNKA", Action = FightAction.Tunka, Tint = TunkaBlue, Position = new(-150f, 330f), Diameter = 115f,
+        });
 
         var handling = pull.GameObject.AddComponent<Kite_Handling>();
         handling.Roller = rig.Roller;
-        var pulling = Held(pull);
+        var pulling = UiKit.Held(pull);
         pulling.Pressed.AddPersistent(() => handling.ReturnPull(true), handling);
         pulling.Pressed.AddPersistent(handling.buttonDown, handling);
         pulling.Released.AddPersistent(() => handling.ReturnPull(false), handling);
         pulling.Released.AddPersistent(handling.buttonUp, handling);
         pulling.Released.AddPersistent(handling.OnPointerUP, handling);
-        var releasing = Held(release);
+        var releasing = UiKit.Held(release);
         releasing.Pressed.AddPersistent(() => handling.ReturnRelease(true), handling);
         releasing.Pressed.AddPersistent(handling.RealsebuttonDown, handling);
         releasing.Released.AddPersistent(() => handling.ReturnRelease(false), handling);
         releasing.Released.AddPersistent(handling.RealsebuttonUp, handling);
         releasing.Released.AddPersistent(handling.OnPointerUP, handling);
-        var tugging = Held(tunka);
+        var tugging = UiKit.Held(tunka);
         tugging.Pressed.AddPersistent(stick.Tunka, stick);
         tugging.Released.AddPersistent(stick.StopTunka, stick);
 
@@ -262,30 +312,29 @@ public static class GamePlayScene
         controls.PullTrigger = pull;
         controls.ReleaseTrigger = release;
         controls.TunkaTrigger = tunka;
+        return new Buttons(pull, release, tunka, handling, controls);
+    }
 
-        // The power bar, top left: a slider the player cannot drag, which the pech drains and refills.
-        var bar = UiKit.Box(playerUi.Transform, "PlayerPH", UiKit.TopLeft, new Vector2(250f, -40f), new Vector2(320f, 26f));
-        UiKit.Fill(bar.Transform, "Background").GameObject.AddComponent<Image>().Color = UiKit.Palette.BarBack;
-        var fillArea = UiKit.Fill(bar.Transform, "Fill Area");
-        fillArea.SizeDelta = new Vector2(-6f, -6f);
-        var fill = UiKit.Fill(fillArea.Transform, "Fill");
-        fill.GameObject.AddComponent<Image>().Color = Color.Rgb(90, 220, 110);
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.Value = 1f;
-        slider.Interactable = false;
-        slider.DisabledColor = white;
-        UiKit.Label(bar.Transform, "PowerLabel", "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f), white);
-        rig.Parent.PlayerPH = slider;
+    /// <summary>The power bar, top left, with its caption: the pech drains and refills it.</summary>
+    private static Slider PowerBar(Transform playerUi)
+    {
+        var bar = UiKit.Meter(playerUi, new MeterSpec
+        {
+            Name = "PlayerPH", Anchor = UiKit.TopLeft, Position = new(250f, -40f), Size = new(320f, 26f), Inset = 3f, Rounded = false,
+            Fill = PowerGreen, Value = 1f, CatchesPointer = true,
+        });
+        UiKit.Label(bar.Transform, "PowerLabel", "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f), Color.White);
+        return bar;
+    }
 
-        // Around the fight, outside the controls: pech image, kite count, timer. The burst places
-        // itself beside the crossing of the lines, which its ring marks.
+    /// <summary>The pech burst: it places itself beside the crossing of the lines, which its ring marks, and asks for a new press when one was held.</summary>
+    private static GameObject Pech(Transform root)
+    {
+        var white = Color.White;
         var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.BottomLeft, new Vector2(150f, 420f), new Vector2(240f, 120f)).GameObject;
-        var crossing = UiKit.Picture(pech.Transform, "Crossing", HudArt.StickRing, Color.Rgb(255, 60, 40), UiKit.Centre, Vector2.Zero, new Vector2(54f, 54f)).RectTransform;
+        var crossing = UiKit.Picture(pech.Transform, "Crossing", HudArt.StickRing, CrossingRed, UiKit.Centre, Vector2.Zero, new Vector2(54f, 54f)).RectTransform;
         crossing.Transform.SetAsFirstSibling();
-        UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), Color.Rgb(120, 20, 10), bold: true);
+        UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), PechInk, bold: true);
         pech.SetActive(false);
         // Room for the longer of its two lines, on two rows.
         var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -36f), new Vector2(300f, 60f)).GameObject;
@@ -293,57 +342,39 @@ public static class GamePlayScene
         var burst = pech.AddComponent<PechBurst>();
         burst.PressAgain = pressAgain;
         burst.Mark = crossing;
+        return pech;
+    }
 
-        // The player's own kite wears a marker in the colour of the player's line.
-        var marker = UiKit.Box(playerUi.Transform, "PlayerMarker", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 44f));
+    /// <summary>The player's own kite wears a marker in the colour of the player's line.</summary>
+    private static void PlayerMarker(Transform playerUi, Rig rig)
+    {
+        var marker = UiKit.Box(playerUi, "PlayerMarker", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 44f));
         UiKit.Picture(marker.Transform, "Tag", UiKit.Rounded, PlayerLineColour, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 26f));
-        UiKit.Label(marker.Transform, "Text", "YOU", 17f, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 24f), Color.Rgb(60, 35, 0), bold: true);
+        UiKit.Label(marker.Transform, "Text", "YOU", 17f, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 24f), MarkerInk, bold: true);
         UiKit.Picture(marker.Transform, "Pointer", null, PlayerLineColour, UiKit.Bottom, new Vector2(0f, 9f), new Vector2(4f, 18f));
         var pin = marker.GameObject.AddComponent<ScreenPin>();
         pin.Target = rig.Kite.Transform;
         pin.Offset = new Vector2(0f, 44f);
+    }
 
+    /// <summary>The kites cut of the level's target, top middle.</summary>
+    private static GameObject KiteCount(Transform root)
+    {
+        var white = Color.White;
         var kiteCount = UiKit.Picture(root, "KiteCount", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Top, new Vector2(0f, -96f), new Vector2(190f, 54f)).GameObject;
         UiKit.Label(kiteCount.Transform, "KiteCountText", "0", 32f, UiKit.Centre, new Vector2(-36f, 0f), new Vector2(60f, 44f), white);
         UiKit.Label(kiteCount.Transform, "KiteTargetText", "0", 32f, UiKit.Centre, new Vector2(48f, 0f), new Vector2(60f, 44f), white);
         UiKit.Label(kiteCount.Transform, "Slash", "/", 32f, UiKit.Centre, new Vector2(6f, 0f), new Vector2(30f, 44f), white);
         UiKit.Label(kiteCount.Transform, "Caption", "KITES CUT", 14f, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(190f, 20f), white);
-
-        var timerObject = UiKit.Label(root, "TimerObject", "", 40f, UiKit.TopRight, new Vector2(-230f, -50f), new Vector2(160f, 56f), white, bold: true);
-        timerObject.GameObject.AddComponent<TimerScript>().text = timerObject;
-
-        var ui = GamePlayInterface.Build(root, playerUi.GameObject);
-        Coaching.CoachHints.Build(root, stick, controls, handling, pull.GameObject.GetComponent<RectTransform>()!, release.GameObject.GetComponent<RectTransform>()!,
-            tunka.GameObject.GetComponent<RectTransform>()!);
-        ui.player = rig.Line;
-        ui.joystick = stick;
-        ui.PitchImage = pech;
-        ui.PullButton = pull.GameObject;
-        ui.ReleaseButton = release.GameObject;
-        ui.TimerObject = timerObject.GameObject;
-        return new Hud(kiteCount, ui, root);
+        return kiteCount;
     }
 
-    /// <summary>A round held button at the bottom right: a pointer trigger (with its key) on a tinted disc, its caption and key.</summary>
-    /// <summary>A round held button whose key (and the key shown on it) is the player's key for the action.</summary>
-    private static EventTrigger RoundButton(string name, Transform parent, string caption, Color tint, Vector2 position, float size, FightAction action)
+    /// <summary>The level's clock, top right.</summary>
+    private static Text Timer(Transform root)
     {
-        var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
-        var trigger = disc.GameObject.AddComponent<EventTrigger>();
-        UiKit.Label(disc.Transform, "Caption", caption, size * 0.17f, UiKit.Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
-        var key = UiKit.Readable(UiKit.Label(disc.Transform, "Key", "", size * 0.12f, UiKit.Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f)));
-        ActionKeyHint.Follow(trigger, action, key, "{0}");
-        return trigger;
-    }
-
-    /// <summary>Puts a held button between a round button's trigger and what it does (see <see cref="HeldButton"/>).</summary>
-    private static HeldButton Held(EventTrigger trigger)
-    {
-        var held = trigger.GameObject.AddComponent<HeldButton>();
-        held.look = trigger.GameObject.AddComponent<CanvasGroup>();
-        trigger.PointerDown.AddPersistent(_ => held.Down(), held);
-        trigger.PointerUp.AddPersistent(_ => held.Up(), held);
-        return held;
+        var timer = UiKit.Label(root, "TimerObject", "", 40f, UiKit.TopRight, new Vector2(-230f, -50f), new Vector2(160f, 56f), Color.White, bold: true);
+        timer.GameObject.AddComponent<TimerScript>().text = timer;
+        return timer;
     }
 }
 

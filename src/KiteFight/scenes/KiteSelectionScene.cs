@@ -49,8 +49,16 @@ public static class KiteSelectionScene
             (cards[k], records[k]) = StoreScreen.Card(f, k, kites[k].Name, kites[k].Price);
         }
 
-        var skinBuy = UiKit.Button(f.Canvas, "SkinPriceButton", "\u25B6 WATCH AD", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.Button, Key.Enter, store, 30).GameObject;
-        var skinOwned = UiKit.Button(f.Canvas, "SkinTrueButton", "SELECT", store.BuyKiteSkins, UiKit.Bottom, StoreScreen.BuyAt, StoreScreen.BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30).GameObject;
+        var skinBuy = UiKit.Button(f.Canvas, new ButtonSpec
+        {
+            Name = "SkinPriceButton", Label = "\u25B6 WATCH AD", OnClick = store.BuyKiteSkins, Anchor = UiKit.Bottom, Position = StoreScreen.BuyAt,
+            Size = StoreScreen.BuySize, Key = Key.Enter, FontSize = 30,
+        }).GameObject;
+        var skinOwned = UiKit.Button(f.Canvas, new ButtonSpec
+        {
+            Name = "SkinTrueButton", Label = "SELECT", OnClick = store.BuyKiteSkins, Anchor = UiKit.Bottom, Position = StoreScreen.BuyAt,
+            Size = StoreScreen.BuySize, Face = UiKit.Palette.ButtonAlt, Key = Key.Enter, FontSize = 30,
+        }).GameObject;
         skinBuy.SetActive(false);
         skinOwned.SetActive(false);
 
@@ -111,8 +119,16 @@ public static class KiteSelectionScene
         var tabs = new[] { "COLOUR", "HEAD", "TAIL", "TATTOO" };
         var sets = new GameObject[tabs.Length];
 
-        var unlock = UiKit.Button(panel.Transform, "BuyButtonGuda", "\u25B6 WATCH AD", null, UiKit.Bottom, new Vector2(0, 40), new Vector2(280, 60), UiKit.Palette.Button, Key.Enter, store, 26);
-        var done = UiKit.Button(panel.Transform, "NextButton", "DONE \u2713", null, UiKit.Bottom, new Vector2(0, 40), new Vector2(280, 60), UiKit.Palette.ButtonAlt, Key.Enter, store, 26);
+        var unlock = UiKit.Button(panel.Transform, new ButtonSpec
+        {
+            Name = "BuyButtonGuda", Label = "\u25B6 WATCH AD", Target = store, Anchor = UiKit.Bottom, Position = new(0, 40), Size = new(280, 60),
+            Key = Key.Enter, FontSize = 26,
+        });
+        var done = UiKit.Button(panel.Transform, new ButtonSpec
+        {
+            Name = "NextButton", Label = "DONE \u2713", Target = store, Anchor = UiKit.Bottom, Position = new(0, 40), Size = new(280, 60),
+            Face = UiKit.Palette.ButtonAlt, Key = Key.Enter, FontSize = 26,
+        });
         unlock.GameObject.SetActive(false);
         done.GameObject.SetActive(false);
         done.OnClick.AddPersistent(store.disableAllBlackPanals, store);
@@ -142,7 +158,11 @@ public static class KiteSelectionScene
             sets[t] = set;
 
             var open = set;
-            var tab = UiKit.Button(panel.Transform, tabs[t], tabs[t], null, UiKit.Top, new Vector2(-75 + (t % 2) * 150, -96 - (t / 2) * 52), new Vector2(142, 46), UiKit.Palette.Shade, Key.Alpha1 + t, store, 20);
+            var tab = UiKit.Button(panel.Transform, new ButtonSpec
+            {
+                Name = tabs[t], Target = store, Anchor = UiKit.Top, Position = new(-75 + (t % 2) * 150, -96 - (t / 2) * 52), Size = new(142, 46),
+                Face = UiKit.Palette.Shade, Key = Key.Alpha1 + t, FontSize = 20,
+            });
             tab.OnClick.AddPersistent(store.disableAllBlackPanals, store);
             tab.OnClick.AddPersistent(() =>
             {

@@ -14,7 +14,7 @@ namespace KiteFight.Scenes;
 public static class LevelSelectionScene
 {
     private static readonly Color Open = UiKit.Palette.Button;
-    private static readonly Color Offer = Color.Rgb(240, 170, 20);
+    private static readonly Color Offer = UiKit.Palette.Gold;
 
     public static void Build()
     {
@@ -38,9 +38,12 @@ public static class LevelSelectionScene
             buttons[mode.Number] = mode.HasLevelSelection ? Levels(panels[mode.Number]!.Transform, mode, selector) : [];
         selector.LevelButtons = buttons;
 
-        var plain = Color.Rgb(110, 120, 140);
-        UiKit.Button(screen, "BackToMain", "Back", selector.BackToMain, UiKit.BottomLeft, new Vector2(150, 60), new Vector2(220, 64), plain, Key.Escape, selector);
-        UiKit.Button(screen, "SelectButton", "Main menu", selector.SelectButton, UiKit.BottomRight, new Vector2(-150, 60), new Vector2(240, 64), plain, Key.M, selector);
+        UiKit.Button(screen, ButtonSpec.BackAtBottom("BackToMain", selector.BackToMain));
+        UiKit.Button(screen, new ButtonSpec
+        {
+            Name = "SelectButton", Label = "Main menu", OnClick = selector.SelectButton, Anchor = UiKit.BottomRight, Position = new(-150, 60),
+            Size = new(240, 64), Face = UiKit.Palette.Plain, Key = Key.M,
+        });
     }
 
     /// <summary>
@@ -57,13 +60,21 @@ public static class LevelSelectionScene
             int level = j + 1, index = j;
             int row = j / 5, col = j % 5;
             var at = new Vector2((col - 2) * 200, (count > 5 ? 60 : -10) - row * 150);
-            var b = UiKit.Button(panel, "Level" + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), () => selector.PlayLevel(number, level), UiKit.Centre, at, size,
-                Open, level == 10 ? Key.Alpha0 : Key.Alpha0 + level, selector, 54);
+            var b = UiKit.Button(panel, new ButtonSpec
+            {
+                Name = "Level" + level, Label = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                OnClick = () => selector.PlayLevel(number, level), Target = selector, Position = at, Size = size, Face = Open,
+                Key = level == 10 ? Key.Alpha0 : Key.Alpha0 + level, FontSize = 54,
+            });
             b.Interactable = false;
             UiKit.Picture(b.Transform, LevelSelector.LockImage, UiKit.LockSprite, new Color(1, 1, 1, 0.95f), UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42));
             if (mode.Offer is { } offer)
             {
-                var unlock = UiKit.Button(b.Transform, offer.Name, "\u25B6 Unlock", () => selector.OfferUnlock(number, index), UiKit.Bottom, new Vector2(0, 21), new Vector2(160, 36), Offer, Key.W, selector, 20);
+                var unlock = UiKit.Button(b.Transform, new ButtonSpec
+                {
+                    Name = offer.Name, Label = "\u25B6 Unlock", OnClick = () => selector.OfferUnlock(number, index), Target = selector, Anchor = UiKit.Bottom,
+                    Position = new(0, 21), Size = new(160, 36), Face = Offer, Key = Key.W, FontSize = 20,
+                });
                 unlock.GameObject.SetActive(false);
             }
             buttons[j] = b.GameObject;

@@ -26,12 +26,8 @@ public static class MathGameScene
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.ClearFlags = ClearKind.SolidColor;
-        camera.BackgroundColor = UiKit.Palette.SkyTop;
-
-        var canvas = UiKit.PortraitCanvas().Transform;
-        var background = UiKit.Background(canvas, "MathGameManager");
+        var background = UiKit.PortraitScreen("MathGameManager");
+        var canvas = background.Transform.Parent!;
         var quiz = background.GameObject.AddComponent<MathGameManager>();
         var screen = background.Transform;
         UiKit.Cloud(screen, "Cloud1", UiKit.BottomLeft, new Vector2(150, 190), 200);
@@ -41,12 +37,10 @@ public static class MathGameScene
         UiKit.Title(screen, "Title", "Math quiz", 60, UiKit.Top, new Vector2(0, -150), new Vector2(640, 80));
         string[] levels = ["Easy", "Medium", "Hard"];
         Key[] levelKeys = [Key.E, Key.M, Key.H];
-        for (int i = 0; i < levels.Length; i++)
+        UiKit.Row(screen, 215, Difficulties(quiz, levels, levelKeys, new ButtonSpec
         {
-            int level = i;
-            UiKit.Button(screen, levels[i], levels[i], () => quiz.SetDif(level), UiKit.Top, new Vector2((i - 1) * 215, -260), new Vector2(200, 72),
-                UiKit.Palette.Ink, levelKeys[i], quiz);
-        }
+            Name = "Level", Anchor = UiKit.Top, Position = new(0, -260), Size = new(200, 72), Face = UiKit.Palette.Ink,
+        }, again: false));
         quiz.countText = UiKit.Label(screen, "countText", "", 30, UiKit.Top, new Vector2(0, -350), new Vector2(600, 44), Color.White, bold: true);
 
         var panel = UiKit.Fill(screen, "MathPanal").GameObject;
@@ -76,14 +70,24 @@ public static class MathGameScene
         quiz.Winpanal = win;
         UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(80, 94));
         UiKit.Label(card, "Message", "You did it! Play again?", 30, UiKit.Centre, new Vector2(0, -20), new Vector2(560, 44));
+        // The same keys as the difficulty buttons, which the popup covers.
+        UiKit.Row(card, 190, Difficulties(quiz, levels, levelKeys, new ButtonSpec { Name = "Again", Position = new(0, -110), Size = new(175, 72) }, again: true));
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "Menu", OnClick = quiz.Back, Position = new(0, -200), Size = new(240, 64), Face = UiKit.Palette.Plain, Key = Key.Escape,
+        });
+    }
+
+    /// <summary>The three difficulty buttons in the look of <paramref name="look"/>; again: the popup's, named "Again" + the level.</summary>
+    private static ButtonSpec[] Difficulties(MathGameManager quiz, string[] levels, Key[] keys, ButtonSpec look, bool again)
+    {
+        var all = new ButtonSpec[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
             int level = i;
-            // The same keys as the difficulty buttons, which the popup covers.
-            UiKit.Button(card, "Again" + levels[i], levels[i], () => quiz.SetDif(level), UiKit.Centre, new Vector2((i - 1) * 190, -110), new Vector2(175, 72),
-                UiKit.Palette.Button, levelKeys[i], quiz);
+            all[i] = look with { Name = (again ? "Again" : "") + levels[i], Label = levels[i], OnClick = () => quiz.SetDif(level), Target = quiz, Key = keys[i] };
         }
-        UiKit.Button(card, "Menu", "Menu", quiz.Back, UiKit.Centre, new Vector2(0, -200), new Vector2(240, 64), Color.Rgb(110, 120, 140), Key.Escape, quiz);
+        return all;
     }
 
     /// <summary>The row of five tiles: first operand, operator, second operand, "=", result; each tile's first child is its text.</summary>
@@ -107,8 +111,11 @@ public static class MathGameScene
         {
             var at = new Vector2((i % 2 == 0 ? -1 : 1) * (Answer.X + 20) / 2, (i < 2 ? 1 : -1) * (Answer.Y + 20) / 2);
             Button? option = null;
-            option = UiKit.Button(grid.Transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "", () => quiz.MoveToTarget(option!.Transform),
-                UiKit.Centre, at, Answer, theme.Answer, Key.Alpha1 + i, quiz, 64);
+            option = UiKit.Button(grid.Transform, new ButtonSpec
+            {
+                Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture), Label = "", OnClick = () => quiz.MoveToTarget(option!.Transform),
+                Target = quiz, Position = at, Size = Answer, Face = theme.Answer, Key = Key.Alpha1 + i, FontSize = 64,
+            });
         }
         return grid.GameObject;
     }

@@ -31,11 +31,6 @@ public static class MenuScene
             "Fullscreen\t\tF11, Alt+Enter\t";
     }
 
-    private static readonly Color Green = UiKit.Palette.ButtonAlt;
-    private static readonly Color Orange = UiKit.Palette.Button;
-    private static readonly Color Gold = Color.Rgb(240, 170, 20);
-    private static readonly Color Blue = Color.Rgb(60, 120, 210);
-    private static readonly Color Plain = Color.Rgb(110, 120, 140);
 
     public static void Build()
     {
@@ -51,7 +46,7 @@ public static class MenuScene
 
         var popups = UiKit.Canvas("PopupCanvas", GamePlayInterface.PopupSortOrder).Transform;
         Settings(popups, menu);
-        var reward = UiKit.Panel(popups, "RewadedPanal", UiKit.Top, new Vector2(0, -130), new Vector2(460, 96), Gold);
+        var reward = UiKit.Panel(popups, "RewadedPanal", UiKit.Top, new Vector2(0, -130), new Vector2(460, 96), UiKit.Palette.Gold);
         UiKit.Title(reward.Transform, "Title", "+" + MainMenuHandler.AdCoins + " coins!", 44, UiKit.Centre, Vector2.Zero, new Vector2(440, 80));
         reward.GameObject.SetActive(false);
         menu.RewadedPanal = reward.GameObject;
@@ -72,50 +67,79 @@ public static class MenuScene
     private static void MainButtons(Transform panel, MainMenuHandler menu)
     {
         menu.CoinsText = UiKit.CoinBalance(panel, "CoinsText", UiKit.TopLeft, new Vector2(140, -50));
-        UiKit.Button(panel, "OnClickSetting", "Settings", menu.OnClickSetting, UiKit.TopRight, new Vector2(-125, -50), new Vector2(210, 60), Plain, Key.O, menu, 26);
+        UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "OnClickSetting", Label = "Settings", OnClick = menu.OnClickSetting, Anchor = UiKit.TopRight, Position = new(-125, -50), Size = new(210, 60),
+            Face = UiKit.Palette.Plain, Key = Key.O, FontSize = 26,
+        });
 
-        UiKit.Button(panel, "Play", "Play", menu.Play, UiKit.Centre, new Vector2(0, 80), new Vector2(380, 100), Green, Key.Enter, menu, 46);
+        UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "Play", OnClick = menu.Play, Position = new(0, 80), Size = new(380, 100), Face = UiKit.Palette.ButtonAlt, Key = Key.Enter, FontSize = 46,
+        });
 
-        UiKit.Button(panel, "Shop", "Shop", menu.Shop, UiKit.Centre, new Vector2(-135, -45), new Vector2(250, 70), Orange, Key.S, menu);
-        var video = UiKit.Button(panel, "ShowRewardedAds", "Video: +" + MainMenuHandler.AdCoins + " coins", menu.ShowRewardedAds, UiKit.Centre,
-            new Vector2(135, -45), new Vector2(250, 70), Orange, Key.V, menu, 24);
+        UiKit.Button(panel, new ButtonSpec { Name = "Shop", OnClick = menu.Shop, Position = new(-135, -45), Size = new(250, 70), Key = Key.S });
+        var video = UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "ShowRewardedAds", Label = "Video: +" + MainMenuHandler.AdCoins + " coins", OnClick = menu.ShowRewardedAds, Position = new(135, -45),
+            Size = new(250, 70), Key = Key.V, FontSize = 24,
+        });
         // Under the coins, as it shows only while a reward is ready: the rows below keep their shape.
-        var daily = UiKit.Button(panel, "DailyRewardsButton", "Daily reward!", () => menu.ChangeScene(SceneNames.DailyRewards), UiKit.TopLeft, new Vector2(140, -118),
-            new Vector2(220, 56), Gold, Key.D, menu, 24);
+        var daily = UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "DailyRewardsButton", Label = "Daily reward!", OnClick = () => menu.ChangeScene(SceneNames.DailyRewards), Target = menu,
+            Anchor = UiKit.TopLeft, Position = new(140, -118), Size = new(220, 56), Face = UiKit.Palette.Gold, Key = Key.D, FontSize = 24,
+        });
         menu.ShowRewardedAdButton = video;
 
-        UiKit.Button(panel, "GOTOMathGame", "Math quiz", menu.GOTOMathGame, UiKit.Centre, new Vector2(-135, -140), new Vector2(250, 66), Blue, Key.Q, menu, 26);
-        UiKit.Button(panel, "GOTOSelectionMiniGame", "Card game", menu.GOTOSelectionMiniGame, UiKit.Centre, new Vector2(135, -140), new Vector2(250, 66), Blue, Key.C, menu, 26);
+        UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "GOTOMathGame", Label = "Math quiz", OnClick = menu.GOTOMathGame, Position = new(-135, -140), Size = new(250, 66), Face = UiKit.Palette.Blue,
+            Key = Key.Q, FontSize = 26,
+        });
+        UiKit.Button(panel, new ButtonSpec
+        {
+            Name = "GOTOSelectionMiniGame", Label = "Card game", OnClick = menu.GOTOSelectionMiniGame, Position = new(135, -140), Size = new(250, 66),
+            Face = UiKit.Palette.Blue, Key = Key.C, FontSize = 26,
+        });
 
         daily.GameObject.AddComponent<DailyRewardButton>();
     }
 
     private static void Links(Transform panel, MainMenuHandler menu)
     {
-        var size = new Vector2(230, 52);
-        UiKit.Button(panel, "OnClickRateUS", "Rate us", menu.OnClickRateUS, UiKit.Bottom, new Vector2(-375, 50), size, Plain, Key.R, menu, 22);
-        UiKit.Button(panel, "QuenfordLink", "Our other game", menu.QuenfordLink, UiKit.Bottom, new Vector2(-125, 50), size, Plain, Key.G, menu, 22);
-        UiKit.Button(panel, "OnClickMoreGames", "More games", menu.OnClickMoreGames, UiKit.Bottom, new Vector2(125, 50), size, Plain, Key.M, menu, 22);
-        UiKit.Button(panel, "OnClickPrivacy", "Privacy", menu.OnClickPrivacy, UiKit.Bottom, new Vector2(375, 50), size, Plain, Key.P, menu, 22);
+        var link = new ButtonSpec { Name = "Link", Anchor = UiKit.Bottom, Position = new(0, 50), Size = new(230, 52), Face = UiKit.Palette.Plain, FontSize = 22 };
+        UiKit.Row(panel, 250,
+            link with { Name = "OnClickRateUS", Label = "Rate us", OnClick = menu.OnClickRateUS, Key = Key.R },
+            link with { Name = "QuenfordLink", Label = "Our other game", OnClick = menu.QuenfordLink, Key = Key.G },
+            link with { Name = "OnClickMoreGames", Label = "More games", OnClick = menu.OnClickMoreGames, Key = Key.M },
+            link with { Name = "OnClickPrivacy", Label = "Privacy", OnClick = menu.OnClickPrivacy, Key = Key.P });
     }
 
     /// <summary>The settings card: volumes and fullscreen on the left (room below for more switches), the controls on the right.</summary>
     private static void Settings(Transform canvas, MainMenuHandler menu)
     {
-        var card = UiKit.Popup(canvas, "settingPanl", "Settings", new Vector2(1120, 560), Plain, out var root);
+        var card = UiKit.Popup(canvas, "settingPanl", "Settings", new Vector2(1120, 560), UiKit.Palette.Plain, out var root);
         menu.settingPanl = root;
         var left = new Vector2(-300, 0);
         UiKit.Label(card, "MusicLabel", "Music", 28, UiKit.Centre, left + new Vector2(0, 160), new Vector2(440, 40), bold: true);
         menu.musicSlider = UiKit.Slider(card, "musicSlider", UiKit.Centre, left + new Vector2(0, 118), new Vector2(420, 30), menu.musicSliderOnSlide, menu);
         UiKit.Label(card, "SoundLabel", "Sound", 28, UiKit.Centre, left + new Vector2(0, 60), new Vector2(440, 40), bold: true);
         menu.soundSlider = UiKit.Slider(card, "soundSlider", UiKit.Centre, left + new Vector2(0, 18), new Vector2(420, 30), menu.soundSliderOnSlide, menu);
-        var full = UiKit.Button(card, "OnClickFullscreen", "Fullscreen: off", menu.OnClickFullscreen, UiKit.Centre, left + new Vector2(0, -70),
-            new Vector2(340, 60), Blue, Key.F, menu, 26);
+        var full = UiKit.Button(card, new ButtonSpec
+        {
+            Name = "OnClickFullscreen", Label = "Fullscreen: off", OnClick = menu.OnClickFullscreen, Position = left + new Vector2(0, -70), Size = new(340, 60),
+            Face = UiKit.Palette.Blue, Key = Key.F, FontSize = 26,
+        });
         menu.FullscreenText = full.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         Coaching.CoachSwitch.Add(card, left + new Vector2(0, -150));
 
         ControlsCard(card, new Vector2(250, 10));
-        UiKit.Button(card, "OnClickSettingClose", "Close", menu.OnClickSettingClose, UiKit.Bottom, new Vector2(0, 52), new Vector2(260, 62), Green, Key.Escape, menu);
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "OnClickSettingClose", Label = "Close", OnClick = menu.OnClickSettingClose, Anchor = UiKit.Bottom, Position = new(0, 52),
+            Size = new(260, 62), Face = UiKit.Palette.ButtonAlt, Key = Key.Escape,
+        });
     }
 
     private static void ControlsCard(Transform card, Vector2 at)

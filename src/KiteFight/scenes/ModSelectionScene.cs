@@ -28,8 +28,11 @@ public static class ModSelectionScene
         {
             int m = mode.Number;
             var card = mode.Card;
-            var b = UiKit.Button(screen, "Mode" + mode.Key, "", () => handler.ONButtonClick(m), UiKit.Centre,
-                new Vector2((m - middle) * CardStep, 0), size, handler.PlainColor, Key.Alpha1 + m, handler);
+            var b = UiKit.Button(screen, new ButtonSpec
+            {
+                Name = "Mode" + mode.Key, Label = "", OnClick = () => handler.ONButtonClick(m), Target = handler, Position = new((m - middle) * CardStep, 0),
+                Size = size, Face = handler.PlainColor, Key = Key.Alpha1 + m,
+            });
             var tile = UiKit.Picture(b.Transform, "Picture", UiKit.Gradient(card.SkyTop, card.SkyBottom), Color.White, UiKit.Top, new Vector2(0, -80), new Vector2(190, 130));
             UiKit.Picture(tile.Transform, "Ground", UiKit.Rounded, card.Ground, UiKit.Bottom, new Vector2(0, 14), new Vector2(190, 28));
             // A short line that ends on the ground strip, inside the picture.
@@ -42,7 +45,11 @@ public static class ModSelectionScene
         handler.ModeButtons = buttons;
         handler.PickedText = UiKit.Label(screen, "PickedText", "", 30, UiKit.Centre, new Vector2(0, -185), new Vector2(600, 44), Color.White, bold: true);
 
-        UiKit.Button(screen, "onclickBack", "Back", handler.onclickBack, UiKit.BottomLeft, new Vector2(150, 60), new Vector2(220, 64), Color.Rgb(110, 120, 140), Key.Escape, handler);
-        UiKit.Button(screen, "Next", "Next", handler.Next, UiKit.BottomRight, new Vector2(-170, 60), new Vector2(260, 72), UiKit.Palette.ButtonAlt, Key.Enter, handler, 34);
+        UiKit.Button(screen, ButtonSpec.BackAtBottom("onclickBack", handler.onclickBack));
+        UiKit.Button(screen, new ButtonSpec
+        {
+            Name = "Next", OnClick = handler.Next, Anchor = UiKit.BottomRight, Position = new(-170, 60), Size = new(260, 72), Face = UiKit.Palette.ButtonAlt,
+            Key = Key.Enter, FontSize = 34,
+        });
     }
 }

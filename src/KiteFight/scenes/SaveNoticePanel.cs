@@ -20,7 +20,10 @@ public static class SaveNoticePanel
         var box = UiKit.Panel(shade.Transform, "SaveNoticeBox", UiKit.Centre, Vector2.Zero, new Vector2(940, 340));
         UiKit.Label(box.Transform, "SaveNoticeTitle", "About your saved game", 38, UiKit.Top, new Vector2(0, -52), new Vector2(860, 56), bold: true);
         notice.message = UiKit.Label(box.Transform, "SaveNoticeText", "", 22, UiKit.Centre, new Vector2(0, 10), new Vector2(860, 150));
-        UiKit.Button(box.Transform, "Close", "OK", notice.Close, UiKit.Bottom, new Vector2(0, 58), new Vector2(220, 70), key: Key.Enter, target: notice);
+        UiKit.Button(box.Transform, new ButtonSpec
+        {
+            Name = "Close", Label = "OK", OnClick = notice.Close, Anchor = UiKit.Bottom, Position = new(0, 58), Size = new(220, 70), Key = Key.Enter,
+        });
         shade.GameObject.SetActive(false);
         notice.panel = shade.GameObject;
 

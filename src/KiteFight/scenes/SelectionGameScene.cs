@@ -21,12 +21,9 @@ public static class SelectionGameScene
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.ClearFlags = ClearKind.SolidColor;
-        camera.BackgroundColor = UiKit.Palette.SkyTop;
-
-        var canvas = UiKit.PortraitCanvas().Transform;
-        var screen = UiKit.Background(canvas, top: Color.Rgb(70, 150, 230), bottom: Color.Rgb(190, 230, 255)).Transform;
+        var background = UiKit.PortraitScreen(top: Color.Rgb(70, 150, 230), bottom: Color.Rgb(190, 230, 255));
+        var canvas = background.Transform.Parent!;
+        var screen = background.Transform;
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(130, -420), 180);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-120, -520), 140);
 
@@ -36,8 +33,10 @@ public static class SelectionGameScene
         Action[] modes = [game.EasyMode, game.MediumMode, game.HardMode];
         string[] names = [SelectionLevels.Easy.Name, SelectionLevels.Medium.Name, SelectionLevels.Hard.Name];
         Key[] keys = [Key.E, Key.M, Key.H];
-        for (int i = 0; i < modes.Length; i++)
-            UiKit.Button(screen, names[i], names[i], modes[i], UiKit.Top, new Vector2((i - 1) * 215, -255), new Vector2(200, 72), UiKit.Palette.Ink, keys[i], game);
+        UiKit.Row(screen, 215, Levels(modes, names, keys, new ButtonSpec
+        {
+            Name = "Level", Anchor = UiKit.Top, Position = new(0, -255), Size = new(200, 72), Face = UiKit.Palette.Ink,
+        }, again: false));
         game.scoreTxt = UiKit.Label(screen, "scoreTxt", "Score: 0", 30, UiKit.Top, new Vector2(-160, -335), new Vector2(300, 44), Color.White, bold: true);
         game.targetTxt = UiKit.Label(screen, "targetTxt", "Target: 0", 30, UiKit.Top, new Vector2(160, -335), new Vector2(300, 44), Color.White, bold: true);
 
@@ -60,10 +59,16 @@ public static class SelectionGameScene
         game.clickableObjectRight = Card(templates.Transform, RightKind, 0, rightSprite);
         templates.SetActive(false);
 
-        UiKit.Button(panel.Transform, "LeftButton", "< Left", () => game.RightAndLeft(true), UiKit.Bottom, new Vector2(-170, 90), new Vector2(300, 110),
-            Color.Rgb(40, 110, 220), Key.LeftArrow, game, 40, "←");
-        UiKit.Button(panel.Transform, "RightButton", "Right >", () => game.RightAndLeft(false), UiKit.Bottom, new Vector2(170, 90), new Vector2(300, 110),
-            UiKit.Palette.KiteRed, Key.RightArrow, game, 40, "→");
+        UiKit.Button(panel.Transform, new ButtonSpec
+        {
+            Name = "LeftButton", Label = "< Left", OnClick = () => game.RightAndLeft(true), Target = game, Anchor = UiKit.Bottom, Position = new(-170, 90),
+            Size = new(300, 110), Face = Color.Rgb(40, 110, 220), Key = Key.LeftArrow, KeyLabel = "←", FontSize = 40,
+        });
+        UiKit.Button(panel.Transform, new ButtonSpec
+        {
+            Name = "RightButton", Label = "Right >", OnClick = () => game.RightAndLeft(false), Target = game, Anchor = UiKit.Bottom, Position = new(170, 90),
+            Size = new(300, 110), Face = UiKit.Palette.KiteRed, Key = Key.RightArrow, KeyLabel = "→", FontSize = 40,
+        });
 
         // Over the cards and the sorting buttons while the cards are dealt: a covered button takes neither touch nor key.
         var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, -200), new Vector2(700, 880));
@@ -74,7 +79,7 @@ public static class SelectionGameScene
         game.hidingImage = cover.GameObject;
 
         game.WInPanal = game.winPanel = Result(canvas, "WInPanal", "You sorted them all!", UiKit.Palette.ButtonAlt, "Every kite went the right way.", game, modes, names, keys);
-        game.LosePannal = game.losePanel = Result(canvas, "LosePannal", "Not quite!", Color.Rgb(210, 60, 60), "Some kites went the wrong way. Try again?", game, modes, names, keys);
+        game.LosePannal = game.losePanel = Result(canvas, "LosePannal", "Not quite!", UiKit.Palette.Alarm, "Some kites went the wrong way. Try again?", game, modes, names, keys);
     }
 
     /// <summary>A reference picture at one side of the front card, with its arrow and kind.</summary>
@@ -96,16 +101,25 @@ public static class SelectionGameScene
         return card.GameObject;
     }
 
+    /// <summary>The three level buttons in the look of <paramref name="look"/>; again: the popup's, named "Again" + the level.</summary>
+    private static ButtonSpec[] Levels(Action[] modes, string[] names, Key[] keys, ButtonSpec look, bool again)
+    {
+        var all = new ButtonSpec[modes.Length];
+        for (int i = 0; i < modes.Length; i++) all[i] = look with { Name = (again ? "Again" : "") + names[i], Label = names[i], OnClick = modes[i], Key = keys[i] };
+        return all;
+    }
+
     /// <summary>A result popup: the message and the three levels to play again, on the keys of the difficulty buttons it covers.</summary>
     private static GameObject Result(Transform canvas, string name, string title, Color header, string message, SelectionGameManager game,
         Action[] modes, string[] names, Key[] keys)
     {
         var card = UiKit.Popup(canvas, name, title, new Vector2(640, 460), header, out var root);
         UiKit.Label(card, "Message", message, 28, UiKit.Centre, new Vector2(0, 60), new Vector2(580, 80));
-        for (int i = 0; i < modes.Length; i++)
-            UiKit.Button(card, "Again" + names[i], names[i], modes[i], UiKit.Centre, new Vector2((i - 1) * 195, -50), new Vector2(180, 72),
-                UiKit.Palette.Button, keys[i], game);
-        UiKit.Button(card, "Menu", "Menu", game.Back, UiKit.Centre, new Vector2(0, -145), new Vector2(240, 64), Color.Rgb(110, 120, 140), Key.Escape, game);
+        UiKit.Row(card, 195, Levels(modes, names, keys, new ButtonSpec { Name = "Again", Position = new(0, -50), Size = new(180, 72) }, again: true));
+        UiKit.Button(card, new ButtonSpec
+        {
+            Name = "Menu", OnClick = game.Back, Position = new(0, -145), Size = new(240, 64), Face = UiKit.Palette.Plain, Key = Key.Escape,
+        });
         return root;
     }
 }

@@ -39,7 +39,11 @@ public static class ShopScene
         UiKit.Picture(gift, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(0, 70), new Vector2(120, 120));
         UiKit.Label(gift, "Amount", "+" + ShopManager.RewardCoins, 48, UiKit.Centre, new Vector2(0, -30), new Vector2(270, 60), bold: true);
         UiKit.Label(gift, "Terms", "Watch a short ad. Once each time you play.", 20, UiKit.Centre, new Vector2(0, -90), new Vector2(250, 56));
-        shop.RewardedAdButton = UiKit.Button(gift, "RewardedAdButton", "\u25B6 WATCH AD", shop.ShowRewardedAds, UiKit.Bottom, new Vector2(0, 60), new Vector2(240, 70), UiKit.Palette.ButtonAlt, Key.Enter, shop, 28);
+        shop.RewardedAdButton = UiKit.Button(gift, new ButtonSpec
+        {
+            Name = "RewardedAdButton", Label = "\u25B6 WATCH AD", OnClick = shop.ShowRewardedAds, Anchor = UiKit.Bottom, Position = new(0, 60),
+            Size = new(240, 70), Face = UiKit.Palette.ButtonAlt, Key = Key.Enter,
+        });
         var thanks = UiKit.Popup(screen, "RewadedPanal", "+100 coins!", new Vector2(460, 200), UiKit.Palette.ButtonAlt, out var rewarded);
         UiKit.Label(thanks, "Detail", "Thanks for watching.", 24, UiKit.Centre, new Vector2(0, -36), new Vector2(420, 40));
         shop.RewadedPanal = rewarded;
@@ -60,11 +64,17 @@ public static class ShopScene
 
     private static void Tab(Transform screen, string name, int n, GameObject show, GameObject hide, EngineObject target)
     {
-        UiKit.Button(screen, name, name, () =>
+        UiKit.Button(screen, new ButtonSpec
+        {
+            Name = name, OnClick = Open, Target = target, Position = new(ListAt.X - 95 + n * 190, ListAt.Y + ListSize.Y / 2 + 34), Size = new(180, 54),
+            Key = Key.Alpha1 + n, FontSize = 24,
+        });
+
+        void Open()
         {
             hide.SetActive(false);
             show.SetActive(true);
-        }, UiKit.Centre, new Vector2(ListAt.X - 95 + n * 190, ListAt.Y + ListSize.Y / 2 + 34), new Vector2(180, 54), UiKit.Palette.Button, Key.Alpha1 + n, target, 24);
+        }
     }
 
     /// <summary>
@@ -98,8 +108,11 @@ public static class ShopScene
             manager.ForSale[k] = sale;
             UiKit.Picture(sale.Transform, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(-8, 0), new Vector2(22, 22));
             int label = k;
-            UiKit.Button(sale.Transform, (kites ? "BuyKite" : "BuyRheels") + k, "BUY", kites ? () => manager.BuyKite(label) : () => manager.BuyRheels(label),
-                UiKit.Centre, new Vector2(30, -28), new Vector2(130, 32), UiKit.Palette.Button, Key.A + k, manager, 18);
+            UiKit.Button(sale.Transform, new ButtonSpec
+            {
+                Name = (kites ? "BuyKite" : "BuyRheels") + k, Label = "BUY", OnClick = kites ? () => manager.BuyKite(label) : () => manager.BuyRheels(label),
+                Target = manager, Position = new(30, -28), Size = new(130, 32), Key = Key.A + k, FontSize = 18,
+            });
         }
         return panel;
     }

@@ -51,17 +51,36 @@ internal static class StoreScreen
         store.currancyUIStore = UiKit.CoinBalance(canvas, "CoinsText", UiKit.TopRight, new Vector2(-140, -55)).Transform.Parent!.GameObject;
 
         var arrow = new Vector2(84, 84);
-        var previous = UiKit.Button(canvas, "Previousiteam", "\u2190", menu.Previousiteam, UiKit.Centre, new Vector2(-240, 40), arrow, UiKit.Palette.Shade, target: menu, fontSize: 54);
-        var next = UiKit.Button(canvas, "Nextiteam", "\u2192", menu.Nextiteam, UiKit.Centre, new Vector2(240, 40), arrow, UiKit.Palette.Shade, target: menu, fontSize: 54);
+        var previous = UiKit.Button(canvas, new ButtonSpec
+        {
+            Name = "Previousiteam", Label = "\u2190", OnClick = menu.Previousiteam, Position = new(-240, 40), Size = arrow, Face = UiKit.Palette.Shade,
+            FontSize = 54,
+        });
+        var next = UiKit.Button(canvas, new ButtonSpec
+        {
+            Name = "Nextiteam", Label = "\u2192", OnClick = menu.Nextiteam, Position = new(240, 40), Size = arrow, Face = UiKit.Palette.Shade, FontSize = 54,
+        });
         BindKey(previous, Key.LeftArrow, "\u2190");
         BindKey(next, Key.RightArrow, "\u2192");
 
-        UiKit.Button(canvas, "OnPlay", playLabel, () => onPlay(store), UiKit.BottomRight, new Vector2(-170, 70), new Vector2(280, 84), UiKit.Palette.ButtonAlt, Key.Space, store, 32);
+        UiKit.Button(canvas, new ButtonSpec
+        {
+            Name = "OnPlay", Label = playLabel, OnClick = () => onPlay(store), Target = store, Anchor = UiKit.BottomRight, Position = new(-170, 70),
+            Size = new(280, 84), Face = UiKit.Palette.ButtonAlt, Key = Key.Space, FontSize = 32,
+        });
         UiKit.Label(canvas, "Hint", "Drag to turn it    \u2190 \u2192 to browse", 20, UiKit.BottomLeft, new Vector2(230, 34), new Vector2(420, 30), Color.White.WithAlpha(0.9f), TextAlignment.MiddleLeft);
 
         // The buy and owned buttons are shared by every item: only the current item's show.
-        var buy = UiKit.Button(canvas, "PriceButton", "BUY", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.Button, Key.Enter, store, 32);
-        var owned = UiKit.Button(canvas, "trueButton", "SELECT", () => onBuy(store), UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.ButtonAlt, Key.Enter, store, 30);
+        var buy = UiKit.Button(canvas, new ButtonSpec
+        {
+            Name = "PriceButton", Label = "BUY", OnClick = () => onBuy(store), Target = store, Anchor = UiKit.Bottom, Position = BuyAt, Size = BuySize,
+            Key = Key.Enter, FontSize = 32,
+        });
+        var owned = UiKit.Button(canvas, new ButtonSpec
+        {
+            Name = "trueButton", Label = "SELECT", OnClick = () => onBuy(store), Target = store, Anchor = UiKit.Bottom, Position = BuyAt, Size = BuySize,
+            Face = UiKit.Palette.ButtonAlt, Key = Key.Enter, FontSize = 30,
+        });
         buy.GameObject.SetActive(false);
         owned.GameObject.SetActive(false);
         // In the buttons' place on the one that flies: a mark, not a button, so it takes no key.

@@ -36,6 +36,23 @@ public static class UiKit
         public static readonly Color Shade = new(0.05f, 0.08f, 0.15f, 0.55f);
         public static readonly Color Button = Color.Rgb(245, 120, 20);
         public static readonly Color ButtonAlt = Color.Rgb(40, 170, 80);
+
+        /// <summary>The quiet face of the buttons that go back, close or leave (Back, Menu, Close, pause).</summary>
+        public static readonly Color Plain = Color.Rgb(110, 120, 140);
+
+        /// <summary>Coins and prizes: reward banners, the coins card, the free kite.</summary>
+        public static readonly Color Gold = Color.Rgb(240, 170, 20);
+
+        /// <summary>Something went wrong: a lost level, a kite on the ground, a wrong answer.</summary>
+        public static readonly Color Alarm = Color.Rgb(210, 60, 60);
+
+        /// <summary>The buttons that open a game beside the fight (the quiz, the cards) and switches.</summary>
+        public static readonly Color Blue = Color.Rgb(60, 120, 210);
+
+        /// <summary>Bamboo and wood in the painted kites and reels.</summary>
+        public static readonly Color Bamboo = Color.Rgb(120, 80, 40);
+
+        public static readonly Color Wood = Color.Rgb(150, 95, 50);
         public static readonly Color BarBack = new(0.08f, 0.12f, 0.25f, 0.6f);
         public static readonly Color BarFill = Color.Rgb(255, 200, 30);
         public static readonly Color KiteRed = Color.Rgb(230, 40, 55);
@@ -135,7 +152,7 @@ public static class UiKit
 
     /// <summary>The round back button at the top left of a screen; Esc presses it.</summary>
     public static Button BackButton(Transform parent, Action onClick, EngineObject target) =>
-        Button(parent, "Back", "Back", onClick, TopLeft, new Vector2(100, -55), new Vector2(150, 72), Color.Rgb(110, 120, 140), Key.Escape, target);
+        Button(parent, new ButtonSpec { Name = "Back", OnClick = onClick, Target = target, Anchor = TopLeft, Position = new(100, -55), Size = new(150, 72), Face = Palette.Plain, Key = Key.Escape });
 
     /// <summary>
     /// The coin balance: a coin and the number on a dark pill. The number's label is named
@@ -170,26 +187,39 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A rounded button with a centred label. The object is named as given (after the handler it
-    /// calls); the handler is bound as the scene would bind it. A bound key shows on the button.
+    /// A rounded button with a centred label, laid out as <paramref name="spec"/> says. Its
+    /// handler is bound as the scene would bind it; a bound key shows on the button.
     /// </summary>
-    public static Button Button(Transform parent, string name, string label, Action? onClick, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? face = null, Key key = Key.None, EngineObject? target = null, float fontSize = 28f, string? keyLabel = null)
+    public static Button Button(Transform parent, ButtonSpec spec)
     {
-        var img = Picture(parent, name, Rounded, face ?? Palette.Button, anchor, position, size, catchesPointer: true);
+        var img = Picture(parent, spec.Name, Rounded, spec.Face, spec.Anchor, spec.Position, spec.Size, catchesPointer: true);
         var button = img.GameObject.AddComponent<Button>();
-        if (onClick is not null) button.OnClick.AddPersistent(onClick, target);
-        if (key != Key.None)
+        if (spec.OnClick is { } onClick) button.OnClick.AddPersistent(onClick, spec.Target ?? onClick.Target as EngineObject);
+        if (spec.Key != Key.None)
         {
-            button.BoundKey = key;
-            button.KeyLabel = keyLabel ?? KeyName(key);
+            button.BoundKey = spec.Key;
+            button.KeyLabel = spec.KeyLabel ?? KeyName(spec.Key);
         }
-        var text = Label(img.Transform, "Label", label, fontSize, Centre, Vector2.Zero, size - new Vector2(16, 8), Color.White, bold: true);
-        Text? hint = button.KeyLabel.Length > 0 ? KeyHint(button, fontSize) : null;
+        Label(img.Transform, "Label", spec.Label ?? spec.Name, spec.FontSize, Centre, Vector2.Zero, spec.Size - new Vector2(16, 8), Color.White, bold: true);
+        Text? hint = button.KeyLabel.Length > 0 ? KeyHint(button, spec.FontSize) : null;
         // Esc is "back" everywhere, and goes where the player moves their pause key.
-        if (key == Key.Escape) Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint);
-        _ = text;
+        if (spec.Key == Key.Escape) Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint);
         return button;
+    }
+
+    /// <summary>
+    /// Buttons side by side, <paramref name="step"/> canvas units apart: each spec's position is the
+    /// middle of the row, and the row is centred on it.
+    /// </summary>
+    public static Button[] Row(Transform parent, float step, params ButtonSpec[] buttons)
+    {
+        var made = new Button[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = buttons[i];
+            made[i] = Button(parent, b with { Position = b.Position + new Vector2((i - (buttons.Length - 1) / 2f) * step, 0) });
+        }
+        return made;
     }
 
     /// <summary>A key as a button shows it: "Esc", "1", "Enter".</summary>
@@ -233,6 +263,19 @@ public static class UiKit
     }
 
     /// <summary>
+    /// The usual upright screen (a mini-game): a camera that clears to the sky colour, a portrait
+    /// canvas and its background, named <paramref name="name"/>, in the sky gradient unless other
+    /// colours are given. Returns the background to lay the screen out on.
+    /// </summary>
+    public static Image PortraitScreen(string name = "Background", Color? top = null, Color? bottom = null)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.ClearFlags = ClearKind.SolidColor;
+        camera.BackgroundColor = Palette.SkyTop;
+        return Background(PortraitCanvas().Transform, name, top, bottom);
+    }
+
+    /// <summary>
     /// A slider the player drags (or steps with the arrow keys once the focus ring is on it): a
     /// rounded track, the fill up to the value and a round handle. It starts at
     /// <paramref name="value"/> before the handler is bound, so building it runs nothing.
@@ -264,6 +307,56 @@ public static class UiKit
         slider.Value = value;
         if (onChanged is not null) slider.OnValueChanged.AddPersistent(_ => onChanged(), target);
         return slider;
+    }
+
+    /// <summary>
+    /// A meter as <paramref name="spec"/> lays it out: the frame (named after the spec), a
+    /// "FillArea" inset in it and the "Fill" bar the slider stretches. The slider is the game's to
+    /// move: it takes no drag and keeps its normal look.
+    /// </summary>
+    public static Slider Meter(Transform parent, MeterSpec spec)
+    {
+        var frame = Picture(parent, spec.Name, spec.Rounded ? Rounded : null, spec.Back, spec.Anchor, spec.Position, spec.Size, spec.CatchesPointer);
+        var area = Fill(frame.Transform, "FillArea");
+        area.SizeDelta = new Vector2(-2f * spec.Inset, -2f * spec.Inset);
+        var bar = Fill(area.Transform, "Fill");
+        var barImage = bar.GameObject.AddComponent<Image>();
+        barImage.Sprite = spec.Rounded ? Rounded : null;
+        barImage.Color = spec.Fill;
+        barImage.RaycastTarget = spec.CatchesPointer;
+        var slider = frame.GameObject.AddComponent<Slider>();
+        slider.FillRect = bar;
+        slider.Interactable = false;
+        slider.DisabledColor = Color.White;
+        slider.MaxValue = spec.Max;
+        slider.Value = spec.Value;
+        return slider;
+    }
+
+    /// <summary>
+    /// A round held button as <paramref name="spec"/> lays it out: a pointer trigger on the tinted
+    /// disc, pressed by the player's key for its action, which shows under the caption. Put what
+    /// it does behind <see cref="Held"/>.
+    /// </summary>
+    public static EventTrigger RoundButton(Transform parent, RoundButtonSpec spec)
+    {
+        float size = spec.Diameter;
+        var disc = Picture(parent, spec.Name, HudArt.Disc, spec.Tint, spec.Anchor, spec.Position, new Vector2(size, size), catchesPointer: true);
+        var trigger = disc.GameObject.AddComponent<EventTrigger>();
+        Label(disc.Transform, "Caption", spec.Caption, size * 0.17f, Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
+        var key = Readable(Label(disc.Transform, "Key", "", size * 0.12f, Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f)));
+        Controls.ActionKeyHint.Follow(trigger, spec.Action, key, "{0}");
+        return trigger;
+    }
+
+    /// <summary>Puts a held button between a round button's trigger and what it does (see <see cref="Gameplay.HeldButton"/>).</summary>
+    public static Gameplay.HeldButton Held(EventTrigger trigger)
+    {
+        var held = trigger.GameObject.AddComponent<Gameplay.HeldButton>();
+        held.look = trigger.GameObject.AddComponent<CanvasGroup>();
+        trigger.PointerDown.AddPersistent(_ => held.Down(), held);
+        trigger.PointerUp.AddPersistent(_ => held.Up(), held);
+        return held;
     }
 
     /// <summary>A tick, white; tint it with the image colour.</summary>
@@ -355,7 +448,7 @@ public static class UiKit
     /// <summary>A reel seen from the side: wooden rims and handles, the drum wound with line of the given colour.</summary>
     public static Sprite ReelPicture(Color line) => Painted($"reel{line}", 64, 64, (x, y) =>
     {
-        var wood = Color.Rgb(150, 95, 50);
+        var wood = Palette.Wood;
         bool handle = Math.Abs(y - 32) < 4 && x > 3 && x < 61;
         bool rim = (Math.Abs(x - 14) < 4 || Math.Abs(x - 50) < 4) && Math.Abs(y - 32) < 24;
         bool drum = x > 14 && x < 50 && Math.Abs(y - 32) < 17;
@@ -429,9 +522,9 @@ public static class UiKit
             Color c = y < cy - (1 - dx) * 8 ? top : body;
             if (Dist(x, y, cx, cy + 18) < 17) c = moon;
             // The bamboo spars: the spine and the bow.
-            if (Math.Abs(x - cx) < 1.6f) c = Color.Rgb(120, 80, 40);
+            if (Math.Abs(x - cx) < 1.6f) c = Palette.Bamboo;
             float bow = cy - 4 + 0.012f * (x - cx) * (x - cx);
-            if (Math.Abs(y - bow) < 1.6f) c = Color.Rgb(120, 80, 40);
+            if (Math.Abs(y - bow) < 1.6f) c = Palette.Bamboo;
             // A darker rim keeps it readable against the sky.
             if (inside < 0.035f) c = Color.Lerp(c, Color.Black, 0.35f);
             return c.WithAlpha(alpha);
