@@ -156,6 +156,12 @@ public sealed class SceneLoader
         Switch(e);
     }
 
+    /// <summary>
+    /// Loads, right now, a scene that is in no table: <paramref name="build"/> lays it out, as a
+    /// scene's builder would (a tool's or a test's own scene). Its build index reads −1.
+    /// </summary>
+    public void LoadImmediately(string name, Action build) => Switch(new SceneEntry(name, -1, build));
+
     internal void BeginFrame()
     {
         if (pending is not null)

@@ -11,9 +11,12 @@ public sealed class HeadlessHost
     public const float FrameTime = 1f / 60f;
 
     public HeadlessHost(IPrefsBackend? prefs = null, int seed = 1)
+        : this(() => World.Boot(prefs, seed))
     {
-        World = World.Boot(prefs, seed);
     }
+
+    /// <param name="boot">Makes the world, as a program start does (the game's start-up boots and opens its first scene).</param>
+    public HeadlessHost(Func<World> boot) => World = boot();
 
     public World World { get; private set; }
 
@@ -23,6 +26,9 @@ public sealed class HeadlessHost
 
     /// <summary>Boots again, as a program start: statics back to their start values.</summary>
     public void Reboot(IPrefsBackend? prefs = null, int seed = 1) => World = World.Boot(prefs, seed);
+
+    /// <summary>Boots again through <paramref name="boot"/>, as a program start.</summary>
+    public void Reboot(Func<World> boot) => World = boot();
 
     public void Step(int frames = 1)
     {

@@ -1,5 +1,6 @@
 using KiteFight.Art;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Art;
 
@@ -9,7 +10,7 @@ public class PainterTests
     [Fact]
     public void A_picture_is_painted_once_a_boot_under_its_name_and_another_size_under_it_is_refused()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         int painted = 0;
         Color Count(int x, int y)
         {
@@ -25,14 +26,14 @@ public class PainterTests
         Assert.Same(Painter.Sprite(first), Painter.Sprite(first));
 
         // A new boot paints its own.
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         Assert.NotSame(first, Painter.Paint("Flag", 4, 2, Count));
     }
 
     [Fact]
     public void The_three_readings_meet_at_pixel_centres()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         var byPixel = Painter.Paint("ByPixel", 4, 2, (x, y) => new Color(x / 4f + 0.125f, y / 2f + 0.25f, 0f));
         var byCentre = Painter.PaintCentres("ByCentre", 4, 2, (x, y) => new Color(x / 4f, y / 2f, 0f));
         var byUnit = Painter.PaintUnit("ByUnit", 4, 2, (u, v) => new Color(u, v, 0f));

@@ -1,5 +1,6 @@
 using KiteFight.Audio;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Audio;
 
@@ -12,7 +13,7 @@ public class QualitySettingsManagerTests
     [InlineData(16000, 2, false)]
     public void Little_memory_drops_to_the_lowest_level_and_the_frame_rate_is_always_sixty(int memory, int level, bool low)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         host.World.Device.SystemMemoryMB = memory;
         host.World.Device.TargetFrameRate = 30;
         new GameObject("Quality").AddComponent<QualitySettingsManager>();
@@ -29,7 +30,7 @@ public class QualitySettingsManagerTests
     [Fact]
     public void Each_start_subscribes_the_cleanup_once_more()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         new GameObject("Q1").AddComponent<QualitySettingsManager>();
         new GameObject("Q2").AddComponent<QualitySettingsManager>();
         host.Step();
@@ -42,7 +43,7 @@ public class QualitySettingsManagerTests
     [Fact]
     public void The_high_setting_is_offered_to_scenes()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var q = new GameObject("Q").AddComponent<QualitySettingsManager>();
         q.SetLowQualitySettings();
 

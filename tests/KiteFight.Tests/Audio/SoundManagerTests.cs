@@ -38,7 +38,7 @@ public class SoundManagerTests
     [Fact]
     public void A_manager_already_in_the_scene_is_used_as_it_is()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var mine = new GameObject("Music").AddComponent<SoundManager>();
 
         Assert.Same(mine, SoundManager.Instance);
@@ -49,7 +49,7 @@ public class SoundManagerTests
     [Fact]
     public void Two_managers_in_the_scene_log_the_error_and_give_the_first()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var first = new GameObject("A").AddComponent<SoundManager>();
         new GameObject("B").AddComponent<SoundManager>();
 
@@ -61,7 +61,7 @@ public class SoundManagerTests
     [Fact]
     public void Once_a_manager_is_destroyed_every_access_warns_and_gives_none()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var sound = SoundManager.Instance!;
         GameObject.Destroy(sound.GameObject);
         host.Step();
@@ -81,7 +81,7 @@ public class SoundManagerTests
     [InlineData(true, false)]
     public void An_effect_with_effects_off_or_no_clip_is_logged_and_not_played(bool effectsOn, bool withClip)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         Sound.EffectsEnabled = effectsOn;
 
         Sound.PlayEffect(withClip ? Clip("click") : null);
@@ -93,7 +93,7 @@ public class SoundManagerTests
     [Fact]
     public void An_effect_plays_at_full_volume_over_what_the_channel_plays()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         Sound.EffectsVolume = 0.3f;
         Assert.Equal(0.3f, Sound._FGAudioSource.Volume);
 
@@ -107,7 +107,7 @@ public class SoundManagerTests
     [Fact]
     public void Stopping_the_music_leaves_its_clip_stopped_and_the_next_music_replaces_it()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var menu = Clip("menu");
         var fire = Clip("fire");
         var fight = Clip("fight");
@@ -135,7 +135,7 @@ public class SoundManagerTests
     [InlineData(null, true)]
     public void The_stored_switch_gates_only_stopping_and_voices(string? stored, bool on)
     {
-        var host = new HeadlessHost(new MemoryPrefs(stored is null ? null : new() { [PrefsKeys.SoundsSettings] = stored }));
+        var host = TestGame.Engine(new MemoryPrefs(stored is null ? null : new() { [PrefsKeys.SoundsSettings] = stored }));
         var music = Clip("music");
 
         Assert.Equal(on, Sound.EnableSounds);
@@ -153,7 +153,7 @@ public class SoundManagerTests
     [Fact]
     public void The_switches_and_volumes_drive_the_channels()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var s = Sound;
 
         s.MusicVolume = 1.6f;

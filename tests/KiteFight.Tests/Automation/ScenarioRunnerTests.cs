@@ -90,6 +90,59 @@ public sealed class ScenarioRunnerTests : IDisposable
         Assert.Contains("FAIL t.txt:4: a log line containing \"Total RAM\" (found ", output);
     }
 
+    /// <summary>Scripts that drive the real game through its input and must pass to their end.</summary>
+    public static TheoryData<string, string> GoodScripts() => new()
+    {
+        {
+            "clicks and labels go through the real pointer to the buttons",
+            """
+            start
+            goto GamePlay mode=0 level=1
+            frames 5
+            expect inactive PauseMenuPanel
+            click II
+            expect active PauseMenuPanel
+            expect interactable ResumeButton
+            # Pausing shows an interstitial first; its loading box covers the menu for a moment.
+            wait 5
+            click ResumeButton
+            expect inactive PauseMenuPanel
+            """
+        },
+        {
+            "the stick is held and let go through the pointer",
+            """
+            start
+            goto GamePlay mode=0 level=1
+            frames 5
+            stick 0.6 0.3
+            expect log boolTrue
+            wait 0.5
+            stick off
+            expect log boolFalse
+            """
+        },
+        {
+            "keys reach the buttons bound to them",
+            """
+            start
+            goto GamePlay mode=0 level=1
+            frames 5
+            key down Esc
+            key up Esc
+            expect active PauseMenuPanel
+            """
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodScripts))]
+    public void A_good_script_runs_to_its_end(string what, string script)
+    {
+        var (code, output, _) = Run(script);
+        Assert.True(code == ScenarioRunner.ExitOk, what + ": " + output);
+    }
+
     [Fact]
     public void Restart_runs_the_quit_hooks_and_boots_again_on_the_same_saved_data()
     {
@@ -103,25 +156,6 @@ public sealed class ScenarioRunnerTests : IDisposable
             """);
         Assert.True(code == ScenarioRunner.ExitOk, output);
         Assert.True(File.Exists(Path.Combine(folder, FilePrefs.DefaultFileName)));
-    }
-
-    [Fact]
-    public void Clicks_and_labels_go_through_the_real_pointer_to_the_buttons()
-    {
-        var (code, output, _) = Run("""
-            start
-            goto GamePlay mode=0 level=1
-            frames 5
-            expect inactive PauseMenuPanel
-            click II
-            expect active PauseMenuPanel
-            expect interactable ResumeButton
-            # Pausing shows an interstitial first; its loading box covers the menu for a moment.
-            wait 5
-            click ResumeButton
-            expect inactive PauseMenuPanel
-            """);
-        Assert.True(code == ScenarioRunner.ExitOk, output);
     }
 
     [Fact]
@@ -141,36 +175,6 @@ public sealed class ScenarioRunnerTests : IDisposable
         (code, output, _) = Run("start\ngoto GamePlay mode=0 level=1\nframes 5\nclick PauseButton\nclick PullButton\n");
         Assert.Equal(ScenarioRunner.ExitFailed, code);
         Assert.Contains("FAIL t.txt:5: 'PullButton' to be shown (found it inactive)", output);
-    }
-
-    [Fact]
-    public void The_stick_is_held_and_let_go_through_the_pointer()
-    {
-        var (code, output, _) = Run("""
-            start
-            goto GamePlay mode=0 level=1
-            frames 5
-            stick 0.6 0.3
-            expect log boolTrue
-            wait 0.5
-            stick off
-            expect log boolFalse
-            """);
-        Assert.True(code == ScenarioRunner.ExitOk, output);
-    }
-
-    [Fact]
-    public void Keys_reach_the_buttons_bound_to_them()
-    {
-        var (code, output, _) = Run("""
-            start
-            goto GamePlay mode=0 level=1
-            frames 5
-            key down Esc
-            key up Esc
-            expect active PauseMenuPanel
-            """);
-        Assert.True(code == ScenarioRunner.ExitOk, output);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using KiteFight.Desktop;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Desktop;
 
@@ -23,7 +24,7 @@ public sealed class DesktopPathsTests : IDisposable
         Environment.SetEnvironmentVariable("PATH", folder + Path.PathSeparator + path);
         try
         {
-            var host = new HeadlessHost();
+            var host = TestGame.Engine();
             host.World.Device.UrlOpener = UrlOpener.Open;
             string planted = Path.Combine(folder, "planted");
             string url = $"https://example.com/privacy?a=1;touch${{IFS}}{planted}&b=$(touch${{IFS}}{planted})'`touch {planted}`'";
@@ -46,7 +47,7 @@ public sealed class DesktopPathsTests : IDisposable
     [Fact]
     public void An_opener_that_fails_is_reported_and_the_address_does_not_count_as_opened()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         host.World.Device.UrlOpener = _ => false;
 
         Assert.False(host.World.Device.OpenUrl("https://example.com/"));

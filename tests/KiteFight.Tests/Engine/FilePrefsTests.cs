@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -26,7 +27,7 @@ public sealed class FilePrefsTests : IDisposable
     [Fact]
     public void Values_come_back_after_a_restart_with_their_types()
     {
-        var host = new HeadlessHost(Store());
+        var host = TestGame.Engine(Store());
         Prefs.SetInt("Coins", 120);
         Prefs.SetInt("Lowest", int.MinValue);
         Prefs.SetFloat("Volume", 0.1f);
@@ -53,7 +54,7 @@ public sealed class FilePrefsTests : IDisposable
     public void A_burst_of_changes_is_written_a_few_times_and_save_always_writes()
     {
         var prefs = new FilePrefs(dir, clock: () => World.Current.RealClock);
-        var host = new HeadlessHost(prefs);
+        var host = TestGame.Engine(prefs);
         for (int i = 0; i < 60; i++) // one second of a value changing every frame
         {
             Prefs.SetInt("Score", i);
@@ -93,7 +94,7 @@ public sealed class FilePrefsTests : IDisposable
         File.WriteAllText(victim, "not the game's");
         if (link) File.CreateSymbolicLink(left, victim);
         else File.WriteAllText(left, """{"version": 1, "ints": {"Coins": 99""");
-        var host = new HeadlessHost(Store());
+        var host = TestGame.Engine(Store());
         Assert.Equal(7, Prefs.GetInt("Coins"));
         Assert.False(SafeFile.Taken(left));
 
@@ -110,7 +111,7 @@ public sealed class FilePrefsTests : IDisposable
     public void The_store_and_its_lock_are_the_players_alone_whatever_the_umask()
     {
         if (OperatingSystem.IsWindows()) return;
-        var host = new HeadlessHost(Store());
+        var host = TestGame.Engine(Store());
         Prefs.SetInt("Coins", 1);
         host.Quit();
         Assert.Equal(SafeFile.FileMode, File.GetUnixFileMode(StorePath));
@@ -132,7 +133,7 @@ public sealed class FilePrefsTests : IDisposable
     {
         File.WriteAllText(StorePath, content);
         var prefs = Store();
-        var host = new HeadlessHost(prefs);
+        var host = TestGame.Engine(prefs);
 
         Assert.Equal(kept, Dump());
         var aside = prefs.MovedAsidePath;
@@ -155,7 +156,7 @@ public sealed class FilePrefsTests : IDisposable
     public void A_failed_write_is_logged_once_keeps_the_old_file_is_retried_until_it_works_and_says_so()
     {
         var prefs = Store();
-        var host = new HeadlessHost(prefs);
+        var host = TestGame.Engine(prefs);
         int told = 0;
         prefs.SavingChanged += () => told++;
         Prefs.SetInt("Coins", 1);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
 [Collection("engine")]
 public class FocusRingTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestGame host = TestGame.Engine();
     private readonly List<string> clicks = new();
 
     private InputState Input => host.World.Input;

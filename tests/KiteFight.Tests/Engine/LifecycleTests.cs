@@ -1,5 +1,6 @@
 using System.Collections;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -32,10 +33,10 @@ internal sealed class Probe : Behaviour
 [Collection("engine")]
 public class LifecycleTests
 {
-    private static HeadlessHost Boot()
+    private static TestGame Boot()
     {
         Probe.Journal = new();
-        return new HeadlessHost();
+        return TestGame.Engine();
     }
 
     [Fact]
@@ -337,7 +338,7 @@ public class FixedStepTests
     [InlineData(0f, 0)]
     public void Fixed_steps_come_at_the_fixed_time_of_game_time_and_each_sees_the_fixed_time(float scale, int steps)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var s = new GameObject("s").AddComponent<Stepper>();
         Time.Scale = scale;
         host.Step(); // the new scale applies from this frame
@@ -389,7 +390,7 @@ public class LifecycleRuleTests
     public void A_behaviour_gets_the_hooks_the_rule_gives_in_order(string rule, string script, string hooks, LifeState end)
     {
         Probe.Journal = new();
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var parent = new GameObject("parent");
         var child = new GameObject("child", parent.Transform);
         Probe? probe = null;
@@ -423,7 +424,7 @@ public class ActivationDepthTests
     public void Below_a_child_switched_off_on_its_own_nothing_wakes_when_the_top_comes_back()
     {
         Probe.Journal = new();
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var top = new GameObject("top");
         var middle = new GameObject("middle", top.Transform);
         var bottom = new GameObject("bottom", middle.Transform);
@@ -442,7 +443,7 @@ public class ActivationDepthTests
     public void Moving_an_object_under_another_parent_switches_its_subtree_as_the_new_parent_is()
     {
         Probe.Journal = new();
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var off = new GameObject("off");
         off.SetActive(false);
         var on = new GameObject("on");
@@ -489,7 +490,7 @@ public class WorldOwnershipTests
     public void A_replaced_world_s_objects_start_nothing_in_the_new_world_and_join_none_of_its_roots()
     {
         Probe.Journal = new();
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var old = host.World;
         var parent = new GameObject("oldParent");
         var child = new GameObject("oldChild", parent.Transform);

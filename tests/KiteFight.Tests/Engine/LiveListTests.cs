@@ -1,4 +1,5 @@
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -15,7 +16,7 @@ public class LiveListTests
     [Fact]
     public void A_renderer_is_listed_only_while_enabled_on_an_active_object_and_keeps_its_place()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var root = new GameObject("root");
         var a = new GameObject("a", root.Transform).AddComponent<MeshRenderer>();
         var b = new GameObject("b", root.Transform).AddComponent<MeshRenderer>();
@@ -50,7 +51,7 @@ public class LiveListTests
     [Fact]
     public void A_walk_sees_the_list_as_it_was_when_it_began()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var a = new GameObject("a").AddComponent<LineStrip>();
         var b = new GameObject("b").AddComponent<LineStrip>();
         var c = new GameObject("c").AddComponent<LineStrip>();
@@ -90,7 +91,7 @@ public class LiveListTests
             new GameObject("play", buttons.Transform).AddComponent<Button>();
             new GameObject("quit", buttons.Transform).AddComponent<Button>().Enabled = false;
         });
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         host.World.Scenes.LoadImmediately("TestLive");
         var live = host.World.Live;
         Assert.Equal("line", Names(live.Lines));

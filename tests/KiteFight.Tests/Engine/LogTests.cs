@@ -1,4 +1,5 @@
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -8,7 +9,7 @@ public class LogTests
     [Fact]
     public void The_log_keeps_a_window_of_recent_lines_while_a_follower_gets_every_line()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var log = host.Log;
         log.Capacity = 3;
         var followed = new List<string>();

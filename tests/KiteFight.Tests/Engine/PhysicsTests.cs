@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -33,12 +34,12 @@ public class PhysicsTests
     }
 
     /// <summary>One fixed step exactly.</summary>
-    private static void FixedStep(HeadlessHost host) => host.World.Step(World.FixedTime);
+    private static void FixedStep(TestGame host) => host.World.Step(World.FixedTime);
 
     [Fact]
     public void Ray_returns_the_nearest_hit_within_its_reach_and_hits_triggers()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         Box("far", new Vector3(0, 0, 10));
         Box("near", new Vector3(0, 0, 5), trigger: true);
         Ball("side", new Vector3(3, 0, 2));
@@ -61,7 +62,7 @@ public class PhysicsTests
     [Fact]
     public void Ray_misses_the_collider_around_its_origin_disabled_colliders_and_inactive_objects()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         Ball("around", Vector3.Zero, 2f);
         var disabled = Box("disabled", new Vector3(0, 0, 4));
         disabled.Enabled = false;
@@ -83,7 +84,7 @@ public class PhysicsTests
     [Fact]
     public void Ray_sees_a_move_made_earlier_in_the_frame_and_turned_scaled_boxes()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         var box = Box("box", new Vector3(0, 0, 5));
         box.Transform.Position = new Vector3(0, 0, 3);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -116,7 +117,7 @@ public class PhysicsTests
     [Fact]
     public void A_collider_finds_the_body_above_it_after_bodies_come_and_go_and_parents_change()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var ball = Ball("ball", Vector3.Zero);
         Assert.Null(ball.AttachedRigidbody);
         var kite = new GameObject("kite");
@@ -136,7 +137,7 @@ public class PhysicsTests
     [Fact]
     public void Triggers_fire_enter_and_exit_in_fixed_steps_on_both_sides_and_on_the_body_object()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var zoneLog = zone.GameObject.AddComponent<TriggerLog>();
         zoneLog.Enabled = false; // disabled behaviours still hear triggers
@@ -167,7 +168,7 @@ public class PhysicsTests
     [Fact]
     public void Triggers_need_a_body_on_one_side()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var zone = Box("zone", Vector3.Zero, trigger: true);
         var log = zone.GameObject.AddComponent<TriggerLog>();
         var ball = Ball("ball", Vector3.Zero, 0.2f);
@@ -186,7 +187,7 @@ public class PhysicsTests
     [InlineData("disable collider")]
     public void Leaving_the_world_inside_a_trigger_sends_no_exit(string how)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var log = zone.GameObject.AddComponent<TriggerLog>();
         var holder = new GameObject("holder");
@@ -225,7 +226,7 @@ public class PhysicsTests
     [InlineData(ForceMode.VelocityChange, 10f)]  // v
     public void Force_modes_change_velocity_at_the_next_fixed_step(ForceMode mode, float expected)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var rb = new GameObject("ball").AddComponent<Rigidbody>();
         rb.Mass = 2f;
         rb.UseGravity = false;
@@ -242,7 +243,7 @@ public class PhysicsTests
     [Fact]
     public void Gravity_pulls_dynamic_bodies_and_kinematic_ones_stay_put()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var falling = new GameObject("falling").AddComponent<Rigidbody>();
         var held = new GameObject("held").AddComponent<Rigidbody>();
         held.IsKinematic = true;
@@ -262,7 +263,7 @@ public class PhysicsTests
     [Fact]
     public void A_dynamic_body_comes_to_rest_on_a_solid_box()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var ball = Ball("ball", new Vector3(0, 3, 0), 0.5f);
         var rb = ball.GameObject.AddComponent<Rigidbody>();
@@ -274,7 +275,7 @@ public class PhysicsTests
     [Fact]
     public void Character_controller_stands_on_the_ground_and_stops_at_walls()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.2f));
         Box("mist", new Vector3(0, 1, -3), new Vector3(4, 2, 1), trigger: true);
@@ -299,7 +300,7 @@ public class PhysicsTests
     [Fact]
     public void A_physics_step_and_ray_casts_allocate_nothing_in_steady_state()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var zone = Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
         zone.GameObject.AddComponent<TriggerLog>();

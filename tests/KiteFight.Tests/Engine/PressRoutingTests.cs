@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -7,7 +8,7 @@ namespace KiteFight.Tests.Engine;
 [Collection("engine")]
 public class PressRoutingTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestGame host = TestGame.Engine();
     private readonly List<string> log = new();
 
     private Vector2 Win(Vector2 ui) => new(ui.X, host.World.Device.ScreenHeight - ui.Y);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -32,7 +33,7 @@ public class RopeTests
     [Fact]
     public void A_swinging_rope_keeps_its_segment_lengths_and_its_fixed_end_follows_the_object()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var rope = MakeRope(new Vector3(0, 5, 0));
         rope.FreeEnd = new Vector3(1.9f, 5, 0); // laid out straight to the side
         rope.ResetShape();
@@ -60,7 +61,7 @@ public class RopeTests
     [Fact]
     public void Dragging_the_free_end_across_a_thin_string_reports_contacts_with_it_every_step()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var stringObj = new GameObject("KiteString");
         stringObj.Transform.Position = new Vector3(0, 1, 0);
         var str = stringObj.AddComponent<BoxCollider>();

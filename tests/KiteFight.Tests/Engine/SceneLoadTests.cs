@@ -1,5 +1,6 @@
 using System.Collections;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -24,7 +25,7 @@ public class SceneLoadTests
     {
         SceneTable.Register("TestA", 900, () => { });
         SceneTable.Register("TestB", 901, () => new GameObject("inB"));
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         host.World.Scenes.LoadImmediately("TestA");
         var loaderGo = new GameObject("loader");
         GameObject.DontDestroyOnLoad(loaderGo);
@@ -59,7 +60,7 @@ public class SceneLoadTests
     public void An_unknown_scene_name_logs_an_error_and_loads_nothing(string name)
     {
         SceneTable.Register("TestA", 900, () => { });
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         host.World.Scenes.LoadImmediately("TestA");
         SceneManager.Load(name);
         Assert.Null(SceneManager.LoadAsync(name));
@@ -72,7 +73,7 @@ public class SceneLoadTests
     public void Names_match_in_any_case_and_the_scene_reports_its_stored_spelling()
     {
         SceneTable.Register("TestMixed", 902, () => { });
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         SceneManager.Load("TESTmixed");
         host.Step();
         Assert.Equal("TestMixed", SceneManager.Active.Name);
@@ -86,7 +87,7 @@ public class CallbackListTests
     [Fact]
     public void Persistent_listeners_run_first_and_removing_all_removes_run_time_listeners_only()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var calls = new List<string>();
         var list = new CallbackList();
         list.AddListener(() => calls.Add("runtime"));
@@ -100,7 +101,7 @@ public class CallbackListTests
     [Fact]
     public void A_persistent_listener_whose_target_is_destroyed_is_skipped()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var target = new GameObject("t");
         int n = 0;
         var list = new CallbackList<int>();
@@ -115,7 +116,7 @@ public class CallbackListTests
     [Fact]
     public void A_listener_added_during_invoke_waits_for_the_next_invoke()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var list = new CallbackList();
         int later = 0;
         list.AddListener(() => list.AddListener(() => later++));

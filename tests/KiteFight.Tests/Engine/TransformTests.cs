@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
@@ -24,7 +25,7 @@ public class TransformTests
     [Fact]
     public void Yaw_of_ninety_turns_forward_to_the_right()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var go = new GameObject("x");
         go.Transform.EulerAngles = new Vector3(0, 90, 0);
         Near(Vector3.UnitX, go.Transform.Forward);
@@ -34,7 +35,7 @@ public class TransformTests
     [Fact]
     public void A_child_follows_its_parent_and_keeps_its_world_place_when_reparented()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var parent = new GameObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -63,7 +64,7 @@ public class TransformTests
     public void Under_a_non_uniformly_scaled_parent_every_reader_sees_one_world_place(
         float parentScaleX, float childTurnZ, float lx, float ly, float lz, float wx, float wy, float wz, float scaleX, float scaleY)
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var parent = new GameObject("p");
         parent.Transform.LocalScale = new Vector3(parentScaleX, 1, 1);
         var child = new GameObject("c", parent.Transform);
@@ -94,7 +95,7 @@ public class TransformTests
     [Fact]
     public void A_cached_world_place_follows_every_change_above_it()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var a = new GameObject("a");
         var b = new GameObject("b", a.Transform);
         var c = new GameObject("c", b.Transform);
@@ -119,7 +120,7 @@ public class TransformTests
     [Fact]
     public void Rotate_around_a_point_moves_and_turns_the_object()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var go = new GameObject("x");
         go.Transform.Position = new Vector3(0, 0, 5);
         go.Transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
@@ -130,7 +131,7 @@ public class TransformTests
     [Fact]
     public void Look_at_points_forward_at_the_target()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var go = new GameObject("x");
         go.Transform.Position = new Vector3(1, 2, 3);
         go.Transform.LookAt(new Vector3(1, 2, 10));
@@ -143,7 +144,7 @@ public class TransformTests
     [Fact]
     public void Children_keep_order_and_are_found_by_name_and_path()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         var root = new GameObject("root");
         var a = new GameObject("a", root.Transform);
         var b = new GameObject("b", root.Transform);
@@ -163,7 +164,7 @@ public class StoreAndRandomTests
     [Fact]
     public void The_store_keeps_one_typed_value_per_key_and_a_read_of_another_type_gives_the_default()
     {
-        new HeadlessHost();
+        TestGame.Engine();
         Prefs.SetInt("k", 3);
         Assert.Equal(3, Prefs.GetInt("k"));
         Assert.Equal(7.5f, Prefs.GetFloat("k", 7.5f));
@@ -180,11 +181,11 @@ public class StoreAndRandomTests
     public void A_boot_starts_from_what_the_backend_saved_and_resets_registered_statics()
     {
         var store = new MemoryPrefs();
-        new HeadlessHost(store);
+        TestGame.Engine(store);
         Prefs.SetInt("kept", 1);
         Prefs.Save();
         Counter.Value = 5;
-        new HeadlessHost(store);
+        TestGame.Engine(store);
         Assert.Equal(1, Prefs.GetInt("kept"));
         Assert.Equal(0, Counter.Value);
     }
@@ -199,7 +200,7 @@ public class StoreAndRandomTests
     [Fact]
     public void Int_ranges_exclude_the_top_and_float_ranges_stay_inside_both_ends()
     {
-        new HeadlessHost(seed: 42);
+        TestGame.Engine(seed: 42);
         var ints = Enumerable.Range(0, 2000).Select(_ => Rng.Range(0, 3)).ToHashSet();
         Assert.Equal(new HashSet<int> { 0, 1, 2 }, ints);
         Assert.Equal(4, Rng.Range(4, 4));
@@ -223,7 +224,7 @@ public class InstantiateTests
     [Fact]
     public void A_copy_points_at_its_own_parts_shares_outside_references_and_gets_its_own_hooks()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var outside = new GameObject("outside");
         var original = new GameObject("kite");
         var part = new GameObject("tail", original.Transform);
@@ -253,7 +254,7 @@ public class AudioChannelTests
     [Fact]
     public void A_looping_channel_plays_until_stopped_or_switched_off_and_one_shots_leave_it_alone()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var src = new GameObject("music").AddComponent<AudioSource>();
         src.Clip = new AudioClip("tune", new float[44100]);
         src.Loop = true;
@@ -273,7 +274,7 @@ public class AudioChannelTests
     [Fact]
     public void A_one_off_clip_stops_playing_after_its_length()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var src = new GameObject("fx").AddComponent<AudioSource>();
         src.Clip = new AudioClip("win", new float[22050]);
         src.Play();

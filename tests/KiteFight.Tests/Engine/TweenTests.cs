@@ -1,12 +1,13 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
 [Collection("engine")]
 public class TweenTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestGame host = TestGame.Engine();
 
     /// <summary>A float the tweens drive, with a record of every value written.</summary>
     private sealed class Box

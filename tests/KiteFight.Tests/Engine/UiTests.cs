@@ -1,12 +1,13 @@
 using System.Numerics;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Engine;
 
 [Collection("engine")]
 public class UiTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestGame host = TestGame.Engine();
 
     /// <summary>A UI screen point (y up) as the raw window position the input carries (y down).</summary>
     private Vector2 Win(float x, float y) => new(x, host.World.Device.ScreenHeight - y);

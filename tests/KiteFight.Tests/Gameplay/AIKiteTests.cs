@@ -4,6 +4,7 @@ using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.Scenes;
 using KiteFight.State;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Gameplay;
 
@@ -30,7 +31,7 @@ public class AIKiteTests
     [InlineData(24)]
     public void A_wandering_or_circling_kite_stands_still_while_the_game_is_paused(int draw)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var level = new GameObject("Level");
         level.SetActive(false);
         var opponent = OpponentBuilder.Build(level.Transform, new OpponentSpec { Character = 0, KiteLook = 0, Flight = null }, () => { });
@@ -58,7 +59,7 @@ public class AIKiteTests
     [InlineData(99, "wanders", 45, 0)]
     public void The_movement_draw_picks_circling_wandering_or_hanging_still(int draw, string expected, int circling, int still)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         // Built switched off, as a level holds its opponents until it starts.
         var level = new GameObject("Level");
         level.SetActive(false);
@@ -102,7 +103,7 @@ public class AIKiteTests
     [Fact]
     public void Enabling_picks_one_character_and_a_kite_look_from_the_lists()
     {
-        var host = new HeadlessHost(seed: 5);
+        var host = TestGame.Engine(seed: 5);
         var opponent = OpponentBuilder.Build(new GameObject("Level").Transform, new OpponentSpec(), () => { });
         var ai = opponent.GetComponent<AIKite>()!;
         host.Step();

@@ -3,6 +3,7 @@ using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.Scenes;
 using KiteFight.State;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Gameplay;
 
@@ -12,7 +13,7 @@ public class AIReelTests
     [Fact]
     public void The_collider_runs_from_the_start_point_to_the_kite()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var opponent = OpponentBuilder.Build(new GameObject("Level").Transform, new OpponentSpec { Flight = null }, () => { });
         var ai = opponent.GetComponent<AIKite>()!;
         ai.StopAllRoutines();

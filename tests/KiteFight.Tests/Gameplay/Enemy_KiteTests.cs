@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Gameplay;
 
@@ -10,7 +11,7 @@ public class Enemy_KiteTests
     [Fact]
     public void It_drifts_between_its_turning_points_and_whooshes_once_at_a_time_near_the_middle()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var go = new GameObject("EnemyKite");
         go.Transform.LocalPosition = new Vector3(-10f, 20f, 40f);
         var kite = go.AddComponent<Enemy_Kite>();
@@ -49,7 +50,7 @@ public class Enemy_KiteTests
     [Fact]
     public void A_flag_other_than_zero_or_one_holds_that_axis()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var go = new GameObject("EnemyKite");
         go.Transform.LocalPosition = new Vector3(30f, 20f, 40f);
         var kite = go.AddComponent<Enemy_Kite>();

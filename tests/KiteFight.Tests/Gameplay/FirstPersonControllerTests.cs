@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Gameplay;
 
@@ -11,7 +12,7 @@ namespace KiteFight.Tests.Gameplay;
 [Collection("engine")]
 public class FirstPersonControllerTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestGame host = TestGame.Engine();
     private readonly FirstPersonController walker;
     private readonly Button snatch;
 

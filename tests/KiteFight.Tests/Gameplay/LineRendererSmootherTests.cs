@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Gameplay;
 
@@ -19,7 +20,7 @@ public class LineRendererSmootherTests
     [Fact]
     public void Three_points_with_ten_sections_become_twenty_from_the_first_point_to_short_of_the_last()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var (tool, line) = Make(new(0, 0, 0), new(5, 5, 0), new(10, 0, 0));
 
         tool.Smooth();
@@ -36,7 +37,7 @@ public class LineRendererSmootherTests
     [Fact]
     public void The_handles_follow_the_chords()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var (tool, line) = Make(new(0, 0, 0), new(10, 0, 0), new(10, 10, 0));
         tool.SmoothingLength = 2f;
         tool.SmoothingSections = 2;
@@ -61,7 +62,7 @@ public class LineRendererSmootherTests
     [InlineData(2)]
     public void Lines_under_three_points_are_left_alone(int count)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var points = new Vector3[count];
         for (int i = 0; i < count; i++) points[i] = new Vector3(i, i * 2, 0);
         var (tool, line) = Make(points);
@@ -75,7 +76,7 @@ public class LineRendererSmootherTests
     [Fact]
     public void Simplify_drops_points_within_the_tolerance_only()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var (tool, line) = Make(new(0, 0, 0), new(1, 0.05f, 0), new(2, 0, 0), new(3, 1, 0), new(4, 0, 0));
 
         tool.Simplify(LineRendererSmoother.SimplifyTolerance);
@@ -87,7 +88,7 @@ public class LineRendererSmootherTests
     [Fact]
     public void The_generated_collider_is_met_by_a_ray_across_the_line()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var (tool, line) = Make(new(0, 0, 10), new(10, 0, 10), new(10, 10, 10));
         line.Width = 0.2f;
 
@@ -108,7 +109,7 @@ public class LineRendererSmootherTests
     [Fact]
     public void The_three_developer_buttons_run_the_tools()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var (_, line) = Make(new(0, 0, 0), new(5, 5, 0), new(10, 0, 0));
         host.Step();
 

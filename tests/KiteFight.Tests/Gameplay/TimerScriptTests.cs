@@ -11,7 +11,10 @@ public class TimerScriptTests
     /// <summary>A level of the given time on a bare stage: the level set-up, the timer and its label, the interface.</summary>
     private static (TestGame game, TimerScript timer, Text label) Level(float time)
     {
-        SceneTable.Register("TimerStage", 950, () =>
+        var game = TestGame.InMemory();
+        GameManager.instance!.selectedMode = Modes.City;
+        GameManager.instance.levelSelected = 1;
+        game.Open("TimerStage", () =>
         {
             var handler = new GameObject("GamePlayHandler").AddComponent<GamePlayHandler>();
             handler.GameMods = [new mods { GameLevels = [new Levels { Time = time, IteamsTocount = 1 }] }];
@@ -21,11 +24,6 @@ public class TimerScriptTests
             label.Color = Color.White;
             label.GameObject.AddComponent<TimerScript>().text = label;
         });
-        var game = TestGame.InMemory();
-        GameManager.instance!.selectedMode = Modes.City;
-        GameManager.instance.levelSelected = 1;
-        SceneManager.Load("TimerStage");
-        game.Step();
         return (game, game.Find<TimerScript>("TimerObject"), game.Find<Text>("TimerObject"));
     }
 

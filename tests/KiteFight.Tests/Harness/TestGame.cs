@@ -1,25 +1,31 @@
+using System.Numerics;
 using KiteFight.Engine;
 
 namespace KiteFight.Tests.Harness;
 
 /// <summary>
-/// The whole game on the headless clock: boots <see cref="GameApp.Start"/> on an in-memory store or
-/// on the file store in a temp folder, steps frames, and restarts the way a player would (quit
-/// hooks, then a fresh program start on the same saved data).
+/// The one test harness, on the engine's headless host: the whole game booted by
+/// <see cref="GameApp.Start"/> on an in-memory store or on the file store in a temp folder
+/// (<see cref="InMemory"/>, <see cref="OnDisk"/>), or the bare engine with no game scene
+/// (<see cref="Engine"/>), optionally with one scene of the test's own (<see cref="WithScene"/>,
+/// which leaves nothing in the scene table). It steps frames and restarts the way a player would
+/// (quit hooks, then a fresh program start on the same saved data).
 /// </summary>
 public sealed class TestGame : IDisposable
 {
     private readonly string? folder;
     private readonly Action<World>? setup;
+    private readonly bool game;
     private IPrefsBackend store;
 
-    private TestGame(IPrefsBackend store, string? folder, int seed, Action<World>? setup)
+    private TestGame(IPrefsBackend store, string? folder, int seed, Action<World>? setup, bool game)
     {
         this.store = store;
         this.folder = folder;
         this.setup = setup;
+        this.game = game;
         Seed = seed;
-        World = Boot(store, seed, setup);
+        Host = game ? new HeadlessHost(() => Boot(store, seed, setup)) : new HeadlessHost(store, seed);
     }
 
     /// <summary>
@@ -34,7 +40,10 @@ public sealed class TestGame : IDisposable
         return world;
     }
 
-    public World World { get; private set; }
+    /// <summary>The engine's headless host the harness steps.</summary>
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
 
     public int Seed { get; }
 
@@ -51,18 +60,31 @@ public sealed class TestGame : IDisposable
     /// <summary>A game on an in-memory store, optionally holding values from an earlier run.</summary>
     /// <param name="setup">Sets up the device (memory, internet) before the first scene reads it, at every boot.</param>
     public static TestGame InMemory(Dictionary<string, object>? saved = null, int seed = 1, Action<World>? setup = null) =>
-        new(new MemoryPrefs(saved is null ? null : new Dictionary<string, object>(saved)), null, seed, setup);
+        new(new MemoryPrefs(saved is null ? null : new Dictionary<string, object>(saved)), null, seed, setup, game: true);
 
     /// <summary>A game on the JSON file store in a fresh temp folder, optionally holding values from an earlier run.</summary>
     public static TestGame OnDisk(Dictionary<string, object>? saved = null, int seed = 1, Action<World>? setup = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "kitefight-test-" + Guid.NewGuid().ToString("N"));
         if (saved is not null) WriteStore(dir, saved);
-        return new TestGame(new FilePrefs(dir), dir, seed, setup);
+        return new TestGame(new FilePrefs(dir), dir, seed, setup, game: true);
+    }
+
+    /// <summary>The bare engine, booted with no scene: a test builds what it needs.</summary>
+    public static TestGame Engine(IPrefsBackend? prefs = null, int seed = 1) => new(prefs ?? new MemoryPrefs(), null, seed, null, game: false);
+
+    /// <summary>The bare engine with one scene of the test's own, built as a scene load builds one, in no scene table.</summary>
+    /// <param name="before">Runs after the boot and before the scene is built (the device, the simulated services).</param>
+    public static TestGame WithScene(Action build, IPrefsBackend? prefs = null, Action? before = null, string name = "TestScene")
+    {
+        var t = Engine(prefs);
+        before?.Invoke();
+        t.World.Scenes.LoadImmediately(name, build);
+        return t;
     }
 
     /// <summary>A game on the JSON file store in a folder the test keeps (and removes itself).</summary>
-    public static TestGame OnFolder(string dir, int seed = 1, Action<World>? setup = null) => new(new FilePrefs(dir), null, seed, setup);
+    public static TestGame OnFolder(string dir, int seed = 1, Action<World>? setup = null) => new(new FilePrefs(dir), null, seed, setup, game: true);
 
     /// <summary>Puts values into the file store of a folder, as an earlier run would have left them.</summary>
     public static void WriteStore(string dir, Dictionary<string, object> values)
@@ -81,26 +103,21 @@ public sealed class TestGame : IDisposable
         Prefs.Backend.Close(Prefs.Values);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(HeadlessHost.FrameTime);
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps whole frames until the seconds have passed.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / HeadlessHost.FrameTime - 1e-4f));
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Steps until the condition holds; false when the frame limit came first.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            World.Step(HeadlessHost.FrameTime);
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000) => Host.RunUntil(condition, maxFrames);
 
-    /// <summary>Ends the run as quitting the application would, and starts the game again on the same saved data.</summary>
+    public void PointerDown(Vector2 p, int id = 0) => Host.PointerDown(p, id);
+
+    public void PointerMove(Vector2 p, int id = 0) => Host.PointerMove(p, id);
+
+    public void PointerUp(Vector2 p, int id = 0) => Host.PointerUp(p, id);
+
+    /// <summary>Ends the run as quitting the application would, and starts again on the same saved data.</summary>
     public void Restart()
     {
         World.Quit();
@@ -110,7 +127,19 @@ public sealed class TestGame : IDisposable
             FilePrefs => new FilePrefs(folder!),
             var other => other,
         };
-        World = Boot(store, Seed, setup);
+        var next = store;
+        if (game) Host.Reboot(() => Boot(next, Seed, setup));
+        else Host.Reboot(next, Seed);
+    }
+
+    /// <summary>Ends the run as the application quitting would (its quit hooks run).</summary>
+    public void Quit() => Host.Quit();
+
+    /// <summary>The bare engine booted again, as a program start, on another store or seed.</summary>
+    public void Reboot(IPrefsBackend? prefs = null, int seed = 1)
+    {
+        store = prefs ?? new MemoryPrefs();
+        Host.Reboot(store, seed);
     }
 
     /// <summary>The named object, active or not, or a failed test.</summary>
@@ -162,6 +191,13 @@ public sealed class TestGame : IDisposable
         SceneManager.Load(scene);
         Step();
         Xunit.Assert.Equal(scene, SceneManager.Active.Name);
+    }
+
+    /// <summary>Opens a scene of the test's own at once (in no scene table) and runs its first frame.</summary>
+    public void Open(string name, Action build)
+    {
+        World.Scenes.LoadImmediately(name, build);
+        Step();
     }
 
     public void Dispose()

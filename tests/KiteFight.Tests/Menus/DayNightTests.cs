@@ -15,9 +15,8 @@ public class DayNightTests
 
     private static TestGame Open(Dictionary<string, object>? saved = null)
     {
-        SceneTable.Register(TestScene, 960, () => panels = DayNightPanels.Build(UiKit.Screen()));
         var game = TestGame.InMemory(saved);
-        game.Open(TestScene);
+        game.Open(TestScene, () => panels = DayNightPanels.Build(UiKit.Screen()));
         return game;
     }
 

@@ -1,5 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Menus;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Menus;
 
@@ -8,10 +9,10 @@ public class LoadingBehaviourTests
 {
     private const int TargetIndex = 943;
 
-    private static (HeadlessHost host, Text label) LoadingScreen(float addition, float wait)
+    private static (TestGame host, Text label) LoadingScreen(float addition, float wait)
     {
         SceneTable.Register("LoadingTestTarget", TargetIndex, () => new GameObject("Arrived"));
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var label = new GameObject("loadingProgress").AddComponent<Text>();
         var go = new GameObject("Loading");
         go.SetActive(false);
@@ -73,7 +74,7 @@ public class LoadingBehaviourTests
     [InlineData(true, 0.5f, 30)]
     public void The_relay_fires_after_a_frame_or_its_delay_when_enabled(bool addDelay, float delay, int frames)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         int fired = 0;
         var go = new GameObject("Relay");
         go.SetActive(false);
@@ -98,7 +99,7 @@ public class LoadingBehaviourTests
     [InlineData(true, false, 0)]
     public void The_relay_logs_and_fires_at_once_when_disabled(bool setOnDisable, bool hasList, int expected)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         int fired = 0;
         var relay = new GameObject("Relay").AddComponent<OnEnableDisable>();
         relay.SetOnDisable = setOnDisable;
@@ -117,7 +118,7 @@ public class LoadingBehaviourTests
     [Fact]
     public void The_sample_routine_logs_the_name_after_a_second_of_real_time()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var sample = new GameObject("Sample").AddComponent<ExampleCorutine>();
         sample.kalla = new GameObject("Kalla");
         Time.Scale = 0f;

@@ -1,12 +1,13 @@
 using KiteFight.Engine;
 using KiteFight.Platform;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Platform;
 
 [Collection("engine")]
 public class SimAdNetworkTests
 {
-    private readonly HeadlessHost host = new();
+    private readonly TestGame host = TestGame.Engine();
 
     // These are the network's own answers; its frequency cap has tests of its own.
     public SimAdNetworkTests() => PlatformServices.AdSettings.Uncapped();

@@ -1,6 +1,7 @@
 using KiteFight.Engine;
 using KiteFight.Scenes;
 using KiteFight.State;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Scenes;
 
@@ -15,7 +16,7 @@ public class EnvironmentsTests
     [InlineData(4, "NightLake", true)]
     public void Each_mode_has_its_own_setting_with_room_for_five_opponents(int mode, string name, bool lit)
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         var env = Environments.Build(Modes.All[mode], new GameObject("Level").Transform);
 
         Assert.Equal(name, env.Name);
@@ -31,7 +32,7 @@ public class EnvironmentsTests
     [Fact]
     public void An_unknown_setting_is_refused()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         Assert.Throws<ArgumentOutOfRangeException>(() => Environments.Build(Modes.All[0] with { Setting = (Setting)99 }, new GameObject("Level").Transform));
     }
 }

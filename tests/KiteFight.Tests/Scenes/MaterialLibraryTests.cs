@@ -14,7 +14,7 @@ public class MaterialLibraryTests
     [InlineData(230, 40, 55, false, true)] // the same colour glowing
     public void A_name_keeps_its_one_look_and_refuses_another(int r, int g, int b, bool textured, bool glows)
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         var red = MaterialLibrary.Shared("Cloth", Color.Rgb(230, 40, 55));
 
         Assert.Same(red, MaterialLibrary.Shared("Cloth", Color.Rgb(230, 40, 55)));
@@ -27,7 +27,7 @@ public class MaterialLibraryTests
     [Fact]
     public void A_shared_material_cannot_be_repainted_but_a_copy_or_an_own_material_can()
     {
-        _ = new HeadlessHost();
+        _ = TestGame.Engine();
         var shared = MaterialLibrary.Shared("Roof", Color.Rgb(150, 140, 130));
 
         Assert.Throws<InvalidOperationException>(() => shared.Color = Color.White);

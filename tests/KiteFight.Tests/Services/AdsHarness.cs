@@ -2,36 +2,31 @@ using KiteFight.Engine;
 using KiteFight.Platform;
 using KiteFight.Scenes;
 using KiteFight.Services;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Services;
 
 /// <summary>
-/// A booted engine with the first scene's ad manager (as the scene builds it) and the analytics
+/// The test harness on a scene of its own with the first scene's ad manager (as the scene builds it) and the analytics
 /// behaviour, on the simulated services. The app-open request is off unless a test turns it on,
 /// so the banners start half a second after the network reports ready.
 /// </summary>
 internal sealed class AdsHarness
 {
-    public const string TestScene = "AdsTest";
-    public const int TestSceneIndex = 950;
-
     public AdsHarness(Action<AdsManager>? configure = null, Action? beforeScene = null, IPrefsBackend? prefs = null)
     {
-        Host = new HeadlessHost(prefs);
-        beforeScene?.Invoke();
         AdsManager? made = null;
-        SceneTable.Register(TestScene, TestSceneIndex, () =>
+        Host = TestGame.WithScene(() =>
         {
             made = AdsObjects.BuildAdsManager();
             made.RequestAppOpenAd = false;
             configure?.Invoke(made);
             new GameObject("GAScript").AddComponent<GAScript>();
-        });
-        Host.World.Scenes.LoadImmediately(TestScene);
+        }, prefs, beforeScene, "AdsTest");
         Ads = made!;
     }
 
-    public HeadlessHost Host { get; }
+    public TestGame Host { get; }
 
     public AdsManager Ads { get; }
 

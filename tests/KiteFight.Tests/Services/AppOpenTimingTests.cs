@@ -1,6 +1,7 @@
 using KiteFight.Engine;
 using KiteFight.Platform;
 using KiteFight.State;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Services;
 
@@ -8,23 +9,21 @@ namespace KiteFight.Tests.Services;
 [Collection("engine")]
 public class AppOpenTimingTests
 {
-    private static World Boot(bool online)
+    private static TestGame Boot(bool online)
     {
-        var world = GameApp.Start(new MemoryPrefs(), 1, w => w.Device.Internet = online ? Reachability.ViaLocalArea : Reachability.NotReachable);
-        world.Step(HeadlessHost.FrameTime);
-        return world;
-    }
-
-    private static void Seconds(World world, float s)
-    {
-        for (int i = 0; i < s * 60; i++) world.Step(HeadlessHost.FrameTime);
+        var game = TestGame.InMemory(setup: w => w.Device.Internet = online ? Reachability.ViaLocalArea : Reachability.NotReachable);
+        // The harness turns the start-up app-open ad off; here it is what is watched.
+        KiteFight.Services.AdsManager.Instance!.RequestAppOpenAd = true;
+        game.Step();
+        return game;
     }
 
     [Fact]
     public void Online_from_the_start_the_app_open_ad_opens_over_the_first_loading_screen()
     {
-        var world = Boot(online: true);
-        Seconds(world, 8);
+        using var game = Boot(online: true);
+        var world = game.World;
+        game.StepSeconds(8);
 
         Assert.Equal(1, world.Log.Count("Admob: App open ad opened."));
         Assert.Equal(SceneNames.FirstLoading, world.Scenes.Active.Name);
@@ -33,12 +32,13 @@ public class AppOpenTimingTests
     [Fact]
     public void A_network_that_comes_online_during_a_fight_opens_no_app_open_ad_over_it()
     {
-        var world = Boot(online: false);
+        using var game = Boot(online: false);
+        var world = game.World;
         world.Scenes.LoadImmediately(SceneNames.GamePlay);
-        world.Step(HeadlessHost.FrameTime);
+        game.Step();
 
         world.Device.Internet = Reachability.ViaLocalArea;
-        Seconds(world, 10);
+        game.StepSeconds(10);
 
         Assert.True(world.Log.Contains(" Internet connected"));
         Assert.Equal(0, world.Log.Count("Admob: Requesting AppOpen Ads"));

@@ -1,17 +1,18 @@
 using KiteFight.Engine;
 using KiteFight.Platform;
 using KiteFight.Services;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Services;
 
 [Collection("engine")]
 public class ConsentScriptTests
 {
-    private sealed record Outcome(List<string?> Calls, SimConsentModule Module, HeadlessHost Host);
+    private sealed record Outcome(List<string?> Calls, SimConsentModule Module, TestGame Host);
 
     private static Outcome Gather(Action<ConsentSettings>? setUp = null, bool withCallback = true)
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         setUp?.Invoke(PlatformServices.ConsentSettings);
         var script = new GameObject("ConsentScript").AddComponent<ConsentScript>();
         var calls = new List<string?>();

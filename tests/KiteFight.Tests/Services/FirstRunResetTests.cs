@@ -2,6 +2,7 @@ using KiteFight.Engine;
 using KiteFight.Platform;
 using KiteFight.Services;
 using KiteFight.State;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Services;
 
@@ -15,9 +16,8 @@ public class FirstRunResetTests
     [Fact]
     public void The_first_launch_resets_the_record_before_it_is_loaded_and_later_launches_keep_what_was_saved()
     {
-        var store = new MemoryPrefs();
-        GameApp.Start(store, 1);
-        World.Current.Step(1f / 60);
+        using var game = TestGame.InMemory();
+        game.Step();
 
         var record = GameResources.GameData;
         Assert.Equal(GameData.StartCoins, record.coins);
@@ -30,8 +30,8 @@ public class FirstRunResetTests
         PersistentDataManager.instance!.SaveData();
         Prefs.Save();
 
-        GameApp.Start(new MemoryPrefs(store.Saved), 1);
-        World.Current.Step(1f / 60);
+        using var next = TestGame.InMemory(((MemoryPrefs)game.Store).Saved);
+        next.Step();
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
         Assert.Equal(777, GameResources.GameData.coins);
     }
@@ -45,19 +45,19 @@ public class FirstRunResetTests
         // The marker missing, or stored as another type (text, a float), beside an intact record.
         var saved = new Dictionary<string, object> { [PrefsKeys.GameData] = SavedText(5) };
         if (marker is not null) saved[PrefsKeys.Firsttimerun] = marker;
-        GameApp.Start(new MemoryPrefs(saved), 1);
-        World.Current.Step(1f / 60);
+        using var game = TestGame.InMemory(saved);
+        game.Step();
 
         Assert.Equal((5, 0.25f), (GameResources.GameData.coins, GameResources.GameData.sound));
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.Firsttimerun));
-        Assert.True(World.Current.Log.Contains("the first-run reset is skipped"));
+        Assert.True(game.Log.Contains("the first-run reset is skipped"));
     }
 
     [Fact]
     public void An_unreadable_record_without_the_marker_is_kept_aside_before_the_reset()
     {
-        GameApp.Start(new MemoryPrefs(new Dictionary<string, object> { [PrefsKeys.GameData] = "{\"coins\":9" }), 1);
-        World.Current.Step(1f / 60);
+        using var game = TestGame.InMemory(new Dictionary<string, object> { [PrefsKeys.GameData] = "{\"coins\":9" });
+        game.Step();
 
         Assert.Equal(GameData.StartCoins, GameResources.GameData.coins);
         // With no folder to write to, the copy is kept in the store under a dated key of its own.
@@ -69,16 +69,14 @@ public class FirstRunResetTests
     [Fact]
     public void In_the_real_first_scene_a_reward_is_earned_through_a_house_ad_and_the_panel_lives_across_scenes()
     {
-        GameApp.Start(new MemoryPrefs(), 1);
-        var w = World.Current;
+        using var game = TestGame.InMemory();
         var ads = AdsManager.Instance!;
-        for (int i = 0; i < 120 && !ads.isAdmobBannerLoaded; i++) w.Step(1f / 60);
-        Assert.True(ads.isAdmobBannerLoaded);
+        Assert.True(game.RunUntil(() => ads.isAdmobBannerLoaded, 120));
 
         int coinsBefore = GameResources.GameData.coins;
         ads.ShowRewardedAds(() => GameResources.GameData.coins += 100);
         Assert.True(ads.loadingpanel!.ActiveInHierarchy);
-        for (int i = 0; i < 60 * 8 && (ads.loadingpanel.ActiveSelf || HouseAds.IsFullScreenShowing); i++) w.Step(1f / 60);
+        game.RunUntil(() => !ads.loadingpanel.ActiveSelf && !HouseAds.IsFullScreenShowing, 60 * 8);
 
         Assert.Equal(coinsBefore + 100, GameResources.GameData.coins);
         Assert.True(ads.GameObject.KeptAcrossLoads);

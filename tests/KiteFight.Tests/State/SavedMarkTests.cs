@@ -51,13 +51,13 @@ public sealed class SavedMarkTests
         Directory.CreateDirectory(Path.Combine(folder, FilePrefs.DefaultFileName));
         try
         {
-            var world = GameApp.Start(new FilePrefs(folder), 1);
+            using var game = TestGame.OnFolder(folder);
             var mark = SavedMark.instance!.Mark!;
             PersistentDataManager.instance!.SaveData();
             SavedMark.Request();
             for (int i = 0; i < 60 * 7; i++)
             {
-                world.Step(HeadlessHost.FrameTime);
+                game.Step();
                 Assert.False(mark.ActiveSelf);
             }
         }
