@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Scenes;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Scenes;
 
@@ -14,7 +15,7 @@ public class UiKitTests
         public void Click() => Clicks++;
     }
 
-    private static void Tap(HeadlessHost host, RectTransform element)
+    private static void Tap(TestGame host, RectTransform element)
     {
         var at = UiSystem.ToWindow(element.GetScreenRect().Center);
         host.PointerDown(at);
@@ -26,7 +27,7 @@ public class UiKitTests
     [Fact]
     public void A_button_shows_its_name_and_key_and_its_click_stops_with_the_handler_it_belongs_to()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var canvas = UiKit.Canvas().Transform;
         var handler = new GameObject("Menu").AddComponent<Handler>();
         var play = UiKit.Button(canvas, new ButtonSpec { Name = "Play", OnClick = handler.Click, Key = Key.Enter });
@@ -48,7 +49,7 @@ public class UiKitTests
     [Fact]
     public void A_meter_shows_its_value_and_takes_no_drag()
     {
-        var host = new HeadlessHost();
+        var host = TestGame.Engine();
         var canvas = UiKit.Canvas().Transform;
         var meter = UiKit.Meter(canvas, new MeterSpec { Name = "slider", Size = new(440, 34), Max = 100f, Value = 25f, CatchesPointer = true });
         host.Step();
