@@ -24,8 +24,12 @@ internal sealed unsafe class Fonts : IDisposable
     private readonly int[] codepoints = Codepoints();
     private readonly bool haveFiles;
 
-    public Fonts(string assetsFolder)
+    private readonly FontCache? cache;
+
+    /// <param name="cacheFolder">Where the sizes made are kept for the next start (none: made at every start).</param>
+    public Fonts(string assetsFolder, string? cacheFolder = null)
     {
+        cache = cacheFolder is null ? null : new FontCache(cacheFolder);
         regularPath = Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf");
         boldPath = Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf");
         haveFiles = File.Exists(regularPath) && File.Exists(boldPath);
@@ -38,7 +42,13 @@ internal sealed unsafe class Fonts : IDisposable
         if (!haveFiles) return Raylib.GetFontDefault();
         int size = SizeFor(pixels);
         if (loaded.TryGetValue((bold, size), out var f)) return f;
-        f = Raylib.LoadFontEx(bold ? boldPath : regularPath, size, codepoints, codepoints.Length);
+        string file = bold ? boldPath : regularPath;
+        if (cache?.Load(file, size, codepoints) is { } kept) f = kept;
+        else
+        {
+            f = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+            cache?.Keep(f, file, size, codepoints);
+        }
         // Text is drawn from the nearest size at or above it, never below three quarters of the
         // size loaded, where plain bilinear filtering is sharp: no smaller copies are made (making
         // them for the biggest size took a software driver a tenth of a second).

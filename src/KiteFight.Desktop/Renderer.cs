@@ -26,11 +26,12 @@ internal sealed class Renderer : IDisposable
     private bool? multisampling;
 
     /// <param name="multisample">False where the driver draws on the processor: the window then draws one sample a pixel at every quality level.</param>
-    public Renderer(string assetsFolder, bool multisample = true)
+    /// <param name="cacheFolder">Where what is made once (the font's sizes) is kept between starts; none, made at every start.</param>
+    public Renderer(string assetsFolder, bool multisample = true, string? cacheFolder = null)
     {
         multisampleAllowed = multisample;
         textures = new TextureCache(assetsFolder);
-        fonts = new Fonts(assetsFolder);
+        fonts = new Fonts(assetsFolder, cacheFolder);
         sky = new SkyPainter();
         worldPainter = new WorldPainter(textures);
         ui = new UiPainter(textures, fonts);

@@ -12,11 +12,10 @@ internal static class StartupProfile
 {
     public const string FileName = "startup.jitprofile";
 
-    public static void Use(string dataFolder)
+    public static void Use(string cache)
     {
         try
         {
-            string cache = Path.Combine(dataFolder, "cache");
             Directory.CreateDirectory(cache);
             ProfileOptimization.SetProfileRoot(cache);
             ProfileOptimization.StartProfile(FileName);

@@ -46,7 +46,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         this.measuring = measuring;
         this.assets = assets;
         this.scratch = scratch;
-        renderer = new Renderer(assets, multisample);
+        renderer = new Renderer(assets, multisample, CacheFolder(options));
         audio = new AudioPlayer();
         borderless = options.Fullscreen;
         vsyncOn = !measuring;
@@ -120,6 +120,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     }
 
     public string DataFolder => options.DataFolder ?? LaunchOptions.DefaultDataFolder();
+
+    /// <summary>The data folder's cache of what is made once; none for a script run without a data folder (it touches none of the player's).</summary>
+    internal static string? CacheFolder(LaunchOptions options) =>
+        options.DataFolder is { } data ? Path.Combine(data, "cache")
+        : options.Script is null ? Path.Combine(LaunchOptions.DefaultDataFolder(), "cache") : null;
 
     /// <summary>Ctrl+C in the terminal or a polite kill ends the run as closing the window does.</summary>
     private IDisposable[] StopSignals()

@@ -19,9 +19,7 @@ internal static class WindowLauncher
 
     public static int Run(LaunchOptions options)
     {
-        // A script run without a data folder touches none of the player's (it plays in a temporary one).
-        if (options.DataFolder is { } data) StartupProfile.Use(data);
-        else if (options.Script is null) StartupProfile.Use(LaunchOptions.DefaultDataFolder());
+        if (WindowHost.CacheFolder(options) is { } cache) StartupProfile.Use(cache);
         // A replay file is read before the window opens, so a bad one is refused at once.
         Replays.Replay? replay = null;
         if (options.Replay is { } file)

@@ -1,0 +1,136 @@
+using System.Security.Cryptography;
+using Raylib_cs;
+
+namespace KiteFight.Desktop;
+
+/// <summary>
+/// The shipped font's pictures at each size, kept in the data folder's cache once made: drawing
+/// the letters of a size from the font file takes a start tens of milliseconds, reading them back
+/// far less. A kept size is used only when it was made by this version of the cache from the same
+/// font file, size and letters, and when its own check sum still holds; otherwise the size is
+/// made again and kept anew. A cache that cannot be read or written is simply not used.
+/// </summary>
+internal sealed unsafe class FontCache(string folder)
+{
+    private const string Magic = "KITEFONT";
+    private const int Version = 1;
+
+    private readonly Dictionary<string, byte[]> fileHashes = new();
+
+    /// <summary>The kept font of that file, size and letters, or null when there is none that holds.</summary>
+    public Font? Load(string fontFile, int size, int[] codepoints)
+    {
+        try
+        {
+            string path = PathOf(fontFile, size);
+            if (!File.Exists(path)) return null;
+            var bytes = File.ReadAllBytes(path);
+            using var r = new BinaryReader(new MemoryStream(bytes));
+            if (r.ReadString() != Magic || r.ReadInt32() != Version) return null;
+            if (!r.ReadBytes(32).AsSpan().SequenceEqual(Key(fontFile, size, codepoints))) return null;
+            int payload = (int)r.BaseStream.Position;
+            int sumAt = bytes.Length - 32;
+            if (sumAt < payload || !SHA256.HashData(bytes.AsSpan(payload, sumAt - payload)).AsSpan().SequenceEqual(bytes.AsSpan(sumAt))) return null;
+            int baseSize = r.ReadInt32(), count = r.ReadInt32(), padding = r.ReadInt32();
+            int width = r.ReadInt32(), height = r.ReadInt32(), format = r.ReadInt32(), length = r.ReadInt32();
+            var pixels = r.ReadBytes(length);
+            if (count != codepoints.Length || pixels.Length != length) return null;
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+            for (int i = 0; i < count; i++)
+            {
+                recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
+            }
+            Texture2D texture;
+            fixed (byte* p = pixels)
+            {
+                texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)format });
+            }
+            return new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a font just made (its picture read back from the graphics card); the file is written off the game's thread.</summary>
+    public void Keep(Font font, string fontFile, int size, int[] codepoints)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null) return;
+        int length = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+        using var payload = new MemoryStream();
+        using (var w = new BinaryWriter(payload, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(font.BaseSize);
+            w.Write(font.GlyphCount);
+            w.Write(font.GlyphPadding);
+            w.Write(image.Width);
+            w.Write(image.Height);
+            w.Write((int)image.Format);
+            w.Write(length);
+            w.Write(new ReadOnlySpan<byte>(image.Data, length));
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var rec = font.Recs[i];
+                w.Write(rec.X);
+                w.Write(rec.Y);
+                w.Write(rec.Width);
+                w.Write(rec.Height);
+                var g = font.Glyphs[i];
+                w.Write(g.Value);
+                w.Write(g.OffsetX);
+                w.Write(g.OffsetY);
+                w.Write(g.AdvanceX);
+            }
+        }
+        Raylib.UnloadImage(image);
+        byte[] key = Key(fontFile, size, codepoints), body = payload.ToArray();
+        string path = PathOf(fontFile, size);
+        Task.Run(() => Write(path, key, body));
+    }
+
+    private static void Write(string path, byte[] key, byte[] body)
+    {
+        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var w = new BinaryWriter(File.Create(temp)))
+            {
+                w.Write(Magic);
+                w.Write(Version);
+                w.Write(key);
+                w.Write(body);
+                w.Write(SHA256.HashData(body));
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not kept: the next start makes the size again.
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private string PathOf(string fontFile, int size) => Path.Combine(folder, "fonts", $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}.font");
+
+    /// <summary>What a kept size was made from: the font file's contents, the size and the letters.</summary>
+    private byte[] Key(string fontFile, int size, int[] codepoints)
+    {
+        if (!fileHashes.TryGetValue(fontFile, out var fileHash)) fileHashes[fontFile] = fileHash = SHA256.HashData(File.ReadAllBytes(fontFile));
+        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        h.AppendData(fileHash);
+        h.AppendData(BitConverter.GetBytes(size));
+        foreach (int c in codepoints) h.AppendData(BitConverter.GetBytes(c));
+        return h.GetHashAndReset();
+    }
+}
