@@ -10,8 +10,23 @@ namespace KiteFight.Desktop;
 /// font file, size and letters, and when its own check sum still holds; otherwise the size is
 /// made again and kept anew. A cache that cannot be read or written is simply not used.
 /// </summary>
-internal sealed unsafe class FontCache(string folder)
+internal sealed unsafe class FontCache
 {
+    private readonly string folder;
+
+    public FontCache(string cacheFolder)
+    {
+        folder = Path.Combine(cacheFolder, "fonts");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is kept: every write fails quietly and every size is made.
+        }
+    }
+
     private const string Magic = "KITEFONT";
     private const int Version = 1;
 
@@ -97,7 +112,6 @@ internal sealed unsafe class FontCache(string folder)
         string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var w = new BinaryWriter(File.Create(temp)))
             {
                 w.Write(Magic);
@@ -121,7 +135,7 @@ internal sealed unsafe class FontCache(string folder)
         }
     }
 
-    private string PathOf(string fontFile, int size) => Path.Combine(folder, "fonts", $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}.font");
+    private string PathOf(string fontFile, int size) => Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}.font");
 
     /// <summary>What a kept size was made from: the font file's contents, the size and the letters.</summary>
     private byte[] Key(string fontFile, int size, int[] codepoints)

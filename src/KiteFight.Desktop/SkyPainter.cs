@@ -29,7 +29,8 @@ internal sealed unsafe class SkyPainter : IDisposable
     private readonly Mesh sphere;
     private Raylib_cs.Material domeMaterial;
     private RenderTexture2D target;
-    private readonly Raylib_cs.Texture2D noise;
+    private readonly Task<byte[]> noisePixels;
+    private Raylib_cs.Texture2D noise;
     private readonly int locResolution, locLowest, locZenith, locHorizon, locNight, locTime, locClouds, locStars, locTurn;
     private (Vector3 Zenith, Vector3 Horizon, float Night, float Clouds, float Stars) painted;
     private int next;
@@ -47,7 +48,8 @@ internal sealed unsafe class SkyPainter : IDisposable
         locTime = Raylib.GetShaderLocation(sky, "time");
         locClouds = Raylib.GetShaderLocation(sky, "cloudiness");
         locStars = Raylib.GetShaderLocation(sky, "starDensity");
-        noise = NoiseTexture();
+        // Made on a worker while the start goes on; the first sky waits for it if it must.
+        noisePixels = Task.Run(NoisePixels);
         dome = Raylib.LoadShaderFromMemory(Shaders.SkyDomeVertex, Shaders.SkyDomeFragment);
         locTurn = Raylib.GetShaderLocation(dome, "turn");
         domeMaterial = Raylib.LoadMaterialDefault();
@@ -55,10 +57,12 @@ internal sealed unsafe class SkyPainter : IDisposable
         sphere = Dome(48, 32);
     }
 
+    private const int NoiseSize = 256;
+
     /// <summary>Smooth value noise that tiles: 32 cells across 256 pixels, eased between random corners.</summary>
-    private static Raylib_cs.Texture2D NoiseTexture()
+    private static byte[] NoisePixels()
     {
-        const int size = 256, cells = 32;
+        const int size = NoiseSize, cells = 32;
         var rnd = new Random(7);
         var corners = new float[cells * cells];
         for (int i = 0; i < corners.Length; i++) corners[i] = (float)rnd.NextDouble();
@@ -79,9 +83,14 @@ internal sealed unsafe class SkyPainter : IDisposable
                 px[i + 3] = 255;
             }
         }
+        return px;
+    }
+
+    private static Raylib_cs.Texture2D NoiseTexture(byte[] px)
+    {
         fixed (byte* p = px)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = NoiseSize, Height = NoiseSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Repeat);
@@ -107,6 +116,7 @@ internal sealed unsafe class SkyPainter : IDisposable
     {
         if (target.Id == 0)
         {
+            if (noise.Id == 0) noise = NoiseTexture(noisePixels.Result);
             target = Raylib.LoadRenderTexture(Width, Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Repeat);
@@ -214,7 +224,7 @@ internal sealed unsafe class SkyPainter : IDisposable
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        Raylib.UnloadTexture(noise);
+        if (noise.Id != 0) Raylib.UnloadTexture(noise);
         Raylib.UnloadShader(sky);
         Raylib.UnloadMesh(sphere);
         Raylib.UnloadShader(dome);

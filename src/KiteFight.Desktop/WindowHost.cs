@@ -82,6 +82,8 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         Raylib.SetWindowMinSize(LaunchOptions.MinSize, LaunchOptions.MinSize * 9 / 16);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(measuring ? 0 : 60);
+        // The icon is painted before the game starts: it may already be kept from an earlier start.
+        if (CacheFolder(options) is { } cache) Art.Painter.Cache = new Art.PictureCache(Path.Combine(cache, "pictures"));
         SetIcon();
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new WindowHost(options, assets, scratch, measuring, multisample: !software);

@@ -21,6 +21,7 @@ public static class GameApp
         string? folder = prefs is FilePrefs { Saves: true } files ? files.Folder : null;
         if (folder is not null) world.Log.AddSink(new LogFile(LogsFolder(folder), failed: why => world.Log.Write(LogKind.Warning, why)));
         Replays.FightRecorder.Attach(world, folder);
+        Art.Painter.Cache = folder is null ? null : new Art.PictureCache(Path.Combine(folder, "cache", "pictures"));
         beforeFirstScene?.Invoke(world);
         world.Scenes.LoadImmediately(SceneRegistry.IndexOf(SceneNames.FirstLoading));
         return world;

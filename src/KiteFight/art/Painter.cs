@@ -22,10 +22,14 @@ public static class Painter
         {
             Textures.Clear();
             Sprites.Clear();
+            Cache = null;
         }
     });
 
-    /// <summary>The boot's picture of this name, painted pixel by pixel the first time it is asked for.</summary>
+    /// <summary>Where pictures once painted are kept between starts (a game saving in a data folder sets it); none, painted at every start.</summary>
+    public static PictureCache? Cache { get; set; }
+
+    /// <summary>The boot's picture of this name, painted pixel by pixel the first time it is asked for (or read back from the cache).</summary>
     /// <exception cref="InvalidOperationException">The name already stands for a picture of another size.</exception>
     public static Texture2D Paint(string name, int width, int height, Func<int, int, Color> pixel)
     {
@@ -37,9 +41,14 @@ public static class Painter
                 throw new InvalidOperationException($"The picture '{name}' is already {known.Width}×{known.Height}; it cannot also be {width}×{height}.");
             }
             var t = new Texture2D(name, width, height);
-            for (int y = 0; y < height; y++)
-                for (int x = 0; x < width; x++)
-                    t.SetPixel(x, y, pixel(x, y));
+            if (Cache?.Load(name, width, height) is { } kept) kept.CopyTo(t.Rgba, 0);
+            else
+            {
+                for (int y = 0; y < height; y++)
+                    for (int x = 0; x < width; x++)
+                        t.SetPixel(x, y, pixel(x, y));
+                Cache?.Keep(t);
+            }
             t.Apply();
             Textures[name] = t;
             return t;
