@@ -92,7 +92,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < ropes.Count; i++)
         {
             var r = ropes[i];
-            if (r.IsLive) r.Simulate(dt, this);
+            if (r.IsLive && r.StepsWithPhysics) r.Simulate(dt, this);
         }
         UpdateTriggers();
     }

@@ -35,6 +35,12 @@ public sealed class Rope : PhysicsComponent
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// On: the physics world steps the rope in each fixed step. Off: its owner steps it with
+    /// <see cref="Step"/>, on a clock of its own (a simulation with its own fixed step).
+    /// </summary>
+    public bool StepsWithPhysics { get; set; } = true;
+
     /// <summary>Number of particles, two or more; changing it lays the rope out afresh.</summary>
     public int ParticleCount
     {
@@ -119,6 +125,12 @@ public sealed class Rope : PhysicsComponent
     public void ResetShape() => LayOut();
 
     internal bool IsLive => !IsDead && Enabled && Owner is not null && Owner.ActiveInHierarchy;
+
+    /// <summary>Advances a rope its owner steps (<see cref="StepsWithPhysics"/> off) by dt seconds; nothing while it is not live.</summary>
+    public void Step(float dt)
+    {
+        if (IsLive && world is not null) Simulate(dt, world);
+    }
 
     private void LayOut()
     {
