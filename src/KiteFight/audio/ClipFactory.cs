@@ -33,6 +33,7 @@ public static class ClipFactory
     private const double DhoolSeconds = 16 * DhoolStep + 0.5;
     private const double Ak47Seconds = 0.95;
     private const double FireSeconds = 1.4;
+    private const double BoKataSeconds = 1.4;
 
     private static readonly AudioClip menuMusic = Clip("BackgroundMusic", MenuSeconds, MakeMenuMusic);
     private static readonly AudioClip fightMusic = Clip("GameplayBGMudsic", FightSeconds, MakeFightMusic);
@@ -43,13 +44,14 @@ public static class ClipFactory
     private static readonly AudioClip dhool = Clip("Dhool", DhoolSeconds, MakeDhool);
     private static readonly AudioClip ak47 = Clip("Ak47", Ak47Seconds, MakeAk47);
     private static readonly AudioClip fire = Clip("Fire", FireSeconds, MakeFire);
+    private static readonly AudioClip boKata = Clip("BoKata", BoKataSeconds, MakeBoKata);
 
     private static AudioClip Clip(string name, double seconds, Func<float[]> make) => new(name, make, Synth.Rate, Synth.SampleCount(seconds));
 
     /// <summary>Starts making every sound on worker threads, the music first (when anything will play them).</summary>
     public static void PrepareAll()
     {
-        foreach (var clip in new[] { menuMusic, fightMusic, click, coin, win, fail, dhool, ak47, fire }) clip.Prepare();
+        foreach (var clip in new[] { menuMusic, fightMusic, click, coin, win, fail, dhool, ak47, fire, boKata }) clip.Prepare();
     }
 
     /// <summary>Menu music: 100 beats a minute, eight bars of a major pentatonic tune, loops seamlessly.</summary>
@@ -65,6 +67,9 @@ public static class ClipFactory
     public static AudioClip Dhool => dhool;
     public static AudioClip Ak47 => ak47;
     public static AudioClip Fire => fire;
+
+    /// <summary>The rooftop cry at a cut in a duel: "Bo ka-ta!" on a rising voice, a dhol boom and a cheer.</summary>
+    public static AudioClip BoKata => boKata;
 
     /// <summary>A slot nothing plays.</summary>
     public static AudioClip Silent(string name) => AudioClip.Empty(name);
@@ -256,5 +261,22 @@ public static class ClipFactory
         for (int i = 0; i < 28; i++)
             s.Noise(s.Random01() * 1.3, 0.02, 0.3f + 0.4f * (float)s.Random01(), decay: 250f, low: 0.7f, high: 1f, attack: 0.0005f);
         return s.Finish(0.7f);
+    }
+
+    // A voice: a strong fundamental with the overtones of an open vowel.
+    private static readonly float[] Shout = [1f, 0.9f, 0.7f, 0.45f, 0.3f, 0.2f, 0.1f];
+
+    private static float[] MakeBoKata()
+    {
+        var s = new Synth(BoKataSeconds, loop: false, seed: 12);
+        // "Bo" low and short, "ka" up, "ta!" held and wavering, as a shout across the roofs.
+        s.Note(0.0, 0.2, 311.13, 0.5f, Shout, decay: 3f, attack: 0.02f);
+        s.Note(0.24, 0.12, 415.3, 0.5f, Shout, decay: 4f, attack: 0.01f);
+        s.Note(0.38, 0.55, 466.16, 0.55f, Shout, decay: 1.6f, attack: 0.015f, vibratoHz: 6.5f, vibratoDepth: 0.02f);
+        DholBass(s, 0, 0.7f);
+        DholBass(s, 0.38, 0.9f);
+        // The neighbours cheering: a swell of breathy noise under the cry.
+        s.Noise(0.3, 1.0, 0.28f, decay: 2.2f, low: 0.15f, high: 0.7f, attack: 0.12f);
+        return s.Finish(0.8f);
     }
 }

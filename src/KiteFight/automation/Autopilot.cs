@@ -43,6 +43,8 @@ public sealed class Autopilot : Behaviour
     private WrapRopePlayerController? hook;
     private SnatcherRoute? route;
     private bool snatched;
+    private Duel.DuelDirector? pilotFor;
+    private Duel.Pilot? duelPilot;
 
     /// <summary>True while the demo player is switched on.</summary>
     public static bool IsOn => running != null;
@@ -76,6 +78,11 @@ public sealed class Autopilot : Behaviour
 
     public override void Update()
     {
+        if (Duel.DuelDirector.Current is { Sim: { } duel } director)
+        {
+            FlyDuel(director, duel);
+            return;
+        }
         if (FlySnatcher()) return;
         var line = Player.Instance;
         var steering = JoystickPlayerExample.Instance;
@@ -314,6 +321,27 @@ public sealed class Autopilot : Behaviour
             if (s != null && s.IsWrapped()) snatched = true;
         arrows.autoStick = snatched ? Vector2.Zero : route.Steer(hook.Transform.Position);
         return true;
+    }
+
+    /// <summary>
+    /// In a duel the demo player is a pilot like the opponents, flying the same kite by the same
+    /// three controls: each frame it decides, and holds the stick, Pull and Release as it decided.
+    /// </summary>
+    private void FlyDuel(Duel.DuelDirector director, Duel.DuelSim duel)
+    {
+        if (!ReferenceEquals(pilotFor, director))
+        {
+            pilotFor = director;
+            duelPilot = Duel.DuelLadder.DemoPilot(duel.Setup.Seed);
+            controls = null;
+        }
+        if (controls == null || !controls.IsActiveAndEnabled)
+            controls = director.Hands.Length > 0 && director.Hands[0] is { } hands ? hands.GetComponent<FightControls>() : null;
+        if (controls == null || duelPilot == null || !controls.IsActiveAndEnabled) return;
+        var input = duelPilot.Decide(duel, duel.Flyers[0]);
+        controls.autoStick = new Vector2(input.Steer, 0f);
+        controls.autoPull = input.Pull;
+        controls.autoRelease = input.Release;
     }
 
     private void LetGo()

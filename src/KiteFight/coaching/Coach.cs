@@ -73,7 +73,8 @@ public sealed class Coach : Behaviour
     public override void OnStart()
     {
         var state = GameManager.instance;
-        coaching = IsOn && (state == null || state.selectedMode != Modes.Snatcher);
+        // A mode that flies no rig (Snatcher, the duels) coaches its own controls, if at all.
+        coaching = IsOn && (state == null || Modes.Of(state.selectedMode)?.FliesRig != false);
         pechCuts = Prefs.GetInt(PechCutsKey);
         View ??= Camera.Main;
         HideAll();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Scenes;
+using KiteFight.State;
 
 namespace KiteFight.Duel;
 
@@ -23,7 +24,7 @@ public static class DuelLadder
     public static readonly Vector3 PlayerHands = new(0.35f, DuelTable.HandHeight, 0.45f);
 
     /// <summary>Where an opponent of a setting holds its line: its stand point, hand height up.</summary>
-    public static Vector3 Hands(int setting, int stand)
+    public static Vector3 Hands(Setting setting, int stand)
     {
         var points = Environments.StandPoints(setting);
         return points[((stand % points.Count) + points.Count) % points.Count] + new Vector3(0f, DuelTable.HandHeight, 0f);

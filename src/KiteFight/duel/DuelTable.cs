@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.State;
 
 namespace KiteFight.Duel;
 
@@ -311,13 +312,13 @@ public static class DuelTable
     public sealed record Foe(int Stand, Style Style, float Skill, int Reel, int Kite, float Line, float Bearing, float Elevation);
 
     /// <summary>
-    /// One duel: the setting it is flown in (a mode's environment: 0 City, 1 Lake, 4 Night Lake),
+    /// One duel: the setting it is flown in (the city's rooftops, the lake by evening or by night),
     /// whether the sky is night (else dusk), its time (s), its wind, the player's starting line (m),
     /// how many opponents may go for the player at once, and its opponents.
     /// </summary>
-    public sealed record DuelSpec(int Setting, bool Night, float Time, WindSpec Wind, float StartLine, int Attackers, Foe[] Foes);
+    public sealed record DuelSpec(Setting Setting, bool Night, float Time, WindSpec Wind, float StartLine, int Attackers, Foe[] Foes);
 
-    private const int City = 0, Lake = 1, NightLake = 4;
+    private const Setting City = Setting.City, Lake = Setting.Lake, NightLake = Setting.NightLake;
 
     //               setting  night  time   wind: speed dir gusty calms   line   at once  opponents: stand, style, skill, reel, kite, line, bearing, elevation
     public static readonly DuelSpec[] Ladder =
@@ -336,6 +337,9 @@ public static class DuelTable
 
     /// <summary>Where the player starts: the bearing from downwind and the elevation of the kite (degrees).</summary>
     public static readonly Vector2 PlayerStart = new(0f, 38f);
+
+    /// <summary>How much larger a duel's kites are drawn than the other modes' (their flight is the same).</summary>
+    public const float KiteScale = 1.4f;
 
     /// <summary>Height of the player's hands above the roof or shore the player stands on (m).</summary>
     public const float HandHeight = 1.3f;

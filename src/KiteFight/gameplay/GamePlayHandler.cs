@@ -89,7 +89,7 @@ public sealed class GamePlayHandler : Behaviour
         SetCountText(0, count);
         SetCountText(1, level.IteamsTocount);
         Time.Scale = 1f;
-        if (mode != Modes.Snatcher) ActivePlayer();
+        if (Modes.Of(mode)?.FliesRig != false) ActivePlayer();
         if (mode == Modes.FreePlay && KiteCount != null) KiteCount.SetActive(false);
         if (mode == Modes.Snatcher) SetCaption(SnatchedCaption);
         ActiveItems();
@@ -152,7 +152,7 @@ public sealed class GamePlayHandler : Behaviour
     {
         if (IsDead || GameObject.IsMarkedForDestroy || !IsActiveAndEnabled) return;
         var state = GameManager.instance;
-        if (state != null && state.selectedMode != Modes.Snatcher && Player != null && !Player.ActiveSelf) return;
+        if (state != null && Modes.Of(state.selectedMode)?.FliesRig != false && Player != null && !Player.ActiveSelf) return;
         Log.Info("Complete");
         count++;
         SetCountText(0, count);

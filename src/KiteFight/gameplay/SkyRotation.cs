@@ -4,8 +4,9 @@ using KiteFight.State;
 namespace KiteFight.Gameplay;
 
 /// <summary>
-/// Turns the sky slowly about the vertical axis. A mode under the night sky (Night Lake) gets the
-/// night sky, which turns at half the speed of the day sky.
+/// Turns the sky slowly about the vertical axis. The level's sky (the day's, the night's or the
+/// evening's, see <see cref="Mode.SkyOf"/>) is put up on start; the night sky turns at half the
+/// speed of the others.
 /// </summary>
 public sealed class SkyRotation : Behaviour
 {
@@ -15,7 +16,7 @@ public sealed class SkyRotation : Behaviour
     /// <summary>Degrees of turn per second of game time; set on start from the mode.</summary>
     public float speed;
 
-    /// <summary>Element 0 the day sky, element 1 the night sky.</summary>
+    /// <summary>The skies by <see cref="Sky"/>: element 0 the day sky, 1 the night sky, 2 the evening sky.</summary>
     public Material?[] skyboxList = [];
 
     /// <summary>The horizon colour (also the distance haze) and the light's tint that go with each sky; empty keeps the scene's own.</summary>
@@ -23,9 +24,10 @@ public sealed class SkyRotation : Behaviour
 
     public override void OnStart()
     {
-        bool night = GameManager.instance != null && Modes.Of(GameManager.instance.selectedMode)?.Sky == Sky.Night;
-        speed = night ? 0.5f : 1f;
-        int index = night ? 1 : 0;
+        var state = GameManager.instance;
+        var sky = state != null && Modes.Of(state.selectedMode) is { } mode ? mode.SkyOf(state.levelSelected) : Sky.Day;
+        speed = sky == Sky.Night ? 0.5f : 1f;
+        int index = (int)sky;
         if (index < skyboxList.Length && skyboxList[index] != null) RenderSettings.Skybox = skyboxList[index];
         if (index < horizonList.Length) RenderSettings.SkyHorizon = horizonList[index];
         if (index < ambientList.Length) RenderSettings.AmbientLight = ambientList[index];

@@ -17,22 +17,23 @@ namespace KiteFight.Scenes;
 /// </summary>
 public static class Environments
 {
-    /// <summary>Builds the environment of a mode (its setting, named after the mode) under parent; it is returned active.</summary>
-    public static GameObject Build(Mode mode, Transform parent)
+    /// <summary>Builds the environment of a mode's level (its setting, named after the mode) under parent; it is returned active.</summary>
+    public static GameObject Build(Mode mode, Transform parent, int level = 1)
     {
         ArgumentNullException.ThrowIfNull(mode);
-        Action<Transform, Random> build = mode.Setting switch
+        var setting = mode.SettingOf(level);
+        Action<Transform, Random> build = setting switch
         {
             Setting.City => City,
             Setting.Lake => (t, rnd) => Lake(t, rnd, night: false),
             Setting.Park => Park,
             Setting.Fort => Fort,
             Setting.NightLake => (t, rnd) => Lake(t, rnd, night: true),
-            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode.Setting, "No such setting."),
+            _ => throw new ArgumentOutOfRangeException(nameof(mode), setting, "No such setting."),
         };
         var root = new GameObject(mode.Key, parent);
         // Each setting draws its own layout, the same whichever mode flies in it.
-        build(root.Transform, new Random(1000 + (int)mode.Setting));
+        build(root.Transform, new Random(1000 + (int)setting));
         return root;
     }
 

@@ -60,12 +60,12 @@ public static class GamePlayInterface
     /// keeps it, it is <see cref="UIManager.surfaceLack"/> by the water and
     /// <see cref="UIManager.surfaceVillage"/> elsewhere (a cut kite switches those two off).
     /// </summary>
-    public static void WireGround(Transform hud, UIManager ui, Mode mode, GameObject environment)
+    public static void WireGround(Transform hud, UIManager ui, Mode mode, int level, GameObject environment)
     {
         var holder = hud.Find(GroundCountdownName);
         var images = new GameObject?[holder?.ChildCount ?? 0];
         for (int i = 0; i < images.Length; i++) images[i] = holder!.GetChild(i).GameObject;
-        bool water = Environments.ByWater(mode.Setting);
+        bool water = Environments.ByWater(mode.SettingOf(level));
         var ground = new GameObject(water ? "surfaceLack" : "surfaceVillage", environment.Transform);
         const float depth = 40f;
         ground.Transform.Position = new Vector3(0f, GroundTop - depth * 0.5f, 60f);

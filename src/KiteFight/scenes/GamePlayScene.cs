@@ -66,19 +66,19 @@ public static class GamePlayScene
         var perMode = new GameObject[Modes.Count];
         foreach (var mode in Modes.All)
         {
-            var env = mode == chosen ? Environments.Build(mode, environments.Transform) : new GameObject(mode.Key, environments.Transform);
+            var env = mode == chosen ? Environments.Build(mode, environments.Transform, chosenLevel) : new GameObject(mode.Key, environments.Transform);
             env.SetActive(false);
             perMode[mode.Number] = env;
         }
 
-        var rig = BuildRig(lit: chosen?.Sky == Sky.Night);
+        var rig = BuildRig(lit: chosen?.SkyOf(chosenLevel) == Sky.Night);
         follow.Stand = rig.Root.Transform;
         follow.Rig = rig.Steered.Transform;
         follow.Kite = rig.Kite.Transform;
 
         var hud = BuildHud(rig);
         var content = chosen?.Fight is { } fight ? fight(new FightParts(camera.Transform, hud.Canvas, hud.Ui), chosenLevel) : [];
-        if (chosen != null) GamePlayInterface.WireGround(hud.Canvas, hud.Ui, chosen, perMode[chosen.Number]);
+        if (chosen != null) GamePlayInterface.WireGround(hud.Canvas, hud.Ui, chosen, chosenLevel, perMode[chosen.Number]);
 
         var levelsRoot = new GameObject("Levels");
         var handlerObject = new GameObject("GamePlayHandler");
@@ -206,7 +206,7 @@ public static class GamePlayScene
                 items.AddRange(content);
                 foreach (var spec in row.Opponents)
                 {
-                    var lit = mode.Sky == Sky.Night && !spec.Lit ? spec with { Lit = true } : spec;
+                    var lit = mode.SkyOf(n + 1) == Sky.Night && !spec.Lit ? spec with { Lit = true } : spec;
                     var opponent = OpponentBuilder.Build(holder.Transform, lit, handler.iteamsCount);
                     opponent.SetActive(false);
                     items.Add(opponent);

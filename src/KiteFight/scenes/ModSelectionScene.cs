@@ -8,8 +8,14 @@ namespace KiteFight.Scenes;
 /// <summary>"ModSelection": a card for each mode (keys 1 and up), the picked one highlighted, Next and Back.</summary>
 public static class ModSelectionScene
 {
-    /// <summary>Distance between the middles of two cards.</summary>
+    /// <summary>Distance between the middles of two cards, at most; more modes share the width between them.</summary>
     private const float CardStep = 238f;
+
+    /// <summary>The width all the cards take together, at most (the screen is 1280 wide).</summary>
+    private const float Row = 1236f;
+
+    /// <summary>The gap between two cards.</summary>
+    private const float Gap = 18f;
 
     public static void Build()
     {
@@ -22,7 +28,9 @@ public static class ModSelectionScene
         UiKit.Title(screen, "Title", "Choose a mode", 64, UiKit.Top, new Vector2(0, -150), new Vector2(800, 90));
 
         var buttons = new Image?[Modes.Count];
-        var size = new Vector2(220, 280);
+        float step = MathF.Min(CardStep, Row / Modes.Count);
+        float width = step - Gap;
+        var size = new Vector2(width, 280);
         float middle = (Modes.Count - 1) * 0.5f;
         foreach (var mode in Modes.All)
         {
@@ -30,16 +38,16 @@ public static class ModSelectionScene
             var card = mode.Card;
             var b = UiKit.Button(screen, new ButtonSpec
             {
-                Name = "Mode" + mode.Key, Label = "", OnClick = () => handler.ONButtonClick(m), Target = handler, Position = new((m - middle) * CardStep, 0),
+                Name = "Mode" + mode.Key, Label = "", OnClick = () => handler.ONButtonClick(m), Target = handler, Position = new((m - middle) * step, 0),
                 Size = size, Face = handler.PlainColor, Key = Key.Alpha1 + m,
             });
-            var tile = UiKit.Picture(b.Transform, "Picture", UiKit.Gradient(card.SkyTop, card.SkyBottom), Color.White, UiKit.Top, new Vector2(0, -80), new Vector2(190, 130));
-            UiKit.Picture(tile.Transform, "Ground", UiKit.Rounded, card.Ground, UiKit.Bottom, new Vector2(0, 14), new Vector2(190, 28));
+            var tile = UiKit.Picture(b.Transform, "Picture", UiKit.Gradient(card.SkyTop, card.SkyBottom), Color.White, UiKit.Top, new Vector2(0, -80), new Vector2(width - 30, 130));
+            UiKit.Picture(tile.Transform, "Ground", UiKit.Rounded, card.Ground, UiKit.Bottom, new Vector2(0, 14), new Vector2(width - 30, 28));
             // A short line that ends on the ground strip, inside the picture.
             UiKit.FlyingKite(tile.Transform, "Kite", UiKit.Centre, new Vector2(20, 18), new Vector2(46, 54), lineAngle: 30f, lineLength: 68f);
             if (mode.Sky == Sky.Night) UiKit.Picture(tile.Transform, "Moon", UiKit.SunSprite, Color.Rgb(240, 240, 210), UiKit.TopLeft, new Vector2(34, -30), new Vector2(36, 36));
-            UiKit.Label(b.Transform, "Name", mode.Name, 30, UiKit.Centre, new Vector2(0, -40), new Vector2(200, 40), Color.White, bold: true);
-            UiKit.Label(b.Transform, "Blurb", card.Blurb, 18, UiKit.Centre, new Vector2(0, -86), new Vector2(196, 48), new Color(1, 1, 1, 0.9f));
+            UiKit.Label(b.Transform, "Name", mode.Name, 30, UiKit.Centre, new Vector2(0, -40), new Vector2(width - 20, 40), Color.White, bold: true);
+            UiKit.Label(b.Transform, "Blurb", card.Blurb, 18, UiKit.Centre, new Vector2(0, -86), new Vector2(width - 24, 48), new Color(1, 1, 1, 0.9f));
             buttons[m] = b.GetComponent<Image>();
         }
         handler.ModeButtons = buttons;

@@ -3,18 +3,21 @@ using KiteFight.Gameplay;
 
 namespace KiteFight.Scenes;
 
-/// <summary>The fight's two skies: a bright festival day and the starry night over the lake.</summary>
+/// <summary>The fight's skies: a bright festival day, the starry night over the lake and the evening of the duels.</summary>
 public static class Skies
 {
-    private static Material? day, night;
+    private static Material? day, night, dusk;
 
-    static Skies() => Statics.OnReset(() => day = night = null);
+    static Skies() => Statics.OnReset(() => day = night = dusk = null);
 
     /// <summary>The day sky: deep blue overhead, paling to the horizon.</summary>
     public static Material Day => day ??= Make("DaySky", Color.Rgb(45, 125, 225), 0f);
 
     /// <summary>The night sky: navy with stars, light enough near the moon's height that the kites show against it.</summary>
     public static Material Night => night ??= Make("NightSky", Color.Rgb(16, 24, 62), 1f);
+
+    /// <summary>The evening sky: deep violet overhead, going to orange where the sun has set.</summary>
+    public static Material Dusk => dusk ??= Make("DuskSky", Color.Rgb(58, 62, 138), 0f);
 
     /// <summary>The pale haze at the foot of the day sky.</summary>
     public static readonly Color DayHorizon = Color.Rgb(200, 225, 255);
@@ -31,13 +34,19 @@ public static class Skies
     /// </summary>
     public static readonly Color NightLight = new(1.4f, 1.4f, 1.3f);
 
+    /// <summary>The glow along the horizon after sunset; the far city and hills fade into it.</summary>
+    public static readonly Color DuskHorizon = Color.Rgb(246, 164, 112);
+
+    /// <summary>Warm, low evening light: the kites' colours still show, with a glow of the sunset on them.</summary>
+    public static readonly Color DuskLight = new(1.05f, 0.86f, 0.74f);
+
     /// <summary>The scene object that turns the sky: it holds the day sky, then the night sky, and picks one by mode.</summary>
     public static SkyRotation Build(Transform? parent = null)
     {
         var sky = new GameObject("SkyRotation", parent).AddComponent<SkyRotation>();
-        sky.skyboxList = [Day, Night];
-        sky.horizonList = [DayHorizon, NightHorizon];
-        sky.ambientList = [Color.White, NightLight];
+        sky.skyboxList = [Day, Night, Dusk];
+        sky.horizonList = [DayHorizon, NightHorizon, DuskHorizon];
+        sky.ambientList = [Color.White, NightLight, DuskLight];
         return sky;
     }
 

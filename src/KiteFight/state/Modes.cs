@@ -1,5 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Scenes;
+using DuelScene = KiteFight.Duel.DuelScene;
 
 namespace KiteFight.State;
 
@@ -15,6 +16,7 @@ public static class Modes
     public const int FreePlay = 2;
     public const int Snatcher = 3;
     public const int NightLake = 4;
+    public const int Duel = 5;
 
     /// <summary>Every mode, by number: entry n is mode n.</summary>
     public static readonly Mode[] All =
@@ -46,6 +48,7 @@ public static class Modes
             Number = Snatcher, Name = "Snatcher", Key = "Snatcher",
             LevelsKey = PrefsKeys.Levels3, UnlockKey = PrefsKeys.Unlock3,
             Levels = LevelTable.Snatcher, Setting = Setting.Fort,
+            FliesRig = false,
             Fight = SnatcherLevels.FightContent,
             Card = new("Hook their kites", Color.Rgb(230, 150, 70), Color.Rgb(255, 215, 150), Color.Rgb(150, 110, 70)),
         },
@@ -57,6 +60,16 @@ public static class Modes
             // The level-unlock line has always read so; scripts and logs look for it as it is.
             Offer = new("NightLakeRewardedAds", "Setting NNight Lake Levels unlock: "),
             Card = new("Kites under the stars", Color.Rgb(15, 20, 60), Color.Rgb(60, 60, 130), Color.Rgb(30, 50, 100)),
+        },
+        new()
+        {
+            Number = Duel, Name = "Duel", Key = "Duel",
+            LevelsKey = PrefsKeys.Levels5, UnlockKey = PrefsKeys.Unlock5,
+            Levels = DuelScene.Levels, Looks = DuelScene.Looks, Setting = Setting.City, Sky = Sky.Dusk,
+            FliesRig = false,
+            Offer = new("DuelRewardedAds", "Setting Duel Levels unlock: "),
+            Fight = DuelScene.FightContent,
+            Card = new("Fight on the wind", Color.Rgb(70, 60, 130), Color.Rgb(250, 160, 90), Color.Rgb(90, 60, 70)),
         },
     ];
 
@@ -102,6 +115,24 @@ public sealed record Mode
     /// <summary>The sky it is flown under.</summary>
     public Sky Sky { get; init; } = Sky.Day;
 
+    /// <summary>
+    /// Where each level is flown and under which sky, level 1 first, for a mode whose levels are
+    /// not all alike; null flies every level on <see cref="Setting"/> under <see cref="Sky"/>.
+    /// </summary>
+    public LevelLook[]? Looks { get; init; }
+
+    /// <summary>The setting level n (from 1) is flown on.</summary>
+    public Setting SettingOf(int level) => Looks is { } looks && level >= 1 && level <= looks.Length ? looks[level - 1].Setting : Setting;
+
+    /// <summary>The sky level n (from 1) is flown under.</summary>
+    public Sky SkyOf(int level) => Looks is { } looks && level >= 1 && level <= looks.Length ? looks[level - 1].Sky : Sky;
+
+    /// <summary>
+    /// The player flies the fight's kite rig (its stick swings a kite on a line, its Pull and Release
+    /// reel); false for a mode whose own content gives the player something else to fly.
+    /// </summary>
+    public bool FliesRig { get; init; } = true;
+
     /// <summary>Where opponents can stand (see <see cref="Environments.StandPoints"/>).</summary>
     public IReadOnlyList<System.Numerics.Vector3> StandPoints => Environments.StandPoints(Setting);
 
@@ -129,6 +160,9 @@ public sealed record Mode
 /// and the line logged, followed by the button's index, when the reward opens it.
 /// </summary>
 public sealed record LevelOffer(string Name, string RewardLog);
+
+/// <summary>Where one level of a mode is flown and under which sky.</summary>
+public sealed record LevelLook(Setting Setting, Sky Sky);
 
 /// <summary>A mode's card in mode selection: a line under its name, and the colours of its little picture.</summary>
 public sealed record ModeCard(string Blurb, Color SkyTop, Color SkyBottom, Color Ground);
@@ -160,4 +194,7 @@ public enum Sky
 
     /// <summary>The starry night: it turns at half speed, and every kite carries lights.</summary>
     Night,
+
+    /// <summary>Evening: the sun low and warm, the sky going orange at the horizon.</summary>
+    Dusk,
 }

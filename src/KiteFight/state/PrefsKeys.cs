@@ -30,6 +30,9 @@ public static class PrefsKeys
     /// <summary>Night Lake progress.</summary>
     public const string Levels4 = "Levels4";
 
+    /// <summary>Duel progress: duels won in order.</summary>
+    public const string Levels5 = "Levels5";
+
     /// <summary>Lake: index, from 0, of the last open level button.</summary>
     public const string Unlock1 = "Unlock1";
 
@@ -41,6 +44,9 @@ public static class PrefsKeys
 
     /// <summary>Night Lake unlock.</summary>
     public const string Unlock4 = "Unlock4";
+
+    /// <summary>Duel unlock.</summary>
+    public const string Unlock5 = "Unlock5";
 
     /// <summary>1 once the free kite (position 4) has been granted by the fill.</summary>
     public const string FreeKite = "FreeKite";

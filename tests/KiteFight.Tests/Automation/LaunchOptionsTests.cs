@@ -41,7 +41,7 @@ public class LaunchOptionsTests
     [InlineData("--data needs a value", "--data", "--headless")]
     [InlineData("--window: '1280' is not a size like 1280x720", "--window", "1280")]
     [InlineData("--window: 100x100 is outside 320..16384", "--window", "100x100")]
-    [InlineData("--mode: 5 is not in 0..4", "--goto", "GamePlay", "--mode", "5")]
+    [InlineData("--mode: 6 is not in 0..5", "--goto", "GamePlay", "--mode", "6")]
     [InlineData("--level: 0 is below 1", "--goto", "GamePlay", "--level", "0")]
     [InlineData("--goto: no scene named 'Moon'", "--goto", "Moon")]
     [InlineData("--mode and --level go with --goto SCENE", "--mode", "1")]

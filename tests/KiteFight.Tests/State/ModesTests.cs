@@ -63,7 +63,7 @@ public class ModesTests
         game.Step();
         var environment = game.Find(mode.Key);
         Assert.True(environment.ActiveInHierarchy && environment.Transform.ChildCount > 1, "the mode's setting is built and shown");
-        Assert.Same(mode.Sky == Sky.Night ? Skies.Night : Skies.Day, RenderSettings.Skybox);
+        Assert.Same(mode.SkyOf(1) switch { Sky.Night => Skies.Night, Sky.Dusk => Skies.Dusk, _ => Skies.Day }, RenderSettings.Skybox);
         Assert.Equal(mode.Levels[0].Opponents.Length, GameObject.FindObjectsByType<AIKite>().Count);
         // The level's own objects (its opponents, a Snatcher board and panel) are out.
         Assert.All(GamePlayHandler.instance!.GameMods[number].GameLevels[0].ItemInLevel!, o => Assert.True(o.ActiveSelf, o.Name));

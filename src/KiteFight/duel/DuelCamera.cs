@@ -1,0 +1,84 @@
+using System.Numerics;
+using KiteFight.Engine;
+
+namespace KiteFight.Duel;
+
+/// <summary>
+/// The duel's view: behind the player and above, looking downwind into the sky the kites fly in,
+/// turned part of the way toward the player's kite so it stays in the picture as it crosses the
+/// window. It looks up only as far as it must: the player's feet stay near the foot of the frame
+/// while the kite stays below its top; when both cannot fit, the kite wins. It catches up smoothly.
+/// </summary>
+public sealed class DuelCamera : Behaviour
+{
+    /// <summary>Where the eye is, from the player's hands: to the right (m), up (m) and downwind (m, negative behind).</summary>
+    public Vector3 Offset = new(1.5f, 4.2f, -13f);
+
+    /// <summary>How far the view turns from downwind toward the player's kite (0 not at all, 1 straight at it).</summary>
+    public float Follow = 0.5f;
+
+    /// <summary>Height of the view, degrees.</summary>
+    public float FieldOfView = 64f;
+
+    /// <summary>Where the player's feet sit, as a share of the half-frame below its middle.</summary>
+    public float FeetLow = 0.8f;
+
+    /// <summary>The highest the player's kite may sit, as a share of the half-frame above its middle (below the count and the wind).</summary>
+    public float KiteHigh = 0.55f;
+
+    /// <summary>The highest the view looks (degrees): the sky overhead is the window's edge, where a kite only hangs.</summary>
+    public float MostPitch = 30f;
+
+    /// <summary>How quickly the view catches up, per second.</summary>
+    public float Catch = 3f;
+
+    private Vector3 position, look;
+    private bool placed;
+
+    public override void LateUpdate()
+    {
+        var sim = DuelDirector.Current?.Sim;
+        if (sim == null) return;
+        var me = sim.Flyers[0];
+        float bearing = sim.Wind.BaseBearing * MathX.Deg2Rad;
+        var downwind = new Vector3(MathF.Sin(bearing), 0f, MathF.Cos(bearing));
+        var right = Vector3.Cross(Vector3.UnitY, downwind);
+        var eye = me.Hands + right * Offset.X + Vector3.UnitY * Offset.Y + downwind * Offset.Z;
+        var kite = me.Gone ? me.Hands + downwind * 40f + Vector3.UnitY * 20f : me.Position;
+
+        // Sideways: part of the way from downwind to the kite.
+        var toKite = new Vector3(kite.X - eye.X, 0f, kite.Z - eye.Z);
+        var flat = toKite.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Lerp(downwind, Vector3.Normalize(toKite), Follow)) : downwind;
+        // Up: the feet low in the frame, unless the kite would leave its top.
+        float half = FieldOfView * 0.5f;
+        var feet = me.Hands - Vector3.UnitY * DuelTable.HandHeight;
+        float pitch = MathF.Max(Elevation(eye, feet, flat) + FeetLow * half, Elevation(eye, kite, flat) - KiteHigh * half);
+        // A kite parked overhead is let go off the top rather than the roofs off the bottom.
+        pitch = Math.Clamp(pitch, -20f, MostPitch) * MathX.Deg2Rad;
+        var target = eye + (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * 20f;
+
+        if (!placed)
+        {
+            placed = true;
+            position = eye;
+            look = target;
+            if (GetComponent<Camera>() is { } view) view.FieldOfView = FieldOfView;
+        }
+        else
+        {
+            float k = 1f - MathF.Exp(-Catch * Time.Delta);
+            position = Vector3.Lerp(position, eye, k);
+            look = Vector3.Lerp(look, target, k);
+        }
+        Transform.Position = position;
+        Transform.LookAt(look);
+    }
+
+    /// <summary>Degrees above the horizontal at which the eye sees a point, measured along a level direction.</summary>
+    private static float Elevation(Vector3 eye, Vector3 point, Vector3 flat)
+    {
+        var d = point - eye;
+        float along = MathF.Max(0.5f, Vector3.Dot(d, flat));
+        return MathF.Atan2(d.Y, along) * MathX.Rad2Deg;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using KiteFight.Controls;
+using KiteFight.Engine;
+using KiteFight.Gameplay;
+using KiteFight.Scenes;
+using KiteFight.State;
+
+namespace KiteFight.Duel;
+
+/// <summary>
+/// The Duel mode's part of the fight: its ten levels as the fight's level table sees them (each
+/// duel's time and its opponents to cut, the duel's own flyers standing in for the table's
+/// opponents), where each is flown and under which sky, and what a duel builds into the fight:
+/// the flyers (figures, reels, kites and lines), the wind made visible, the duel's own controls
+/// (the stick tilts the nose, Pull and Release reel, both at once) and its interface, its view and
+/// its coach.
+/// </summary>
+public static class DuelScene
+{
+    /// <summary>Colours of the opponents' lines and shirts, by opponent (the player's line is the fight's gold).</summary>
+    private static readonly Color[] Shirts = [Color.Rgb(200, 60, 60), Color.Rgb(60, 110, 200), Color.Rgb(60, 160, 90), Color.Rgb(170, 90, 200)];
+
+    private static readonly Color LineWhite = Color.Rgb(250, 245, 230);
+
+    private static readonly Color PlayerShirt = Color.Rgb(250, 250, 245);
+
+    /// <summary>The fight's level table for the duels: time and target (every opponent); the duel's flyers are its own.</summary>
+    public static readonly LevelTable.Level[] Levels = Array.ConvertAll(DuelTable.Ladder, d => new LevelTable.Level(d.Time, d.Foes.Length, Vector3.Zero, 0f, GamePlayScene.DefaultChangeRate, []));
+
+    /// <summary>Where each duel is flown and under which sky: the city, then the lake at dusk, then the lake by night.</summary>
+    public static readonly LevelLook[] Looks = Array.ConvertAll(DuelTable.Ladder, d => new LevelLook(d.Setting, d.Night ? Sky.Night : Sky.Dusk));
+
+    /// <summary>Builds duel n into the fight (nothing for a number off the ladder).</summary>
+    public static GameObject[] FightContent(FightParts fight, int n)
+    {
+        if (DuelTable.At(n) is not { } spec) return [];
+        var state = GameManager.instance;
+        int kite = state != null ? state.CharSelected : 0;
+        bool night = spec.Night;
+
+        var root = new GameObject("Duel");
+        root.SetActive(false);
+        var director = root.AddComponent<DuelDirector>();
+        director.Duel = n;
+        director.Lines = new GameObject("Lines", root.Transform).Transform;
+
+        var looks = new FlyerLook[1 + spec.Foes.Length];
+        looks[0] = Flyer(root.Transform, "PlayerFlyer", DuelLadder.PlayerHands, PlayerPaper(kite), GamePlayScene.PlayerLineColour, PlayerShirt, night, custom: kite == KiteLooks.CustomKite);
+        for (int i = 0; i < spec.Foes.Length; i++)
+        {
+            var foe = spec.Foes[i];
+            looks[i + 1] = Flyer(root.Transform, "Opponent" + (i + 1), DuelLadder.Hands(spec.Setting, foe.Stand), KiteLooks.PaperMaterial(foe.Kite), LineWhite, Shirts[i % Shirts.Length], night, custom: false);
+        }
+        director.Looks = looks;
+
+        var wind = Wind(root.Transform, night);
+        var marks = new Transform[4];
+        var spark = MaterialLibrary.Shared("DuelContact", Color.Rgb(255, 150, 40), emissive: true);
+        for (int i = 0; i < marks.Length; i++)
+            marks[i] = KiteModels.Part("Contact" + i, root.Transform, MeshShape.Sphere, spark, Vector3.Zero, new Vector3(0.7f)).Transform;
+
+        var panel = Controls(fight, director);
+        director.Hud = Hud(fight.Canvas, panel, spec.Foes.Length, marks);
+        director.Wind = wind;
+        fight.Ui.PlayerUI = panel.GameObject;
+        fight.Camera.GameObject.AddComponent<DuelCamera>();
+        DuelCoach.Build(fight.Canvas, director);
+        return [root];
+    }
+
+    private static Material PlayerPaper(int kite) =>
+        MaterialLibrary.Own("DuelPlayerKite", Color.White, KiteLooks.KiteTextures[kite >= 0 && kite < KiteLooks.KiteTextures.Length ? kite : 0]);
+
+    // ---------------------------------------------------------------- flyers
+
+    /// <summary>A flyer: a figure at its hands, its reel, its kite and the two strips its line is drawn with.</summary>
+    private static FlyerLook Flyer(Transform parent, string name, Vector3 hands, Material paper, Color line, Color shirt, bool night, bool custom)
+    {
+        var root = new GameObject(name, parent);
+        var figure = new GameObject("Figure", root.Transform);
+        figure.Transform.Position = hands - new Vector3(0f, DuelTable.HandHeight, 0f);
+        var skin = MaterialLibrary.Shared("DuelSkin", Color.Rgb(200, 145, 105));
+        var clothes = MaterialLibrary.Shared("DuelShirt" + name, shirt);
+        var trousers = MaterialLibrary.Shared("DuelTrousers", Color.Rgb(55, 60, 90));
+        var f = figure.Transform;
+        KiteModels.Part("Legs", f, MeshShape.Box, trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.9f, 0.22f));
+        KiteModels.Part("Body", f, MeshShape.Box, clothes, new Vector3(0f, 1.2f, 0f), new Vector3(0.46f, 0.62f, 0.26f)).CastShadow = true;
+        KiteModels.Part("Head", f, MeshShape.Sphere, skin, new Vector3(0f, 1.68f, 0f), new Vector3(0.3f, 0.32f, 0.3f));
+        KiteModels.Part("ArmLeft", f, MeshShape.Box, skin, new Vector3(-0.14f, 1.25f, 0.26f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-30f, 15f, 0f));
+        KiteModels.Part("ArmRight", f, MeshShape.Box, skin, new Vector3(0.16f, 1.27f, 0.26f), new Vector3(0.1f, 0.1f, 0.5f), new Vector3(-30f, -15f, 0f));
+        var reel = KiteModels.ReelModel(f, MaterialLibrary.Shared("DuelReel" + name, line), new Vector3(0f, 1.2f, 0.5f));
+
+        var kite = new GameObject("Kite", root.Transform);
+        kite.Transform.Position = hands + new Vector3(0f, 20f, 30f);
+        var paperLook = night ? MaterialLibrary.Own(paper.Name + "Lit", paper.Color, paper.MainTexture, emissive: true) : paper;
+        // A little larger than the other modes' kites: a duel is read from the kites' noses.
+        kite.Transform.LocalScale = new Vector3(DuelTable.KiteScale);
+        var body = KiteModels.Kite(kite.Transform, paperLook);
+        if (custom)
+        {
+            body.Enabled = false;
+            KiteModels.BlackGuda(kite.Transform).Transform.LocalScale = KiteModels.KiteSize;
+        }
+
+        var strip = Strip(root.Transform, "Line", line, line == GamePlayScene.PlayerLineColour ? 0.09f : 0.055f);
+        var stub = Strip(root.Transform, "Stub", line, 0.05f);
+        stub.Enabled = false;
+        return new FlyerLook { Figure = f, Kite = kite.Transform, Line = strip, Stub = stub, Roller = reel.Roller.Transform };
+    }
+
+    private static LineStrip Strip(Transform parent, string name, Color colour, float width)
+    {
+        var strip = new GameObject(name, parent).AddComponent<LineStrip>();
+        strip.Width = width;
+        strip.Color = colour;
+        strip.PositionCount = 2;
+        return strip;
+    }
+
+    // ---------------------------------------------------------------- the wind
+
+    /// <summary>A wind sock on a pole at the corner of the player's roof, and the streaks in the air.</summary>
+    private static WindLook Wind(Transform parent, bool night)
+    {
+        var holder = new GameObject("Wind", parent).Transform;
+        var pole = MaterialLibrary.Shared("DuelSockPole", Color.Rgb(70, 70, 78));
+        KiteModels.Part("SockPole", holder, MeshShape.Cylinder, pole, new Vector3(-3.2f, 2.3f, 3f), new Vector3(0.12f, 4.6f, 0.12f));
+        var sock = new GameObject("WindSock", holder);
+        sock.Transform.Position = new Vector3(-3.2f, 4.4f, 3f);
+        var red = MaterialLibrary.Shared("DuelSockRed", Color.Rgb(235, 70, 40), emissive: night);
+        var white = MaterialLibrary.Shared("DuelSockWhite", Color.Rgb(245, 245, 240), emissive: night);
+        // Bands along the sock, narrowing downwind; 2.4 m long at full wind.
+        for (int i = 0; i < 4; i++)
+        {
+            float z = 0.3f + i * 0.6f;
+            float r = 0.8f - i * 0.14f;
+            KiteModels.Part("Band" + i, sock.Transform, MeshShape.Cylinder, i % 2 == 0 ? red : white, new Vector3(0f, 0f, z), new Vector3(r, 0.6f, r), new Vector3(90f, 0f, 0f));
+        }
+        var streaks = new LineStrip[28];
+        var air = new Color(1f, 1f, 1f, night ? 0.22f : 0.32f);
+        for (int i = 0; i < streaks.Length; i++) streaks[i] = Strip(holder, "Streak" + i, air, 0.07f);
+        return new WindLook { Sock = sock.Transform, Streaks = streaks };
+    }
+
+    // ---------------------------------------------------------------- controls
+
+    /// <summary>
+    /// The duel's controls panel, the fight's controls while a duel is on: the stick that tilts the
+    /// nose (the player's steering keys and the pad's stick hold it), Pull and Release (their keys
+    /// and pad buttons press them) and the pause button.
+    /// </summary>
+    private static RectTransform Controls(FightParts fight, DuelDirector director)
+    {
+        var white = Color.White;
+        var panel = UiKit.Fill(fight.Canvas, "DuelUI");
+        panel.GameObject.SetActive(false);
+
+        var stickArea = UiKit.Picture(panel.Transform, "DuelStick", null, Color.Clear, UiKit.BottomLeft, new Vector2(190f, 190f), new Vector2(300f, 300f), catchesPointer: true);
+        var background = UiKit.Picture(stickArea.Transform, "Background", HudArt.StickRing, white, UiKit.Centre, Vector2.Zero, new Vector2(230f, 230f), catchesPointer: true).RectTransform;
+        var knob = UiKit.Picture(background.Transform, "Handle", HudArt.StickKnob, white, UiKit.Centre, Vector2.Zero, new Vector2(96f, 96f)).RectTransform;
+        var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
+        stick.background = background;
+        stick.handle = knob;
+        // Only left and right: the stick tilts the nose.
+        stick.axisOptions = AxisOptions.Horizontal;
+        UiKit.Label(stickArea.Transform, "Caption", "TILT THE NOSE", 18f, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(260f, 26f), white.WithAlpha(0.8f), bold: true);
+        ActionKeyHint.FollowSteering(UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f)));
+
+        var pull = Round(panel.Transform, "DuelPull", "PULL", "fly · wind in", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, FightAction.Pull);
+        var release = Round(panel.Transform, "DuelRelease", "RELEASE", "turn · let out", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, FightAction.Release);
+
+        var controls = panel.GameObject.AddComponent<FightControls>();
+        controls.stick = stick;
+        controls.PullTrigger = pull.GetComponent<EventTrigger>();
+        controls.ReleaseTrigger = release.GetComponent<EventTrigger>();
+
+        var hands = panel.GameObject.AddComponent<DuelControls>();
+        hands.stick = stick;
+        hands.pull = pull;
+        hands.release = release;
+        director.Hands = [hands];
+        GamePlayInterface.PauseButton(panel.Transform, fight.Ui);
+        return panel;
+    }
+
+    /// <summary>A round held button at the bottom right: its caption, what it does, and the player's key for it.</summary>
+    private static HeldButton Round(Transform parent, string name, string caption, string does, Color tint, Vector2 position, float size, FightAction action)
+    {
+        var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
+        var trigger = disc.GameObject.AddComponent<EventTrigger>();
+        UiKit.Label(disc.Transform, "Caption", caption, size * 0.16f, UiKit.Centre, new Vector2(0f, size * 0.08f), new Vector2(size, size * 0.3f), Color.White, bold: true);
+        UiKit.Label(disc.Transform, "Does", does, size * 0.1f, UiKit.Centre, new Vector2(0f, -size * 0.1f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.9f));
+        var key = UiKit.Label(disc.Transform, "Key", "", size * 0.11f, UiKit.Centre, new Vector2(0f, -size * 0.27f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
+        ActionKeyHint.Follow(trigger, action, key, "{0}");
+        var held = disc.GameObject.AddComponent<HeldButton>();
+        held.look = disc.GameObject.AddComponent<CanvasGroup>();
+        trigger.PointerDown.AddPersistent(_ => held.Down(), held);
+        trigger.PointerUp.AddPersistent(_ => held.Up(), held);
+        return held;
+    }
+
+    // ---------------------------------------------------------------- interface
+
+    private static readonly Color Back = new(0.05f, 0.07f, 0.16f, 0.62f);
+    private static readonly Color Gold = GamePlayScene.PlayerLineColour;
+
+    /// <summary>The duel's interface: the wind and the line at the top left, the contests, the opponents' tags and the cry of a cut.</summary>
+    private static DuelHud Hud(Transform canvas, RectTransform panel, int foes, Transform[] marks)
+    {
+        var white = Color.White;
+        var p = panel.Transform;
+
+        var gauge = UiKit.Picture(p, "WindGauge", UiKit.Rounded, Back, UiKit.TopLeft, new Vector2(170f, -62f), new Vector2(300f, 92f));
+        var g = gauge.Transform;
+        var dial = UiKit.Picture(g, "Dial", HudArt.StickRing, white.WithAlpha(0.85f), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(70f, 70f));
+        var arrow = UiKit.Box(dial.Transform, "Arrow", UiKit.Centre, Vector2.Zero, new Vector2(70f, 70f));
+        UiKit.Picture(arrow.Transform, "Shaft", null, white, UiKit.Centre, new Vector2(0f, -6f), new Vector2(6f, 38f));
+        var head = UiKit.Picture(arrow.Transform, "Head", null, Color.Rgb(255, 200, 60), UiKit.Centre, new Vector2(0f, 14f), new Vector2(18f, 18f));
+        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        UiKit.Label(g, "WindCaption", "WIND", 16f, UiKit.TopLeft, new Vector2(128f, -18f), new Vector2(80f, 22f), white.WithAlpha(0.8f), TextAlignment.MiddleLeft, bold: true);
+        var speed = UiKit.Label(g, "WindSpeed", "", 28f, UiKit.TopLeft, new Vector2(150f, -46f), new Vector2(130f, 34f), white, TextAlignment.MiddleLeft, bold: true);
+        var strength = UiKit.FillBar(g, "WindStrength", UiKit.TopLeft, new Vector2(180f, -74f), new Vector2(190f, 16f), "fill", fill: Color.Rgb(120, 200, 255));
+        var gust = UiKit.Tag(g, "Gust", "GUST", UiKit.TopRight, new Vector2(-36f, -20f), new Vector2(62f, 24f), Color.Rgb(230, 90, 40)).GameObject;
+        var calm = UiKit.Tag(g, "Calm", "CALM", UiKit.TopRight, new Vector2(-36f, -20f), new Vector2(62f, 24f), Color.Rgb(90, 120, 170)).GameObject;
+
+        var lineBox = UiKit.Picture(p, "LineBox", UiKit.Rounded, Back, UiKit.TopLeft, new Vector2(170f, -134f), new Vector2(300f, 42f));
+        var line = UiKit.Label(lineBox.Transform, "LineText", "", 22f, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 36f), white, TextAlignment.MiddleLeft, bold: true);
+        var tension = UiKit.Label(lineBox.Transform, "Tension", "", 20f, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 36f), white, bold: true);
+
+        var pins = new ContestPin[marks.Length];
+        for (int i = 0; i < pins.Length; i++) pins[i] = Pin(p, "ContestPin" + i);
+
+        var tags = new RectTransform[foes];
+        for (int i = 0; i < foes; i++)
+        {
+            var tag = UiKit.Box(p, "OpponentTag" + (i + 1), UiKit.BottomLeft, Vector2.Zero, new Vector2(40f, 30f));
+            UiKit.Picture(tag.Transform, "Back", UiKit.Rounded, new Color(0.1f, 0.1f, 0.15f, 0.75f), UiKit.Centre, Vector2.Zero, new Vector2(36f, 28f));
+            UiKit.Label(tag.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, UiKit.Centre, Vector2.Zero, new Vector2(36f, 28f), Shirts[i % Shirts.Length] with { A = 1f }, bold: true);
+            tags[i] = tag;
+        }
+        var you = UiKit.Box(p, "YouTag", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 30f));
+        UiKit.Picture(you.Transform, "Tag", UiKit.Rounded, Gold, UiKit.Centre, Vector2.Zero, new Vector2(60f, 26f));
+        UiKit.Label(you.Transform, "Text", "YOU", 17f, UiKit.Centre, Vector2.Zero, new Vector2(60f, 24f), Color.Rgb(60, 35, 0), bold: true);
+
+        // The cry sits on the fight's canvas, not the controls, so a pause never cuts it short of its place.
+        var cry = UiKit.Picture(canvas, "BoKata", HudArt.Burst, white, UiKit.BottomLeft, Vector2.Zero, new Vector2(300f, 150f)).RectTransform;
+        UiKit.Label(cry.Transform, "Text", "Bo kata!", 44f, UiKit.Centre, new Vector2(0f, 8f), new Vector2(290f, 56f), Color.Rgb(120, 20, 10), bold: true);
+        var cryLine = UiKit.Label(cry.Transform, "Who", "", 18f, UiKit.Bottom, new Vector2(0f, -12f), new Vector2(300f, 26f), white, bold: true);
+        cry.GameObject.SetActive(false);
+
+        return new DuelHud
+        {
+            Arrow = arrow.Transform, Speed = speed, Strength = strength, Gust = gust, Calm = calm,
+            Line = line, Tension = tension, Pins = pins, Tags = tags, YouTag = you, Cry = cry, CryLine = cryLine, Marks = marks,
+        };
+    }
+
+    /// <summary>A contest on screen: a ring round the contact, and below it (the kites fly above) both lines' wear and the verdict.</summary>
+    private static ContestPin Pin(Transform parent, string name)
+    {
+        var root = UiKit.Box(parent, name, UiKit.BottomLeft, Vector2.Zero, new Vector2(160f, 150f));
+        var t = root.Transform;
+        UiKit.Picture(t, "Ring", HudArt.StickRing, Color.Rgb(255, 120, 40), UiKit.Centre, Vector2.Zero, new Vector2(56f, 56f));
+        UiKit.Picture(t, "Back", UiKit.Rounded, new Color(0.05f, 0.06f, 0.12f, 0.72f), UiKit.Centre, new Vector2(0f, -70f), new Vector2(160f, 70f));
+        UiKit.Label(t, "YouLabel", "YOU", 14f, UiKit.Centre, new Vector2(-56f, -52f), new Vector2(40f, 18f), Gold, bold: true);
+        var yours = UiKit.FillBar(t, "YourWear", UiKit.Centre, new Vector2(16f, -52f), new Vector2(104f, 20f), "fill", fill: Gold);
+        UiKit.Label(t, "ThemLabel", "THEM", 14f, UiKit.Centre, new Vector2(-56f, -74f), new Vector2(40f, 18f), Color.White, bold: true);
+        var theirs = UiKit.FillBar(t, "TheirWear", UiKit.Centre, new Vector2(16f, -74f), new Vector2(104f, 20f), "fill", fill: Color.Rgb(235, 235, 235));
+        var verdict = UiKit.Label(t, "Verdict", "EVEN", 17f, UiKit.Centre, new Vector2(0f, -95f), new Vector2(150f, 20f), Color.White, bold: true);
+        root.GameObject.SetActive(false);
+        return new ContestPin { Root = root, Yours = yours, Theirs = theirs, Verdict = verdict };
+    }
+}
