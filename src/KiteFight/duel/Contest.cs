@@ -6,7 +6,7 @@ namespace KiteFight.Duel;
 /// Two lines of different sides, and the contest between them once they meet. Lines meet where they
 /// touch or where one passes through the other; from then on they stay hooked while they are
 /// crossed (or touching), the point of contact sliding along both, until one is cut, they come
-/// apart the way they met, or the contact slides off a line's end. Each line wears at a rate set by
+/// apart the way they met (further apart than they touched at), or the contact slides off a line's end. Each line wears at a rate set by
 /// the rubbing of the two lines and the other line's sharpness, and most where its own line stands
 /// still at the contact: a line sliding through the contact (its reel winding in or letting out, or
 /// the kites' motion carrying the contact along it) spreads its wear along its length, so a moving
@@ -118,7 +118,7 @@ public sealed class Contest
         }
         else
         {
-            bool apart = near.Side == SideBefore && near.Distance > c.ContactRadius;
+            bool apart = near.Side == SideBefore && near.Distance > c.PartDistance;
             if (!inside || apart)
             {
                 End();

@@ -131,7 +131,9 @@ public sealed class DuelDirector : Behaviour
             {
                 Log.Info(player ? "Duel: Player's kite came down." : $"Duel: Opponent {e.Flyer}'s kite came down.");
             }
-            if (!player) GamePlayHandler.instance?.CountSnatch();
+            // Counted at once, so the count changes with the cry; the level ends when the last kite has fallen a while.
+            float? contest = e.Kind == DuelEventKind.Cut ? sim.ContestOf(sim.Flyers[e.Flyer], sim.Flyers[e.Other])?.Time : null;
+            if (!player) GamePlayHandler.instance?.CountSnatch(contest);
         }
         if (decided) return;
         Result = DuelRound.For(sim, 0);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KiteFight.Scenes;
 using KiteFight.State;
 
 namespace KiteFight.Duel;
@@ -23,11 +22,19 @@ public static class DuelLadder
     /// <summary>The player's hands on the roof or shore at the origin.</summary>
     public static readonly Vector3 PlayerHands = new(0.35f, DuelTable.HandHeight, 0.45f);
 
-    /// <summary>Where an opponent of a setting holds its line: its stand point, hand height up.</summary>
+    /// <summary>Where an opponent holds its line: its stand (on a roof in the city, on the shore elsewhere), hand height up.</summary>
     public static Vector3 Hands(Setting setting, int stand)
     {
-        var points = Environments.StandPoints(setting);
-        return points[((stand % points.Count) + points.Count) % points.Count] + new Vector3(0f, DuelTable.HandHeight, 0f);
+        var s = Stand(setting, stand);
+        return s + new Vector3(0f, DuelTable.HandHeight, 0f);
+    }
+
+    /// <summary>The ground an opponent stands on.</summary>
+    public static Vector3 Stand(Setting setting, int stand)
+    {
+        var points = DuelTable.Stands;
+        var s = points[((stand % points.Length) + points.Length) % points.Length];
+        return setting == Setting.City ? s : s with { Y = 0f };
     }
 
     public static DuelSetup Setup(int duel, int kite, int reel, int seed, WindOverride wind = default)

@@ -38,12 +38,14 @@ public static class DuelScene
         int kite = state != null ? state.CharSelected : 0;
         bool night = spec.Night;
 
-        var root = new GameObject("Duel");
+        // Named apart from the setting, which carries the mode's own name.
+        var root = new GameObject("DuelFight");
         root.SetActive(false);
         var director = root.AddComponent<DuelDirector>();
         director.Duel = n;
         director.Lines = new GameObject("Lines", root.Transform).Transform;
 
+        Neighbours(fight.Setting.Transform, spec);
         var looks = new FlyerLook[1 + spec.Foes.Length];
         looks[0] = Flyer(root.Transform, "PlayerFlyer", DuelLadder.PlayerHands, PlayerPaper(kite), GamePlayScene.PlayerLineColour, PlayerShirt, night, custom: kite == KiteLooks.CustomKite);
         for (int i = 0; i < spec.Foes.Length; i++)
@@ -66,6 +68,53 @@ public static class DuelScene
         fight.Camera.GameObject.AddComponent<DuelCamera>();
         DuelCoach.Build(fight.Canvas, director);
         return [root];
+    }
+
+    // ---------------------------------------------------------------- the neighbours
+
+    /// <summary>Half the side of a neighbour's house (m); what of the setting stands within it makes way.</summary>
+    private const float HouseHalf = 5.5f;
+
+    private const float Street = -12f;
+
+    /// <summary>
+    /// The opponents' places: in the city a neighbour's house with a roof terrace under each stand
+    /// (the setting's own houses there make way), by the lake a clear bit of shore (trees make way).
+    /// </summary>
+    private static void Neighbours(Transform setting, DuelTable.DuelSpec spec)
+    {
+        bool city = spec.Setting == Setting.City;
+        var clutter = new List<GameObject>();
+        for (int i = 0; i < setting.ChildCount; i++)
+        {
+            var child = setting.GetChild(i).GameObject;
+            bool house = child.Name.StartsWith("House", StringComparison.Ordinal) || child.Name.StartsWith("SideHouse", StringComparison.Ordinal);
+            bool tree = child.Name.StartsWith("ShoreTree", StringComparison.Ordinal);
+            if (city ? house : tree) clutter.Add(child);
+        }
+        var walls = MaterialLibrary.Shared("DuelWall", Color.White, Art.SettingTextures.Facade("DuelFacade", Color.Rgb(230, 190, 150), Color.Rgb(75, 95, 125), night: false, seed: 6));
+        var roof = MaterialLibrary.Shared("DuelRoof", Color.White, Art.SettingTextures.FlatRoof());
+        var lip = MaterialLibrary.Shared("DuelParapet", Color.Rgb(215, 200, 180));
+        for (int f = 0; f < spec.Foes.Length; f++)
+        {
+            var stand = DuelLadder.Stand(spec.Setting, spec.Foes[f].Stand);
+            float reach = city ? HouseHalf + 6f : 3f;
+            foreach (var c in clutter)
+            {
+                var p = c.Transform.Position;
+                if (MathF.Abs(p.X - stand.X) < reach && MathF.Abs(p.Z - stand.Z) < reach) c.SetActive(false);
+            }
+            if (!city) continue;
+            var house = new GameObject("NeighbourHouse" + (f + 1), setting);
+            house.Transform.Position = new Vector3(stand.X, 0f, stand.Z);
+            var t = house.Transform;
+            float h = stand.Y - Street, w = 2f * HouseHalf;
+            KiteModels.Part("Walls", t, MeshShape.Box, walls, new Vector3(0f, Street + h / 2f, 0f), new Vector3(w, h, w));
+            KiteModels.Part("Roof", t, MeshShape.Box, roof, new Vector3(0f, stand.Y + 0.02f, 0f), new Vector3(w - 0.3f, 0.06f, w - 0.3f));
+            KiteModels.Part("ParapetFront", t, MeshShape.Box, lip, new Vector3(0f, stand.Y + 0.45f, HouseHalf), new Vector3(w, 0.9f, 0.3f));
+            KiteModels.Part("ParapetLeft", t, MeshShape.Box, lip, new Vector3(-HouseHalf, stand.Y + 0.45f, 0f), new Vector3(0.3f, 0.9f, w));
+            KiteModels.Part("ParapetRight", t, MeshShape.Box, lip, new Vector3(HouseHalf, stand.Y + 0.45f, 0f), new Vector3(0.3f, 0.9f, w));
+        }
     }
 
     private static Material PlayerPaper(int kite) =>

@@ -90,7 +90,7 @@ public sealed class DuelSim
             var f = setup.Flyers[i];
             var kite = StartPosition(f, Wind);
             var line = new DuelLine(parent, "DuelLine" + i, f.Hands, kite, f.Line, Flight);
-            flyers[i] = new Flyer(i, f.Team, f.Hands, f.Reel, f.Kite, line, kite, f.Line);
+            flyers[i] = new Flyer(i, f.Team, f.Hands, f.Reel, f.Kite, line, kite, f.Line, f.Bearing);
             pilots[i] = f.Pilot;
         }
         var pairs = new List<Contest>();
@@ -155,7 +155,11 @@ public sealed class DuelSim
                 Add(new DuelEvent(DuelEventKind.Down, i, -1));
             }
         }
-        for (int i = 0; i < flyers.Length; i++) flyers[i].StepLine(dt);
+        for (int i = 0; i < flyers.Length; i++)
+        {
+            flyers[i].StepLine(dt);
+            flyers[i].Hooked = false;
+        }
         for (int i = 0; i < contests.Length; i++)
         {
             var c = contests[i];
@@ -163,6 +167,7 @@ public sealed class DuelSim
             var cut = c.Step(dt, Rules);
             if (!was && c.On) Add(new DuelEvent(DuelEventKind.Met, c.A.Index, c.B.Index));
             if (cut is not null) Add(new DuelEvent(DuelEventKind.Cut, cut.Index, c.Other(cut).Index));
+            if (c.On) c.A.Hooked = c.B.Hooked = true;
         }
     }
 

@@ -96,6 +96,9 @@ public static class DuelTable
         /// <summary>Lines closer than this touch (m).</summary>
         public float ContactRadius { get; init; } = 0.9f;
 
+        /// <summary>Lines touching on the side they met from come apart only beyond this (m).</summary>
+        public float PartDistance { get; init; } = 2.5f;
+
         /// <summary>Lines that change sides within this distance of each other have passed through a crossing (m).</summary>
         public float CrossRange { get; init; } = 8f;
 
@@ -323,17 +326,25 @@ public static class DuelTable
     //               setting  night  time   wind: speed dir gusty calms   line   at once  opponents: stand, style, skill, reel, kite, line, bearing, elevation
     public static readonly DuelSpec[] Ladder =
     [
-        new(City,      false, 150f, new(5.0f,   0f, 0.10f, 0f),   50f, 1, [new(1, Puller, 0.05f, 0, 0, 34f, 30f, 32f)]),
-        new(City,      false, 150f, new(5.5f,   8f, 0.20f, 0f),   50f, 1, [new(0, Releaser, 0.15f, 1, 1, 34f, -30f, 36f)]),
-        new(City,      false, 150f, new(6.0f,  -6f, 0.30f, 0.5f), 50f, 1, [new(1, Diver, 0.25f, 3, 2, 32f, 30f, 55f)]),
-        new(City,      false, 150f, new(6.0f,  10f, 0.40f, 0.5f), 50f, 1, [new(0, Puller, 0.30f, 4, 1, 34f, -30f, 34f), new(1, Dodger, 0.25f, 2, 4, 34f, 30f, 40f)]),
-        new(Lake,      false, 140f, new(6.5f,  -8f, 0.45f, 0.7f), 52f, 1, [new(0, Releaser, 0.35f, 8, 5, 34f, -30f, 36f), new(1, Diver, 0.35f, 10, 2, 32f, 30f, 56f)]),
-        new(Lake,      false, 140f, new(7.0f,  12f, 0.55f, 0.8f), 52f, 2, [new(0, Puller, 0.40f, 10, 6, 34f, -30f, 34f), new(1, Releaser, 0.40f, 11, 4, 34f, 30f, 36f), new(3, Dodger, 0.35f, 10, 5, 30f, 30f, 42f)]),
-        new(Lake,      false, 135f, new(7.0f, -10f, 0.65f, 1.0f), 54f, 2, [new(0, Diver, 0.45f, 9, 7, 32f, -30f, 58f), new(1, Puller, 0.45f, 10, 6, 34f, 30f, 34f), new(2, Releaser, 0.40f, 9, 5, 30f, -30f, 38f)]),
-        new(NightLake, true,  135f, new(7.5f,   6f, 0.75f, 1.2f), 54f, 2, [new(0, Puller, 0.50f, 10, 8, 34f, -30f, 34f), new(1, Diver, 0.45f, 11, 7, 32f, 30f, 58f), new(2, Dodger, 0.45f, 10, 6, 30f, -30f, 42f), new(3, Releaser, 0.45f, 11, 8, 30f, 30f, 36f)]),
-        new(NightLake, true,  130f, new(8.0f, -12f, 0.85f, 1.5f), 55f, 2, [new(0, Releaser, 0.55f, 11, 9, 34f, -30f, 36f), new(1, Puller, 0.50f, 12, 8, 34f, 30f, 34f), new(2, Diver, 0.50f, 11, 9, 30f, -30f, 58f), new(3, Puller, 0.50f, 12, 7, 30f, 30f, 34f)]),
-        new(NightLake, true,  130f, new(8.5f,  15f, 1.00f, 2.0f), 55f, 2, [new(0, Diver, 0.60f, 12, 9, 32f, -30f, 58f), new(1, Releaser, 0.55f, 13, 9, 34f, 30f, 36f), new(2, Puller, 0.55f, 12, 8, 30f, -30f, 34f), new(3, Dodger, 0.55f, 13, 9, 30f, 30f, 42f)]),
+        new(City,      false, 150f, new(5.0f,   0f, 0.10f, 0f),   50f, 1, [new(1, Puller, 0.05f, 0, 0, 42f, -25f, 32f)]),
+        new(City,      false, 150f, new(5.5f,   8f, 0.20f, 0f),   50f, 1, [new(0, Releaser, 0.15f, 1, 1, 42f, 25f, 36f)]),
+        new(City,      false, 150f, new(6.0f,  -6f, 0.30f, 0.5f), 50f, 1, [new(1, Diver, 0.25f, 3, 2, 42f, -25f, 55f)]),
+        new(City,      false, 150f, new(6.0f,  10f, 0.40f, 0.5f), 50f, 1, [new(0, Puller, 0.30f, 4, 1, 42f, 25f, 34f), new(1, Dodger, 0.25f, 2, 4, 42f, -25f, 40f)]),
+        new(Lake,      false, 140f, new(6.5f,  -8f, 0.45f, 0.7f), 52f, 1, [new(0, Releaser, 0.35f, 8, 5, 42f, 25f, 36f), new(1, Diver, 0.35f, 10, 2, 42f, -25f, 56f)]),
+        new(Lake,      false, 140f, new(7.0f,  12f, 0.55f, 0.8f), 52f, 2, [new(0, Puller, 0.40f, 10, 6, 42f, 25f, 34f), new(1, Releaser, 0.40f, 11, 4, 42f, -25f, 36f), new(3, Dodger, 0.35f, 10, 5, 36f, -25f, 42f)]),
+        new(Lake,      false, 135f, new(7.0f, -10f, 0.65f, 1.0f), 54f, 2, [new(0, Diver, 0.45f, 9, 7, 42f, 25f, 58f), new(1, Puller, 0.45f, 10, 6, 42f, -25f, 34f), new(2, Releaser, 0.40f, 9, 5, 36f, 25f, 38f)]),
+        new(NightLake, true,  135f, new(7.5f,   6f, 0.75f, 1.2f), 54f, 2, [new(0, Puller, 0.50f, 10, 8, 42f, 25f, 34f), new(1, Diver, 0.45f, 11, 7, 42f, -25f, 58f), new(2, Dodger, 0.45f, 10, 6, 36f, 25f, 42f), new(3, Releaser, 0.45f, 11, 8, 36f, -25f, 36f)]),
+        new(NightLake, true,  130f, new(8.0f, -12f, 0.85f, 1.5f), 55f, 2, [new(0, Releaser, 0.55f, 11, 9, 42f, 25f, 36f), new(1, Puller, 0.50f, 12, 8, 42f, -25f, 34f), new(2, Diver, 0.50f, 11, 9, 36f, 25f, 58f), new(3, Puller, 0.50f, 12, 7, 36f, -25f, 34f)]),
+        new(NightLake, true,  130f, new(8.5f,  15f, 1.00f, 2.0f), 55f, 2, [new(0, Diver, 0.60f, 12, 9, 42f, 25f, 58f), new(1, Releaser, 0.55f, 13, 9, 42f, -25f, 36f), new(2, Puller, 0.55f, 12, 8, 36f, 25f, 34f), new(3, Dodger, 0.55f, 13, 9, 36f, -25f, 42f)]),
     ];
+
+    /// <summary>
+    /// Where the opponents stand, beside the player and a little behind or ahead, so that every part
+    /// of the sky the player flies in lies in some opponent's window: 0 near left, 1 near right,
+    /// 2 far left, 3 far right. In the city y is the height of the neighbour's roof they fly from
+    /// (the player's roof is at 0); by the lake they stand on the shore.
+    /// </summary>
+    public static readonly Vector3[] Stands = [new(-24f, 2f, -8f), new(25f, 3f, -6f), new(-32f, 4.5f, 16f), new(33f, 2.5f, 20f)];
 
     /// <summary>Where the player starts: the bearing from downwind and the elevation of the kite (degrees).</summary>
     public static readonly Vector2 PlayerStart = new(0f, 38f);

@@ -15,7 +15,10 @@ public sealed class Flyer
 {
     private const float Deg = MathF.PI / 180f;
 
-    internal Flyer(int index, int team, Vector3 hands, DuelTable.ReelTraits reel, DuelTable.KiteTraits kite, DuelLine line, Vector3 kitePosition, float lineOut)
+    /// <summary>A kite this close above the ground lies on it (m): held on its line it can rest a hair above.</summary>
+    private const float OnGround = 0.02f;
+
+    internal Flyer(int index, int team, Vector3 hands, DuelTable.ReelTraits reel, DuelTable.KiteTraits kite, DuelLine line, Vector3 kitePosition, float lineOut, float startBearing)
     {
         Index = index;
         Team = team;
@@ -26,8 +29,10 @@ public sealed class Flyer
         Position = kitePosition;
         LineOut = lineOut;
         Taut = true;
+        // Launched flying level toward the middle of the window, not straight up into its top edge.
         var n = Vector3.Normalize(Position - Hands);
-        Nose = Tangent(Vector3.UnitY, n, Vector3.UnitX);
+        var right = Vector3.Cross(Vector3.UnitY, n);
+        Nose = Tangent(startBearing > 0f ? -right : right, n, Vector3.UnitY);
     }
 
     /// <summary>Flyer number: 0 the player, then the opponents from 1.</summary>
@@ -66,6 +71,12 @@ public sealed class Flyer
 
     /// <summary>The line pulls on the kite: it drives. False: slack, the kite drifts.</summary>
     public bool Taut { get; private set; }
+
+    /// <summary>
+    /// The line is hooked on another (after the last step): the other line holds it taut, so line let
+    /// out pays out under tension, the kite drawn away with it, rather than falling slack.
+    /// </summary>
+    public bool Hooked { get; internal set; }
 
     /// <summary>The kite lies on the ground.</summary>
     public bool Grounded { get; private set; }
@@ -115,7 +126,7 @@ public sealed class Flyer
         float r = p.Length();
         var n = p / r;
         Nose = Tangent(Nose, n, Vector3.UnitY);
-        Taut = LineOut - r <= c.TautSlack;
+        Taut = Hooked || LineOut - r <= c.TautSlack;
         float w = wind.Speed;
         var toward = wind.Toward;
         Vector3 v;
@@ -150,7 +161,7 @@ public sealed class Flyer
         Nose = Turn(Nose, n, sway * Deg * dt);
 
         // A kite on the ground stays there unless it drives up off it.
-        if (Position.Y <= ground + c.GroundClearance + 0.01f && v.Y <= 0f) v = Vector3.Zero;
+        if (Position.Y <= ground + c.GroundClearance + OnGround && v.Y <= 0f) v = Vector3.Zero;
         Velocity = v;
     }
 
@@ -166,9 +177,14 @@ public sealed class Flyer
             return;
         }
         var before = Position;
+        float was = (Position - Hands).Length();
         var p = Position + Velocity * dt - Hands;
         float r = p.Length();
-        float reach = Taut && State != FlyerState.Down ? LineOut - c.TautGap : MathF.Min(r, LineOut);
+        // A taut kite flies at the end of its line, but line let out only carries it away as fast as
+        // the wind does: let out faster, the line goes slack.
+        float reach = State == FlyerState.Down || !Taut ? MathF.Min(r, LineOut)
+            : Hooked ? LineOut - c.TautGap
+            : MathF.Min(LineOut - c.TautGap, MathF.Max(r, was + wind.Speed * c.SlackDrift * dt));
         p = r > 1e-4f ? p * (reach / r) : wind.Toward * reach;
         float highest = MathF.Sin(c.MaxElevation * Deg) * reach;
         if (p.Y > highest)
@@ -180,8 +196,8 @@ public sealed class Flyer
         }
         Position = Hands + p;
         float floor = ground + c.GroundClearance;
-        Grounded = Position.Y <= floor;
-        if (Grounded) Position = Position with { Y = floor };
+        if (Position.Y < floor) Position = Position with { Y = floor };
+        Grounded = Position.Y <= floor + OnGround;
         GroundTime = Grounded ? GroundTime + dt : 0f;
         Velocity = (Position - before) / dt;
     }
@@ -257,6 +273,7 @@ public sealed class Flyer
         sum.Add(LineOut);
         sum.Add(LineRate);
         sum.Add(Taut);
+        sum.Add(Hooked);
         sum.Add(GroundTime);
         sum.Add(CutTime);
         sum.Add(Spin);

@@ -165,17 +165,18 @@ public sealed class GamePlayHandler : Behaviour
     public const string SnatchedCaption = "KITES SNATCHED";
 
     /// <summary>
-    /// Counts a snatched kite on the kite count. The rope ends a Snatcher level itself, after the
-    /// kite has fallen, so this only keeps the count honest; it never counts past the target.
+    /// Counts a snatched kite (or a kite cut in a duel, after a contest of that many seconds) on the
+    /// kite count. The rope, or the duel, ends its level itself, once the kite has fallen, so this
+    /// only keeps the count honest; it never counts past the target.
     /// </summary>
-    public void CountSnatch()
+    public void CountSnatch(float? contestSeconds = null)
     {
         if (IsDead || GameObject.IsMarkedForDestroy || !IsActiveAndEnabled) return;
         var level = CurrentLevel;
         if (level != null && count >= level.IteamsTocount) return;
         count++;
         SetCountText(0, count);
-        Stats.PlayRecord.instance?.KiteCut(null);
+        Stats.PlayRecord.instance?.KiteCut(contestSeconds);
     }
 
     private void SetCaption(string text)

@@ -184,6 +184,7 @@ public sealed class FightRecorder
             ScreenHeight = world.Device.ScreenHeight,
             MemoryMB = world.Device.SystemMemoryMB,
             QualityLevel = world.Device.QualityLevel,
+            Wind = Duel.DuelWeather.Fixed,
         };
         if (state != null)
         {

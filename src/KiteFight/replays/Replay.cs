@@ -32,6 +32,9 @@ public sealed class Replay
 
     public int ScreenWidth = 1280, ScreenHeight = 720, MemoryMB, QualityLevel;
 
+    /// <summary>The wind a script had fixed for duels (none in a player's game).</summary>
+    public Duel.WindOverride Wind;
+
     public ReplayOutcome Outcome;
 
     /// <summary>Recorded frames; the outcome's panel opened in the last one.</summary>

@@ -25,7 +25,7 @@ public static class ReplayFile
     private const int MaxStored = 4096;
     private const int MaxFrames = 10_000_000;
     private const long MaxDraws = 200_000_000;
-    private const byte Version = 2;
+    private const byte Version = 3;
     private static readonly byte[] Mark = "KFREPLAY"u8.ToArray();
 
     public static void Write(Replay r, Stream to)
@@ -66,6 +66,9 @@ public static class ReplayFile
         w.Write(r.ScreenHeight);
         w.Write(r.MemoryMB);
         w.Write(r.QualityLevel);
+        Optional(w, r.Wind.Speed);
+        Optional(w, r.Wind.Direction);
+        w.Write((byte)(r.Wind.Gusts is { } g ? (g ? 2 : 1) : 0));
         w.Write((byte)r.Outcome);
         w.Write(r.FrameCount);
         w.Write(r.Frames.Length);
@@ -195,6 +198,15 @@ public static class ReplayFile
         r.ScreenHeight = rd.ReadInt32();
         r.MemoryMB = rd.ReadInt32();
         r.QualityLevel = rd.ReadInt32();
+        float? speed = Optional(rd), direction = Optional(rd);
+        bool? gusts = rd.ReadByte() switch
+        {
+            0 => null,
+            1 => false,
+            2 => true,
+            _ => throw new ReplayFileError("the replay is damaged: its wind is not a wind"),
+        };
+        r.Wind = new Duel.WindOverride(speed, direction, gusts);
         r.Outcome = (ReplayOutcome)rd.ReadByte();
         r.FrameCount = rd.ReadInt32();
         int length = rd.ReadInt32();
@@ -229,6 +241,8 @@ public static class ReplayFile
         if (r.Ids < 0) Bad("its object count is out of range");
         if (r.ScreenWidth < 16 || r.ScreenWidth > 16384 || r.ScreenHeight < 16 || r.ScreenHeight > 16384) Bad("its screen size is out of range");
         if (r.MemoryMB < 0 || r.QualityLevel < 0 || r.QualityLevel > 16) Bad("its device values are out of range");
+        if (r.Wind.Speed is { } ws && !(ws >= 0f && ws <= 100f)) Bad("its wind speed is out of range");
+        if (r.Wind.Direction is { } wd && !(wd >= -360f && wd <= 360f)) Bad("its wind direction is out of range");
         if (r.Outcome is not (ReplayOutcome.Won or ReplayOutcome.Lost)) Bad("it does not say how the fight ended");
         if (r.FrameCount < 1 || r.FrameCount > MaxFrames) Bad("its frame count is out of range");
         var tape = new TapeReader(r.Frames);
@@ -237,6 +251,14 @@ public static class ReplayFile
         }
         if (tape.Frame != r.FrameCount) Bad($"it holds {tape.Frame} frames, not the {r.FrameCount} it says");
     }
+
+    private static void Optional(BinaryWriter w, float? value)
+    {
+        w.Write(value.HasValue);
+        if (value is { } v) w.Write(v);
+    }
+
+    private static float? Optional(BinaryReader rd) => rd.ReadBoolean() ? rd.ReadSingle() : null;
 
     private static void Bad(string what) => throw new ReplayFileError("the replay is damaged: " + what);
 

@@ -81,6 +81,7 @@ public sealed class ReplayPlayer
         // Made where the game had made it, so the fight's objects number and run in the same order.
         if (replay.HadSoundManager) _ = SoundManager.Instance;
         CopyRecord(replay.Record, GameResources.GameData);
+        Duel.DuelWeather.Fixed = replay.Wind;
 
         var pump = new GameObject("ReplayPump");
         GameObject.DontDestroyOnLoad(pump);

@@ -77,7 +77,7 @@ public static class GamePlayScene
         follow.Kite = rig.Kite.Transform;
 
         var hud = BuildHud(rig);
-        var content = chosen?.Fight is { } fight ? fight(new FightParts(camera.Transform, hud.Canvas, hud.Ui), chosenLevel) : [];
+        var content = chosen?.Fight is { } fight ? fight(new FightParts(camera.Transform, hud.Canvas, hud.Ui, perMode[chosen.Number]), chosenLevel) : [];
         if (chosen != null) GamePlayInterface.WireGround(hud.Canvas, hud.Ui, chosen, chosenLevel, perMode[chosen.Number]);
 
         var levelsRoot = new GameObject("Levels");
@@ -378,8 +378,8 @@ public static class GamePlayScene
     }
 }
 
-/// <summary>What a mode's own fight content is built on: the fight's camera, its canvas and its interface.</summary>
-public sealed record FightParts(Transform Camera, Transform Canvas, UIManager Ui);
+/// <summary>What a mode's own fight content is built on: the fight's camera, its canvas, its interface and the setting it is flown in.</summary>
+public sealed record FightParts(Transform Camera, Transform Canvas, UIManager Ui, GameObject Setting);
 
 /// <summary>
 /// A mode's own objects for level n (from 1) of its fight, such as a Snatcher board and its panel:
