@@ -70,6 +70,9 @@ public sealed class Contest
 
     public float ShareB => WearB / MathF.Max(0.01f, B.Reel.Strength);
 
+    /// <summary>Which way a flyer's kite must go to come off the other line the way its line came on (a unit vector).</summary>
+    public Vector3 EscapeFor(Flyer f) => ReferenceEquals(f, A) ? -SideBefore * normal : SideBefore * normal;
+
     /// <summary>The flyer with the other in contest.</summary>
     public Flyer Other(Flyer f) => ReferenceEquals(f, A) ? B : A;
 
@@ -82,8 +85,9 @@ public sealed class Contest
 
     /// <summary>
     /// One step: meets, holds or lets go, then wears. Returns the flyer whose line parts, or null.
+    /// In a truce (the duel's opening) lines pass each other by.
     /// </summary>
-    internal Flyer? Step(float dt, DuelTable.ContestConstants c)
+    internal Flyer? Step(float dt, DuelTable.ContestConstants c, bool truce = false, bool endless = false)
     {
         if (!A.InPlay || !B.InPlay)
         {
@@ -104,7 +108,7 @@ public sealed class Contest
         {
             bool touched = near.Distance < c.ContactRadius;
             bool passed = lastSide != 0 && near.Side != 0 && near.Side != lastSide;
-            if (inside && (touched || passed))
+            if (inside && (touched || passed) && !truce)
             {
                 On = true;
                 SideBefore = passed ? lastSide : near.Side;
@@ -155,6 +159,13 @@ public sealed class Contest
 
         bool aParts = ShareA >= 1f, bParts = ShareB >= 1f;
         if (!aParts && !bParts) return null;
+        if (endless)
+        {
+            // Worn to the last thread and holding: the contest goes on.
+            WearA = MathF.Min(WearA, A.Reel.Strength * 0.999f);
+            WearB = MathF.Min(WearB, B.Reel.Strength * 0.999f);
+            return null;
+        }
         var cut = aParts && (!bParts || ShareA >= ShareB) ? A : B;
         cut.CutAt(ReferenceEquals(cut, A) ? near.ArcA : near.ArcB, Point);
         End();

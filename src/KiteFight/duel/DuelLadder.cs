@@ -74,6 +74,7 @@ public static class DuelLadder
             Gusts = wind.Gusts ?? true,
             Seed = seed,
             Attackers = spec.Attackers,
+            Truce = DuelTable.Opening,
         };
     }
 

@@ -56,6 +56,9 @@ public sealed record DuelSetup
 
     /// <summary>How many pilots of one side may go for the other side's lines at once.</summary>
     public int Attackers { get; init; } = 1;
+
+    /// <summary>Seconds at the start in which lines that meet pass each other by.</summary>
+    public float Truce { get; init; }
 }
 
 /// <summary>
@@ -119,6 +122,12 @@ public sealed class DuelSim
 
     public IReadOnlyList<Contest> Contests => contests;
 
+    /// <summary>
+    /// While set, lines wear but never part and a kite on the ground is never put out: a duel that
+    /// goes on for as long as a benchmark measures it, with every contest still fought.
+    /// </summary>
+    public bool Endless { get; set; }
+
     /// <summary>Steps taken.</summary>
     public int Steps { get; private set; }
 
@@ -149,7 +158,7 @@ public sealed class DuelSim
         {
             var f = flyers[i];
             f.Move(dt, Wind, Flight, Ground);
-            if (f.State == FlyerState.Flying && f.GroundTime >= Flight.GroundSeconds)
+            if (f.State == FlyerState.Flying && f.GroundTime >= Flight.GroundSeconds && !Endless)
             {
                 f.PutDown();
                 Add(new DuelEvent(DuelEventKind.Down, i, -1));
@@ -160,11 +169,12 @@ public sealed class DuelSim
             flyers[i].StepLine(dt);
             flyers[i].Hooked = false;
         }
+        bool truce = Time < Setup.Truce;
         for (int i = 0; i < contests.Length; i++)
         {
             var c = contests[i];
             bool was = c.On;
-            var cut = c.Step(dt, Rules);
+            var cut = c.Step(dt, Rules, truce, Endless);
             if (!was && c.On) Add(new DuelEvent(DuelEventKind.Met, c.A.Index, c.B.Index));
             if (cut is not null) Add(new DuelEvent(DuelEventKind.Cut, cut.Index, c.Other(cut).Index));
             if (c.On) c.A.Hooked = c.B.Hooked = true;
@@ -176,6 +186,7 @@ public sealed class DuelSim
     {
         var sum = new Checksum();
         sum.Add(Steps);
+        sum.Add(Endless);
         sum.Add(Random.State);
         Wind.Hash(ref sum);
         for (int i = 0; i < flyers.Length; i++) flyers[i].Hash(ref sum);

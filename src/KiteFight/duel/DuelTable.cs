@@ -57,7 +57,7 @@ public static class DuelTable
         public float TurnRate { get; init; } = 130f;
 
         /// <summary>Line wound in while Pull is held (m/s).</summary>
-        public float PullSpeed { get; init; } = 7f;
+        public float PullSpeed { get; init; } = 8f;
 
         /// <summary>Line let out while Release is held (m/s).</summary>
         public float ReleaseSpeed { get; init; } = 8f;
@@ -260,6 +260,9 @@ public static class DuelTable
         /// <summary>It flies away from a crossing it did not make, unless it is already winning.</summary>
         public bool Dodges { get; init; }
 
+        /// <summary>In a contest it is losing it backs off the other line, to fight again from a better place.</summary>
+        public bool BreaksOff { get; init; }
+
         /// <summary>Its own wear (share of its strength) at which it flees a contest.</summary>
         public float FleeAt { get; init; } = 0.85f;
     }
@@ -281,14 +284,17 @@ public static class DuelTable
         /// <summary>It turns by letting its kite spin on a slack line, as a master does, when the turn is large.</summary>
         public bool SpinTurns => Level >= 0.45f;
 
-        /// <summary>It sees a crossing coming and has its line moving before the lines meet.</summary>
-        public bool Braces => Level >= 0.3f;
+        /// <summary>How often it sees a crossing coming and has its line moving before the lines meet (0–1, each time it looks).</summary>
+        public float BraceChance => Math.Clamp((Level - 0.2f) / 0.6f, 0f, 1f);
 
         /// <summary>In a contest it pulls or lets out as the contact's own travel along its line says, not only as its style does.</summary>
         public bool ReadsContests => Level >= 0.6f;
     }
 
-    /// <summary>Seconds at a duel's start in which every pilot only takes up its place, so the player can too.</summary>
+    /// <summary>
+    /// Seconds at a duel's start in which every pilot only takes up its place and lines that meet
+    /// pass each other by, so the player has the sky to find their kite in.
+    /// </summary>
     public const float Opening = 4f;
 
     /// <summary>Seconds between one opponent's first attack and the next one's.</summary>
@@ -297,7 +303,7 @@ public static class DuelTable
     /// <summary>The demo player's skill and style: good enough for the first duels, not for the last.</summary>
     public static readonly Skill DemoSkill = new(0.7f);
 
-    public static readonly Style DemoStyle = Puller with { Name = "demo", Eagerness = 0.8f };
+    public static readonly Style DemoStyle = Puller with { Name = "demo", Eagerness = 0.8f, BreaksOff = true };
 
     // ───────────────────────────── the ladder ─────────────────────────────
 
@@ -326,16 +332,16 @@ public static class DuelTable
     //               setting  night  time   wind: speed dir gusty calms   line   at once  opponents: stand, style, skill, reel, kite, line, bearing, elevation
     public static readonly DuelSpec[] Ladder =
     [
-        new(City,      false, 150f, new(5.0f,   0f, 0.10f, 0f),   50f, 1, [new(1, Puller, 0.05f, 0, 0, 42f, -25f, 32f)]),
-        new(City,      false, 150f, new(5.5f,   8f, 0.20f, 0f),   50f, 1, [new(0, Releaser, 0.15f, 1, 1, 42f, 25f, 36f)]),
-        new(City,      false, 150f, new(6.0f,  -6f, 0.30f, 0.5f), 50f, 1, [new(1, Diver, 0.25f, 3, 2, 42f, -25f, 55f)]),
-        new(City,      false, 150f, new(6.0f,  10f, 0.40f, 0.5f), 50f, 1, [new(0, Puller, 0.30f, 4, 1, 42f, 25f, 34f), new(1, Dodger, 0.25f, 2, 4, 42f, -25f, 40f)]),
-        new(Lake,      false, 140f, new(6.5f,  -8f, 0.45f, 0.7f), 52f, 1, [new(0, Releaser, 0.35f, 8, 5, 42f, 25f, 36f), new(1, Diver, 0.35f, 10, 2, 42f, -25f, 56f)]),
-        new(Lake,      false, 140f, new(7.0f,  12f, 0.55f, 0.8f), 52f, 2, [new(0, Puller, 0.40f, 10, 6, 42f, 25f, 34f), new(1, Releaser, 0.40f, 11, 4, 42f, -25f, 36f), new(3, Dodger, 0.35f, 10, 5, 36f, -25f, 42f)]),
-        new(Lake,      false, 135f, new(7.0f, -10f, 0.65f, 1.0f), 54f, 2, [new(0, Diver, 0.45f, 9, 7, 42f, 25f, 58f), new(1, Puller, 0.45f, 10, 6, 42f, -25f, 34f), new(2, Releaser, 0.40f, 9, 5, 36f, 25f, 38f)]),
-        new(NightLake, true,  135f, new(7.5f,   6f, 0.75f, 1.2f), 54f, 2, [new(0, Puller, 0.50f, 10, 8, 42f, 25f, 34f), new(1, Diver, 0.45f, 11, 7, 42f, -25f, 58f), new(2, Dodger, 0.45f, 10, 6, 36f, 25f, 42f), new(3, Releaser, 0.45f, 11, 8, 36f, -25f, 36f)]),
-        new(NightLake, true,  130f, new(8.0f, -12f, 0.85f, 1.5f), 55f, 2, [new(0, Releaser, 0.55f, 11, 9, 42f, 25f, 36f), new(1, Puller, 0.50f, 12, 8, 42f, -25f, 34f), new(2, Diver, 0.50f, 11, 9, 36f, 25f, 58f), new(3, Puller, 0.50f, 12, 7, 36f, -25f, 34f)]),
-        new(NightLake, true,  130f, new(8.5f,  15f, 1.00f, 2.0f), 55f, 2, [new(0, Diver, 0.60f, 12, 9, 42f, 25f, 58f), new(1, Releaser, 0.55f, 13, 9, 42f, -25f, 36f), new(2, Puller, 0.55f, 12, 8, 36f, 25f, 34f), new(3, Dodger, 0.55f, 13, 9, 36f, -25f, 42f)]),
+        new(City,      false, 150f, new(5.0f,   0f, 0.10f, 0f),   50f, 1, [new(1, Puller, 0.05f, 0, 0, 42f, 20f, 32f)]),
+        new(City,      false, 150f, new(5.5f,   8f, 0.20f, 0f),   50f, 1, [new(0, Releaser, 0.15f, 1, 1, 42f, -20f, 36f)]),
+        new(City,      false, 150f, new(6.0f,  -6f, 0.30f, 0.5f), 50f, 1, [new(1, Diver, 0.25f, 2, 2, 42f, 20f, 55f)]),
+        new(City,      false, 150f, new(6.0f,  10f, 0.40f, 0.5f), 50f, 1, [new(0, Puller, 0.30f, 3, 1, 42f, -20f, 34f), new(1, Dodger, 0.25f, 4, 4, 42f, 20f, 40f)]),
+        new(Lake,      false, 140f, new(6.5f,  -8f, 0.45f, 0.7f), 52f, 1, [new(0, Releaser, 0.35f, 5, 5, 42f, -20f, 36f), new(1, Diver, 0.30f, 6, 2, 42f, 20f, 56f)]),
+        new(Lake,      false, 140f, new(7.0f,  12f, 0.55f, 0.8f), 52f, 2, [new(0, Puller, 0.40f, 7, 6, 42f, -20f, 34f), new(1, Releaser, 0.35f, 8, 4, 42f, 20f, 36f), new(3, Dodger, 0.30f, 9, 5, 36f, 20f, 42f)]),
+        new(Lake,      false, 135f, new(7.0f, -10f, 0.65f, 1.0f), 54f, 2, [new(0, Diver, 0.45f, 1, 7, 42f, -20f, 58f), new(1, Puller, 0.40f, 3, 6, 42f, 20f, 34f), new(2, Releaser, 0.40f, 8, 5, 36f, -20f, 38f)]),
+        new(NightLake, true,  135f, new(7.5f,   6f, 0.75f, 1.2f), 54f, 1, [new(0, Puller, 0.45f, 10, 8, 42f, -20f, 34f), new(1, Diver, 0.40f, 5, 7, 42f, 20f, 58f), new(2, Releaser, 0.40f, 9, 6, 36f, -20f, 40f), new(3, Releaser, 0.35f, 10, 8, 36f, 20f, 36f)]),
+        new(NightLake, true,  130f, new(8.0f, -12f, 0.85f, 1.5f), 55f, 1, [new(0, Releaser, 0.45f, 10, 9, 42f, -20f, 36f), new(1, Puller, 0.40f, 5, 8, 42f, 20f, 34f), new(2, Diver, 0.40f, 11, 9, 36f, -20f, 58f), new(3, Puller, 0.40f, 9, 7, 36f, 20f, 34f)]),
+        new(NightLake, true,  130f, new(8.5f,  15f, 1.00f, 2.0f), 55f, 2, [new(0, Diver, 0.45f, 11, 9, 42f, -20f, 58f), new(1, Releaser, 0.40f, 12, 9, 42f, 20f, 36f), new(2, Puller, 0.40f, 10, 8, 36f, -20f, 34f), new(3, Dodger, 0.40f, 13, 9, 36f, 20f, 42f)]),
     ];
 
     /// <summary>

@@ -29,10 +29,11 @@ public sealed class Flyer
         Position = kitePosition;
         LineOut = lineOut;
         Taut = true;
-        // Launched flying level toward the middle of the window, not straight up into its top edge.
+        // Launched flying level, out toward its own side of the sky (away from the others' lines),
+        // not straight up into the window's top edge.
         var n = Vector3.Normalize(Position - Hands);
         var right = Vector3.Cross(Vector3.UnitY, n);
-        Nose = Tangent(startBearing > 0f ? -right : right, n, Vector3.UnitY);
+        Nose = Tangent(startBearing < 0f ? -right : right, n, Vector3.UnitY);
     }
 
     /// <summary>Flyer number: 0 the player, then the opponents from 1.</summary>

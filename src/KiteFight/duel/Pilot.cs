@@ -124,19 +124,21 @@ public sealed class Pilot
         return new FlyerInput(steer, !release && canPull, release);
     }
 
-    /// <summary>How near the nearest line of another side comes to the flyer's own (m).</summary>
-    private static float Closest(DuelSim sim, Flyer me)
+    /// <summary>True when a line of another side is within <see cref="BraceRange"/>, or closing fast enough to meet the flyer's within <paramref name="seconds"/>.</summary>
+    private static bool SoonMet(DuelSim sim, Flyer me, float seconds)
     {
-        float best = float.MaxValue;
         var all = sim.Flyers;
         for (int i = 0; i < all.Count; i++)
         {
             var f = all[i];
             if (f.Team == me.Team || !f.InPlay) continue;
-            var near = Approach.Between(me.Line, f.Line, BraceRange);
-            if (near.Found) best = MathF.Min(best, near.Distance);
+            var near = Approach.Between(me.Line, f.Line, 40f);
+            if (!near.Found) continue;
+            // Closing on the flyer's line: the other kite's speed toward it, at the share of its line the meeting point is.
+            float closing = MathF.Max(0f, Vector3.Dot(f.Velocity, Vector3.Normalize(near.PointA - near.PointB + new Vector3(0f, 1e-4f, 0f)))) * (near.ArcB / MathF.Max(1f, f.Line.Span));
+            if (near.Distance < BraceRange || near.Distance < closing * seconds) return true;
         }
-        return best;
+        return false;
     }
 
     /// <summary>The pilot looks at the sky: chooses its target and its plan and notes where to go, as it sees things now.</summary>
@@ -153,8 +155,9 @@ public sealed class Pilot
         }
         var near = Approach.Between(me.Line, enemy.Line, 1000f);
         bool threatened = near.Found && near.Distance < 10f && Vector3.Dot(enemy.Velocity, me.Position - enemy.Position) > 0f;
-        // A line about to be met had better be moving when it is.
-        braced = Skill.Braces && Closest(sim, me) < BraceRange;
+        // A line about to be met had better be moving when it is: near, or coming fast enough to
+        // meet before the pilot looks again.
+        braced = rnd.Next() < Skill.BraceChance && SoonMet(sim, me, Skill.Reaction + 0.25f);
         // Each opponent takes its first turn after the one before it, and only so many go at once.
         float firstAttack = DuelTable.Opening + DuelTable.Stagger * MathF.Max(0, me.Index - 1);
         bool mayAttack = now >= firstAttack && (plan == Plan.Attack || Attacking(sim, me) < sim.Setup.Attackers);
@@ -229,11 +232,11 @@ public sealed class Pilot
         var n = me.Outward;
         float steer = 0f;
         if (me.Position.Y - sim.Ground < SafeHeight) steer = Math.Clamp(SignedAngle(me.Nose, Flyer.Tangent(Vector3.UnitY, n, me.Nose), n) / 30f, -1f, 1f);
-        bool flee = (Style.Dodges && losing) || mine > Style.FleeAt;
+        bool flee = ((Style.Dodges || Style.BreaksOff) && losing) || mine > Style.FleeAt;
         if (flee && !Style.Releases)
         {
-            // Away from the contact, pulling: the line still moves while the kite tears free.
-            var away = Flyer.Tangent(me.Position - contest.Point, n, me.Nose);
+            // Back off the other line the way it came on, reeling: the line still moves while the kite tears free.
+            var away = Flyer.Tangent(contest.EscapeFor(me), n, me.Nose);
             steer = Math.Clamp(SignedAngle(me.Nose, away, n) / 30f, -1f, 1f);
         }
         last = Moving(me, steer, c);

@@ -46,6 +46,10 @@ public class ScenarioScriptTests
     [InlineData("expect pref Coins 550", "s.txt:4: 'expect pref Coins 550' does not match the usage")]
     [InlineData("autopilot maybe", "s.txt:4: autopilot: 'maybe' should be on or off")]
     [InlineData("screenshot shot.jpg", "s.txt:4: screenshot: 'shot.jpg' should end in .png")]
+    [InlineData("wind 6", "s.txt:4: 'wind 6' does not match the usage: wind SPEED DIRECTION")]
+    [InlineData("wind 31 0", "s.txt:4: wind: 31 is out of range (0 to 30)")]
+    [InlineData("wind 6 north", "s.txt:4: wind: 'north' is not a number")]
+    [InlineData("gusts maybe", "s.txt:4: gusts: 'maybe' should be on or off")]
     public void A_bad_line_is_reported_with_its_file_and_line_before_anything_runs(string line, string message)
     {
         var e = Assert.Throws<ScenarioError>(() => ScenarioScript.Prepare("start\n# setup\nframes 1\n" + line + "\nframes 1\n", "s.txt"));

@@ -97,8 +97,8 @@ public class ContestTests
         var rig = new DuelRig(new(6f, 0f, 0f, 0f), flyers:
         [
             new FlyerSetup { Hands = new(0f, 1.3f, 0f), Team = 0, Line = 45f, Bearing = 0f, Elevation = 80f },
-            new FlyerSetup { Hands = new(-15f, 1.3f, 4f), Team = 1, Line = 40f, Bearing = -1f, Elevation = 45f },
-            new FlyerSetup { Hands = new(15f, 1.3f, 4f), Team = 1, Line = 40f, Bearing = 1f, Elevation = 45f },
+            new FlyerSetup { Hands = new(-15f, 1.3f, 4f), Team = 1, Line = 40f, Bearing = 1f, Elevation = 45f },
+            new FlyerSetup { Hands = new(15f, 1.3f, 4f), Team = 1, Line = 40f, Bearing = -1f, Elevation = 45f },
         ]);
         var contests = rig.Sim.Contests;
         Assert.Equal(2, contests.Count);

@@ -31,13 +31,13 @@ internal sealed class DuelRig
 
     /// <summary>
     /// Two flyers of two sides twenty metres apart, whose lines B's kite carries across A's when it
-    /// flies left: A's kite a little to the left of downwind and low, B's higher and to its right.
+    /// flies left: A's kite a little to the right of downwind and low, B's higher and to its left.
     /// </summary>
     public static DuelRig Pair(DuelTable.ReelTraits? reelA = null, DuelTable.ReelTraits? reelB = null) =>
         new(new(6f, 0f, 0f, 0f), flyers:
         [
-            new FlyerSetup { Hands = new(-10f, 1.3f, 0f), Team = 0, Line = 45f, Bearing = -5f, Elevation = 30f, Reel = reelA ?? DuelTable.Reels[0] },
-            new FlyerSetup { Hands = new(10f, 1.3f, 0f), Team = 1, Line = 45f, Bearing = 5f, Elevation = 45f, Reel = reelB ?? DuelTable.Reels[0] },
+            new FlyerSetup { Hands = new(-10f, 1.3f, 0f), Team = 0, Line = 45f, Bearing = 5f, Elevation = 30f, Reel = reelA ?? DuelTable.Reels[0] },
+            new FlyerSetup { Hands = new(10f, 1.3f, 0f), Team = 1, Line = 45f, Bearing = -5f, Elevation = 45f, Reel = reelB ?? DuelTable.Reels[0] },
         ]);
 
     public void Hold(int flyer, FlyerInput input) => held[flyer] = input;

@@ -21,6 +21,7 @@ public class ReplayExactnessTests
     [InlineData(Modes.Lake, 3, 8, true)]
     [InlineData(Modes.NightLake, 1, 13, false)]
     [InlineData(Modes.Snatcher, 4, 2, false)]
+    [InlineData(Modes.Duel, 3, 4, false)]
     public void A_fight_of_the_demo_player_plays_again_the_same(int mode, int level, int seed, bool soundFirst)
     {
         using var game = TestGame.InMemory(seed: seed);
@@ -28,6 +29,17 @@ public class ReplayExactnessTests
         if (soundFirst) _ = KiteFight.Audio.SoundManager.Instance;
         Open(mode, level);
         WinWithTheDemoPlayerAndReplay(game);
+    }
+
+    /// <summary>The wind a script fixed goes into the recording, so the duel is flown again in it.</summary>
+    [Fact]
+    public void A_duel_in_a_fixed_wind_plays_again_in_the_same_wind()
+    {
+        using var game = TestGame.InMemory(seed: 6);
+        KiteFight.Duel.DuelWeather.Fixed = new KiteFight.Duel.WindOverride(7f, -20f, false);
+        Open(Modes.Duel, 2);
+        WinWithTheDemoPlayerAndReplay(game);
+        Assert.Equal(new KiteFight.Duel.WindOverride(7f, -20f, false), KiteFight.Duel.DuelWeather.Fixed);
     }
 
     [Fact]
