@@ -1,6 +1,7 @@
 using System.Numerics;
 using KiteFight.Duel;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Duel;
 
@@ -14,12 +15,13 @@ internal sealed class DuelRig
 
     public DuelRig(DuelTable.WindSpec wind, bool gusts = false, int seed = 1, params FlyerSetup[] flyers)
     {
-        Host = new HeadlessHost();
+        Game = TestGame.Engine();
         Sim = new DuelSim(new DuelSetup { Flyers = flyers, Wind = wind, Gusts = gusts, Seed = seed }, new GameObject("Duel").Transform);
         held = new FlyerInput[flyers.Length];
     }
 
-    public HeadlessHost Host { get; }
+    /// <summary>The bare engine the duel's ropes and objects live in.</summary>
+    public TestGame Game { get; }
 
     public DuelSim Sim { get; }
 

@@ -1,5 +1,6 @@
 using KiteFight.Duel;
 using KiteFight.Engine;
+using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Duel;
 
@@ -10,7 +11,7 @@ public class DuelSimTests
     /// <summary>Duel 10 (four opponents, the gustiest wind) flown by the demo pilot for twenty seconds, its checksum after every second.</summary>
     private static List<ulong> Fly(int seed, float steerBias = 0f)
     {
-        _ = new HeadlessHost();
+        using var game = TestGame.Engine();
         var sim = new DuelSim(DuelLadder.Setup(10, kite: 2, reel: 5, seed), new GameObject("Duel").Transform);
         var demo = DuelLadder.DemoPilot(seed);
         var sums = new List<ulong>();
