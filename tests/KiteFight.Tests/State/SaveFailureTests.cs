@@ -28,6 +28,9 @@ public sealed class SaveFailureTests
         {
             GameResources.GameData.AddCoins(25);
             PersistentDataManager.instance!.SaveData();
+            // The store paces its writes on the wall clock: the boot's own write may be too recent
+            // for this one to be tried within the second of headless frames that follows.
+            Thread.Sleep(TimeSpan.FromSeconds(FilePrefs.MinWriteInterval));
             game.StepSeconds(1);
             store.WaitForWrites();
 
