@@ -49,6 +49,9 @@ public sealed class MainMenuHandler : Behaviour
     /// <summary>The fullscreen switch's label (shows the state the window is in).</summary>
     public Text? FullscreenText;
 
+    /// <summary>"Quit the game?", asked before the game closes from the menu.</summary>
+    public GameObject? QuitPanel;
+
     // The web pages behind the link buttons; https only (anything else is refused when opened).
     public string PrivacyPolicyUrl = "https://kitefight.example.com/privacy";
     public string RateUsAndroidUrl = "https://play.google.com/store/apps/details?id=com.example.kitefight";
@@ -59,6 +62,10 @@ public sealed class MainMenuHandler : Behaviour
     public string MoreGamesIosUrl = "https://apps.apple.com/developer/id0000000003";
 
     private bool leaving;
+
+    // Whether the menu stood alone, nothing open over it, at the end of the last frame: Esc then
+    // asks to quit. (An Esc that closed the settings in this frame must not ask as well.)
+    private bool calm;
 
     private GameData Record => Gdata ??= GameResources.GameData;
 
@@ -90,6 +97,43 @@ public sealed class MainMenuHandler : Behaviour
         ShowFullscreen();
         StartRoutine(DelayInShowBanner());
     }
+
+    /// <summary>Esc (the player's back key) on the menu itself asks whether to quit, and again says no.</summary>
+    public override void Update()
+    {
+        if (!Controls.KeyBindings.Pressed(Controls.FightAction.Pause)) return;
+        if (IsOpen(QuitPanel)) CancelQuit();
+        else if (calm) OnClickQuit();
+    }
+
+    public override void LateUpdate() => calm = IsOpen(MainPanal) && !IsOpen(settingPanl) && !IsOpen(QuitPanel) && !MenuServices.AdLoading && !leaving;
+
+    // ---- quitting ---------------------------------------------------------------------------------
+
+    /// <summary>The Quit button: asks first.</summary>
+    public void OnClickQuit()
+    {
+        if (leaving || QuitPanel == null) return;
+        MenuServices.Click();
+        SetActive(QuitPanel, true);
+    }
+
+    public void CancelQuit()
+    {
+        MenuServices.Click();
+        SetActive(QuitPanel, false);
+    }
+
+    /// <summary>Quits as closing the window does: the quit hooks save everything first.</summary>
+    public void QuitGame()
+    {
+        if (leaving) return;
+        leaving = true;
+        Log.Info("Quit from the main menu.");
+        Device.Quit();
+    }
+
+    private static bool IsOpen(GameObject? go) => go != null && go.ActiveInHierarchy;
 
     public IEnumerator DelayInShowBanner()
     {

@@ -49,6 +49,39 @@ public static class PlayStats
             : ((int)t.TotalMinutes).ToString(CultureInfo.InvariantCulture) + ":" + t.ToString(@"ss", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The stats screen's rows, a label and its value each: the totals first, then one row per mode.</summary>
+    public static List<(string Label, string Value)> Rows()
+    {
+        var rows = new List<(string, string)>
+        {
+            ("Kites cut", N(KitesCut)),
+            ("Longest contest won", LongestContest.ToString("0.0", CultureInfo.InvariantCulture) + " s"),
+            ("Coins earned", N(CoinsEarned)),
+            ("Time played", Clock(TimePlayed)),
+        };
+        foreach (var mode in Modes.All) rows.Add((mode.Name, ModeLine(mode)));
+        return rows;
+    }
+
+    /// <summary>"won 3 · lost 1 · ★ 7/30 · best 1: 0:21, 2: 0:40".</summary>
+    public static string ModeLine(Mode mode)
+    {
+        int m = mode.Number;
+        var line = new System.Text.StringBuilder();
+        line.Append("won ").Append(N(Won(m))).Append(" · lost ").Append(N(Lost(m)));
+        if (!KeepsLevels(m)) return line.ToString();
+        int stars = 0, levels = mode.Levels.Length;
+        var best = new List<string>();
+        for (int level = 1; level <= levels; level++)
+        {
+            stars += Stars(m, level);
+            if (BestTime(m, level) is { } t) best.Add(N(level) + ": " + Clock(t));
+        }
+        line.Append(" · \u2605 ").Append(N(stars)).Append('/').Append(N(levels * 3));
+        if (best.Count > 0) line.Append(" · best ").Append(string.Join(", ", best));
+        return line.ToString();
+    }
+
     /// <summary>Adds to a whole-number stat without passing the largest number it can hold.</summary>
     internal static void Add(string key, int amount) => Prefs.SetInt(key, (int)Math.Clamp((long)Prefs.GetInt(key) + amount, 0, int.MaxValue));
 
