@@ -54,6 +54,13 @@ internal sealed class FuzzCommands : IScenarioCommandSet
                 Frames(rng.Next(1, 40));
                 continue;
             }
+            if (Menus.MainMenuHandler.Instance is { QuitPanel: { ActiveInHierarchy: true } } menu)
+            {
+                // Random play plays on: asked whether to quit, it stays, as the window's close is not random play either.
+                menu.CancelQuit();
+                Frames(1);
+                continue;
+            }
             switch (rng.Next(10))
             {
                 case < 4:
@@ -109,6 +116,7 @@ internal sealed class FuzzCommands : IScenarioCommandSet
         var shown = new List<Vector2>();
         foreach (var b in GameObject.FindObjectsByType<Button>())
         {
+            // Random play plays; it does not end the run (as closing the window would).
             if (!b.IsActiveAndEnabled || !b.Interactable) continue;
             var at = ScenarioElements.Centre(b.GameObject);
             if (world.Ui.Raycast(at, out _) is { } hit && hit.GameObject.Transform.IsChildOf(b.Transform)) shown.Add(at);

@@ -166,6 +166,13 @@ public sealed class MainMenuHandler : Behaviour
         MenuServices.HideBanner();
     }
 
+    public void GOTOStats()
+    {
+        if (!Leave()) return;
+        MenuServices.Click();
+        SceneManager.Load(SceneNames.Stats);
+    }
+
     public void GOTOMathGame()
     {
         if (!Leave()) return;

@@ -116,8 +116,13 @@ public static class GamePlayInterface
         var card = UiKit.Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), UiKit.Palette.ButtonAlt, out var root);
         ui.LevelCompletePanel = root;
         DecorativeKite(card, new Vector2(72, -190), new Vector2(60, 70));
-        UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(0, 130), new Vector2(400, 36));
-        var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, UiKit.Palette.Gold, UiKit.Centre, new Vector2(0, 76), new Vector2(200, 68));
+        UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(-100, 130), new Vector2(260, 36));
+        var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, UiKit.Palette.Gold, UiKit.Centre, new Vector2(-100, 76), new Vector2(200, 68));
+        UiKit.Label(card, "StarsEarnedLabel", "Stars", 26, UiKit.Centre, new Vector2(160, 130), new Vector2(220, 36));
+        var stars = UiKit.Picture(card, "StarsEarned", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.Centre, new Vector2(160, 76), new Vector2(200, 68));
+        var earned = stars.GameObject.AddComponent<Stats.EarnedStars>();
+        earned.Stars = UiKit.Stars(stars.Transform, "StarsText", 0, 46, UiKit.Centre, new Vector2(0, 2), new Vector2(190, 64));
+        UiKit.Label(card, "StarRule", Stats.StarRule.Text, 16, UiKit.Bottom, new Vector2(0, 22), new Vector2(630, 24));
         ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
 
         var two = UiKit.Button(card, new ButtonSpec

@@ -77,6 +77,9 @@ public static class LevelSelectionScene
                 });
                 unlock.GameObject.SetActive(false);
             }
+            // On the number's label, along the button's top edge, so the button and the panel keep the children level
+            // selection counts and reads; none before a win.
+            UiKit.Stars(UiKit.LabelOf(b)!.Transform, "Stars" + level, Stats.PlayStats.Stars(number, level), 24, UiKit.Top, new Vector2(0, -14), new Vector2(150, 28));
             buttons[j] = b.GameObject;
         }
         return buttons;

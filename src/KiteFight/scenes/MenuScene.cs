@@ -46,6 +46,7 @@ public static class MenuScene
 
         var popups = UiKit.Canvas("PopupCanvas", GamePlayInterface.PopupSortOrder).Transform;
         Settings(popups, menu);
+        QuitQuestion(popups, menu);
         var reward = UiKit.Panel(popups, "RewadedPanal", UiKit.Top, new Vector2(0, -130), new Vector2(460, 96), UiKit.Palette.Gold);
         UiKit.Title(reward.Transform, "Title", "+" + MainMenuHandler.AdCoins + " coins!", 44, UiKit.Centre, Vector2.Zero, new Vector2(440, 80));
         reward.GameObject.SetActive(false);
@@ -104,6 +105,25 @@ public static class MenuScene
         });
 
         daily.GameObject.AddComponent<DailyRewardButton>();
+
+        var row = new ButtonSpec { Name = "Row", Position = new(0, -225), Size = new(250, 56), Face = UiKit.Palette.Plain, FontSize = 24 };
+        var quit = UiKit.Row(panel, 270,
+            row with { Name = "GOTOStats", Label = "Stats", OnClick = menu.GOTOStats, Key = Key.T },
+            row with { Name = "OnClickQuit", Label = "Quit", OnClick = menu.OnClickQuit })[1];
+        // Esc on the menu asks to quit: the button shows the key the menu handles itself.
+        UiKit.ShowsBackKey(quit);
+    }
+
+    /// <summary>"Quit the game?": Quit saves and closes, Stay (or Esc again) goes back to the menu.</summary>
+    private static void QuitQuestion(Transform canvas, MainMenuHandler menu)
+    {
+        var card = UiKit.Popup(canvas, "QuitPanel", "Quit the game?", new Vector2(540, 320), UiKit.Palette.Plain, out var root);
+        menu.QuitPanel = root;
+        UiKit.Label(card, "Message", "Your progress is saved as you go.", 26, UiKit.Centre, new Vector2(0, 30), new Vector2(480, 40));
+        var buttons = UiKit.Row(card, 240,
+            new ButtonSpec { Name = "QuitGame", Label = "Quit", OnClick = menu.QuitGame, Position = new(0, -80), Size = new(210, 64), Face = UiKit.Palette.Alarm, Key = Key.Enter },
+            new ButtonSpec { Name = "CancelQuit", Label = "Stay", OnClick = menu.CancelQuit, Position = new(0, -80), Size = new(210, 64), Face = UiKit.Palette.ButtonAlt });
+        UiKit.ShowsBackKey(buttons[1]);
     }
 
     private static void Links(Transform panel, MainMenuHandler menu)
@@ -134,7 +154,7 @@ public static class MenuScene
         menu.FullscreenText = full.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         Coaching.CoachSwitch.Add(card, left + new Vector2(0, -150));
 
-        ControlsCard(card, new Vector2(250, 10));
+        ControlsAndDisplay(card, root.Transform, new Vector2(250, 10));
         UiKit.Button(card, new ButtonSpec
         {
             Name = "OnClickSettingClose", Label = "Close", OnClick = menu.OnClickSettingClose, Anchor = UiKit.Bottom, Position = new(0, 52),
@@ -142,21 +162,79 @@ public static class MenuScene
         });
     }
 
-    private static void ControlsCard(Transform card, Vector2 at)
+    /// <summary>The right of the settings card: the controls (every key the player can change) and, on its own tab, the display.</summary>
+    private static void ControlsAndDisplay(Transform card, Transform popup, Vector2 at)
     {
-        var box = UiKit.Picture(card, "Controls", UiKit.Rounded, new Color(0.12f, 0.16f, 0.28f, 0.08f), UiKit.Centre, at, new Vector2(580, 370)).Transform;
-        UiKit.Label(box, "ControlsTitle", "Controls", 26, UiKit.Top, new Vector2(0, -24), new Vector2(560, 34), bold: true);
-        float[] columns = [-185, -45, 85, 215];
-        string[] heads = ["", "Mouse", "Keys", "Gamepad"];
-        for (int c = 0; c < heads.Length; c++)
-            UiKit.Label(box, "Head" + c, heads[c], 18, UiKit.Top, new Vector2(columns[c], -58), new Vector2(c == 0 ? 170 : 128, 26), bold: true);
-        var rows = ControlsText().Split('\n');
-        for (int r = 0; r < rows.Length; r++)
+        var size = new Vector2(580, 370);
+        var box = UiKit.Picture(card, "Sections", UiKit.Rounded, new Color(0.12f, 0.16f, 0.28f, 0.08f), UiKit.Centre, at, size).Transform;
+        var settings = box.GameObject.AddComponent<ControlsSettings>();
+        var tab = new ButtonSpec { Name = "Tab", Anchor = UiKit.Top, Position = new(0, -26), Size = new(200, 40), Face = UiKit.Palette.Plain, FontSize = 22 };
+        var tabs = UiKit.Row(box, 220,
+            tab with { Name = "ShowControls", Label = "Controls", OnClick = settings.ShowControls, Key = Key.Alpha1 },
+            tab with { Name = "ShowDisplay", Label = "Display", OnClick = settings.ShowDisplay, Key = Key.Alpha2 });
+        settings.ControlsTab = tabs[0].GetComponent<Image>();
+        settings.DisplayTab = tabs[1].GetComponent<Image>();
+        settings.TabColor = UiKit.Palette.Plain;
+        settings.OpenTabColor = UiKit.Palette.ButtonAlt;
+
+        var controls = UiKit.Fill(box, "ControlsSection").GameObject;
+        settings.ControlsSection = controls;
+        var c = controls.Transform;
+        float[] columns = [-190, -25, 115, 225];
+        string[] heads = ["", "Key", "Second key", "Pad"];
+        for (int i = 0; i < heads.Length; i++)
+            UiKit.Label(c, "Head" + i, heads[i], 17, UiKit.Top, new Vector2(columns[i], -62), new Vector2(i == 0 ? 170 : 130, 24), bold: true);
+        var actions = Enum.GetValues<FightAction>();
+        settings.Labels = new Text?[actions.Length * ControlsSettings.Slots];
+        string[] slots = ["Key", "Alternate", "Pad"];
+        for (int r = 0; r < actions.Length; r++)
         {
-            var cells = rows[r].Split('\t');
-            for (int c = 0; c < cells.Length; c++)
-                UiKit.Label(box, $"Row{r}Col{c}", cells[c], 16, UiKit.Top, new Vector2(columns[c], -90 - r * 31), new Vector2(c == 0 ? 170 : 128, 28),
-                    alignment: c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter);
+            var action = actions[r];
+            float y = -88 - r * 29;
+            UiKit.Label(c, "Action" + action, KeyBindings.ActionName(action), 17, UiKit.Top, new Vector2(columns[0], y), new Vector2(170, 26), alignment: TextAlignment.MiddleLeft);
+            for (int s = 0; s < ControlsSettings.Slots; s++)
+            {
+                int slot = s;
+                var b = UiKit.Button(c, new ButtonSpec
+                {
+                    Name = "Bind" + action + slots[s], Label = "", OnClick = () => settings.Bind(action, slot), Target = settings, Anchor = UiKit.Top,
+                    Position = new(columns[s + 1], y), Size = new(s == 2 ? 84 : 124, 25), Face = UiKit.Palette.Blue, FontSize = 17,
+                });
+                settings.Labels[r * ControlsSettings.Slots + s] = UiKit.LabelOf(b);
+            }
         }
+        settings.Note = UiKit.Label(c, "ControlsNote", "Tab / Shift+Tab pick a button \u00B7 Enter presses it \u00B7 F11 fullscreen", 15, UiKit.Bottom,
+            new Vector2(0, 58), new Vector2(560, 22), UiKit.Palette.Plain);
+        UiKit.Button(c, new ButtonSpec
+        {
+            Name = "ResetKeys", Label = "Reset to defaults", OnClick = settings.ResetKeys, Anchor = UiKit.Bottom, Position = new(0, 24), Size = new(240, 36),
+            Face = UiKit.Palette.Plain, FontSize = 20,
+        });
+
+        var display = UiKit.Fill(box, "DisplaySection").GameObject;
+        settings.DisplaySection = display;
+        var panel = display.AddComponent<DisplayPanel>();
+        var choice = new ButtonSpec { Name = "Choice", Anchor = UiKit.Top, Size = new(420, 46), FontSize = 22 };
+        Text? Choice(string name, Action onClick, int row) =>
+            UiKit.LabelOf(UiKit.Choice(display.Transform, choice with { Name = name, Label = "", OnClick = onClick, Target = panel, Position = new(0, -86 - row * 56) }));
+        panel.WindowText = Choice("DisplayWindow", panel.NextWindowSize, 0);
+        panel.VSyncText = Choice("DisplayVSync", panel.ToggleVSync, 1);
+        panel.FrameCapText = Choice("DisplayFrameCap", panel.NextFrameCap, 2);
+        panel.QualityText = Choice("DisplayQuality", panel.NextQuality, 3);
+        panel.UiScaleText = Choice("DisplayUiScale", panel.NextUiScale, 4);
+        display.SetActive(false);
+
+        // While a key is awaited the whole card is covered: no other button takes the key or the pointer.
+        var cover = UiKit.Panel(popup, "KeyCover", UiKit.Centre, Vector2.Zero, new Vector2(1120, 560), new Color(0.08f, 0.12f, 0.25f, 0.92f));
+        var capture = cover.GameObject.AddComponent<KeyCapture>();
+        capture.MessageText = UiKit.Label(cover.Transform, "CaptureText", "", 30, UiKit.Centre, new Vector2(0, 40), new Vector2(1000, 90), Color.White, bold: true);
+        UiKit.Button(cover.Transform, new ButtonSpec
+        {
+            Name = "StopBinding", Label = "Stop", OnClick = settings.StopBinding, Target = settings, Position = new(0, -90), Size = new(220, 60),
+            Face = UiKit.Palette.Plain,
+        });
+        settings.Capture = capture;
+        settings.Cover = cover.GameObject;
+        cover.GameObject.SetActive(false);
     }
 }

@@ -26,6 +26,7 @@ public static class SceneRegistry
         (SceneNames.MathGame, MathGameScene.Build),
         (SceneNames.SelectionGame, SelectionGameScene.Build),
         (SceneNames.DailyRewards, DailyRewardsScene.Build),
+        (SceneNames.Stats, StatsScene.Build),
     ];
 
     /// <summary>The build index of a scene of the table, by its exact name.</summary>

@@ -222,6 +222,36 @@ public static class UiKit
         return made;
     }
 
+    /// <summary>Won stars as a line of three: "★★☆".</summary>
+    public static string StarLine(int stars)
+    {
+        int n = Math.Clamp(stars, 0, 3);
+        return new string('\u2605', n) + new string('\u2606', 3 - n);
+    }
+
+    /// <summary>A level's stars in gold, "★★☆"; empty for none, so a level not yet won shows nothing.</summary>
+    public static Text Stars(Transform parent, string name, int stars, float fontSize, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var t = Label(parent, name, stars > 0 ? StarLine(stars) : "", fontSize, anchor, position, size, Palette.Sun, bold: true);
+        return t;
+    }
+
+    /// <summary>
+    /// A setting that steps through its choices: a button whose label says the setting and its value
+    /// ("Frame cap: 60"); each press moves on to the next choice.
+    /// </summary>
+    public static Button Choice(Transform parent, ButtonSpec spec) => Button(parent, spec with { Face = spec.Face == Palette.Button ? Palette.Blue : spec.Face });
+
+    /// <summary>Shows the back key (Esc, or the player's own) on a button whose screen handles that key itself.</summary>
+    public static void ShowsBackKey(Button button)
+    {
+        button.KeyLabel = "Esc";
+        Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, KeyHint(button), presses: false);
+    }
+
+    /// <summary>The text label of a kit button.</summary>
+    public static Text? LabelOf(Button button) => button.Transform.Find("Label")?.GameObject.GetComponent<Text>();
+
     /// <summary>A key as a button shows it: "Esc", "1", "Enter".</summary>
     public static string KeyName(Key key) => key switch
     {

@@ -22,4 +22,7 @@ public static class SceneNames
     public const string MathGame = "MathGame";
     public const string SelectionGame = "SelectionGame";
     public const string DailyRewards = "DailyRewards";
+
+    /// <summary>The record of the player's play, from the main menu.</summary>
+    public const string Stats = "Stats";
 }

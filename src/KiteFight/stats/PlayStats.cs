@@ -49,37 +49,30 @@ public static class PlayStats
             : ((int)t.TotalMinutes).ToString(CultureInfo.InvariantCulture) + ":" + t.ToString(@"ss", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The stats screen's rows, a label and its value each: the totals first, then one row per mode.</summary>
-    public static List<(string Label, string Value)> Rows()
-    {
-        var rows = new List<(string, string)>
-        {
-            ("Kites cut", N(KitesCut)),
-            ("Longest contest won", LongestContest.ToString("0.0", CultureInfo.InvariantCulture) + " s"),
-            ("Coins earned", N(CoinsEarned)),
-            ("Time played", Clock(TimePlayed)),
-        };
-        foreach (var mode in Modes.All) rows.Add((mode.Name, ModeLine(mode)));
-        return rows;
-    }
+    /// <summary>The stats screen's totals, a label and its value each.</summary>
+    public static List<(string Label, string Value)> Totals() =>
+    [
+        ("Kites cut", N(KitesCut)),
+        ("Longest contest won", LongestContest.ToString("0.0", CultureInfo.InvariantCulture) + " s"),
+        ("Coins earned", N(CoinsEarned)),
+        ("Time played", Clock(TimePlayed)),
+    ];
 
-    /// <summary>"won 3 · lost 1 · ★ 7/30 · best 1: 0:21, 2: 0:40".</summary>
-    public static string ModeLine(Mode mode)
+    /// <summary>A mode's line, "won 3 · lost 1 · ★ 7 of 30", and its best times, "best: 1 0:21 · 2 0:40" ("" for none).</summary>
+    public static (string Summary, string Best) ModeLines(Mode mode)
     {
         int m = mode.Number;
-        var line = new System.Text.StringBuilder();
-        line.Append("won ").Append(N(Won(m))).Append(" · lost ").Append(N(Lost(m)));
-        if (!KeepsLevels(m)) return line.ToString();
+        string summary = "won " + N(Won(m)) + " \u00B7 lost " + N(Lost(m));
+        if (!KeepsLevels(m)) return (summary, "");
         int stars = 0, levels = mode.Levels.Length;
         var best = new List<string>();
         for (int level = 1; level <= levels; level++)
         {
             stars += Stars(m, level);
-            if (BestTime(m, level) is { } t) best.Add(N(level) + ": " + Clock(t));
+            if (BestTime(m, level) is { } t) best.Add(N(level) + "  " + Clock(t));
         }
-        line.Append(" · \u2605 ").Append(N(stars)).Append('/').Append(N(levels * 3));
-        if (best.Count > 0) line.Append(" · best ").Append(string.Join(", ", best));
-        return line.ToString();
+        summary += " \u00B7 \u2605 " + N(stars) + " of " + N(levels * 3);
+        return (summary, best.Count == 0 ? "" : "best: " + string.Join(" \u00B7 ", best));
     }
 
     /// <summary>Adds to a whole-number stat without passing the largest number it can hold.</summary>

@@ -50,6 +50,11 @@ public sealed class PlayStatsTests
         Assert.InRange(PlayStats.LongestContest, 0f, 30f);
         Assert.Equal(UIManager.LevelReward, PlayStats.CoinsEarned);
         Assert.True(PlayStats.TimePlayed > 5, $"{PlayStats.TimePlayed} s played");
+        GameManager.instance!.selectedMode = Modes.City;
+        game.Open(SceneNames.LevelSelection);
+        game.Step();
+        Assert.Equal(KiteFight.Scenes.UiKit.StarLine(stars), game.Find<Text>("Stars1").Value);
+        Assert.Equal("", game.Find<Text>("Stars2").Value);
         game.World.Quit();
         var onDisk = Kept(new FilePrefs(game.DataFolder!).Load());
         Assert.Equal(Kept(Prefs.Values), onDisk);
