@@ -92,12 +92,6 @@ public sealed class AIKite : Behaviour
     /// <summary>Movement draws from this one up hang still; a livelier level raises it (100: none hang still).</summary>
     public int StillFrom = 81;
 
-    /// <summary>Seconds the view keeps shaking after the device's last vibration.</summary>
-    private const float ShakeFade = 0.25f;
-
-    /// <summary>Largest shake offset of the view, in units.</summary>
-    private const float ShakeAmount = 0.2f;
-
     private const float CutPush = 20f;
     private const float RefillRate = 0.7f;
     private const float CircleRate = 100f;
@@ -121,12 +115,9 @@ public sealed class AIKite : Behaviour
 
     // When the pech began on the game clock, for the longest contest the player won.
     private double pechStart;
-    private float shakeLeft;
-    private Vector3 shakeDirection;
-    private Camera? view;
 
-    // The shake is cosmetic: it draws from its own source so the game's draws stay as they are.
-    private readonly Random shakeRandom = new(7);
+    // The view this opponent shook, once it has: its shake stops when the opponent goes.
+    private CameraShake? shake;
 
     public override void OnCreate()
     {
@@ -194,7 +185,7 @@ public sealed class AIKite : Behaviour
 
     public override void OnDisable()
     {
-        StopShake();
+        if (shake != null) shake.Stop();
         OnRemoved.Invoke();
     }
 
@@ -300,8 +291,6 @@ public sealed class AIKite : Behaviour
 
     public override void Update()
     {
-        if (shakeLeft > 0f) FadeShake();
-
         if (HavePech)
         {
             float dt = Time.Delta;
@@ -533,29 +522,11 @@ public sealed class AIKite : Behaviour
     // The device's vibration shows on the desktop as a short shake of the view.
     private void Shake()
     {
-        shakeLeft = ShakeFade;
-        if (view == null) view = Camera.Main;
-        if (view == null) return;
-        // Across the view, so the picture jolts rather than zooms.
-        var t = view.Transform;
-        shakeDirection = t.Right * (shakeRandom.NextSingle() * 2f - 1f) + t.Up * (shakeRandom.NextSingle() * 2f - 1f);
-        view.ShakeOffset = shakeDirection * ShakeAmount;
-    }
-
-    private void FadeShake()
-    {
-        if (HavePech) return;
-        float dt = Time.Delta;
-        if (dt <= 0f) return;
-        shakeLeft -= dt;
-        shakeDirection = -shakeDirection;
-        if (shakeLeft <= 0f) StopShake();
-        else if (view != null) view.ShakeOffset = shakeDirection * (ShakeAmount * shakeLeft / ShakeFade);
-    }
-
-    private void StopShake()
-    {
-        shakeLeft = 0f;
-        if (view != null) view.ShakeOffset = Vector3.Zero;
+        if (shake == null)
+        {
+            var main = Camera.Main;
+            if (main != null) shake = main.GetComponent<CameraShake>();
+        }
+        if (shake != null) shake.Shake();
     }
 }

@@ -8,7 +8,7 @@ namespace KiteFight.Gameplay;
 /// far as it must: the player's feet (and the roof or shore under them) stay near the bottom of the
 /// frame while the kite stays below its top; when the kite climbs higher than both fit, the kite wins.
 /// The opponents' kites, which fly higher, stay below the banner, the kite count and the clock along
-/// the top of the screen: the view looks up far enough for the highest of them. A pech shakes it through the camera's shake offset, which the opponents set. Without a flying rig
+/// the top of the screen: the view looks up far enough for the highest of them. A pech shakes it through the <see cref="CameraShake"/> beside it, which the opponents call. Without a flying rig
 /// (Snatcher) the camera keeps the pose the scene gave it.
 /// </summary>
 public sealed class KiteCamera : Behaviour

@@ -59,6 +59,7 @@ public static class GamePlayScene
         view.FieldOfView = 50f;
         view.FarClipPlane = 1500f;
         var follow = camera.AddComponent<KiteCamera>();
+        camera.AddComponent<CameraShake>();
 
         Skies.Build();
 
