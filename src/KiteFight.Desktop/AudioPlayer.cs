@@ -25,6 +25,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
     }
 
     private readonly List<AudioEvent> events = new();
+    // Requests for clips whose samples a worker is still making, with when they were asked for.
+    private readonly List<(AudioEvent Event, long Asked)> waiting = new();
+
+    /// <summary>An effect whose samples come later than this is not played (it would come too late to belong to what caused it).</summary>
+    private static readonly TimeSpan EffectLate = TimeSpan.FromMilliseconds(300);
     private readonly List<Voice> voices = new();
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, byte[]> wavs = new(ReferenceEqualityComparer.Instance);
@@ -81,16 +86,33 @@ internal sealed unsafe class AudioPlayer : IDisposable
         world.Audio.Drain(events);
         world.Audio.Muted = muted || !Ready;
         if (!Ready) return;
+        // Requests whose samples are ready now go first, in the order they were made.
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            var (e, asked) = waiting[i];
+            bool late = e.OneShot && System.Diagnostics.Stopwatch.GetElapsedTime(asked) > EffectLate;
+            if (!late && !e.Clip.IsMade) continue;
+            waiting.RemoveAt(i--);
+            if (!late) Play(e);
+        }
         foreach (var e in events)
         {
             if (e.Stop)
             {
                 StopSource(e.Source, oneShotsToo: true);
+                Forget(e.Source, oneShotsToo: true);
                 continue;
             }
-            if (e.Clip is null || e.Clip.Samples.Length == 0) continue;
-            if (!e.OneShot) StopSource(e.Source, oneShotsToo: false);
-            Start(e);
+            if (e.Clip is null || e.Clip.SampleCount == 0) continue;
+            if (!e.Clip.IsMade)
+            {
+                // Never wait on the game's thread for a sound being made: it starts when it is ready.
+                e.Clip.Prepare();
+                if (!e.OneShot) Forget(e.Source, oneShotsToo: false);
+                waiting.Add((e, System.Diagnostics.Stopwatch.GetTimestamp()));
+                continue;
+            }
+            Play(e);
         }
         for (int i = voices.Count - 1; i >= 0; i--)
         {
@@ -109,6 +131,19 @@ internal sealed unsafe class AudioPlayer : IDisposable
             }
             Raylib.SetSoundVolume(v.Sound, Volume(v));
         }
+    }
+
+    /// <summary>Drops the waiting requests of a channel (a stop, or a newer clip for it).</summary>
+    private void Forget(AudioSource source, bool oneShotsToo)
+    {
+        for (int i = waiting.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(waiting[i].Event.Source, source) && (oneShotsToo || !waiting[i].Event.OneShot)) waiting.RemoveAt(i);
+    }
+
+    private void Play(AudioEvent e)
+    {
+        if (!e.OneShot) StopSource(e.Source, oneShotsToo: false);
+        Start(e);
     }
 
     /// <summary>Voices playing now (for checks).</summary>
@@ -225,6 +260,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
         if (!Ready) return;
         foreach (var v in voices) Release(v);
         voices.Clear();
+        waiting.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
         wavs.Clear();

@@ -45,6 +45,9 @@ public sealed class AudioClip
     /// <summary>The samples; a clip made later makes them now, or waits for a worker already making them.</summary>
     public float[] Samples => samples ?? later!.Value;
 
+    /// <summary>True once the samples exist: reading <see cref="Samples"/> then never waits.</summary>
+    public bool IsMade => samples is not null || later!.IsValueCreated;
+
     /// <summary>How many samples the clip has (without making them).</summary>
     public int SampleCount => samples?.Length ?? count;
 
