@@ -18,6 +18,10 @@ public sealed class Transform
     private Vector3 worldScale = Vector3.One;
     private bool worldDirty;
     private bool inverseDirty;
+    // The world turn and scale are worked out from the matrix only when asked for: most moved
+    // transforms are only ever asked where they are.
+    private bool turnDirty;
+    private bool scaleDirty;
     private int worldStamp;
 
     /// <summary>Bumped whenever any transform moves to another parent, so what was found by climbing the parents can be kept until then.</summary>
@@ -106,6 +110,7 @@ public sealed class Transform
         get
         {
             if (worldDirty) UpdateWorld();
+            if (turnDirty) UpdateTurn();
             return worldRot;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
@@ -126,6 +131,7 @@ public sealed class Transform
         get
         {
             if (worldDirty) UpdateWorld();
+            if (scaleDirty) UpdateScale();
             return worldScale;
         }
     }
@@ -316,23 +322,34 @@ public sealed class Transform
             world = local;
             worldRot = localRot;
             worldScale = localScl;
+            turnDirty = scaleDirty = false;
         }
         else
         {
             if (parent.worldDirty) parent.UpdateWorld();
             world = local * parent.world;
-            worldRot = Quaternion.Normalize(parent.worldRot * localRot);
-            // The length of each world axis measured along the object's own turned axis: the
-            // rows of the world turn are those axes.
-            var turn = Matrix4x4.CreateFromQuaternion(worldRot);
-            worldScale = new Vector3(
-                world.M11 * turn.M11 + world.M12 * turn.M12 + world.M13 * turn.M13,
-                world.M21 * turn.M21 + world.M22 * turn.M22 + world.M23 * turn.M23,
-                world.M31 * turn.M31 + world.M32 * turn.M32 + world.M33 * turn.M33);
+            turnDirty = scaleDirty = true;
         }
         worldDirty = false;
         inverseDirty = true;
         worldStamp++;
+    }
+
+    private void UpdateTurn()
+    {
+        worldRot = Quaternion.Normalize(Parent!.Rotation * localRot);
+        turnDirty = false;
+    }
+
+    /// <summary>The length of each world axis measured along the object's own turned axis (the rows of the world turn are those axes).</summary>
+    private void UpdateScale()
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(Rotation);
+        worldScale = new Vector3(
+            world.M11 * turn.M11 + world.M12 * turn.M12 + world.M13 * turn.M13,
+            world.M21 * turn.M21 + world.M22 * turn.M22 + world.M23 * turn.M23,
+            world.M31 * turn.M31 + world.M32 * turn.M32 + world.M33 * turn.M33);
+        scaleDirty = false;
     }
 
     private void UpdateInverse()
@@ -340,8 +357,8 @@ public sealed class Transform
         if (!Matrix4x4.Invert(world, out inverse))
         {
             // An axis scaled to zero: undo the turn and the move, and map that axis to 0.
-            var s = worldScale;
-            var undo = Matrix4x4.CreateTranslation(-world.Translation) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(worldRot));
+            var s = LossyScale;
+            var undo = Matrix4x4.CreateTranslation(-world.Translation) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation));
             inverse = undo * Matrix4x4.CreateScale(Div(1, s.X), Div(1, s.Y), Div(1, s.Z));
         }
         inverseDirty = false;
