@@ -41,6 +41,9 @@ public sealed class GameObject : EngineObject
 
     internal bool keep;
 
+    /// <summary>Drawn and touched after its siblings (an <see cref="InFront"/> is on it).</summary>
+    internal bool inFront;
+
     /// <summary>The scene generation this object was created in.</summary>
     internal int SceneStamp { get; set; }
 

@@ -5,9 +5,10 @@ namespace KiteFight.Engine;
 /// <summary>
 /// Routes pointers to the topmost element before the each-frame pass, and bound keys to their
 /// buttons and pointer triggers. Topmost means drawn last: a later sibling or a deeper child beats
-/// an earlier one, a canvas with a higher sort order beats a lower one (equal orders: the later
-/// canvas). Graphics with raycast target off, disabled graphics and subtrees under a canvas group
-/// that does not block let the pointer through.
+/// an earlier one, a sibling in front (<see cref="InFront"/>) beats the others, a canvas with a
+/// higher sort order beats a lower one (equal orders: the later canvas). Graphics with raycast
+/// target off, disabled graphics and subtrees under a canvas group that does not block let the
+/// pointer through.
 ///
 /// A pointer goes down on the nearest object (the hit element or one of its parents) with an
 /// enabled press handler; drags go to the nearest with a drag handler; the release goes to the
@@ -193,13 +194,17 @@ public sealed class UiSystem
                     hit = g;
             }
         }
+        // The last hit wins, so children in front are tried after the rest.
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) RaycastTree(kids[i], p, blocks, ref hit);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < kids.Count; i++)
+                if (kids[i].GameObject.inFront == (pass == 1)) RaycastTree(kids[i], p, blocks, ref hit);
     }
 
     /// <summary>
     /// Fills the list with every enabled graphic on an active object, in drawing order: root canvases
-    /// by sort order, then each canvas's objects parents first, earlier siblings first.
+    /// by sort order, then each canvas's objects parents first, earlier siblings first, siblings in
+    /// front (<see cref="InFront"/>) after the others.
     /// </summary>
     public void CollectDrawOrder(List<Graphic> into)
     {
@@ -249,7 +254,9 @@ public sealed class UiSystem
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic { IsDead: false, Enabled: true } g) into.Add(g);
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) CollectTree(kids[i], into);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < kids.Count; i++)
+                if (kids[i].GameObject.inFront == (pass == 1)) CollectTree(kids[i], into);
     }
 
     internal void ProcessPointers(World world)
@@ -378,6 +385,7 @@ public sealed class UiSystem
             ta = ta.Parent!;
             tb = tb.Parent!;
         }
+        if (ta.GameObject.inFront != tb.GameObject.inFront) return ta.GameObject.inFront;
         return ta.GetSiblingIndex() > tb.GetSiblingIndex();
     }
 

@@ -135,6 +135,37 @@ public class PressRoutingTests
     }
 
     [Fact]
+    public void A_popup_in_front_is_drawn_over_the_siblings_made_after_it_and_takes_their_touches_and_keys()
+    {
+        var canvas = NewCanvas();
+        var popup = RectTransform.Create("Popup", canvas);
+        popup.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var shade = popup.GameObject.AddComponent<Image>();
+        popup.GameObject.AddComponent<InFront>();
+        var ok = AddButton("Ok", popup.Transform, Middle);
+        var later = AddButton("Later", canvas, Middle, Key.B);
+        popup.GameObject.SetActive(false);
+        host.Step();
+        Click(Middle);
+        Assert.Equal(["Later"], log);
+
+        popup.GameObject.SetActive(true);
+        log.Clear();
+        Click(Middle);
+        Click(Middle + new Vector2(0, 150));
+        host.Input.KeyDown(Key.B);
+        host.Step();
+        host.Input.KeyUp(Key.B);
+        host.Step();
+
+        Assert.Equal(["Ok"], log);
+        var order = new List<Graphic>();
+        host.World.Ui.CollectDrawOrder(order);
+        Assert.True(order.IndexOf(shade) > order.IndexOf(later.GetComponent<Image>()!));
+        Assert.True(order.IndexOf(ok.GetComponent<Image>()!) > order.IndexOf(shade));
+    }
+
+    [Fact]
     public void The_focus_ring_does_not_press_a_button_that_was_covered_after_it_went_there()
     {
         var canvas = NewCanvas();
