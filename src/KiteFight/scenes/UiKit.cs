@@ -137,11 +137,13 @@ public static class UiKit
     /// <summary>
     /// A popup over a shade: a paper card of <paramref name="size"/> with a coloured header band
     /// carrying the title. The whole popup (named <paramref name="name"/>) starts hidden; the card
-    /// is returned for its content.
+    /// is returned for its content. Shown, it is in front of everything else on its canvas, built
+    /// before or after it, and its shade takes every touch and key of what it covers.
     /// </summary>
     public static Transform Popup(Transform canvas, string name, string title, Vector2 size, Color header, out GameObject root)
     {
         root = Fill(canvas, name).GameObject;
+        root.AddComponent<InFront>();
         Shade(root.Transform);
         var card = Panel(root.Transform, "Card", Centre, Vector2.Zero, size).Transform;
         var band = Picture(card, "Header", Rounded, header, Top, new Vector2(0, -44), new Vector2(size.X - 24, 72));
@@ -151,8 +153,16 @@ public static class UiKit
     }
 
     /// <summary>The round back button at the top left of a screen; Esc presses it.</summary>
-    public static Button BackButton(Transform parent, Action onClick, EngineObject target) =>
-        Button(parent, new ButtonSpec { Name = "Back", OnClick = onClick, Target = target, Anchor = TopLeft, Position = new(100, -55), Size = new(150, 72), Face = Palette.Plain, Key = Key.Escape });
+    public static Button BackButton(Transform parent, Action onClick, EngineObject target) => BackButton(parent, onClick, target, new(100, -55));
+
+    /// <summary>
+    /// The back button of an upright screen: at the top left too, but below the band the top banner
+    /// takes (its 50 points at the reference height are 89 units of an upright canvas), beside the title.
+    /// </summary>
+    public static Button UprightBackButton(Transform parent, Action onClick, EngineObject target) => BackButton(parent, onClick, target, new(100, -150));
+
+    private static Button BackButton(Transform parent, Action onClick, EngineObject target, Vector2 at) =>
+        Button(parent, new ButtonSpec { Name = "Back", OnClick = onClick, Target = target, Anchor = TopLeft, Position = at, Size = new(150, 72), Face = Palette.Plain, Key = Key.Escape });
 
     /// <summary>
     /// The coin balance: a coin and the number on a dark pill. The number's label is named
