@@ -33,7 +33,7 @@ public static class MathGameScene
         UiKit.Cloud(screen, "Cloud1", UiKit.BottomLeft, new Vector2(150, 190), 200);
         UiKit.Cloud(screen, "Cloud2", UiKit.BottomRight, new Vector2(-140, 120), 150);
 
-        UiKit.BackButton(screen, quiz.Back, quiz);
+        UiKit.UprightBackButton(screen, quiz.Back, quiz);
         UiKit.Title(screen, "Title", "Math quiz", 60, UiKit.Top, new Vector2(0, -150), new Vector2(640, 80));
         string[] levels = ["Easy", "Medium", "Hard"];
         Key[] levelKeys = [Key.E, Key.M, Key.H];

@@ -28,7 +28,7 @@ public static class SelectionGameScene
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-120, -520), 140);
 
         var game = new GameObject("SelectionGameManager").AddComponent<SelectionGameManager>();
-        UiKit.BackButton(screen, game.Back, game);
+        UiKit.UprightBackButton(screen, game.Back, game);
         UiKit.Title(screen, "Title", "Card game", 56, UiKit.Top, new Vector2(0, -150), new Vector2(660, 76));
         Action[] modes = [game.EasyMode, game.MediumMode, game.HardMode];
         string[] names = [SelectionLevels.Easy.Name, SelectionLevels.Medium.Name, SelectionLevels.Hard.Name];

@@ -34,4 +34,26 @@ public class TopBannerLayoutTests
             .ToList();
         Assert.Empty(hidden);
     }
+
+    [Theory]
+    [InlineData(SceneNames.MathGame, 1280, 720)]
+    [InlineData(SceneNames.MathGame, 960, 540)]
+    [InlineData(SceneNames.SelectionGame, 1280, 720)]
+    [InlineData(SceneNames.SelectionGame, 960, 540)]
+    public void A_mini_games_way_back_is_clear_of_a_top_banner(string scene, int width, int height)
+    {
+        using var game = TestGame.InMemory();
+        game.World.Device.ScreenWidth = width;
+        game.World.Device.ScreenHeight = height;
+        game.WaitForAds();
+        // Straight from the start, the banner the menu would have put away is still up at the top.
+        game.Open(scene);
+        game.StepSeconds(1.5f);
+
+        var banner = HouseAds.Banners.Single(b => b.Position == AdPosition.Top);
+        var (x, y, w, h) = banner.PlaceIn(width, height, Math.Clamp(height / 720f, 0.6f, 2.5f));
+        var back = game.Find<RectTransform>("Back").GetWindowRect();
+        Assert.False(back.Overlaps(new Rect(x, y, w, h)), $"Back at {back} lies under the banner at ({x}, {y}, {w}, {h})");
+        Assert.True(game.World.Ui.CanTouch(game.Find<Button>("Back"), game.World.Device));
+    }
 }
