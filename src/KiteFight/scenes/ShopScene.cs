@@ -48,9 +48,9 @@ public static class ShopScene
         UiKit.Label(thanks, "Detail", "Thanks for watching.", 24, UiKit.Centre, new Vector2(0, -36), new Vector2(420, 40));
         shop.RewadedPanal = rewarded;
 
-        UiKit.Popup(screen, "PopupPanel", "Bought!", new Vector2(460, 180), UiKit.Palette.ButtonAlt, out var bought);
-        UiKit.Popup(screen, "LowCoinsPopup", "Not enough coins", new Vector2(520, 180), UiKit.Palette.KiteRed, out var lowCoins);
-        UiKit.Popup(screen, "AlreadyPurchased", "Already yours", new Vector2(460, 180), UiKit.Palette.Button, out var owned);
+        var bought = Notice(screen, "PopupPanel", "Bought!", "It is yours: choose it in the store before a fight.", UiKit.Palette.ButtonAlt);
+        var lowCoins = Notice(screen, "LowCoinsPopup", "Not enough coins", "Win fights, or watch the ad here, for more.", UiKit.Palette.KiteRed);
+        var owned = Notice(screen, "AlreadyPurchased", "Already yours", "Choose it in the store before a fight.", UiKit.Palette.Button);
 
         var kites = PriceList(screen, "KitePrices", true, bought, lowCoins, owned, StoreCatalogue.Kites.Length - 1, 3, new Vector2(280, 140),
             p => (KiteLooks.KiteIcon(p), Color.White, StoreCatalogue.Kites[p].Name, StoreCatalogue.Kites[p].Price));
@@ -58,23 +58,27 @@ public static class ShopScene
             p => (UiKit.ReelPicture(KiteLooks.ReelMaterials[p].Color), Color.White, StoreCatalogue.Reels[p].Name, StoreCatalogue.Reels[p].Price));
         reels.SetActive(false);
 
-        Tab(screen, "KITES", 0, kites, reels, shop);
-        Tab(screen, "REELS", 1, reels, kites, shop);
+        // The list on show lights its tab.
+        var tabs = shop.GameObject.AddComponent<ShopTabs>();
+        tabs.lists = [kites, reels];
+        tabs.activeFace = UiKit.Palette.Button;
+        tabs.idleFace = UiKit.Palette.Ink;
+        tabs.tabs = [Tab(screen, "KITES", 0, tabs), Tab(screen, "REELS", 1, tabs)];
     }
 
-    private static void Tab(Transform screen, string name, int n, GameObject show, GameObject hide, EngineObject target)
-    {
+    private static Button Tab(Transform screen, string name, int n, ShopTabs tabs) =>
         UiKit.Button(screen, new ButtonSpec
         {
-            Name = name, OnClick = Open, Target = target, Position = new(ListAt.X - 95 + n * 190, ListAt.Y + ListSize.Y / 2 + 34), Size = new(180, 54),
+            Name = name, OnClick = () => tabs.Show(n), Target = tabs, Position = new(ListAt.X - 95 + n * 190, ListAt.Y + ListSize.Y / 2 + 34), Size = new(180, 54),
             Key = Key.Alpha1 + n, FontSize = 24,
         });
 
-        void Open()
-        {
-            hide.SetActive(false);
-            show.SetActive(true);
-        }
+    /// <summary>A short popup of the price lists: a title and a line under it.</summary>
+    private static GameObject Notice(Transform screen, string name, string title, string detail, Color header)
+    {
+        var card = UiKit.Popup(screen, name, title, new Vector2(560, 200), header, out var root);
+        UiKit.Label(card, "Detail", detail, 24, UiKit.Centre, new Vector2(0, -36), new Vector2(520, 40));
+        return root;
     }
 
     /// <summary>

@@ -55,10 +55,31 @@ public class ShopTests
         kites.BuyKite(3);
         visit.Game.Step();
         Assert.True(visit.Active("AlreadyPurchased"));
+        // While the popup is up it takes the touches and keys of what it covers.
+        Assert.False(visit.Game.Find<Button>("REELS").SimulateClick());
+        visit.Press(Key.Alpha2);
+        Assert.True(visit.Active("KitePrices"));
+        visit.Game.StepSeconds(2f);
         visit.Click("REELS");
         visit.Click("BuyRheels9");
         Assert.True(visit.Active("LowCoinsPopup"));
         Assert.Equal((100, false), (StoreVisit.Record.coins, StoreVisit.Record.charPrice[10].CapUnlocked));
+    }
+
+    [Fact]
+    public void The_list_on_show_lights_its_tab()
+    {
+        using var visit = StoreVisit.Open(SceneNames.Shop);
+        Color Face(string tab) => visit.Game.Find<Image>(tab).Color;
+        Assert.True(visit.Active("KitePrices") && !visit.Active("ReelPrices"));
+        Assert.NotEqual(Face("KITES"), Face("REELS"));
+        var lit = Face("KITES");
+
+        visit.Press(Key.Alpha2);
+
+        Assert.True(visit.Active("ReelPrices") && !visit.Active("KitePrices"));
+        Assert.Equal(lit, Face("REELS"));
+        Assert.NotEqual(lit, Face("KITES"));
     }
 
     [Fact]
