@@ -216,10 +216,11 @@ public static class GamePlayInterface
         var card = UiKit.Popup(canvas, "FillPanel", "Free kite!", new Vector2(600, 480), UiKit.Palette.Gold, out var root);
         var fill = ui.fillRewardInfo;
         fill.FillPanel = root;
-        var kite = UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 100), new Vector2(80, 92));
-        // The prize is shown on its own: its string would run across the message below it.
-        kite.Transform.Find("String")!.GameObject.SetActive(false);
-        fill.MessageText = UiKit.Label(card, "MessageText", FillStartText, 26, UiKit.Centre, new Vector2(0, -10), new Vector2(520, 80));
+        // The prize itself: the kite as the store shows it, and its name.
+        int prize = UIManager.FreeKitePosition;
+        UiKit.Picture(card, "FreeKitePicture", KiteLooks.KiteIcon(prize), Color.White, UiKit.Centre, new Vector2(0, 112), new Vector2(76, 76));
+        UiKit.Label(card, "FreeKiteName", StoreCatalogue.Kites[prize].Name, 30, UiKit.Centre, new Vector2(0, 54), new Vector2(520, 38), UiKit.Palette.Ink, bold: true);
+        fill.MessageText = UiKit.Label(card, "MessageText", FillStartText, 26, UiKit.Centre, new Vector2(0, -14), new Vector2(520, 70));
 
         // The meter is the game's to fill, not the player's to drag.
         var slider = UiKit.Meter(card, new MeterSpec { Name = "slider", Position = new(0, -88), Size = new(440, 34), Max = 100f });

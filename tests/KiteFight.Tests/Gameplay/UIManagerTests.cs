@@ -44,6 +44,9 @@ public class UIManagerTests
         CutEnoughKites(fight);
 
         Assert.True(fill.FillPanel!.ActiveSelf);
+        // The card says which kite it gives: the store's picture of it and its name.
+        Assert.Equal(StoreCatalogue.Kites[UIManager.FreeKitePosition].Name, fight.Find<Text>("FreeKiteName").Value);
+        Assert.StartsWith(KiteLooks.KiteTextures[UIManager.FreeKitePosition].Name, fight.Find<Image>("FreeKitePicture").Sprite!.Texture!.Name);
         Assert.InRange(fill.slider!.Value, 66f, 67f);
         Assert.False(fill.OkButton!.GameObject.ActiveSelf);
         Assert.False(Ui.LevelCompletePanel!.ActiveSelf);
