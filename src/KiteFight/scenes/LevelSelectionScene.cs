@@ -20,8 +20,7 @@ public static class LevelSelectionScene
     {
         var screen = UiKit.Screen();
         var selector = new GameObject("LevelSelector").AddComponent<LevelSelector>();
-        UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(200, -160), 220);
-        UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-220, -150), 190);
+        Sky(screen, selector.GameObject.AddComponent<ModeSky>());
         selector.ModeTitle = UiKit.Title(screen, "ModeTitle", "", 60, UiKit.Top, new Vector2(0, -140), new Vector2(800, 84));
         UiKit.Label(screen, "Hint", "Choose a level", 28, UiKit.Top, new Vector2(0, -205), new Vector2(600, 40), Color.White, bold: true);
 
@@ -44,6 +43,35 @@ public static class LevelSelectionScene
             Name = "SelectButton", Label = "Main menu", OnClick = selector.SelectButton, Anchor = UiKit.BottomRight, Position = new(-150, 60),
             Size = new(240, 64), Face = UiKit.Palette.Plain, Key = Key.M,
         });
+    }
+
+    // Where the stars of the night sky sit (reference units from the top left) and how big each is.
+    private static readonly Vector3[] Stars =
+    [
+        new(90, -60, 8), new(260, -120, 6), new(410, -40, 7), new(300, -205, 5), new(760, -70, 8), new(880, -205, 6),
+        new(1010, -50, 7), new(1235, -215, 9), new(60, -420, 5), new(1225, -440, 6), new(560, -88, 5), new(170, -190, 6),
+    ];
+
+    /// <summary>The screen's sky, as the mode's fight has it: clouds by day; moon and stars at night.</summary>
+    private static void Sky(Transform screen, ModeSky sky)
+    {
+        sky.background = screen.Find("Background")!.GameObject.GetComponent<Image>();
+        sky.view = GameObject.Find("Main Camera")?.GetComponent<Camera>();
+        sky.daySky = UiKit.Gradient(UiKit.Palette.SkyTop, UiKit.Palette.SkyBottom);
+        sky.dayClear = UiKit.Palette.SkyTop;
+        var night = Modes.All[Modes.NightLake].Card;
+        sky.nightSky = UiKit.Gradient(night.SkyTop, night.SkyBottom);
+        sky.nightClear = night.SkyTop;
+        sky.dayOnly =
+        [
+            UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(200, -160), 220).GameObject,
+            UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-220, -150), 190).GameObject,
+        ];
+        var stars = UiKit.Fill(screen, "Stars").Transform;
+        for (int i = 0; i < Stars.Length; i++)
+            UiKit.Picture(stars, "Star" + i, UiKit.SunSprite, Color.Rgb(250, 250, 230), UiKit.TopLeft, new Vector2(Stars[i].X, Stars[i].Y), new Vector2(Stars[i].Z));
+        var moon = UiKit.Picture(screen, "Moon", UiKit.SunSprite, Color.Rgb(240, 240, 210), UiKit.TopRight, new Vector2(-140, -130), new Vector2(96, 96));
+        sky.nightOnly = [stars.GameObject, moon.GameObject];
     }
 
     /// <summary>

@@ -18,6 +18,23 @@ public class SelectionTests
         return game;
     }
 
+    [Theory]
+    [InlineData(Modes.NightLake, true)]
+    [InlineData(Modes.City, false)]
+    [InlineData(Modes.Lake, false)]
+    public void Level_selection_has_the_sky_of_the_modes_fight(int mode, bool night)
+    {
+        using var game = OpenLevels(mode);
+        var background = game.Find<Image>("Background");
+        var card = Modes.All[night ? Modes.NightLake : Modes.City].Card;
+
+        Assert.Equal(night, game.Find<ModeSky>("LevelSelector").IsNight);
+        Assert.Equal(night, game.Find("Stars").ActiveSelf && game.Find("Moon").ActiveSelf);
+        Assert.Equal(!night, game.Find("Cloud1").ActiveSelf);
+        Assert.Same(night ? game.Find<ModeSky>("LevelSelector").nightSky : game.Find<ModeSky>("LevelSelector").daySky, background.Sprite);
+        Assert.Equal(night ? card.SkyTop : KiteFight.Scenes.UiKit.Palette.SkyTop, Camera.Main!.BackgroundColor);
+    }
+
     private static TestGame WithAdsReady(TestGame game)
     {
         game.WaitForAds();
