@@ -1,5 +1,7 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace KiteFight.State;
 
@@ -16,8 +18,163 @@ public static class GameDataJson
     public const string UnreadableLine = "GameData could not be read, nothing was loaded: ";
     public const string MemberSkippedLine = "GameData member left at its value: ";
 
+    // A save follows every change, so the text is written by hand into kept buffers: members in
+    // field order, as a serialiser of the record's fields would write them, at a fraction of the cost.
+    private static readonly ArrayBufferWriter<byte> Buffer = new(16 * 1024);
+    private static readonly Utf8JsonWriter Writer = new(Buffer, new JsonWriterOptions { SkipValidation = true });
+    private static readonly Lock WriterLock = new();
+
+    private static (Row Values, byte[]? Text)[] rows = [];
+    private static readonly ArrayBufferWriter<byte> RowBuffer = new(256);
+    private static readonly Utf8JsonWriter RowWriter = new(RowBuffer, new JsonWriterOptions { SkipValidation = true });
+
+    /// <summary>One ownership entry's values, to tell whether its text must be made again.</summary>
+    private readonly record struct Row(bool IsUnlocked, bool CapUnlocked, int BuyButtonIndex, bool Levels, int LevelWin, int LevelLose, int Dimonds)
+    {
+        public Row(character c)
+            : this(c.isUnlocked, c.CapUnlocked, c.BuyButtonIndex, c.levels, c.LevelWin, c.levelLose, c.DimondsCollectedForSlider)
+        {
+        }
+    }
+
+    private static byte[] RowText(character c)
+    {
+        RowBuffer.ResetWrittenCount();
+        RowWriter.Reset(RowBuffer);
+        var w = RowWriter;
+        w.WriteStartObject();
+        w.WriteBoolean(Names.IsUnlocked, c.isUnlocked);
+        w.WriteBoolean(Names.CapUnlocked, c.CapUnlocked);
+        w.WriteNumber(Names.BuyButtonIndex, c.BuyButtonIndex);
+        w.WriteBoolean(Names.Levels, c.levels);
+        w.WriteNumber(Names.LevelWin, c.LevelWin);
+        w.WriteNumber(Names.LevelLose, c.levelLose);
+        w.WriteNumber(Names.DimondsCollectedForSlider, c.DimondsCollectedForSlider);
+        w.WriteEndObject();
+        w.Flush();
+        return RowBuffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>The member names, encoded once.</summary>
+    private static class Names
+    {
+        public static readonly JsonEncodedText Coins = JsonEncodedText.Encode("coins");
+        public static readonly JsonEncodedText Dimonds = JsonEncodedText.Encode("Dimonds");
+        public static readonly JsonEncodedText Level = JsonEncodedText.Encode("level");
+        public static readonly JsonEncodedText PlayerName = JsonEncodedText.Encode("PlayerName");
+        public static readonly JsonEncodedText CharPrice = JsonEncodedText.Encode("charPrice");
+        public static readonly JsonEncodedText IsUnlocked = JsonEncodedText.Encode("isUnlocked");
+        public static readonly JsonEncodedText CapUnlocked = JsonEncodedText.Encode("CapUnlocked");
+        public static readonly JsonEncodedText BuyButtonIndex = JsonEncodedText.Encode("BuyButtonIndex");
+        public static readonly JsonEncodedText Levels = JsonEncodedText.Encode("levels");
+        public static readonly JsonEncodedText LevelWin = JsonEncodedText.Encode("LevelWin");
+        public static readonly JsonEncodedText LevelLose = JsonEncodedText.Encode("levelLose");
+        public static readonly JsonEncodedText DimondsCollectedForSlider = JsonEncodedText.Encode("DimondsCollectedForSlider");
+        public static readonly JsonEncodedText CharIndex = JsonEncodedText.Encode("CharIndex");
+        public static readonly JsonEncodedText CapIndex = JsonEncodedText.Encode("CapIndex");
+        public static readonly JsonEncodedText Sound = JsonEncodedText.Encode("sound");
+        public static readonly JsonEncodedText Music = JsonEncodedText.Encode("music");
+    }
+
     /// <summary>Serialises the whole record, members in field order, on one line.</summary>
-    public static string Write(GameData data) => JsonSerializer.Serialize(data, GameDataJsonContext.Default.GameData);
+    public static string Write(GameData data) => Write(data, null, out _);
+
+    /// <summary>
+    /// Serialises the record as <see cref="Write(GameData)"/> does and, when <paramref name="before"/>
+    /// is the text the previous call made, names what differs from it (as <see cref="SavedRecordLine.Changed"/>
+    /// would, without reading either text); otherwise <paramref name="changed"/> is null.
+    /// </summary>
+    public static string Write(GameData data, string? before, out List<string>? changed)
+    {
+        lock (WriterLock)
+        {
+            changed = before is not null && before == lastText ? new List<string>() : null;
+            var head = new Head(data);
+            if (changed is not null) head.Differences(lastHead, changed, into: 0);
+            int rowsAt = changed?.Count ?? 0;
+            Buffer.ResetWrittenCount();
+            Writer.Reset(Buffer);
+            var w = Writer;
+            w.WriteStartObject();
+            w.WriteNumber(Names.Coins, data.coins);
+            w.WriteNumber(Names.Dimonds, data.Dimonds);
+            w.WriteNumber(Names.Level, data.level);
+            if (data.PlayerName is { } name) w.WriteString(Names.PlayerName, name);
+            else w.WriteNull(Names.PlayerName);
+            if (data.charPrice is { } table)
+            {
+                w.WriteStartArray(Names.CharPrice);
+                if (rows.Length < table.Length) Array.Resize(ref rows, table.Length);
+                bool sameLength = table.Length == lastHead.TableLength;
+                for (int p = 0; p < table.Length; p++)
+                {
+                    if (table[p] is not { } c)
+                    {
+                        if (rows[p].Text is not null && changed is not null && sameLength) changed.Add(RowName(p));
+                        rows[p] = default;
+                        w.WriteNullValue();
+                        continue;
+                    }
+                    // A row's text is made again only when one of its values changed since it was last made.
+                    var values = new Row(c);
+                    if (rows[p].Text is null || !rows[p].Values.Equals(values))
+                    {
+                        rows[p] = (values, RowText(c));
+                        if (changed is not null && sameLength) changed.Add(RowName(p));
+                    }
+                    w.WriteRawValue(rows[p].Text!, skipInputValidation: true);
+                }
+                if (changed is not null && !sameLength) changed.Insert(rowsAt, "charPrice");
+                w.WriteEndArray();
+            }
+            else
+            {
+                w.WriteNull(Names.CharPrice);
+            }
+            w.WriteNumber(Names.CharIndex, data.CharIndex);
+            w.WriteNumber(Names.CapIndex, data.CapIndex);
+            w.WriteNumber(Names.Sound, data.sound);
+            w.WriteNumber(Names.Music, data.music);
+            w.WriteEndObject();
+            w.Flush();
+            if (changed is not null) head.Differences(lastHead, changed, into: -1);
+            lastHead = head;
+            lastText = Encoding.UTF8.GetString(Buffer.WrittenSpan);
+            return lastText;
+        }
+    }
+
+    private static string? lastText;
+    private static Head lastHead;
+
+    private static string RowName(int p) => "charPrice[" + p.ToString(CultureInfo.InvariantCulture) + "]";
+
+    /// <summary>The record's members other than the table, and the table's length, to tell what changed between two texts.</summary>
+    private readonly record struct Head(int Coins, int Dimonds, int Level, string? PlayerName, int TableLength, int CharIndex, int CapIndex, int Sound, int Music)
+    {
+        public Head(GameData d)
+            : this(d.coins, d.Dimonds, d.level, d.PlayerName, d.charPrice?.Length ?? -1, d.CharIndex, d.CapIndex,
+                BitConverter.SingleToInt32Bits(d.sound), BitConverter.SingleToInt32Bits(d.music))
+        {
+        }
+
+        /// <summary>Adds the members before the table (<paramref name="into"/> 0) or after it (-1) that differ from <paramref name="was"/>, in text order.</summary>
+        public void Differences(Head was, List<string> changed, int into)
+        {
+            if (into == 0)
+            {
+                if (Coins != was.Coins) changed.Add("coins");
+                if (Dimonds != was.Dimonds) changed.Add("Dimonds");
+                if (Level != was.Level) changed.Add("level");
+                if (PlayerName != was.PlayerName) changed.Add("PlayerName");
+                return;
+            }
+            if (CharIndex != was.CharIndex) changed.Add("CharIndex");
+            if (CapIndex != was.CapIndex) changed.Add("CapIndex");
+            if (Sound != was.Sound) changed.Add("sound");
+            if (Music != was.Music) changed.Add("music");
+        }
+    }
 
     private static readonly HashSet<string> Members = ["coins", "Dimonds", "level", "PlayerName", "charPrice", "CharIndex", "CapIndex", "sound", "music"];
 
@@ -239,10 +396,4 @@ public static class GameDataJson
         public int? levelLose;
         public int? DimondsCollectedForSlider;
     }
-}
-
-[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
-[JsonSerializable(typeof(GameData))]
-internal sealed partial class GameDataJsonContext : JsonSerializerContext
-{
 }

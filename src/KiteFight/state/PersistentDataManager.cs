@@ -43,8 +43,8 @@ public sealed class PersistentDataManager : Behaviour
         if (!float.IsFinite(record.sound)) record.sound = 1f;
         if (!float.IsFinite(record.music)) record.music = 1f;
         string before = Prefs.GetString(PrefsKeys.GameData);
-        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(record));
-        SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData));
+        Prefs.SetString(PrefsKeys.GameData, GameDataJson.Write(record, before, out var changed));
+        SavedRecordLine.Log(before, Prefs.GetString(PrefsKeys.GameData), changed);
     }
 
     /// <summary>What the player should be told about this run's load, or null when it went well.</summary>

@@ -17,12 +17,17 @@ public static class SavedRecordLine
     /// <summary>Writes the line for a save that replaced <paramref name="before"/> with <paramref name="after"/>.</summary>
     public static void Log(string? before, string after) => Engine.Log.Info(For(before, after, Engine.Log.Verbose));
 
-    public static string For(string? before, string after, bool verbose)
+    /// <summary>As <see cref="Log(string?, string)"/>, with the changed members already known (the writer knows them cheaply), or null to find them.</summary>
+    public static void Log(string? before, string after, List<string>? changed) => Engine.Log.Info(For(before, after, Engine.Log.Verbose, changed));
+
+    public static string For(string? before, string after, bool verbose) => For(before, after, verbose, null);
+
+    private static string For(string? before, string after, bool verbose, List<string>? known)
     {
         if (verbose) return GameDataJson.SavedLine + after;
         var line = new StringBuilder(GameDataJson.SavedLine);
         line.Append(Encoding.UTF8.GetByteCount(after).ToString(CultureInfo.InvariantCulture)).Append(" bytes");
-        var changed = Changed(before, after);
+        var changed = known ?? Changed(before, after);
         if (changed is null) return line.ToString();
         if (changed.Count == 0) return line.Append(", nothing changed").ToString();
         line.Append(", changed: ");

@@ -125,6 +125,38 @@ public class SavedRecordTests
         Assert.All(lines, l => Assert.True(l.Length < 200, l));
     }
 
+    public static TheoryData<string, Action<GameData>> Changes => new()
+    {
+        { "nothing", _ => { } },
+        { "coins and a row", r => { r.coins += 7; r.charPrice[40].levelLose++; } },
+        { "a name that needs escaping", r => r.PlayerName = "Ünï \"kite\"\n\u0001" },
+        { "no name", r => r.PlayerName = null },
+        { "volumes and the reel", r => { r.sound = 0.1f; r.music = 0f; r.CapIndex = 4; } },
+        { "a row gone", r => r.charPrice[5] = null! },
+        { "a shorter table", r => r.charPrice = r.charPrice[..12] },
+        { "every row", r => { foreach (var c in r.charPrice) c.DimondsCollectedForSlider = 3; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_saved_text_is_what_a_serialiser_of_the_fields_writes_and_its_line_names_what_changed(string change, Action<GameData> apply)
+    {
+        using var game = TestGame.InMemory();
+        var fields = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        PersistentDataManager.instance!.SaveData();
+        string before = Prefs.GetString(PrefsKeys.GameData);
+
+        apply(Record);
+        string text = GameDataJson.Write(Record, before, out var changed);
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(Record, fields), text);
+        Assert.Equal(SavedRecordLine.Changed(before, text), changed);
+        Assert.True(change == "nothing" || changed!.Count > 0, change);
+        // Asked with a text other than the one it made last, the writer does not guess.
+        GameDataJson.Write(Record, before, out var unknown);
+        Assert.Equal(text == before, unknown is not null);
+    }
+
     [Fact]
     public void A_restart_restores_ownership_coins_volumes_kite_and_reel_and_nothing_else()
     {
