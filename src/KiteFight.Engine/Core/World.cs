@@ -109,7 +109,7 @@ public sealed partial class World
 
     private WorldClocks frameStart;
 
-    private WorldClocks Now() => new(FrameCount, ScaledClock, RealClock, TimeScale, pendingTimeScale);
+    private WorldClocks Now() => new(FrameCount, ScaledClock, RealClock, TimeScale, pendingTimeScale, delta, UnscaledDeltaTime);
 
     /// <summary>Sets the clocks to what <see cref="Clocks"/> once read, so a recorded fight can be played again on the same times.</summary>
     public void RestoreClocks(WorldClocks c)
@@ -119,6 +119,8 @@ public sealed partial class World
         RealClock = c.Real;
         TimeScale = c.TimeScale;
         pendingTimeScale = c.PendingTimeScale;
+        delta = c.Delta;
+        UnscaledDeltaTime = c.UnscaledDelta;
     }
 
     /// <summary>Advances one frame of the given real length.</summary>

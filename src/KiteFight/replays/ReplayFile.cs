@@ -25,7 +25,10 @@ public static class ReplayFile
     private const int MaxStored = 4096;
     private const int MaxFrames = 10_000_000;
     private const long MaxDraws = 200_000_000;
-    private const byte Version = 3;
+    // Format 3 added the wind a script fixed; format 4 the last frame's length to the clocks
+    // (format 3 files, without it, read as 0).
+    private const byte Version = 4;
+    private const byte OldestVersion = 3;
     private static readonly byte[] Mark = "KFREPLAY"u8.ToArray();
 
     public static void Write(Replay r, Stream to)
@@ -59,6 +62,8 @@ public static class ReplayFile
         w.Write(r.Clocks.Real);
         w.Write(r.Clocks.TimeScale);
         w.Write(r.Clocks.PendingTimeScale);
+        w.Write(r.Clocks.Delta);
+        w.Write(r.Clocks.UnscaledDelta);
         w.Write(r.Ids);
         w.Write(r.LoadedInFrame);
         w.Write(r.HadSoundManager);
@@ -127,11 +132,13 @@ public static class ReplayFile
     {
         if (file.Length > MaxFileBytes) throw new ReplayFileError("the file is too big to be a replay");
         if (file.Length < Mark.Length + 1 || !file.AsSpan(0, Mark.Length).SequenceEqual(Mark)) throw new ReplayFileError("this is not a Kite Fight replay");
-        if (file[Mark.Length] != Version) throw new ReplayFileError($"this replay was made by another version of the game (format {file[Mark.Length]}, this game reads {Version})");
+        byte version = file[Mark.Length];
+        if (version is < OldestVersion or > Version)
+            throw new ReplayFileError($"this replay was made by another version of the game (format {version}, this game reads {OldestVersion} to {Version})");
         byte[] body = Inflate(file.AsSpan(Mark.Length + 1).ToArray());
         try
         {
-            var r = Parse(body);
+            var r = Parse(body, version);
             Check(r);
             return r;
         }
@@ -162,7 +169,7 @@ public static class ReplayFile
         }
     }
 
-    private static Replay Parse(byte[] body)
+    private static Replay Parse(byte[] body, byte version)
     {
         using var rd = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
         var r = new Replay
@@ -191,6 +198,7 @@ public static class ReplayFile
         }
         r.Random = new RngState(rd.ReadInt32(), rd.ReadInt64());
         r.Clocks = new WorldClocks(rd.ReadInt64(), rd.ReadDouble(), rd.ReadDouble(), rd.ReadSingle(), rd.ReadSingle());
+        if (version >= 4) r.Clocks = r.Clocks with { Delta = rd.ReadSingle(), UnscaledDelta = rd.ReadSingle() };
         r.Ids = rd.ReadInt32();
         r.LoadedInFrame = rd.ReadBoolean();
         r.HadSoundManager = rd.ReadBoolean();
@@ -236,7 +244,8 @@ public static class ReplayFile
         if (r.Random.Draws < 0 || r.Random.Draws > MaxDraws) Bad("its random numbers are out of range");
         var c = r.Clocks;
         if (c.Frame < 0 || !(c.Scaled >= 0 && c.Scaled < 1e9) || !(c.Real >= 0 && c.Real < 1e9)
-            || !(c.TimeScale >= 0 && c.TimeScale <= 100) || !(c.PendingTimeScale >= 0 && c.PendingTimeScale <= 100))
+            || !(c.TimeScale >= 0 && c.TimeScale <= 100) || !(c.PendingTimeScale >= 0 && c.PendingTimeScale <= 100)
+            || !(c.Delta >= 0 && c.Delta <= 100) || !(c.UnscaledDelta >= 0 && c.UnscaledDelta <= 100))
             Bad("its clocks are out of range");
         if (r.Ids < 0) Bad("its object count is out of range");
         if (r.ScreenWidth < 16 || r.ScreenWidth > 16384 || r.ScreenHeight < 16 || r.ScreenHeight > 16384) Bad("its screen size is out of range");

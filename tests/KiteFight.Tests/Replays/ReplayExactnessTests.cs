@@ -42,6 +42,98 @@ public class ReplayExactnessTests
         Assert.Equal(new KiteFight.Duel.WindOverride(7f, -20f, false), KiteFight.Duel.DuelWeather.Fixed);
     }
 
+    public static TheoryData<int, int> EveryLevel()
+    {
+        var levels = new TheoryData<int, int>();
+        foreach (var m in Modes.All)
+            for (int level = 1; level <= (m.HasLevelSelection ? m.LevelCount : 1); level++) levels.Add(m.Number, level);
+        return levels;
+    }
+
+    /// <summary>
+    /// The whole way a player takes, by the keyboard: the loading screen, the menu, the kite store
+    /// (a kite browsed to and chosen), the reel store, mode and level selection, then the fight
+    /// played by the demo player (a level lost on time declines the continue).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Every_level_of_every_mode_reached_through_the_menus_and_the_stores_plays_again_the_same(int mode, int level)
+    {
+        var open = new Dictionary<string, object> { [PrefsKeys.Firsttimerun] = 1 };
+        foreach (var m in Modes.All)
+        {
+            if (m.LevelsKey is not { } progress || m.UnlockKey is not { } unlock) continue;
+            open[progress] = m.LevelCount - 1;
+            open[unlock] = m.LevelCount - 1;
+        }
+        using var game = TestGame.InMemory(open, seed: 10 * mode + level, setup: _ => PlatformServices.AdSettings.ApplyScenarioMode("close"));
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+        game.StepSeconds(11);
+        Expect(SceneNames.Menu);
+        game.PressKey(Key.Enter);
+        game.StepSeconds(2);
+        Expect(SceneNames.KiteSelection);
+        for (int i = 0; i < level % 3; i++) game.PressKey(Key.RightArrow);
+        game.PressKey(Key.Enter);
+        game.PressKey(Key.Space);
+        game.StepSeconds(2);
+        Expect(SceneNames.RheelSelection);
+        for (int i = 0; i < level % 2; i++) game.PressKey(Key.RightArrow);
+        game.PressKey(Key.Enter);
+        game.PressKey(Key.Space);
+        game.StepSeconds(2);
+        Expect(SceneNames.ModSelection);
+        game.PressKey(Key.Alpha1 + mode);
+        game.PressKey(Key.Enter);
+        if (Modes.All[mode].HasLevelSelection)
+        {
+            Expect(SceneNames.LevelSelection);
+            game.PressKey(level == 10 ? Key.Alpha0 : Key.Alpha0 + level);
+        }
+        Expect(SceneNames.GamePlay);
+        Assert.Equal((mode, level), (GameManager.instance!.selectedMode, GameManager.instance.levelSelected));
+
+        // Free play never runs out of kites to cut: there the kite is left alone until it sinks.
+        Autopilot.Set(mode != Modes.FreePlay);
+        try
+        {
+            var recorder = FightRecorder.Current!;
+            for (int frames = 0; recorder.Last is null; frames++)
+            {
+                Assert.True(frames < 60 * 400, "the fight did not end");
+                if (UIManager.instance is { ContinuePanel: { ActiveSelf: true } }) game.PressKey(Key.Escape);
+                else game.Step();
+            }
+            AssertPlaysTheSame(game, recorder.Last!);
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
+    }
+
+    private static void Expect(string scene) => Assert.Equal(scene, SceneManager.Active.Name);
+
+    /// <summary>
+    /// A fight opened between two frames after the game has run a while (as a script's goto does):
+    /// what its objects read as the frame time while they are made is the last frame's, and the
+    /// replay makes them with the same.
+    /// </summary>
+    [Fact]
+    public void A_fight_opened_between_frames_mid_run_plays_again_the_same()
+    {
+        // A seed whose opponents start circling as they are made (a move that reads the frame time).
+        using var game = TestGame.InMemory(seed: 17);
+        game.StepSeconds(3);
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+        var state = GameManager.instance!;
+        state.selectedMode = Modes.NightLake;
+        state.levelSelected = 3;
+        game.World.Scenes.LoadImmediately(SceneNames.GamePlay);
+        Assert.True(FightRecorder.Current!.SoFar()!.Clocks.Delta > 0);
+        WinWithTheDemoPlayerAndReplay(game);
+    }
+
     [Fact]
     public void A_lost_Snatcher_fight_steered_by_keys_plays_again_the_same()
     {
