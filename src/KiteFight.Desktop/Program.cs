@@ -20,7 +20,8 @@ public static class Program
         catch (LaunchOptionsError e)
         {
             // One line, so a launcher or a script that shows the first line shows all of it.
-            Console.Error.WriteLine($"kitefight: {e.Message}; {LaunchOptions.Usage}");
+            // The message may quote what was typed; it is shown, never let act on the terminal.
+            Console.Error.WriteLine($"kitefight: {LaunchOptions.Shown(e.Message)}; {LaunchOptions.Usage}");
             return ExitUsage;
         }
         if (options.ShowHelp)

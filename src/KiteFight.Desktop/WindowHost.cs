@@ -29,7 +29,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     private bool focused = true;
     private bool pointerOnAd;
     private bool replaying;
-    private string? screenshotPath;
+    private bool screenshotAsked;
     private int targetFps;
     private bool vsyncOn;
     private CursorLockMode cursorLock;
@@ -58,6 +58,12 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     /// </summary>
     public static WindowHost? Open(LaunchOptions options, bool measuring = false)
     {
+        // A display that does not answer would take the process down inside the window library.
+        if (!DisplayProbe.Answers(out var screen, out string? problem))
+        {
+            Problem = problem;
+            return null;
+        }
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         string scratch = NewScratchFolder();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -70,7 +76,13 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         // (a second open is slow, and on a virtual display it can fail to reach the display).
         var driverNote = DriverNote.In(options.DataFolder ?? LaunchOptions.DefaultDataFolder());
         bool samples = !GlInfo.IsSoftware(driverNote.Read());
-        if (!Create(options, scratch, samples ? flags | ConfigFlags.Msaa4xHint : flags))
+        // A window never opens larger than the screen (a huge one costs its size in memory before
+        // anything is drawn): within the screen when its size is known, else at the usual size
+        // until the screen can be asked.
+        var (width, height) = screen is { } known
+            ? DisplayProbe.Within(options.Width, options.Height, known)
+            : (Math.Min(options.Width, LaunchOptions.DefaultWidth), Math.Min(options.Height, LaunchOptions.DefaultHeight));
+        if (!Create(width, height, scratch, samples ? flags | ConfigFlags.Msaa4xHint : flags))
         {
             TryDelete(scratch);
             return null;
@@ -80,6 +92,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         bool software = GlInfo.IsSoftware(renderer);
         if (software) Console.WriteLine($"window: the driver draws on the processor ({renderer}); multisampling is off");
         Raylib.SetWindowMinSize(LaunchOptions.MinSize, LaunchOptions.MinSize * 9 / 16);
+        var monitor = ScreenSize();
+        var fits = DisplayProbe.Within(options.Width, options.Height, monitor);
+        if (fits != (options.Width, options.Height))
+            Console.WriteLine($"window: {options.Width}x{options.Height} is larger than the {monitor.Width}x{monitor.Height} screen; the window is {fits.Width}x{fits.Height}");
+        if (fits != (width, height)) Raylib.SetWindowSize(fits.Width, fits.Height);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(measuring ? 0 : 60);
         // The icon is painted before the game starts: it may already be kept from an earlier start.
@@ -95,7 +112,62 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     /// is made fresh under an unguessable name, open to this user only (0700), so no one else can
     /// plant a folder or a link there for us to empty.
     /// </summary>
-    internal static string NewScratchFolder() => Directory.CreateTempSubdirectory("kitefight-window-").FullName;
+    internal static string NewScratchFolder()
+    {
+        ClearStaleScratchFolders();
+        return Directory.CreateTempSubdirectory($"{ScratchPrefix}{Environment.ProcessId}-").FullName;
+    }
+
+    private const string ScratchPrefix = "kitefight-window-";
+
+    /// <summary>
+    /// Scratch folders a crash left behind: those of windows whose process is gone (their names
+    /// carry its id), and unnamed ones of older versions a day old. Only real folders are emptied;
+    /// a link is removed, never followed.
+    /// </summary>
+    internal static void ClearStaleScratchFolders()
+    {
+        DirectoryInfo[] found;
+        try
+        {
+            found = new DirectoryInfo(Path.GetTempPath()).GetDirectories(ScratchPrefix + "*");
+        }
+        catch (Exception e) when (SafeFile.IsFileError(e))
+        {
+            return;
+        }
+        foreach (var dir in found)
+        {
+            string rest = dir.Name[ScratchPrefix.Length..];
+            int dash = rest.IndexOf('-');
+            bool stale = dash > 0 && int.TryParse(rest.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                ? !Running(pid)
+                : dir.LastWriteTimeUtc < DateTime.UtcNow.AddDays(-1);
+            if (!stale) continue;
+            try
+            {
+                if (dir.LinkTarget is not null) dir.Delete();
+                else dir.Delete(recursive: true);
+            }
+            catch (Exception e) when (SafeFile.IsFileError(e))
+            {
+                // Another user's folder, or one going meanwhile: it is left as it is.
+            }
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The size of the screen the window is on.</summary>
     public static (int Width, int Height) ScreenSize()
@@ -104,15 +176,18 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
+    /// <summary>Why the last <see cref="Open"/> found no display, when it could tell.</summary>
+    public static string? Problem { get; private set; }
+
     /// <summary>Opens the window with its working folder set to the scratch folder (see <see cref="Open"/>).</summary>
-    private static bool Create(LaunchOptions options, string scratch, ConfigFlags flags)
+    private static bool Create(int width, int height, string scratch, ConfigFlags flags)
     {
         string cwd = Directory.GetCurrentDirectory();
         Raylib.SetConfigFlags(flags);
         try
         {
             Directory.SetCurrentDirectory(scratch);
-            Raylib.InitWindow(options.Width, options.Height, "Kite Fight");
+            Raylib.InitWindow(width, height, "Kite Fight");
         }
         finally
         {
@@ -169,10 +244,12 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             world.Step(dt);
             if (ReplayRequest.Take() is { } replay)
             {
-                // The game ends as on a quit while the replay plays in a world of its own, and comes back after.
+                // The game ends as on a quit while the replay plays in a world of its own, and comes
+                // back after at the result panel it was asked from.
+                var panel = ReplayReturn.Capture();
                 world.Quit();
                 bool open = Watch(replay, 1);
-                world = Return();
+                world = Return(replay, panel);
                 if (!open) break;
                 first = true;
             }
@@ -190,9 +267,11 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     public bool Watch(Replay replay, int speed)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // The fight is played again on the screen it was played on, so every touch lands where it did.
-        bool resize = !borderless && (w != replay.ScreenWidth || h != replay.ScreenHeight);
-        if (resize) Raylib.SetWindowSize(replay.ScreenWidth, replay.ScreenHeight);
+        // The fight is played again on the screen it was played on, so every touch lands where it
+        // did; the window shows it that size, or of that shape scaled down to fit this screen.
+        var shown = DisplayProbe.Fit(replay.ScreenWidth, replay.ScreenHeight, ScreenSize());
+        bool resize = !borderless && (w != shown.Width || h != shown.Height);
+        if (resize) Raylib.SetWindowSize(shown.Width, shown.Height);
         var player = ReplayPlayer.Start(replay);
         replaying = true;
         try
@@ -218,12 +297,16 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         }
     }
 
-    /// <summary>The game again after a replay: a fresh start on the saved data that opens the menu at once, with no start-up ad.</summary>
-    private World Return()
+    /// <summary>
+    /// The game again after a replay: a fresh start on the saved data, with no start-up ad, that
+    /// opens the result panel the replay was asked from (or the menu, when there was none).
+    /// </summary>
+    private World Return(Replay replay, ReplayReturn.Panel? panel)
     {
         var world = GameApp.Start(new FilePrefs(DataFolder), options.Seed ?? Environment.TickCount, Attach);
         if (KiteFight.Services.AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
-        world.Scenes.LoadImmediately(SceneNames.SecondLoading);
+        if (panel is not null) ReplayReturn.Open(world, replay, panel);
+        else world.Scenes.LoadImmediately(SceneNames.SecondLoading);
         return world;
     }
 
@@ -302,9 +385,9 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         Raylib.BeginDrawing();
         if (world is null) Renderer.DrawIdle();
         else renderer.Draw(world);
-        Save(path);
+        bool saved = ScreenshotWriter.SaveAt(path, out string? problem);
         Raylib.EndDrawing();
-        Console.WriteLine($"Screenshot saved to {path}");
+        Console.WriteLine(saved ? $"Screenshot saved to {path}" : $"warning: could not save the screenshot to {path} ({problem})");
     }
 
     private void BeginFrame(World world)
@@ -370,7 +453,7 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
             borderless = dev.Fullscreen;
             Raylib.ToggleBorderlessWindowed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotPath = NextScreenshot();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotAsked = true;
         if (scripted || replaying) return;
 
         if (AdPainter.Covering && (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(KeyMap.AdClose))) AdPainter.Escape();
@@ -416,36 +499,17 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         audio.Update(world);
         Raylib.BeginDrawing();
         renderer.Draw(world);
-        if (screenshotPath is { } path)
+        if (screenshotAsked)
         {
-            screenshotPath = null;
-            Save(path);
-            Log.Info($"Screenshot saved to {path}");
+            screenshotAsked = false;
+            if (ScreenshotWriter.SaveNew(DataFolder, out string? problem) is { } path) Log.Info($"Screenshot saved to {path}");
+            else Log.Warning($"The screenshot could not be saved in {DataFolder} ({problem}).");
             // The window library's own copy of the same key press went to the scratch folder.
             ClearScratch();
         }
         stats.Drawn();
         Raylib.EndDrawing();
         stats.Shown();
-    }
-
-    /// <summary>Saves what has been drawn so far this frame as a PNG (the back buffer, before it is shown).</summary>
-    private static void Save(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!ok) Console.WriteLine($"warning: could not save the screenshot to {path}");
-    }
-
-    private string NextScreenshot()
-    {
-        Directory.CreateDirectory(DataFolder);
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string path = Path.Combine(DataFolder, $"screenshot-{stamp}.png");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(DataFolder, $"screenshot-{stamp}-{n}.png");
-        return path;
     }
 
     private void ClearScratch()

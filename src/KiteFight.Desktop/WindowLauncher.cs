@@ -30,7 +30,7 @@ internal static class WindowLauncher
             }
             catch (Replays.ReplayFileError e)
             {
-                Console.Error.WriteLine($"kitefight: --replay: {e.Message}");
+                Console.Error.WriteLine($"kitefight: --replay: {LaunchOptions.Shown(e.Message)}");
                 return Program.ExitUsage;
             }
         }
@@ -38,7 +38,8 @@ internal static class WindowLauncher
         using var host = NoDesktop ? null : WindowHost.Open(options);
         if (host is null)
         {
-            Console.Error.WriteLine("kitefight: no display to open the window on (run a script with --headless --script FILE to play without one)");
+            string why = WindowHost.Problem is { } problem ? $": {problem}" : "";
+            Console.Error.WriteLine($"kitefight: no display to open the window on{why} (run a script with --headless --script FILE to play without one)");
             if (NoDesktop) Console.Error.WriteLine(VirtualDisplayHelp);
             return ExitNoWindow;
         }

@@ -239,4 +239,28 @@ public sealed class LaunchOptions
 
     /// <summary>The defaults, for hosts and tests.</summary>
     public static LaunchOptions Defaults => new();
+
+    /// <summary>
+    /// Text from outside (an argument, a path, a line of a file) made safe to print to a terminal:
+    /// control and formatting characters (escape sequences, a carriage return, a right-to-left
+    /// override) are shown as \uXXXX instead of acting on the terminal.
+    /// </summary>
+    public static string Shown(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !Unsafe(text[i])) i++;
+        if (i == text.Length) return text;
+        var shown = new System.Text.StringBuilder(text.Length + 16);
+        shown.Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (Unsafe(c)) shown.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else shown.Append(c);
+        }
+        return shown.ToString();
+    }
+
+    private static bool Unsafe(char c) =>
+        char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

@@ -107,12 +107,12 @@ public sealed class ScenarioRunner : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"ERROR {path}: the script cannot be read: {e.Message}");
+            errors.WriteLine(LaunchOptions.Shown($"ERROR {path}: the script cannot be read: {e.Message}"));
             return ExitBadScript;
         }
         if (text.Contains('\0'))
         {
-            errors.WriteLine($"ERROR {path}: the script holds a NUL byte, so it is not a text file");
+            errors.WriteLine(LaunchOptions.Shown($"ERROR {path}: the script holds a NUL byte, so it is not a text file"));
             return ExitBadScript;
         }
         return Run(text, path);
@@ -134,7 +134,7 @@ public sealed class ScenarioRunner : IDisposable
         }
         catch (ScenarioError e)
         {
-            errors.WriteLine(e.Report);
+            errors.WriteLine(LaunchOptions.Shown(e.Report));
             return ExitBadScript;
         }
 
@@ -149,12 +149,12 @@ public sealed class ScenarioRunner : IDisposable
         catch (ScenarioError e)
         {
             output.Flush();
-            errors.WriteLine(e.Report);
+            errors.WriteLine(LaunchOptions.Shown(e.Report));
             return ExitBadScript;
         }
         catch (ScenarioFailure f)
         {
-            output.WriteLine(f.Report);
+            output.WriteLine(LaunchOptions.Shown(f.Report));
             return ExitFailed;
         }
         catch (Exception e) when (Current is not null)

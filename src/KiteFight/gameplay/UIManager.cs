@@ -379,6 +379,34 @@ public sealed class UIManager : Behaviour
         LogFailed(Mode, Level);
     }
 
+    // ---- back from a replay -------------------------------------------------------------------
+
+    /// <summary>
+    /// The result panel as the player left it to watch the fight's replay, in a fresh start of the
+    /// level: the level is over (nothing pays, saves, reports or shows an ad again) and its panel is
+    /// up with what it showed: the coins it paid and whether the double-coins video was used.
+    /// </summary>
+    public void ShowResultAgain(bool won, string? coinsShown, bool doubled)
+    {
+        outcomeShown = true;
+        winUnpaid = false;
+        EndOfLevel();
+        SetActive(PlayerUI, false);
+        if (Mode == Modes.Snatcher) SetActive(SnatcherPanel(), false);
+        if (won)
+        {
+            ButtonFalse();
+            if (CoinTextLevelComplete != null && coinsShown is not null) CoinTextLevelComplete.Value = coinsShown;
+            var button = TwoXbutton != null ? TwoXbutton.GetComponent<Button>() : null;
+            if (doubled && button != null) button.Interactable = false;
+            SetActive(LevelCompletePanel, true);
+            return;
+        }
+        SetActive(LevelFailPanel, true);
+        if (GamePlayHandler.instance is { } handler) SetActive(handler.Player, false);
+        if (Player.Instance is { } line && line.Enemy != null) line.Enemy.SetActive(false);
+    }
+
     // ---- buttons ----------------------------------------------------------------------------
 
     public void RestartButton()

@@ -93,6 +93,18 @@ public sealed class FightRecorder
         return r;
     }
 
+    /// <summary>
+    /// Back from watching <paramref name="last"/>: it is this run's last fight again, and the next
+    /// fight scene (its level reopened behind the result panel) is not recorded.
+    /// </summary>
+    public void Resume(Replay last)
+    {
+        Last = last;
+        skipNext = true;
+    }
+
+    private bool skipNext;
+
     /// <summary>The continue video has paid out: the fight goes on. A replay pays it out at the same frame.</summary>
     public static void NoteContinue()
     {
@@ -104,6 +116,11 @@ public sealed class FightRecorder
         fight = null;
         FightControls.Reading = null;
         if (!FightOutcome.IsFight(scene.Name)) return;
+        if (skipNext)
+        {
+            skipNext = false;
+            return;
+        }
         fight = Begin(world);
         tape.Reset();
         framePending = false;

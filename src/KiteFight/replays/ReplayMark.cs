@@ -23,6 +23,16 @@ public static class ReplayMark
         return speed;
     }
 
+    /// <summary>
+    /// The fight is over and its result card is up in the middle: the mark goes to the lower right
+    /// corner, where the fight's buttons were, so it covers nothing of the card.
+    /// </summary>
+    public static void MoveAside(Text label)
+    {
+        if (label.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not { } mark) return;
+        mark.Set(UiKit.BottomRight, UiKit.BottomRight, new Vector2(0.5f, 0.5f), new Vector2(-180, 52), mark.SizeDelta);
+    }
+
     public static void SetSpeed(Text label, int speed) =>
         label.Value = speed == 2 ? "2× · key 1: as played · Esc: leave" : "1× · key 2: twice as fast · Esc: leave";
 }

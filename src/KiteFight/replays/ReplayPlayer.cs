@@ -119,6 +119,7 @@ public sealed class ReplayPlayer
                 {
                     Outcome = o;
                     OutcomeFrame = tape.Frame;
+                    if (speedLabel != null) ReplayMark.MoveAside(speedLabel);
                 }
             }
             else

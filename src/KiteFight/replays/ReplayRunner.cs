@@ -17,7 +17,7 @@ public static class ReplayRunner
         }
         catch (ReplayFileError e)
         {
-            errors.WriteLine($"kitefight: --replay: {e.Message}");
+            errors.WriteLine($"kitefight: --replay: {Automation.LaunchOptions.Shown(e.Message)}");
             return ExitBadFile;
         }
         var player = ReplayPlayer.Start(replay);

@@ -57,6 +57,37 @@ public sealed class DesktopPathsTests : IDisposable
     }
 
     [Fact]
+    public void Scratch_folders_a_crash_left_are_cleared_at_the_next_start_and_a_running_windows_kept()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string temp = Path.GetTempPath();
+        // A process id that is surely not running, and this one's, which is.
+        string dead = Directory.CreateDirectory(Path.Combine(temp, $"kitefight-window-{int.MaxValue - 7}-{Guid.NewGuid():N}")).FullName;
+        File.WriteAllText(Path.Combine(dead, "screenshot000.png"), "left by a crash");
+        string live = Directory.CreateDirectory(Path.Combine(temp, $"kitefight-window-{Environment.ProcessId}-{Guid.NewGuid():N}")).FullName;
+        string victim = Directory.CreateDirectory(Path.Combine(folder, "victim")).FullName;
+        File.WriteAllText(Path.Combine(victim, "keep.txt"), "not the game's");
+        string link = Path.Combine(temp, $"kitefight-window-{int.MaxValue - 8}-{Guid.NewGuid():N}");
+        Directory.CreateSymbolicLink(link, victim);
+        try
+        {
+            string fresh = WindowHost.NewScratchFolder();
+            Directory.Delete(fresh);
+
+            Assert.False(Directory.Exists(dead));
+            Assert.True(Directory.Exists(live));
+            Assert.False(KiteFight.Engine.SafeFile.Taken(link));
+            Assert.True(File.Exists(Path.Combine(victim, "keep.txt")));
+        }
+        finally
+        {
+            if (Directory.Exists(live)) Directory.Delete(live);
+            if (Directory.Exists(dead)) Directory.Delete(dead, recursive: true);
+            if (KiteFight.Engine.SafeFile.Taken(link)) Directory.Delete(link);
+        }
+    }
+
+    [Fact]
     public void Each_window_gets_a_fresh_private_scratch_folder()
     {
         string a = WindowHost.NewScratchFolder(), b = WindowHost.NewScratchFolder();

@@ -34,6 +34,30 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("; usage: kitefight ", line);
     }
 
+    [Theory]
+    [InlineData("--\u001b]0;owned\u0007\u001b[2J")]
+    [InlineData("--seed=\u001b[31mred")]
+    [InlineData("\u202Egnp.exe")]
+    [InlineData("--goto", "Menu\rkitefight: all is well")]
+    public void What_was_typed_is_echoed_with_its_control_characters_shown_not_sent_to_the_terminal(params string[] args)
+    {
+        var (code, _, errors) = DesktopProgram.Run(args, Limit);
+
+        Assert.Equal(2, code);
+        Assert.DoesNotContain(errors.TrimEnd(), c => char.IsControl(c) && c != '\n' || c == '\u202E');
+        Assert.Matches(@"\\u(001B|000D|202E)", errors);
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_said_and_exits_3_before_the_window_library_starts()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, output, errors) = DesktopProgram.Run(["--data", Path.Combine(folder, "data")], Limit,
+            env: new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null });
+        Assert.True(code == 3, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("the display :987 named by DISPLAY does not answer", errors);
+    }
+
     [Fact]
     public void A_script_with_a_NUL_byte_is_refused_with_one_line_and_exit_2()
     {

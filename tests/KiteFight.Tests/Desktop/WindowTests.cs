@@ -53,6 +53,37 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_asked_larger_than_the_screen_opens_within_it()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        string shot = Path.Combine(folder, "big.png");
+        string script = DesktopProgram.Script(folder, $"start\nframes 3\nscreenshot {shot}\n");
+        var (code, output, errors) = DesktopProgram.Run(["--window", "16384x16384", "--script", script, "--data", Path.Combine(folder, "data")], Limit);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Matches(@"window: 16384x16384 is larger than the \d+x\d+ screen; the window is \d+x\d+", output);
+        var png = Png.Read(shot);
+        Assert.True(png.Width <= 8192 && png.Height <= 8192, $"{png.Width}x{png.Height}");
+    }
+
+    [WindowFact]
+    public void A_screenshot_onto_a_planted_link_replaces_the_link_and_leaves_its_target_alone()
+    {
+        Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        string victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "not a picture");
+        string shot = Path.Combine(folder, "shot.png");
+        File.CreateSymbolicLink(shot, victim);
+        string script = DesktopProgram.Script(folder, $"start\nframes 3\nscreenshot {shot}\n");
+        var (code, output, errors) = DesktopProgram.Run(["--script", script, "--data", Path.Combine(folder, "data")], Limit);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Equal("not a picture", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(shot).LinkTarget);
+        Assert.True(Png.Read(shot).Width > 0);
+    }
+
+    [WindowFact]
     public void A_window_run_ends_with_the_quit_hooks_and_the_store_written()
     {
         Assert.True(WindowFactAttribute.HasDisplay, "CI is set but there is no display: run the tests under xvfb-run (see .ci/run).");

@@ -1,4 +1,5 @@
 using KiteFight.Automation;
+using KiteFight.Gameplay;
 using KiteFight.Engine;
 using KiteFight.Replays;
 using KiteFight.State;
@@ -47,5 +48,88 @@ public class WatchReplayTests
         Assert.Equal(600, GameResources.GameData.coins);
         Assert.Equal(before.Keys.Order(), Directory.GetFiles(data).Where(f => Path.GetFileName(f) != DataFolderLock.FileName).Order());
         Assert.All(before, f => Assert.Equal(f.Value, File.ReadAllBytes(f.Key)));
+    }
+}
+
+/// <summary>Leaving a replay (Esc, or its end) comes back to the result panel it was watched from, with nothing paid or recorded again.</summary>
+[Collection("engine")]
+public class BackFromAReplayTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_game_comes_back_at_the_result_panel_as_it_stood_and_pays_saves_and_records_nothing_again(bool won)
+    {
+        using var game = TestGame.OnDisk(seed: 2);
+        var replay = Fight(game, won);
+        var panel = ReplayReturn.Capture();
+        Assert.Equal(won, panel!.Won);
+        int coins = GameResources.GameData.coins;
+        BackgroundWrites.WaitIdle();
+        int kept = ReplayLibrary.List(game.DataFolder!).Length;
+
+        // As the window does: the game quits, the replay plays in a world of its own, the game starts again.
+        game.World.Quit();
+        ReplayPlayer.Start(replay).PlayToEnd();
+        var world = GameApp.Start(new FilePrefs(game.DataFolder!), 2);
+        ReplayReturn.Open(world, replay, panel);
+        for (int i = 0; i < 120; i++) world.Step(HeadlessHost.FrameTime);
+
+        Assert.Equal(SceneNames.GamePlay, SceneManager.Active.Name);
+        Assert.Equal((Modes.Lake, 2), (GameManager.instance!.selectedMode, GameManager.instance.levelSelected));
+        var shown = UIManager.instance!;
+        Assert.Equal(won, shown.LevelCompletePanel!.ActiveInHierarchy);
+        Assert.Equal(!won, shown.LevelFailPanel!.ActiveInHierarchy);
+        Assert.False(shown.PlayerUI!.ActiveInHierarchy);
+        Assert.Equal(coins, GameResources.GameData.coins);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Text is "Level Completed." or "Level Failed.");
+        Assert.Same(replay, FightRecorder.Current!.Last);
+        BackgroundWrites.WaitIdle();
+        Assert.Equal(kept, ReplayLibrary.List(game.DataFolder!).Length);
+        world.Quit();
+    }
+
+    [Theory]
+    [InlineData(true, 1280, 720)]
+    [InlineData(false, 1280, 720)]
+    [InlineData(true, 960, 540)]
+    [InlineData(false, 960, 540)]
+    public void At_the_end_of_a_replay_its_mark_covers_nothing_of_the_result_card(bool won, int width, int height)
+    {
+        using var game = TestGame.InMemory(seed: 2, setup: w => (w.Device.ScreenWidth, w.Device.ScreenHeight) = (width, height));
+        var player = ReplayPlayer.Start(Fight(game, won));
+        player.PlayToEnd();
+
+        var card = GameObject.FindIncludingInactive(won ? "LevelCompletePanel" : "LevelFailPanel")!.Transform.Find("Card")!.GameObject.GetComponent<RectTransform>()!;
+        var mark = GameObject.FindIncludingInactive("ReplayMark")!.GetComponent<RectTransform>()!;
+        Assert.True(card.GameObject.ActiveInHierarchy && mark.GameObject.ActiveInHierarchy);
+        Assert.False(mark.GetScreenRect().Overlaps(card.GetScreenRect()), $"mark {mark.GetScreenRect()} over card {card.GetScreenRect()}");
+    }
+
+    /// <summary>Lake level 2 to its end: won by the demo player, or lost by the kite left alone until the time runs out (the continue turned down).</summary>
+    private static Replay Fight(TestGame game, bool won)
+    {
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+        var state = GameManager.instance!;
+        state.selectedMode = Modes.Lake;
+        state.levelSelected = 2;
+        SceneManager.Load(SceneNames.GamePlay);
+        var recorder = FightRecorder.Current!;
+        Autopilot.Set(won);
+        try
+        {
+            for (int frames = 0; recorder.Last is null; frames++)
+            {
+                Assert.True(frames < 60 * 400, "the fight did not end");
+                if (UIManager.instance is { ContinuePanel: { ActiveSelf: true } } ui) ui.nothanks();
+                game.Step();
+            }
+        }
+        finally
+        {
+            Autopilot.Set(false);
+        }
+        game.StepSeconds(2);
+        return recorder.Last!;
     }
 }
