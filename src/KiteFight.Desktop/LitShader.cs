@@ -9,9 +9,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int locLight, locLightColor, locSky, locGround, locView, locFog, locFogDensity, locEmissive, locTwoSided;
     private float emissive = -1f, twoSided = -1f;
 
-    public LitShader(string vertex, bool instanced)
+    public LitShader(string vertex, bool instanced, string? fragment = null)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment ?? Shaders.LitFragment);
         if (instanced)
         {
             // Instanced drawing sends each copy's model matrix as a vertex attribute.

@@ -101,6 +101,12 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// The same lighting for shapes whose picture has no see-through pixels: it never discards, so
+    /// the driver can test a pixel's depth before lighting it and skip what is hidden.
+    /// </summary>
+    public static readonly string LitFragmentSolid = LitFragment.Replace("if (base.a < 0.02) discard;", "", StringComparison.Ordinal);
+
+    /// <summary>
     /// A copy's model matrix as the instanced shader takes it (already in the window library's
     /// layout): an affine placement leaves the row that becomes the shader's bottom row 0 0 0 1,
     /// so it carries the copy's colour, its alpha plus 2 when the copy glows in the last place.

@@ -15,6 +15,9 @@ internal sealed class TextureCache : IDisposable
         public int Version;
         public long LastUsed;
         public bool FromFile;
+
+        /// <summary>No pixel is see-through enough to be left out (a file's picture is never taken to be).</summary>
+        public bool Solid;
     }
 
     private const long KeepFrames = 600;
@@ -53,6 +56,7 @@ internal sealed class TextureCache : IDisposable
             {
                 e.Gpu = Upload(texture);
                 e.Version = texture.Version;
+                e.Solid = Solid(texture);
             }
             Filter(e.Gpu);
             entries[texture] = e;
@@ -61,9 +65,27 @@ internal sealed class TextureCache : IDisposable
         {
             Raylib.UpdateTexture(e.Gpu, Pixels(texture));
             e.Version = texture.Version;
+            e.Solid = Solid(texture);
         }
         e.LastUsed = frame;
         return e.Gpu;
+    }
+
+    /// <summary>True when the picture (as last uploaded) has no pixel a shape's drawing would leave out as see-through.</summary>
+    public bool IsSolid(Engine.Texture2D? texture)
+    {
+        if (texture is null || texture.Width <= 0 || texture.Height <= 0) return true;
+        Get(texture);
+        return entries[texture].Solid;
+    }
+
+    /// <summary>Every alpha at least 6 of 255: the lit shader leaves out pixels under 0.02.</summary>
+    private static bool Solid(Engine.Texture2D t)
+    {
+        var px = t.Rgba;
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] < 6) return false;
+        return true;
     }
 
     /// <summary>Called once a frame: forgets pictures nothing has drawn for ten seconds.</summary>

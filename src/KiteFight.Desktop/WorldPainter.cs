@@ -25,7 +25,19 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly Mesh disc;
     private readonly Mesh plainDisc;
     private readonly Dictionary<MeshShape, Mesh> plain = new();
-    private readonly Dictionary<(MeshShape, Engine.Texture2D?), List<Matrix4x4>> batches = new();
+    /// <summary>The opaque copies of one shape with one picture this frame, with how far each is from the eye.</summary>
+    private sealed class Batch
+    {
+        public readonly List<(float Depth, Matrix4x4 Copy)> Copies = new(64);
+        public float Nearest;
+        public MeshShape Shape;
+        public Engine.Texture2D? Picture;
+    }
+
+    private readonly Dictionary<(MeshShape, Engine.Texture2D?), Batch> batches = new();
+    private readonly List<Batch> order = new(64);
+    private readonly Stack<Batch> spare = new();
+    private readonly LitShader solid;
     // The lists a frame fills are sized for a busy scene, so a busier frame than the last grows nothing.
     private readonly List<Matrix4x4> shadows = new(64);
     private readonly List<(MeshShape, Engine.Texture2D?)> empty = new(64);
@@ -38,6 +50,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         this.textures = textures;
         single = new LitShader(Shaders.LitVertex, instanced: false);
         many = new LitShader(Shaders.LitInstancedVertex, instanced: true);
+        solid = new LitShader(Shaders.LitInstancedVertex, instanced: true, Shaders.LitFragmentSolid);
 
         var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         Add(MeshShape.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false);
@@ -121,9 +134,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         this.seen = seen;
         single.SetLighting(view.Position, light);
         many.SetLighting(view.Position, light);
+        solid.SetLighting(view.Position, light);
         var renderers = world.Live.Meshes;
         transparent.Clear();
-        foreach (var list in batches.Values) list.Clear();
+        foreach (var b in batches.Values) b.Copies.Clear();
         var eye = camera.Transform.Position;
         foreach (var r in renderers)
         {
@@ -136,7 +150,12 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             // One draw for every opaque copy of a shape with one picture: the colour goes with each copy.
             var key = (r.Shape, mat.MainTexture);
-            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new List<Matrix4x4>(64);
+            if (!batches.TryGetValue(key, out var batch))
+            {
+                batches[key] = batch = spare.Count > 0 ? spare.Pop() : new Batch();
+                batch.Shape = r.Shape;
+                batch.Picture = mat.MainTexture;
+            }
             var placed = m.Fix * Space.ToGl(r.Transform.LocalToWorldMatrix);
             var model = Space.ForRaylib(placed);
             FrameDump.Recording?.Mesh(FrameDump.Pass.Opaque, plain[r.Shape], textures.Get(mat.MainTexture), textures.Smooth, model, mat.Color, mat.Emissive, m.Flat);
@@ -144,7 +163,9 @@ internal sealed unsafe class WorldPainter : IDisposable
             Considered++;
             if (!seen.MaySee(centre, radius)) continue;
             Drawn++;
-            batch.Add(Shaders.Instance(model, mat.Color, mat.Emissive));
+            float depth = Vector3.DistanceSquared(centre, view.Position);
+            if (batch.Copies.Count == 0 || depth < batch.Nearest) batch.Nearest = depth;
+            batch.Copies.Add((depth, Shaders.Instance(model, mat.Color, mat.Emissive)));
         }
         DrawBatches();
     }
@@ -159,27 +180,42 @@ internal sealed unsafe class WorldPainter : IDisposable
         DrawSprites(world, view);
     }
 
-    /// <summary>Every opaque copy of one shape with one picture in one draw.</summary>
+    /// <summary>
+    /// Every opaque copy of one shape with one picture in one draw, nearest first, so hidden
+    /// pixels fail the depth test before they are lit (with a picture that has no see-through
+    /// pixels, whose shader never discards, the driver tests depth first).
+    /// </summary>
     private void DrawBatches()
     {
         empty.Clear();
-        foreach (var ((shape, picture), list) in batches)
+        order.Clear();
+        foreach (var (key, batch) in batches)
         {
-            if (list.Count == 0)
-            {
-                empty.Add((shape, picture));
-                continue;
-            }
-            var m = meshes[shape];
-            many.SetTexture(textures.Get(picture), Raylib_cs.Color.White);
-            many.SetLook(glowing: false, m.Flat);
+            if (batch.Copies.Count == 0) empty.Add(key);
+            else order.Add(batch);
+        }
+        // A picture no longer drawn (its scene is gone) is let go of; its batch serves another.
+        foreach (var k in empty)
+        {
+            var gone = batches[k];
+            gone.Picture = null;
+            spare.Push(gone);
+            batches.Remove(k);
+        }
+        order.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        foreach (var batch in order)
+        {
+            var m = meshes[batch.Shape];
+            var shader = textures.IsSolid(batch.Picture) ? solid : many;
+            shader.SetTexture(textures.Get(batch.Picture), Raylib_cs.Color.White);
+            shader.SetLook(glowing: false, m.Flat);
+            batch.Copies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
             if (m.Flat) Rlgl.DisableBackfaceCulling();
-            DrawInstanced(m.Mesh, list);
+            if (instances.Length < batch.Copies.Count) instances = new Matrix4x4[batch.Copies.Count * 2];
+            for (int i = 0; i < batch.Copies.Count; i++) instances[i] = batch.Copies[i].Copy;
+            Raylib.DrawMeshInstanced(m.Mesh, shader.Material, instances, batch.Copies.Count);
             if (m.Flat) Rlgl.EnableBackfaceCulling();
         }
-        // Pictures of scenes that are gone are let go of.
-        if (batches.Count > 256)
-            foreach (var k in empty) batches.Remove(k);
     }
 
     private void DrawInstanced(Mesh mesh, List<Matrix4x4> copies)
@@ -394,5 +430,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         Raylib.UnloadMesh(plainDisc);
         single.Dispose();
         many.Dispose();
+        solid.Dispose();
     }
 }
