@@ -231,8 +231,15 @@ public static class DuelTable
     /// <summary>A reel's traits by store position (the first reel's for a position off the table).</summary>
     public static ReelTraits Reel(int position) => position >= 0 && position < Reels.Length ? Reels[position] : Reels[0];
 
-    /// <summary>A kite's traits by store position (the first kite's for a position off the table).</summary>
-    public static KiteTraits Kite(int position) => position >= 0 && position < Kites.Length ? Kites[position] : Kites[0];
+    /// <summary>A kite's traits by store position; a skin flies as the kite it is a skin of (the first kite's for a position of neither).</summary>
+    public static KiteTraits Kite(int position)
+    {
+        if (position >= 0 && position < Kites.Length) return Kites[position];
+        var catalogue = Scenes.StoreCatalogue.Kites;
+        for (int k = 0; k < catalogue.Length && k < Kites.Length; k++)
+            if (Array.IndexOf(catalogue[k].Skins, position) >= 0) return Kites[k];
+        return Kites[0];
+    }
 
     // ───────────────────────────── opponents ─────────────────────────────
 

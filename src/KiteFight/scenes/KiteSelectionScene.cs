@@ -47,6 +47,11 @@ public static class KiteSelectionScene
             StoreScreen.NoShadows(item);
             items[k] = item;
             (cards[k], records[k]) = StoreScreen.Card(f, k, kites[k].Name, kites[k].Price);
+            var flight = Duel.DuelTable.Kite(k);
+            StoreScreen.Traits(cards[k]!, StoreScreen.TraitsSide.Left,
+                new("SPEED", (flight.Speed - 0.9f) / 0.35f, FormattableString.Invariant($"\u00d7{flight.Speed:0.00}")),
+                new("TURN", (flight.Turn - 0.9f) / 0.35f, FormattableString.Invariant($"\u00d7{flight.Turn:0.00}")),
+                new("STEADY", flight.Steadiness, FormattableString.Invariant($"{flight.Steadiness * 100:0} %")));
         }
 
         var skinBuy = UiKit.Button(f.Canvas, new ButtonSpec

@@ -1,5 +1,6 @@
 using System.Numerics;
 using KiteFight.Engine;
+using static System.FormattableString;
 using StoreBehaviour = KiteFight.Store.Store;
 
 namespace KiteFight.Scenes;
@@ -29,8 +30,14 @@ public static class RheelSelectionScene
             StoreScreen.NoShadows(item);
             items[r] = item;
             (cards[r], records[r]) = StoreScreen.Card(f, r, reels[r].Name, reels[r].Price);
+            var duel = Duel.DuelTable.Reel(r);
+            StoreScreen.Traits(cards[r]!, StoreScreen.TraitsSide.Right,
+                new("SHARPNESS", (duel.Sharpness - 0.8f) / 0.7f, Factor(duel.Sharpness)),
+                new("STRENGTH", (duel.Strength - 0.8f) / 0.7f, Factor(duel.Strength)),
+                new("LINE", (duel.MaxLine - 50f) / 50f, Invariant($"{duel.MaxLine:0} m")));
         }
         f.Store.charPrice = records;
+        static string Factor(float v) => Invariant($"\u00d7{v:0.00}");
         f.Menu.iteam = items;
         f.Menu.iteamCards = cards;
     }

@@ -117,6 +117,38 @@ internal static class StoreScreen
         return (card, record);
     }
 
+    /// <summary>Which side of the model an item's duel traits are shown on.</summary>
+    public enum TraitsSide
+    {
+        Left,
+        Right,
+    }
+
+    /// <summary>One line of what an item does in a duel: its name, how good it is (0 to 1, for the bar) and its figure.</summary>
+    public readonly record struct Trait(string Name, float Share, string Figure);
+
+    /// <summary>
+    /// What the item does in a duel, beside its model: a small panel of bars, shown and hidden with
+    /// the item's card (the reels' sharpness and strength and their line, the kites' flight).
+    /// </summary>
+    public static void Traits(GameObject card, TraitsSide side, params Trait[] traits)
+    {
+        // Beside the model, on the side the screen keeps free (the kite store's skins fill its right).
+        var at = new Vector2(side == TraitsSide.Right ? 470 : -470, 232);
+        var panel = UiKit.Picture(card.Transform, "DuelTraits", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Centre, at, new Vector2(300, 44 + 38 * traits.Length));
+        var t = panel.Transform;
+        float top = 22 + 19 * traits.Length;
+        UiKit.Label(t, "Heading", "IN A DUEL", 16, UiKit.Centre, new Vector2(0, top - 18), new Vector2(280, 22), Color.White.WithAlpha(0.8f), bold: true);
+        for (int i = 0; i < traits.Length; i++)
+        {
+            float y = top - 52 - 38 * i;
+            var trait = traits[i];
+            UiKit.Label(t, "Trait" + i, trait.Name, 16, UiKit.Centre, new Vector2(-88, y), new Vector2(110, 24), Color.White, TextAlignment.MiddleLeft, bold: true);
+            UiKit.FillBar(t, "Bar" + i, UiKit.Centre, new Vector2(22, y), new Vector2(110, 18)).FillAmount = MathX.Clamp01(trait.Share);
+            UiKit.Label(t, "Figure" + i, trait.Figure, 16, UiKit.Centre, new Vector2(112, y), new Vector2(70, 24), Color.White, TextAlignment.MiddleRight);
+        }
+    }
+
     /// <summary>Puts away the ground shadows of a model that floats in the sky.</summary>
     public static void NoShadows(GameObject model)
     {
