@@ -59,18 +59,18 @@ public static class DuelBench
     [Benchmark("duel_ladder")]
     public static void Ladder()
     {
-        const int Seeds = 10;
-        // "duel_ladder 15" flies reel 15 (the reel matters); the player's first reel unless asked.
+        // "duel_ladder 15" flies reel 15 (the reel matters), "duel_ladder 0 30" thirty seeds; the player's first reel and ten seeds unless asked.
         var args = Environment.GetCommandLineArgs();
         int at = Array.IndexOf(args, "duel_ladder");
         int reel = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int r) && r >= 0 && r < DuelTable.Reels.Length ? r : 0;
+        int seeds = at >= 0 && at + 2 < args.Length && int.TryParse(args[at + 2], out int n) && n > 0 ? n : 10;
         Console.WriteLine($"the demo player on reel {reel}, kite 0");
         Console.WriteLine("duel  wins  lost  time-up   seconds to the result (median of wins)");
         for (int duel = 1; duel <= DuelLadder.Count; duel++)
         {
             int wins = 0, lost = 0, timeUp = 0;
             var times = new List<float>();
-            for (int seed = 1; seed <= Seeds; seed++)
+            for (int seed = 1; seed <= seeds; seed++)
             {
                 var (result, seconds) = Fly(duel, seed, reel);
                 if (result == RoundResult.Won)
@@ -84,7 +84,7 @@ public static class DuelBench
             times.Sort();
             float median = times.Count > 0 ? times[times.Count / 2] : 0f;
             Console.WriteLine(FormattableString.Invariant($"{duel,4}  {wins,4}  {lost,4}  {timeUp,7}   {median,6:0}"));
-            Program.Report($"duel_ladder.reel{reel}.duel{duel}.wins_of_{Seeds}", wins, "wins");
+            Program.Report($"duel_ladder.reel{reel}.duel{duel}.wins_of_{seeds}", wins, "wins");
         }
     }
 

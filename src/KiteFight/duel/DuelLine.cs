@@ -18,8 +18,9 @@ public sealed class DuelLine
     private readonly float[] arcs;
     private Vector3 min, max;
 
-    public DuelLine(Transform parent, string name, Vector3 anchor, Vector3 kite, float length, DuelTable.FlightConstants flight)
+    public DuelLine(Transform parent, string name, Vector3 anchor, Vector3 kite, float length, DuelTable.FlightConstants flight, float ground)
     {
+        Ground = ground;
         int n = Math.Max(4, flight.LineParticles);
         points = new Vector3[n];
         arcs = new float[n];
@@ -36,6 +37,9 @@ public sealed class DuelLine
         Stub = MakeRope(stub, n, length, flight);
         stub.SetActive(false);
     }
+
+    /// <summary>The ground a slack line comes to rest on: no part of it is ever below.</summary>
+    public float Ground { get; }
 
     /// <summary>The line's own object, at the flyer's hands while the line is whole.</summary>
     public GameObject Object { get; }
@@ -145,6 +149,7 @@ public sealed class DuelLine
         {
             float u = i / (float)last;
             var p = hands + chord * u + down * (sag * 4f * u * (1f - u));
+            if (p.Y < Ground) p.Y = Ground;
             if (i > 0) arc += Vector3.Distance(points[i - 1], p);
             points[i] = p;
             arcs[i] = arc;

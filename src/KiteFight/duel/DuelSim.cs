@@ -92,7 +92,7 @@ public sealed class DuelSim
         {
             var f = setup.Flyers[i];
             var kite = StartPosition(f, Wind);
-            var line = new DuelLine(parent, "DuelLine" + i, f.Hands, kite, f.Line, Flight);
+            var line = new DuelLine(parent, "DuelLine" + i, f.Hands, kite, f.Line, Flight, setup.Ground);
             flyers[i] = new Flyer(i, f.Team, f.Hands, f.Reel, f.Kite, line, kite, f.Line, f.Bearing);
             pilots[i] = f.Pilot;
         }

@@ -344,11 +344,11 @@ public static class DuelTable
         new(City,      false, 150f, new(6.0f,  -6f, 0.30f, 0.5f), 50f, 1, [new(1, Diver, 0.25f, 2, 2, 42f, 20f, 55f)]),
         new(City,      false, 150f, new(6.0f,  10f, 0.40f, 0.5f), 50f, 1, [new(0, Puller, 0.30f, 3, 1, 42f, -20f, 34f), new(1, Dodger, 0.25f, 4, 4, 42f, 20f, 40f)]),
         new(Lake,      false, 140f, new(6.5f,  -8f, 0.45f, 0.7f), 52f, 1, [new(0, Releaser, 0.35f, 5, 5, 42f, -20f, 36f), new(1, Diver, 0.30f, 6, 2, 42f, 20f, 56f)]),
-        new(Lake,      false, 140f, new(7.0f,  12f, 0.55f, 0.8f), 52f, 2, [new(0, Puller, 0.40f, 7, 6, 42f, -20f, 34f), new(1, Releaser, 0.35f, 8, 4, 42f, 20f, 36f), new(3, Dodger, 0.30f, 9, 5, 36f, 20f, 42f)]),
+        new(Lake,      false, 140f, new(7.0f,  12f, 0.55f, 0.8f), 52f, 2, [new(0, Puller, 0.35f, 7, 6, 42f, -20f, 34f), new(1, Releaser, 0.30f, 8, 4, 42f, 20f, 36f), new(3, Dodger, 0.30f, 9, 5, 36f, 20f, 42f)]),
         new(Lake,      false, 135f, new(7.0f, -10f, 0.65f, 1.0f), 54f, 2, [new(0, Diver, 0.45f, 1, 7, 42f, -20f, 58f), new(1, Puller, 0.40f, 3, 6, 42f, 20f, 34f), new(2, Releaser, 0.40f, 8, 5, 36f, -20f, 38f)]),
-        new(NightLake, true,  135f, new(7.5f,   6f, 0.75f, 1.2f), 54f, 1, [new(0, Puller, 0.45f, 10, 8, 42f, -20f, 34f), new(1, Diver, 0.40f, 5, 7, 42f, 20f, 58f), new(2, Releaser, 0.40f, 9, 6, 36f, -20f, 40f), new(3, Releaser, 0.35f, 10, 8, 36f, 20f, 36f)]),
-        new(NightLake, true,  130f, new(8.0f, -12f, 0.85f, 1.5f), 55f, 1, [new(0, Releaser, 0.45f, 10, 9, 42f, -20f, 36f), new(1, Puller, 0.40f, 5, 8, 42f, 20f, 34f), new(2, Diver, 0.40f, 11, 9, 36f, -20f, 58f), new(3, Puller, 0.40f, 9, 7, 36f, 20f, 34f)]),
-        new(NightLake, true,  130f, new(8.5f,  15f, 1.00f, 2.0f), 55f, 2, [new(0, Diver, 0.45f, 11, 9, 42f, -20f, 58f), new(1, Releaser, 0.40f, 12, 9, 42f, 20f, 36f), new(2, Puller, 0.40f, 10, 8, 36f, -20f, 34f), new(3, Dodger, 0.40f, 13, 9, 36f, 20f, 42f)]),
+        new(NightLake, true,  135f, new(7.5f,   6f, 0.75f, 1.2f), 54f, 1, [new(0, Puller, 0.45f, 10, 8, 42f, -20f, 34f), new(1, Diver, 0.40f, 5, 7, 42f, 20f, 58f), new(2, Releaser, 0.40f, 9, 6, 36f, -20f, 40f), new(3, Releaser, 0.35f, 10, 5, 36f, 20f, 36f)]),
+        new(NightLake, true,  130f, new(8.0f, -12f, 0.85f, 1.5f), 55f, 1, [new(0, Releaser, 0.45f, 10, 9, 42f, -20f, 36f), new(1, Puller, 0.45f, 5, 8, 42f, 20f, 34f), new(2, Diver, 0.40f, 11, 7, 36f, -20f, 58f), new(3, Puller, 0.40f, 9, 6, 36f, 20f, 34f)]),
+        new(NightLake, true,  130f, new(8.5f,  15f, 1.00f, 2.0f), 55f, 2, [new(0, Diver, 0.50f, 11, 9, 42f, -20f, 58f), new(1, Releaser, 0.45f, 12, 8, 42f, 20f, 36f), new(2, Puller, 0.45f, 10, 7, 36f, -20f, 34f), new(3, Dodger, 0.40f, 13, 6, 36f, 20f, 42f)]),
     ];
 
     /// <summary>

@@ -174,7 +174,7 @@ public sealed class Flyer
     {
         if (State == FlyerState.Cut)
         {
-            MoveFall(dt);
+            MoveFall(dt, ground);
             return;
         }
         var before = Position;
@@ -227,12 +227,14 @@ public sealed class Flyer
         Velocity = toward * (wind.Speed * c.Drift) - Vector3.UnitY * c.Sink + side * (c.Swing * swing);
     }
 
-    private void MoveFall(float dt)
+    private void MoveFall(float dt, float ground)
     {
         var c = DuelTable.Cut;
         CutTime += dt;
         if (Gone) return;
         Position += Velocity * dt;
+        // One that comes down before it has drifted out of sight lies where it fell.
+        if (Position.Y < ground) Position = Position with { Y = ground };
         var n = Outward;
         Nose = Turn(Tangent(Nose, n, Vector3.UnitY), n, Spin * c.Spin * Deg * dt);
         if (CutTime >= c.Seconds) Gone = true;

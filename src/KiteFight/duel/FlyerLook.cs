@@ -57,7 +57,7 @@ public sealed class FlyerLook
         Draw(Line, f.Line.Rope.Points, f, sim);
         bool stub = f.State == FlyerState.Cut && f.Line.Stub.GameObject.ActiveSelf;
         Stub.Enabled = stub;
-        if (stub) Copy(Stub, f.Line.Stub.Points);
+        if (stub) Copy(Stub, f.Line.Stub.Points, f.Line.Ground);
     }
 
     private void Hide()
@@ -71,7 +71,7 @@ public sealed class FlyerLook
     /// <summary>The rope's points, each pulled toward a contact of this line by how near it lies, so the line is seen hooked on the other.</summary>
     private static void Draw(LineStrip strip, IReadOnlyList<Vector3> rope, Flyer f, DuelSim sim)
     {
-        Copy(strip, rope);
+        Copy(strip, rope, f.Line.Ground);
         if (f.State != FlyerState.Flying) return;
         var contests = sim.Contests;
         for (int c = 0; c < contests.Count; c++)
@@ -99,9 +99,15 @@ public sealed class FlyerLook
         }
     }
 
-    private static void Copy(LineStrip strip, IReadOnlyList<Vector3> points)
+    /// <summary>The rope's points into the strip; what of a slack line hangs lower than the ground lies on it.</summary>
+    private static void Copy(LineStrip strip, IReadOnlyList<Vector3> points, float ground)
     {
         if (strip.PositionCount != points.Count) strip.PositionCount = points.Count;
-        for (int i = 0; i < points.Count; i++) strip.SetPosition(i, points[i]);
+        float floor = ground + 0.05f;
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i];
+            strip.SetPosition(i, p.Y < floor ? p with { Y = floor } : p);
+        }
     }
 }
