@@ -15,7 +15,7 @@ public sealed class DuelCamera : Behaviour
     public Vector3 Offset = new(1.5f, 4.2f, -13f);
 
     /// <summary>How far the view turns from downwind toward the player's kite (0 not at all, 1 straight at it).</summary>
-    public float Follow = 0.5f;
+    public float Follow = 0.4f;
 
     /// <summary>Height of the view, degrees.</summary>
     public float FieldOfView = 64f;

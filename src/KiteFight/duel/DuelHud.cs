@@ -20,6 +20,9 @@ public sealed class DuelHud
     public const float FullWind = 12f;
 
     private static readonly string[] SpeedLabels = Labels(401, i => (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m/s");
+    /// <summary>The right edge and the bottom (from the top) of the wind and line gauges, in canvas units.</summary>
+    private const float GaugesRight = 325f, GaugesBottom = 160f;
+
     private static readonly string[] LineLabels = Labels(201, i => "LINE " + i + " m");
 
     public required Transform Arrow { get; init; }
@@ -105,9 +108,9 @@ public sealed class DuelHud
         {
             int f = i + 1;
             if (f >= flyers.Count) break;
-            Pin(Tags[i], flyers[f].InPlay ? flyers[f].Position : default, flyers[f].InPlay, view, new Vector2(0f, 34f));
+            Tag(Tags[i], flyers[f].Position, flyers[f].InPlay, view, 34f);
         }
-        Pin(YouTag, me.Position, me.InPlay, view, new Vector2(0f, 40f));
+        Tag(YouTag, me.Position, me.InPlay, view, 40f);
 
         if (cryLeft > 0f)
         {
@@ -147,6 +150,18 @@ public sealed class DuelHud
     {
         bool seen = shown && ScreenPin.Place(element, view, world, offset);
         element.Transform.LocalScale = seen ? Vector3.One : Vector3.Zero;
+    }
+
+    /// <summary>A tag over a kite, or under it when over it would lie on the wind and line gauges in the top left.</summary>
+    private static void Tag(RectTransform element, Vector3 world, bool shown, Camera? view, float lift)
+    {
+        Pin(element, world, shown, view, new Vector2(0f, lift));
+        var canvas = element.Canvas?.RootCanvas;
+        if (canvas == null || element.Transform.LocalScale.X == 0f) return;
+        var at = element.AnchoredPosition;
+        var half = element.SizeDelta * 0.5f;
+        if (at.X - half.X < GaugesRight && at.Y + half.Y > canvas.CanvasRect.Height - GaugesBottom)
+            element.AnchoredPosition = at - new Vector2(0f, 2f * lift);
     }
 
     /// <summary>Pulls a bottom-left-anchored element back inside its canvas, clear of the top row of counters.</summary>

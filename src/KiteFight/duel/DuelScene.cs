@@ -176,8 +176,10 @@ public static class DuelScene
         KiteModels.Part("SockPole", holder, MeshShape.Cylinder, pole, new Vector3(-3.2f, 2.3f, 3f), new Vector3(0.12f, 4.6f, 0.12f));
         var sock = new GameObject("WindSock", holder);
         sock.Transform.Position = new Vector3(-3.2f, 4.4f, 3f);
-        var red = MaterialLibrary.Shared("DuelSockRed", Color.Rgb(235, 70, 40), emissive: night);
-        var white = MaterialLibrary.Shared("DuelSockWhite", Color.Rgb(245, 245, 240), emissive: night);
+        // Lit at night: a look of its own, under a name of its own.
+        string lit = night ? "Lit" : "";
+        var red = MaterialLibrary.Shared("DuelSockRed" + lit, Color.Rgb(235, 70, 40), emissive: night);
+        var white = MaterialLibrary.Shared("DuelSockWhite" + lit, Color.Rgb(245, 245, 240), emissive: night);
         // Bands along the sock, narrowing downwind; 2.4 m long at full wind.
         for (int i = 0; i < 4; i++)
         {

@@ -51,6 +51,20 @@ public class DuelGameTests
         }
     }
 
+    /// <summary>Every duel of the ladder opens in one run, one after another (their settings and skies share nothing that clashes).</summary>
+    [Fact]
+    public void Every_duel_opens_one_after_another_in_one_run()
+    {
+        using var game = TestGame.InMemory();
+        for (int n = 1; n <= DuelLadder.Count; n++)
+        {
+            var duel = Open(game, n);
+            Assert.Equal(n, duel.Duel);
+            Assert.Equal(DuelTable.Ladder[n - 1].Foes.Length + 1, duel.Sim!.Flyers.Count);
+            Assert.Equal(DuelTable.Ladder[n - 1].Foes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Find<Text>("KiteTargetText").Value);
+        }
+    }
+
     /// <summary>The pause stops the duel where it stands; resuming goes on from there.</summary>
     [Fact]
     public void Pause_stops_the_duel_and_resume_goes_on()
