@@ -42,18 +42,40 @@ public static class Environments
 
     /// <summary>
     /// Places where an opponent can stand, in the level's space: 0 near left, 1 near right, 2 far left,
-    /// 3 far right, 4 far middle. In the city they are rooftops (y is the roof); elsewhere the ground.
+    /// 3 far right, 4 far middle. In the city they are rooftops (y is the roof), and 5 and 6 two far
+    /// roofs behind the others, left and right; by the lake 5 and 6 are the two far ends of the
+    /// beach; elsewhere the places are on the ground. The night lake is flown from the water: after
+    /// the two shore places near the player come the jetty (2), a boat to the left (3), a boat out to
+    /// the right (4) and the lanterns of the far left shore (5).
     /// </summary>
     public static IReadOnlyList<Vector3> StandPoints(Setting setting) => setting switch
     {
         Setting.City => CityStands,
         Setting.Fort => [new(-13f, 1.2f, 26f), new(13f, 1.2f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 2.4f, 46f)],
+        Setting.Lake => LakeStands,
+        Setting.NightLake => NightStands,
         _ => [new(-13f, 0f, 26f), new(13f, 0f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 0f, 46f)],
     };
 
+    private static readonly Vector3[] LakeStands =
+    [
+        new(-13f, 0f, 26f), new(13f, 0f, 28f), new(-23f, 0f, 38f), new(23f, 0f, 40f), new(0f, 0f, 46f), new(-44f, 0f, Shore + 2f), new(46f, 0f, Shore + 4f),
+    ];
+
+    private static readonly Vector3[] NightStands =
+    [
+        new(-11f, 0f, 22f), new(15f, 0f, 30f), new(7f, BoatDeck - 0.05f, Shore + 10f), new(-17f, BoatDeck, Shore + 6f), new(24f, BoatDeck, Shore + 10f), new(-34f, 0f, Shore - 8f),
+    ];
+
+    /// <summary>Height of a boat's seat and of the jetty's planks, where a night flier stands.</summary>
+    private const float BoatDeck = 0.4f;
+
+    /// <summary>The night fliers' boats, under stand points 3 and 4, with the way each points.</summary>
+    private static readonly (int Stand, float Yaw)[] FlierBoats = [(3, 25f), (4, -30f)];
+
     private static readonly Vector3[] CityStands =
     [
-        new(-13f, 1.5f, 26f), new(13f, 3f, 28f), new(-23f, 4.5f, 40f), new(23f, 2f, 42f), new(0f, 6f, 48f),
+        new(-13f, 1.5f, 26f), new(13f, 3f, 28f), new(-23f, 4.5f, 40f), new(23f, 2f, 42f), new(0f, 6f, 48f), new(-34f, 9f, 64f), new(30f, 7f, 70f),
     ];
 
     // ───────────────────────────── City: rooftops and a skyline ─────────────────────────────
@@ -285,6 +307,12 @@ public static class Environments
             Sphere(root, "Lantern" + i, top, new(0.55f, 0.7f, 0.55f), lantern);
             if (previous is { } p) StringLights(root, "Garland" + i, p, top, rnd);
             previous = top;
+        }
+        // The boats the night's fliers stand in, each with its lamp.
+        foreach (var (stand, yaw) in FlierBoats)
+        {
+            var at = NightStands[stand];
+            Boat(root, "FlierBoat" + stand, new(at.X, -0.1f, at.Z), yaw, night);
         }
         var firefly = Shared("Firefly", Color.Rgb(220, 255, 140), emissive: true);
         for (int i = 0; i < 30; i++)

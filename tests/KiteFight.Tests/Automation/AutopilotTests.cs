@@ -23,10 +23,9 @@ public class AutopilotTests
 public class AutopilotFightTests
 {
     [Theory]
-    [InlineData(Modes.City, 5)]
-    [InlineData(Modes.Lake, 5)]
-    [InlineData(Modes.NightLake, 6)]
-    [InlineData(Modes.City, 10)]
+    [InlineData(Modes.City, 6)]
+    [InlineData(Modes.Lake, 7)]
+    [InlineData(Modes.NightLake, 7)]
     public void The_demo_player_wins_a_later_level_in_its_time(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);

@@ -323,7 +323,8 @@ public class AIKiteTests
     [Fact]
     public void A_pech_begun_before_the_last_cut_kite_is_gone_keeps_the_steering_frozen_to_its_end()
     {
-        var (fight, first) = PechIn(Modes.City, 4, 1f);
+        // A level of three kites, so two cuts do not end it.
+        var (fight, first) = PechIn(Modes.City, 5, 1f);
         using var _ = fight;
         var second = fight.Opponents.First(o => o != first);
         fight.PressOn("PullButton");
@@ -341,7 +342,8 @@ public class AIKiteTests
         Assert.True(second.HavePech);
         Assert.False(fight.Steering.Enabled);
 
-        // Neither the stick nor a tap of Pull turns the rig while this pech runs.
+        // Neither the stick nor a tap of Pull turns the rig while this pech runs (the bar kept full).
+        fight.Rig.PlayerPH.Value = 1f;
         float yaw = fight.Steering.rotationY;
         fight.HoldStick(new Vector2(1f, 0f));
         fight.Step(30);

@@ -82,7 +82,8 @@ public class GamePlayHandlerTests
     [Fact]
     public void Each_cut_is_counted_and_the_target_starts_the_level_complete_sequence()
     {
-        using var fight = Fight.Open(Modes.City, 2);
+        // A level of two kites.
+        using var fight = Fight.Open(Modes.City, 3);
         var count = fight.Find("KiteCount");
         Handler.iteamsCount();
         Assert.Equal("1", Text(count, 0));

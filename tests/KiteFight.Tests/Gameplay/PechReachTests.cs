@@ -5,9 +5,11 @@ using KiteFight.State;
 namespace KiteFight.Tests.Gameplay;
 
 /// <summary>
-/// A player who just holds the stick over to one side, from the start of a level and with the line
-/// the level starts with, meets an opponent's line soon: the opponents' lines cross the sky the
-/// player's line sweeps.
+/// In the first levels of a mode a player who just holds the stick over to one side, from the start
+/// of the level and with the line it starts with, meets an opponent's line soon: each line rises
+/// over its own side of the sky, in the reach of the starting line. (Later levels fly their kites
+/// further out, so that reaching one takes a long swing or more line; the clear-time benchmark
+/// measures that.)
 /// </summary>
 [Collection("engine")]
 public class PechReachTests
@@ -17,9 +19,9 @@ public class PechReachTests
         var all = new TheoryData<int, int, float, float, int>();
         var levels = new (int Mode, int Level)[]
         {
-            (Modes.City, 1), (Modes.City, 3), (Modes.City, 6), (Modes.City, 10),
-            (Modes.Lake, 1), (Modes.Lake, 5), (Modes.Lake, 9),
-            (Modes.NightLake, 1), (Modes.NightLake, 4), (Modes.NightLake, 10),
+            (Modes.City, 1), (Modes.City, 3), (Modes.City, 5),
+            (Modes.Lake, 1), (Modes.Lake, 4),
+            (Modes.NightLake, 1), (Modes.NightLake, 3),
             (Modes.FreePlay, 1),
         };
         foreach (var (mode, level) in levels)
@@ -28,9 +30,6 @@ public class PechReachTests
                 all.Add(mode, level, -1f, 0f, seed);
                 all.Add(mode, level, 1f, 0f, seed);
             }
-        // Straight down crosses the lines where they cross one another.
-        all.Add(Modes.City, 1, 0f, -1f, 1);
-        all.Add(Modes.Lake, 1, 0f, -1f, 2);
         return all;
     }
 

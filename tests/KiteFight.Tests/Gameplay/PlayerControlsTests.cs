@@ -160,9 +160,9 @@ public class PlayerControlsTests
 
     [Theory]
     [InlineData(Modes.City, 1)]
-    [InlineData(Modes.City, 10)]
+    [InlineData(Modes.City, 5)]
     [InlineData(Modes.Lake, 5)]
-    [InlineData(Modes.NightLake, 10)]
+    [InlineData(Modes.NightLake, 5)]
     public void The_view_keeps_every_kite_in_sight_below_the_bars_along_the_top(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);

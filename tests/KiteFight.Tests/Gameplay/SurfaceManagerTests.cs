@@ -91,7 +91,8 @@ public class SurfaceManagerTests
     [MemberData(nameof(GroundCases))]
     public void Down_held_brings_the_kite_to_rest_on_the_ground_and_left_there_it_counts_down(int mode, string before)
     {
-        using var fight = Fight.Open(mode, Math.Min(2, Modes.All[mode].LevelCount));
+        // A level of two kites (free play has one level), so one cut does not end it.
+        using var fight = Fight.Open(mode, Math.Min(3, Modes.All[mode].LevelCount));
         var input = fight.World.Input;
         // Only the pech a case asks for: no line is met on the way down.
         var ai = fight.Opponents[0];
