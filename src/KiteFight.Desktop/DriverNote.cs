@@ -1,3 +1,5 @@
+using KiteFight.Engine;
+
 namespace KiteFight.Desktop;
 
 /// <summary>
@@ -22,12 +24,12 @@ internal sealed class DriverNote
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > Longest) return null;
-            string text = File.ReadAllText(path).Trim();
+            if (!SafeFile.Taken(path)) return null;
+            // Read as the store is: a pipe or a device put there is refused, not waited on.
+            string text = System.Text.Encoding.UTF8.GetString(SafeFile.ReadRegular(path, Longest)).Trim();
             return text.Length > 0 && !text.Contains('\n') ? text : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
             return null;
         }
@@ -37,14 +39,12 @@ internal sealed class DriverNote
     public void Write(string? renderer)
     {
         if (renderer is null || renderer.Length > Longest || renderer.Contains('\n') || renderer == Read()) return;
-        string temporary = path + ".new";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temporary, renderer + "\n");
-            File.Move(temporary, path, overwrite: true);
+            SafeFile.MakeFolder(Path.GetDirectoryName(path)!);
+            SafeFile.WriteAtomic(path, System.Text.Encoding.UTF8.GetBytes(renderer + "\n"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileError(e))
         {
         }
     }

@@ -32,4 +32,19 @@ public sealed class DriverNoteTests : IDisposable
         File.WriteAllText(Path.Combine(folder, DriverNote.FileName), text);
         Assert.Null(DriverNote.In(folder).Read());
     }
+
+    [Fact]
+    public async Task A_pipe_where_the_note_should_be_reads_as_no_driver_at_once_and_is_replaced_by_a_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(folder);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, DriverNote.FileName))) await mk.WaitForExitAsync();
+        var note = DriverNote.In(folder);
+
+        var read = Task.Run(note.Read);
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.Null(await read);
+        note.Write("llvmpipe");
+        Assert.Equal("llvmpipe", note.Read());
+    }
 }
