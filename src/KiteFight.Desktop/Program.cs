@@ -30,6 +30,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Help);
             return 0;
         }
+        KiteFight.TwoPlayer.TwoPlayerOnline.Request = options.Online;
         if (options.Headless && options.Replay is { } replay)
             return Replays.ReplayRunner.RunHeadless(replay, Console.Out, Console.Error);
         if (options.Headless)

@@ -223,6 +223,8 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
         Console.WriteLine(store.HeldElsewhere
             ? $"Kite Fight: another game is using the saved data in {DataFolder}; this one plays without saving"
             : $"Kite Fight: saved data in {DataFolder}");
+        // An online duel waits for the other game over the menus, then opens the fight; a script starts its own.
+        if (options.Online is { } online && options.Script is null) KiteFight.TwoPlayer.OnlineLobby.Open(online);
         if (options.GotoScene is { } scene)
         {
             if (GameManager.instance is { } state)

@@ -338,7 +338,9 @@ public sealed class Autopilot : Behaviour
         if (controls == null || !controls.IsActiveAndEnabled)
             controls = director.Hands.Length > 0 && director.Hands[0] is { } hands ? hands.GetComponent<FightControls>() : null;
         if (controls == null || duelPilot == null || !controls.IsActiveAndEnabled) return;
-        var input = duelPilot.Decide(duel, duel.Flyers[0]);
+        // Online the guest's own flyer is the second; whoever plays, plays on player 1's controls.
+        int own = director.Match is TwoPlayer.TwoPlayerMatch match ? match.OwnFlyer : 0;
+        var input = duelPilot.Decide(duel, duel.Flyers[own]);
         controls.autoStick = new Vector2(input.Steer, 0f);
         controls.autoPull = input.Pull;
         controls.autoRelease = input.Release;

@@ -13,7 +13,7 @@ namespace KiteFight.Automation;
 public sealed class LaunchOptions
 {
     public const string Usage =
-        "usage: kitefight [--data DIR] [--seed N] [--window WxH] [--fullscreen] [--script FILE] [--headless] [--goto SCENE [--mode N] [--level N]] [--replay FILE [--speed N]] [--verbose] [--help]";
+        "usage: kitefight [--data DIR] [--seed N] [--window WxH] [--fullscreen] [--script FILE] [--headless] [--goto SCENE [--mode N] [--level N]] [--replay FILE [--speed N]] [--host PORT | --join ADDRESS:PORT] [--verbose] [--help]";
 
     /// <summary>What <c>--help</c> prints under the usage line.</summary>
     public const string Help = """
@@ -28,6 +28,9 @@ public sealed class LaunchOptions
           --level N        with --goto: the level to play, from 1
           --replay FILE    play a recorded fight again (the data folder's replays/ keeps the last 20)
           --speed N        with --replay in the window: 1 (as played) or 2 (twice as fast); keys 1 and 2 switch
+          --host PORT      host an online duel of two players on PORT (the other player joins it;
+                           the port must be reachable from their machine)
+          --join A:PORT    join the online duel hosted at address A and PORT
           --verbose        print every line of the game's log (the data folder's logs/ has them all)
           --help           print this and exit
         A script run without --data uses a fresh temporary data folder, so it never touches your saves.
@@ -74,6 +77,9 @@ public sealed class LaunchOptions
 
     /// <summary>The replay speed of --speed: 1 or 2.</summary>
     public int Speed { get; private set; } = 1;
+
+    /// <summary>The online duel of --host or --join, if one was asked for.</summary>
+    public Netplay.NetplayRequest? Online { get; private set; }
 
     private bool speedGiven;
 
@@ -163,6 +169,15 @@ public sealed class LaunchOptions
                     if (replay.Trim().Length == 0) throw new LaunchOptionsError("--replay needs a file");
                     o.Replay = FullPath(replay, "--replay");
                     break;
+                case "--host":
+                    if (o.Online is not null) throw new LaunchOptionsError("--host and --join do not mix: a game hosts or joins");
+                    if (!Netplay.NetplayRequest.TryPort(Value(), allowAny: true, out int port, out string why)) throw new LaunchOptionsError("--host: " + why);
+                    o.Online = Netplay.NetplayRequest.Hosting(port);
+                    break;
+                case "--join":
+                    if (o.Online is not null) throw new LaunchOptionsError("--host and --join do not mix: a game hosts or joins");
+                    o.Online = Netplay.NetplayRequest.TryJoin(Value(), out string problem) ?? throw new LaunchOptionsError("--join: " + problem);
+                    break;
                 case "--speed":
                     o.Speed = Int(Value(), "--speed", 1, 2);
                     o.speedGiven = true;
@@ -174,6 +189,7 @@ public sealed class LaunchOptions
         if (o.ShowHelp) return o;
         if (o.Headless && o.Script is null && o.Replay is null) throw new LaunchOptionsError("--headless needs --script FILE or --replay FILE: there is nobody to play without a window");
         if (o.Replay is not null && (o.Script is not null || o.GotoScene is not null)) throw new LaunchOptionsError("--replay plays a recorded fight: it does not mix with --script or --goto");
+        if (o.Online is not null && (o.Replay is not null || o.GotoScene is not null)) throw new LaunchOptionsError("--host and --join start an online duel: they do not mix with --replay or --goto");
         if (o.speedGiven && (o.Replay is null || o.Headless)) throw new LaunchOptionsError("--speed goes with --replay FILE in the window");
         if (o.Headless && (o.WindowGiven || o.Fullscreen)) throw new LaunchOptionsError("--window and --fullscreen need the window; drop --headless");
         if ((o.Mode is not null || o.Level is not null) && o.GotoScene is null) throw new LaunchOptionsError("--mode and --level go with --goto SCENE");

@@ -75,7 +75,7 @@ public static class ScenarioCommands
 
     /// <summary>The command sets of the game's subsystems, registered after the runner's own commands.</summary>
     public static IScenarioCommandSet[] GameSets() =>
-        [new AdsCommands(), new AnalyticsCommands(), new ClockCommands(), new FuzzCommands(), new MenuCommands(), new DuelCommands()];
+        [new AdsCommands(), new AnalyticsCommands(), new ClockCommands(), new FuzzCommands(), new MenuCommands(), new DuelCommands(), new OnlineCommands()];
 
     /// <summary>Registers the runner's commands and every command set of the game, once; callers on other threads wait for it.</summary>
     private static void EnsureLoaded()

@@ -17,12 +17,23 @@ public sealed class ActionSet
 
     /// <summary>
     /// The keys a flyer starts with. The first flyer has the arrows and W A S D, Space, both Shifts, T
-    /// and Esc, with the pad's A, B, Y and Start; a second flyer (who shares the keyboard) starts
-    /// with none, until two flyers are a mode of their own.
+    /// and Esc, with the pad's A, B, Y and Start; the second flyer, who shares the keyboard in a
+    /// two-player duel, has the arrows, the right Ctrl to pull and the right Shift to release (there
+    /// the first flyer leaves the second's keys to them, and flies on W A S D, Space and the left Shift).
     /// </summary>
     public static ActionSet Defaults(int player)
     {
         var set = new ActionSet();
+        if (player == 2)
+        {
+            set[FightAction.SteerUp] = new(Key.UpArrow);
+            set[FightAction.SteerDown] = new(Key.DownArrow);
+            set[FightAction.SteerLeft] = new(Key.LeftArrow);
+            set[FightAction.SteerRight] = new(Key.RightArrow);
+            set[FightAction.Pull] = new(Key.RightControl);
+            set[FightAction.Release] = new(Key.RightShift);
+            return set;
+        }
         if (player != 1) return set;
         set[FightAction.SteerUp] = new(Key.UpArrow, Key.W);
         set[FightAction.SteerDown] = new(Key.DownArrow, Key.S);

@@ -40,6 +40,12 @@ public sealed class DuelDirector : Behaviour
 
     public DuelHud? Hud;
 
+    /// <summary>
+    /// A match of people that runs this duel in place of the ladder (null for the ladder's duel):
+    /// it makes each round's duel, steps it and hears how it ends, instead of the fight's result panels.
+    /// </summary>
+    public IDuelMatch? Match;
+
     /// <summary>Seconds between the last opponent's fall and the level-complete panel (the player's fall waits as every fight's does).</summary>
     public float OutcomeDelay = 2.5f;
 
@@ -63,6 +69,11 @@ public sealed class DuelDirector : Behaviour
 
     public override void OnStart()
     {
+        if (Match is { } match)
+        {
+            Fly(match.Begin(this));
+            return;
+        }
         var state = GameManager.instance;
         int kite = state != null ? state.CharSelected : 0, reel = state != null ? state.CapSelected : 0;
         int seed = Rng.Range(0, int.MaxValue);
@@ -73,10 +84,22 @@ public sealed class DuelDirector : Behaviour
         Hud?.Bind(Sim);
     }
 
+    /// <summary>Puts a new duel in the sky (a match's next round), the last one's lines gone.</summary>
+    public void Fly(DuelSim sim)
+    {
+        Sim = sim;
+        Hud?.Bind(sim);
+    }
+
     public override void Update()
     {
         var sim = Sim;
         if (sim == null) return;
+        if (Match is { } match)
+        {
+            match.Update(this, sim);
+            return;
+        }
         carry += Time.Delta;
         while (carry >= DuelTable.Tick - 1e-9)
         {

@@ -81,7 +81,7 @@ public static class DuelScene
     /// The opponents' places: in the city a neighbour's house with a roof terrace under each stand
     /// (the setting's own houses there make way), by the lake a clear bit of shore (trees make way).
     /// </summary>
-    private static void Neighbours(Transform setting, DuelTable.DuelSpec spec)
+    internal static void Neighbours(Transform setting, DuelTable.DuelSpec spec)
     {
         bool city = spec.Setting == Setting.City;
         var clutter = new List<GameObject>();
@@ -123,7 +123,7 @@ public static class DuelScene
     // ---------------------------------------------------------------- flyers
 
     /// <summary>A flyer: a figure at its hands, its reel, its kite and the two strips its line is drawn with.</summary>
-    private static FlyerLook Flyer(Transform parent, string name, Vector3 hands, Material paper, Color line, Color shirt, bool night, bool custom)
+    internal static FlyerLook Flyer(Transform parent, string name, Vector3 hands, Material paper, Color line, Color shirt, bool night, bool custom)
     {
         var root = new GameObject(name, parent);
         var figure = new GameObject("Figure", root.Transform);
@@ -169,7 +169,7 @@ public static class DuelScene
     // ---------------------------------------------------------------- the wind
 
     /// <summary>A wind sock on a pole at the corner of the player's roof, and the streaks in the air.</summary>
-    private static WindLook Wind(Transform parent, bool night)
+    internal static WindLook Wind(Transform parent, bool night)
     {
         var holder = new GameObject("Wind", parent).Transform;
         var pole = MaterialLibrary.Shared("DuelSockPole", Color.Rgb(70, 70, 78));
@@ -235,14 +235,19 @@ public static class DuelScene
     }
 
     /// <summary>A round held button at the bottom right: its caption, what it does, and the player's key for it.</summary>
-    private static HeldButton Round(Transform parent, string name, string caption, string does, Color tint, Vector2 position, float size, FightAction action)
+    internal static HeldButton Round(Transform parent, string name, string caption, string does, Color tint, Vector2 position, float size, FightAction action, int player = 1, Vector2? anchor = null)
     {
-        var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
+        var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, anchor ?? UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
         var trigger = disc.GameObject.AddComponent<EventTrigger>();
         UiKit.Label(disc.Transform, "Caption", caption, size * 0.16f, UiKit.Centre, new Vector2(0f, size * 0.08f), new Vector2(size, size * 0.3f), Color.White, bold: true);
         UiKit.Label(disc.Transform, "Does", does, size * 0.1f, UiKit.Centre, new Vector2(0f, -size * 0.1f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.9f));
         var key = UiKit.Label(disc.Transform, "Key", "", size * 0.11f, UiKit.Centre, new Vector2(0f, -size * 0.27f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
-        ActionKeyHint.Follow(trigger, action, key, "{0}");
+        var hint = ActionKeyHint.Follow(trigger, action, key, "{0}");
+        if (player != 1)
+        {
+            hint.player = player;
+            hint.Refresh();
+        }
         var held = disc.GameObject.AddComponent<HeldButton>();
         held.look = disc.GameObject.AddComponent<CanvasGroup>();
         trigger.PointerDown.AddPersistent(_ => held.Down(), held);
@@ -256,7 +261,7 @@ public static class DuelScene
     private static readonly Color Gold = GamePlayScene.PlayerLineColour;
 
     /// <summary>The duel's interface: the wind and the line at the top left, the contests, the opponents' tags and the cry of a cut.</summary>
-    private static DuelHud Hud(Transform canvas, RectTransform panel, int foes, Transform[] marks)
+    internal static DuelHud Hud(Transform canvas, RectTransform panel, int foes, Transform[] marks)
     {
         var white = Color.White;
         var p = panel.Transform;

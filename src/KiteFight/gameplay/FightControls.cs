@@ -30,6 +30,13 @@ public sealed class FightControls : DemoHands
     /// <summary>The flyer whose keys these are.</summary>
     public int player = 1;
 
+    /// <summary>
+    /// Another flyer on this keyboard (0: none) whose keys are theirs alone here: in a two-player
+    /// duel the first flyer's arrows and right Shift are the second flyer's. The gamepad is the
+    /// first flyer's.
+    /// </summary>
+    public int apartFrom;
+
     private bool holding;
     private Vector2 held;
     private bool pull, release, tunka;
@@ -55,7 +62,7 @@ public sealed class FightControls : DemoHands
         bool releaseNow = PadOrSecond(keys[FightAction.Release]) || autoRelease;
         bool tunkaNow = PadOrSecond(keys[FightAction.Tunka]);
         var dir = new Vector2(Axis(keys, FightAction.SteerLeft, FightAction.SteerRight), Axis(keys, FightAction.SteerDown, FightAction.SteerUp))
-            + Input.LeftStick + autoStick;
+            + (player == 1 ? Input.LeftStick : Vector2.Zero) + autoStick;
         dir = new Vector2(MathX.Clamp(dir.X, -1f, 1f), MathX.Clamp(dir.Y, -1f, 1f));
         bool steers = dir.Length() > padRest;
         if (focus.Current != null && !focus.IsPressing && (pullNow || releaseNow || tunkaNow || steers)) focus.Hide();
@@ -89,9 +96,9 @@ public sealed class FightControls : DemoHands
     }
 
     // The first key reaches the button as its bound key; the second and the pad come in here.
-    private static bool PadOrSecond(in Binding b) => (b.Alternate != Key.None && Input.GetKey(b.Alternate)) || (b.Pad is { } p && Input.GetButton(p));
+    private bool PadOrSecond(in Binding b) => Down(b.Alternate) || (player == 1 && b.Pad is { } p && Input.GetButton(p));
 
-    private static float Axis(ActionSet keys, FightAction less, FightAction more)
+    private float Axis(ActionSet keys, FightAction less, FightAction more)
     {
         float v = 0f;
         if (Held(keys[less])) v -= 1f;
@@ -99,7 +106,9 @@ public sealed class FightControls : DemoHands
         return v;
     }
 
-    private static bool Held(in Binding b) => Input.GetKey(b.Key) || (b.Alternate != Key.None && Input.GetKey(b.Alternate));
+    private bool Held(in Binding b) => Down(b.Key) || Down(b.Alternate);
+
+    private bool Down(Key key) => key != Key.None && Input.GetKey(key) && (apartFrom == 0 || KeyBindings.For(apartFrom).WithKey(key) is null);
 
     // Controls shown again (the fight starts or goes on after a panel) take the pad's A back from the ring.
     public override void OnEnable() => World.Current.Ui.Focus.Hide();

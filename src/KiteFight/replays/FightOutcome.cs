@@ -7,6 +7,7 @@ public static class FightOutcome
 {
     public static ReplayOutcome? Now()
     {
+        if (TwoPlayer.TwoPlayerMatch.Current is { } match) return match.Outcome;
         var ui = UIManager.instance;
         if (ui == null) return null;
         if (ui.LevelCompletePanel != null && ui.LevelCompletePanel.ActiveSelf) return ReplayOutcome.Won;

@@ -24,6 +24,7 @@ public sealed class FightRecorder
     private readonly string? folder;
     private readonly FrameTape tape = new(TapeBytes);
     private readonly InputFrame input = new();
+    private readonly InputFrame blank = new();
     private readonly Action<DemoHands> reading;
     private Replay? fight;
     private bool framePending;
@@ -31,6 +32,9 @@ public sealed class FightRecorder
     private bool timeHeld;
     private bool continued;
     private DemoHold hold;
+
+    /// <summary>The fight being recorded is an online duel: its tape is the duel's steps, put on by the match.</summary>
+    private bool online;
 
     static FightRecorder() => Statics.OnReset(() => current = null);
 
@@ -125,6 +129,14 @@ public sealed class FightRecorder
         tape.Reset();
         framePending = false;
         hold = default;
+        online = false;
+        if (TwoPlayer.TwoPlayerOnline.Session is { Phase: Netplay.NetplayPhase.Playing } session)
+        {
+            // Both games must write the same file: nothing of this game's own goes in, and the frames are the duel's steps.
+            online = true;
+            fight = new Replay { Mode = Modes.TwoPlayers, Level = 1, Kite = session.Match.HostKite, Reel = session.Match.HostReel, Random = new RngState(session.Match.Seed, 0), Online = session.Match };
+            return;
+        }
         FightControls.Reading = reading;
         // Switched to at the start of a frame: that frame is the fight's first.
         if (world.InFrame) StartFrame(world.UnscaledDeltaTime);
@@ -132,7 +144,7 @@ public sealed class FightRecorder
 
     private void OnFrameStarting(float dt)
     {
-        if (fight is null) return;
+        if (fight is null || online) return;
         if (framePending)
         {
             var outcome = FightOutcome.Now();
@@ -182,6 +194,22 @@ public sealed class FightRecorder
             lastPath = ReplayLibrary.Save(dir, r, out string? problem);
             if (problem is not null) BackgroundWrites.Report(() => Log.Warning("Replay could not be saved: " + problem));
         });
+    }
+
+    /// <summary>An online duel's step: both players' inputs, as both games flew them.</summary>
+    public void OnlineStep(Netplay.NetInput host, Netplay.NetInput guest)
+    {
+        if (fight is null || !online) return;
+        if (tape.Write(Duel.DuelTable.Tick, blank, default, false, false, (host, guest))) return;
+        Log.Warning("Replay: this duel is too long to record; it will have no replay.");
+        fight = null;
+    }
+
+    /// <summary>The online duel is over (played out, or ended by a desync or a player gone): it is kept like any fight.</summary>
+    public void OnlineEnd(ReplayOutcome outcome)
+    {
+        if (fight is null || !online || tape.Frames == 0) return;
+        Finish(outcome);
     }
 
     /// <summary>What a fight starting now will read.</summary>

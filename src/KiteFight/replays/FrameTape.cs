@@ -11,10 +11,10 @@ namespace KiteFight.Replays;
 /// </summary>
 public sealed class FrameTape
 {
-    internal const byte DtChanged = 1, KeysChanged = 2, AxesChanged = 4, PointersChanged = 8, HoldChanged = 16, TimeHeld = 32, Continued = 64;
+    internal const byte DtChanged = 1, KeysChanged = 2, AxesChanged = 4, PointersChanged = 8, HoldChanged = 16, TimeHeld = 32, Continued = 64, SeatsChanged = 128;
 
     /// <summary>The most one frame can take.</summary>
-    public const int MaxFrameBytes = 1 + 4 + (6 * 8 + 2) + 6 * 4 + 1 + InputFrame.MaxPointers * 21 + 9;
+    public const int MaxFrameBytes = 1 + 4 + (6 * 8 + 2) + 6 * 4 + 1 + InputFrame.MaxPointers * 21 + 9 + 2 * Netplay.NetInput.Bytes;
 
     internal const int PointerBytes = 21;
 
@@ -22,6 +22,7 @@ public sealed class FrameTape
     private readonly InputFrame last = new();
     private float lastDt;
     private DemoHold lastHold;
+    private (Netplay.NetInput, Netplay.NetInput)? lastSeats;
     private bool first = true;
 
     public FrameTape(int capacity) => buffer = new byte[Math.Max(capacity, MaxFrameBytes)];
@@ -44,10 +45,11 @@ public sealed class FrameTape
         last.Clear();
         lastDt = 0f;
         lastHold = default;
+        lastSeats = null;
     }
 
     /// <summary>Adds one frame; false (and nothing written) when the buffer is full.</summary>
-    public bool Write(float dt, InputFrame input, DemoHold hold, bool timeHeld, bool continued)
+    public bool Write(float dt, InputFrame input, DemoHold hold, bool timeHeld, bool continued, (Netplay.NetInput Host, Netplay.NetInput Guest)? seats = null)
     {
         if (Full || buffer.Length - Length < MaxFrameBytes)
         {
@@ -63,6 +65,7 @@ public sealed class FrameTape
         if (first || hold != lastHold) flags |= HoldChanged;
         if (timeHeld) flags |= TimeHeld;
         if (continued) flags |= Continued;
+        if (seats is not null && seats != lastSeats) flags |= SeatsChanged;
         s[0] = flags;
         int at = 1;
         if ((flags & DtChanged) != 0) at = PutFloat(s, at, dt);
@@ -96,6 +99,13 @@ public sealed class FrameTape
         {
             at = PutVector(s, at, hold.Stick);
             s[at++] = (byte)((hold.Pull ? 1 : 0) | (hold.Release ? 2 : 0));
+        }
+        if ((flags & SeatsChanged) != 0)
+        {
+            seats!.Value.Host.Write(s[at..]);
+            seats.Value.Guest.Write(s[(at + Netplay.NetInput.Bytes)..]);
+            at += 2 * Netplay.NetInput.Bytes;
+            lastSeats = seats;
         }
         Length += at;
         Frames++;

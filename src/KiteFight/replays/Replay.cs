@@ -35,6 +35,13 @@ public sealed class Replay
     /// <summary>The wind a script had fixed for duels (none in a player's game).</summary>
     public Duel.WindOverride Wind;
 
+    /// <summary>
+    /// For a duel played over the network, the match both games flew; its frames are then the
+    /// duel's steps with both players' inputs, the same in both games' replays, and nothing of
+    /// either game's own (record, stored values, screen) is in it.
+    /// </summary>
+    public Netplay.NetplayMatch? Online;
+
     public ReplayOutcome Outcome;
 
     /// <summary>Recorded frames; the outcome's panel opened in the last one.</summary>

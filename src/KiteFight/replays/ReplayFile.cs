@@ -26,8 +26,8 @@ public static class ReplayFile
     private const int MaxFrames = 10_000_000;
     private const long MaxDraws = 200_000_000;
     // Format 3 added the wind a script fixed; format 4 the last frame's length to the clocks
-    // (format 3 files, without it, read as 0).
-    private const byte Version = 4;
+    // (format 3 files, without it, read as 0); format 5 an online duel's match (older files have none).
+    private const byte Version = 5;
     private const byte OldestVersion = 3;
     private static readonly byte[] Mark = "KFREPLAY"u8.ToArray();
 
@@ -74,6 +74,11 @@ public static class ReplayFile
         Optional(w, r.Wind.Speed);
         Optional(w, r.Wind.Direction);
         w.Write((byte)(r.Wind.Gusts is { } g ? (g ? 2 : 1) : 0));
+        w.Write(r.Online.HasValue);
+        if (r.Online is { } m)
+        {
+            foreach (int v in (ReadOnlySpan<int>)[m.Seed, m.Delay, m.Arena, m.HostKite, m.HostReel, m.GuestKite, m.GuestReel]) w.Write(v);
+        }
         w.Write((byte)r.Outcome);
         w.Write(r.FrameCount);
         w.Write(r.Frames.Length);
@@ -215,6 +220,8 @@ public static class ReplayFile
             _ => throw new ReplayFileError("the replay is damaged: its wind is not a wind"),
         };
         r.Wind = new Duel.WindOverride(speed, direction, gusts);
+        if (version >= 5 && rd.ReadBoolean())
+            r.Online = new Netplay.NetplayMatch(rd.ReadInt32(), rd.ReadInt32(), rd.ReadInt32(), rd.ReadInt32(), rd.ReadInt32(), rd.ReadInt32(), rd.ReadInt32());
         r.Outcome = (ReplayOutcome)rd.ReadByte();
         r.FrameCount = rd.ReadInt32();
         int length = rd.ReadInt32();
@@ -252,6 +259,10 @@ public static class ReplayFile
         if (r.MemoryMB < 0 || r.QualityLevel < 0 || r.QualityLevel > 16) Bad("its device values are out of range");
         if (r.Wind.Speed is { } ws && !(ws >= 0f && ws <= 100f)) Bad("its wind speed is out of range");
         if (r.Wind.Direction is { } wd && !(wd >= -360f && wd <= 360f)) Bad("its wind direction is out of range");
+        if (r.Online is { } m && (m.Delay < Netplay.InputDelay.Min || m.Delay > Netplay.InputDelay.Max || m.Arena != TwoPlayer.TwoPlayerScene.Arena
+            || m.HostKite < 0 || m.HostKite >= KiteLooks.KiteCount || m.GuestKite < 0 || m.GuestKite >= KiteLooks.KiteCount
+            || m.HostReel < 0 || m.HostReel >= KiteLooks.ReelCount || m.GuestReel < 0 || m.GuestReel >= KiteLooks.ReelCount))
+            Bad("its online match is out of range");
         if (r.Outcome is not (ReplayOutcome.Won or ReplayOutcome.Lost)) Bad("it does not say how the fight ended");
         if (r.FrameCount < 1 || r.FrameCount > MaxFrames) Bad("its frame count is out of range");
         var tape = new TapeReader(r.Frames);

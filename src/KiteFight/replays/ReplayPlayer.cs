@@ -82,6 +82,7 @@ public sealed class ReplayPlayer
         if (replay.HadSoundManager) _ = SoundManager.Instance;
         CopyRecord(replay.Record, GameResources.GameData);
         Duel.DuelWeather.Fixed = replay.Wind;
+        TwoPlayer.TwoPlayerMatch.Replaying = replay.Online;
 
         var pump = new GameObject("ReplayPump");
         GameObject.DontDestroyOnLoad(pump);
@@ -114,6 +115,7 @@ public sealed class ReplayPlayer
                 World.TimeHeld = tape.TimeHeld;
                 // The continue video paid out in this frame of the fight; here no ad ever plays.
                 if (pump != null) pump.ContinuePending = tape.Continued;
+                TwoPlayer.TwoPlayerMatch.ReplaySeats = tape.Seats;
                 World.Step(tape.Dt);
                 if (Outcome is null && FightOutcome.Now() is { } o)
                 {

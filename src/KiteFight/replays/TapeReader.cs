@@ -8,7 +8,7 @@ namespace KiteFight.Replays;
 public sealed class TapeReader
 {
     private const byte Known = FrameTape.DtChanged | FrameTape.KeysChanged | FrameTape.AxesChanged | FrameTape.PointersChanged
-        | FrameTape.HoldChanged | FrameTape.TimeHeld | FrameTape.Continued;
+        | FrameTape.HoldChanged | FrameTape.TimeHeld | FrameTape.Continued | FrameTape.SeatsChanged;
 
     /// <summary>The highest key the game knows; a set bit beyond it is damage.</summary>
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -24,6 +24,9 @@ public sealed class TapeReader
     public DemoHold Hold { get; private set; }
     public bool TimeHeld { get; private set; }
     public bool Continued { get; private set; }
+
+    /// <summary>Both players' inputs of an online duel's step (the host's flyer first).</summary>
+    public (Netplay.NetInput Host, Netplay.NetInput Guest) Seats { get; private set; }
 
     /// <summary>Frames read so far.</summary>
     public int Frame { get; private set; }
@@ -82,6 +85,14 @@ public sealed class TapeReader
             byte b = Byte();
             if (b > 3) throw Damaged("an unknown hold");
             Hold = new DemoHold(stick, (b & 1) != 0, (b & 2) != 0);
+        }
+        if ((flags & FrameTape.SeatsChanged) != 0)
+        {
+            Need(2 * Netplay.NetInput.Bytes);
+            if (!Netplay.NetInput.TryRead(data.AsSpan(at), out var host) || !Netplay.NetInput.TryRead(data.AsSpan(at + Netplay.NetInput.Bytes), out var guest))
+                throw Damaged("an input no game sends");
+            at += 2 * Netplay.NetInput.Bytes;
+            Seats = (host, guest);
         }
         TimeHeld = (flags & FrameTape.TimeHeld) != 0;
         Continued = (flags & FrameTape.Continued) != 0;

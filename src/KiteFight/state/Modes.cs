@@ -1,6 +1,7 @@
 using KiteFight.Engine;
 using KiteFight.Scenes;
 using DuelScene = KiteFight.Duel.DuelScene;
+using TwoPlayerScene = KiteFight.TwoPlayer.TwoPlayerScene;
 
 namespace KiteFight.State;
 
@@ -17,6 +18,7 @@ public static class Modes
     public const int Snatcher = 3;
     public const int NightLake = 4;
     public const int Duel = 5;
+    public const int TwoPlayers = 6;
 
     /// <summary>Every mode, by number: entry n is mode n.</summary>
     public static readonly Mode[] All =
@@ -70,6 +72,15 @@ public static class Modes
             Offer = new("DuelRewardedAds", "Setting Duel Levels unlock: "),
             Fight = DuelScene.FightContent,
             Card = new("Fight on the wind", Color.Rgb(70, 60, 130), Color.Rgb(250, 160, 90), Color.Rgb(90, 60, 70)),
+        },
+        new()
+        {
+            // No progress, no coins: a match between two people is played for itself.
+            Number = TwoPlayers, Name = "Two players", Key = "TwoPlayers",
+            Levels = TwoPlayerScene.Levels, Setting = Setting.City, Sky = Sky.Dusk,
+            FliesRig = false,
+            Fight = TwoPlayerScene.FightContent,
+            Card = new("A duel between two people", Color.Rgb(60, 50, 110), Color.Rgb(255, 180, 90), Color.Rgb(110, 70, 60)),
         },
     ];
 

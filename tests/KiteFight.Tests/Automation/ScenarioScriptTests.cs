@@ -40,7 +40,7 @@ public class ScenarioScriptTests
     [InlineData("key down Banana", "s.txt:4: key: 'Banana' is not a key")]
     [InlineData("key sideways A", "s.txt:4: key: 'sideways' should be down or up")]
     [InlineData("goto Nowhere", "s.txt:4: goto: no scene named 'Nowhere'")]
-    [InlineData("goto GamePlay mode=9", "s.txt:4: mode: 9 is out of range (0 to 5)")]
+    [InlineData("goto GamePlay mode=9", "s.txt:4: mode: 9 is out of range (0 to 6)")]
     [InlineData("goto GamePlay speed=2", "s.txt:4: goto: 'speed=2' is not one of mode=N")]
     [InlineData("goto GamePlay level=1 level=2", "s.txt:4: goto: level is given twice")]
     [InlineData("expect pref Coins 550", "s.txt:4: 'expect pref Coins 550' does not match the usage")]

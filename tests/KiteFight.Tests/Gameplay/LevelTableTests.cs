@@ -10,7 +10,7 @@ public class LevelTableTests
     [Fact]
     public void Every_mode_has_its_levels_and_difficulty_rises_through_each()
     {
-        Assert.Equal([10, 10, 1, 5, 10, 10], Modes.All.Select(m => m.LevelCount));
+        Assert.Equal([10, 10, 1, 5, 10, 10, 1], Modes.All.Select(m => m.LevelCount));
         foreach (var mode in new[] { Modes.City, Modes.Lake, Modes.NightLake })
         {
             var levels = Modes.All[mode].Levels;

@@ -68,7 +68,7 @@ public class ReplayFileTests
         { "holds 3 frames, not the 4", _ => ReplayFile.ToBytes(Sample(r => r.FrameCount = 4)) },
         { "does not say how the fight ended", _ => ReplayFile.ToBytes(Sample(r => r.Outcome = 0)) },
         { "frame time outside", _ => ReplayFile.ToBytes(Sample(r => r.Frames[1] = r.Frames[2] = r.Frames[3] = r.Frames[4] = 0xff)) },
-        { "unknown frame flag", _ => ReplayFile.ToBytes(Sample(r => r.Frames[0] |= 0x80)) },
+        { "an input no game sends", _ => ReplayFile.ToBytes(Sample(r => r.Frames = [.. r.Frames[..^0], 0x80, 0x80, 0x07, 0, 0])) },
     };
 
     [Theory]
