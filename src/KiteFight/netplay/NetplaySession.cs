@@ -290,7 +290,7 @@ public sealed class NetplaySession : INetEventListener, IDisposable
     public void Leave()
     {
         if (Phase == NetplayPhase.Ended) return;
-        SendBye(NetplayEnd.Left);
+        SendBye(NetplayEnd.Left, Frame);
         Finish(NetplayEnd.Left, "You left the duel.");
     }
 
@@ -316,10 +316,11 @@ public sealed class NetplaySession : INetEventListener, IDisposable
         if (message.Length > 0) Engine.Log.Info("Online duel: " + message);
     }
 
-    private void SendBye(NetplayEnd why)
+    /// <summary>Tells the other side the duel is over: why, and at which frame (a desync's checksum frame).</summary>
+    private void SendBye(NetplayEnd why, int frame)
     {
         if (peer is null) return;
-        int n = NetWire.WriteBye(scratch, why, Frame);
+        int n = NetWire.WriteBye(scratch, why, frame);
         peer.Send(scratch, 0, n, DeliveryMethod.ReliableOrdered);
         manager.TriggerUpdate();
     }
@@ -402,7 +403,7 @@ public sealed class NetplaySession : INetEventListener, IDisposable
         {
             if (localCheckFrames[i] < 0 || localCheckFrames[i] != remoteCheckFrames[i] || localChecks[i] == remoteChecks[i]) continue;
             DesyncFrame = localCheckFrames[i];
-            SendBye(NetplayEnd.Desync);
+            SendBye(NetplayEnd.Desync, DesyncFrame);
             Finish(NetplayEnd.Desync, DesyncText(DesyncFrame));
             return;
         }
