@@ -52,7 +52,8 @@ public sealed class FightControls : DemoHands
     public override void Update()
     {
         if (stick == null) return;
-        ReadHold();
+        // The demo player (and so the recorder and a replay) holds the first flyer's controls only.
+        if (player == 1) ReadHold();
         // Buttons let go before the stick moves, buttons pressed after: the Pull and Release
         // triggers take nothing while the stick is held, so a button let go as the stick is taken,
         // or pressed as the stick is let go, still reaches its trigger.

@@ -224,7 +224,9 @@ public class ReplayExactnessTests
         long first = recorded.Clocks.Frame, last = first + recorded.FrameCount;
         var replayed = FightLines(player.World.Log.Lines, first, last);
         Assert.Equal(FightLines(original.Where(l => !NotInAReplay(l.Text)), first, last), replayed);
-        Assert.Contains(replayed, l => l.EndsWith(recorded.Outcome == ReplayOutcome.Won ? "Level Completed." : "Level Failed."));
+        // A match of two players ends with its winner named, not with a level won or lost.
+        Assert.Contains(replayed, l => recorded.Mode == Modes.TwoPlayers ? l.Contains("wins the duel", StringComparison.Ordinal)
+            : l.EndsWith(recorded.Outcome == ReplayOutcome.Won ? "Level Completed." : "Level Failed."));
         Assert.DoesNotContain(player.World.Log.Lines, l => NotInAReplay(l.Text));
     }
 
