@@ -41,8 +41,7 @@ public static class Painter
                 throw new InvalidOperationException($"The picture '{name}' is already {known.Width}×{known.Height}; it cannot also be {width}×{height}.");
             }
             var t = new Texture2D(name, width, height);
-            if (Cache?.Load(name, width, height) is { } kept) kept.CopyTo(t.Rgba, 0);
-            else
+            if (Cache?.TryLoad(t) != true)
             {
                 for (int y = 0; y < height; y++)
                     for (int x = 0; x < width; x++)

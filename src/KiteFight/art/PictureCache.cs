@@ -35,24 +35,26 @@ public sealed class PictureCache
     /// <summary>This build: painting recipes are code, so a picture kept by another build is painted again.</summary>
     private static readonly Guid Build = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId;
 
-    /// <summary>The kept pixels of that picture, or null when there are none that hold.</summary>
-    public byte[]? Load(string name, int width, int height)
+    /// <summary>Reads the kept pixels of the picture into it; false (its pixels then undefined) when there are none that hold.</summary>
+    public bool TryLoad(Texture2D picture)
     {
         try
         {
-            var bytes = File.ReadAllBytes(PathOf(name));
-            using var r = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
-            if (r.ReadString() != Magic || r.ReadInt32() != Version || new Guid(r.ReadBytes(16)) != Build) return null;
-            if (r.ReadString() != name || r.ReadInt32() != width || r.ReadInt32() != height) return null;
-            int length = r.ReadInt32();
-            if (length != width * height * 4) return null;
-            var pixels = r.ReadBytes(length);
-            var sum = r.ReadBytes(32);
-            return pixels.Length == length && SHA256.HashData(pixels).AsSpan().SequenceEqual(sum) ? pixels : null;
+            using var r = new BinaryReader(File.OpenRead(PathOf(picture.Name)), Encoding.UTF8);
+            if (r.ReadString() != Magic || r.ReadInt32() != Version || new Guid(r.ReadBytes(16)) != Build) return false;
+            if (r.ReadString() != picture.Name || r.ReadInt32() != picture.Width || r.ReadInt32() != picture.Height) return false;
+            var pixels = picture.Rgba;
+            if (r.ReadInt32() != pixels.Length) return false;
+            r.BaseStream.ReadExactly(pixels);
+            Span<byte> sum = stackalloc byte[32];
+            r.BaseStream.ReadExactly(sum);
+            Span<byte> made = stackalloc byte[32];
+            SHA256.HashData(pixels, made);
+            return made.SequenceEqual(sum);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
-            return null;
+            return false;
         }
     }
 
@@ -62,22 +64,19 @@ public sealed class PictureCache
         var pixels = (byte[])picture.Rgba.Clone();
         string name = picture.Name, path = PathOf(name);
         int width = picture.Width, height = picture.Height;
-        var write = Task.Run(() => Write(path, name, width, height, pixels));
-        lock (writes) writes.Add(write);
+        // One after another on one worker: a start paints many pictures at once.
+        lock (writeLock) lastWrite = lastWrite.ContinueWith(_ => Write(path, name, width, height, pixels), TaskScheduler.Default);
     }
 
-    private readonly List<Task> writes = new();
+    private readonly object writeLock = new();
+    private Task lastWrite = Task.CompletedTask;
 
     /// <summary>Waits until every picture kept so far is on disk (or given up on).</summary>
     public void WaitForWrites()
     {
-        Task[] all;
-        lock (writes)
-        {
-            all = writes.ToArray();
-            writes.Clear();
-        }
-        Task.WaitAll(all);
+        Task last;
+        lock (writeLock) last = lastWrite;
+        last.Wait();
     }
 
     private static void Write(string path, string name, int width, int height, byte[] pixels)

@@ -198,6 +198,8 @@ public sealed class ScenarioRunner : IDisposable
         {
             w.Log.Verbose = Verbose;
             w.Log.Follow(Written);
+            // A folder of the run's own goes when the run ends: a cache in it would be written for nobody.
+            if (ownsFolder) Art.Painter.Cache = null;
             if (MemoryMB is { } mb) w.Device.SystemMemoryMB = mb;
             if (Internet is { } net) w.Device.Internet = net;
             Booting?.Invoke(w);
