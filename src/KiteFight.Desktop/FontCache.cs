@@ -7,7 +7,7 @@ namespace KiteFight.Desktop;
 /// The shipped font's pictures at each size, kept in the data folder's cache once made: drawing
 /// the letters of a size from the font file takes a start tens of milliseconds, reading them back
 /// far less. A kept size is used only when it was made by this version of the cache from the same
-/// font file, size and letters, and when its own check sum still holds; otherwise the size is
+/// font file (its length and last change), size and letters, and when its own check sum still holds; otherwise the size is
 /// made again and kept anew. A cache that cannot be read or written is simply not used.
 /// </summary>
 internal sealed unsafe class FontCache
@@ -39,30 +39,56 @@ internal sealed unsafe class FontCache
         {
             string path = PathOf(fontFile, size);
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            using var r = new BinaryReader(new MemoryStream(bytes));
+            // Read in place, without a copy of the file: the largest size is megabytes of picture.
+            using var file = File.OpenRead(path);
+            using var r = new BinaryReader(file);
             if (r.ReadString() != Magic || r.ReadInt32() != Version) return null;
-            if (!r.ReadBytes(32).AsSpan().SequenceEqual(Key(fontFile, size, codepoints))) return null;
-            int payload = (int)r.BaseStream.Position;
-            int sumAt = bytes.Length - 32;
-            if (sumAt < payload || !SHA256.HashData(bytes.AsSpan(payload, sumAt - payload)).AsSpan().SequenceEqual(bytes.AsSpan(sumAt))) return null;
-            int baseSize = r.ReadInt32(), count = r.ReadInt32(), padding = r.ReadInt32();
-            int width = r.ReadInt32(), height = r.ReadInt32(), format = r.ReadInt32(), length = r.ReadInt32();
-            var pixels = r.ReadBytes(length);
-            if (count != codepoints.Length || pixels.Length != length) return null;
-            var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-            for (int i = 0; i < count; i++)
+            Span<byte> key = stackalloc byte[32];
+            file.ReadExactly(key);
+            if (!key.SequenceEqual(Key(fontFile, size, codepoints))) return null;
+            long payload = file.Position, body = file.Length - 32 - payload;
+            if (body <= 0 || body > int.MaxValue) return null;
+            byte* data = (byte*)Raylib.MemAlloc((uint)body);
+            try
             {
-                recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-                glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
+                var bytes = new Span<byte>(data, (int)body);
+                file.ReadExactly(bytes);
+                Span<byte> sum = stackalloc byte[32], made = stackalloc byte[32];
+                file.ReadExactly(sum);
+                SHA256.HashData(bytes, made);
+                if (!made.SequenceEqual(sum)) return null;
+                int at = 0;
+                int Int()
+                {
+                    int v = BitConverter.ToInt32(new ReadOnlySpan<byte>(data + at, 4));
+                    at += 4;
+                    return v;
+                }
+                float Float()
+                {
+                    float v = BitConverter.ToSingle(new ReadOnlySpan<byte>(data + at, 4));
+                    at += 4;
+                    return v;
+                }
+                int baseSize = Int(), count = Int(), padding = Int();
+                int width = Int(), height = Int(), format = Int(), length = Int();
+                if (count != codepoints.Length || length < 0 || at + (long)length + count * 32L > body) return null;
+                var pixels = data + at;
+                at += length;
+                var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+                var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+                for (int i = 0; i < count; i++)
+                {
+                    recs[i] = new Rectangle(Float(), Float(), Float(), Float());
+                    glyphs[i] = new GlyphInfo { Value = Int(), OffsetX = Int(), OffsetY = Int(), AdvanceX = Int() };
+                }
+                var texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)format });
+                return new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             }
-            Texture2D texture;
-            fixed (byte* p = pixels)
+            finally
             {
-                texture = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)format });
+                Raylib.MemFree(data);
             }
-            return new Font { BaseSize = baseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
         {
@@ -137,10 +163,14 @@ internal sealed unsafe class FontCache
 
     private string PathOf(string fontFile, int size) => Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}.font");
 
-    /// <summary>What a kept size was made from: the font file's contents, the size and the letters.</summary>
+    /// <summary>What a kept size was made from: the font file (its length and last change), the size and the letters.</summary>
     private byte[] Key(string fontFile, int size, int[] codepoints)
     {
-        if (!fileHashes.TryGetValue(fontFile, out var fileHash)) fileHashes[fontFile] = fileHash = SHA256.HashData(File.ReadAllBytes(fontFile));
+        if (!fileHashes.TryGetValue(fontFile, out var fileHash))
+        {
+            var info = new FileInfo(fontFile);
+            fileHashes[fontFile] = fileHash = SHA256.HashData(System.Text.Encoding.UTF8.GetBytes($"{info.Length}:{info.LastWriteTimeUtc.Ticks}"));
+        }
         using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         h.AppendData(fileHash);
         h.AppendData(BitConverter.GetBytes(size));
