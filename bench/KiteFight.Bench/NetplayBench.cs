@@ -91,7 +91,8 @@ public static class NetplayBench
         while (clock.Elapsed.TotalSeconds < end && sides.All(s => s.Session.Phase == NetplayPhase.Playing))
         {
             double due = frames * frame;
-            while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(0);
+            // Sleeps while a frame is far off, spins for the last of it: each game's frames come on time.
+            while (clock.Elapsed.TotalSeconds < due) Thread.Sleep(due - clock.Elapsed.TotalSeconds > 0.003 ? 1 : 0);
             frames++;
             foreach (var s in sides) s.Frame();
         }

@@ -72,6 +72,8 @@ internal static class KeyMap
             (Key.DownArrow, KeyboardKey.Down),
             (Key.LeftArrow, KeyboardKey.Left),
             (Key.RightArrow, KeyboardKey.Right),
+            (Key.Period, KeyboardKey.Period),
+            (Key.Minus, KeyboardKey.Minus),
         ]);
         return list;
     }

@@ -10,6 +10,9 @@ public enum Key
     Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // Typed into an address (added last, so the keys before keep their numbers in saved replays).
+    Period, Minus,
 }
 
 public enum PadButton

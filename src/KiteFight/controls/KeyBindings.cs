@@ -161,11 +161,11 @@ public static class KeyBindings
     public static string SteerLabel(int player = 1)
     {
         var s = For(player);
-        var d = ActionSet.Defaults(1);
+        var d = ActionSet.Defaults(player);
         bool arrows = true;
         foreach (var a in (ReadOnlySpan<FightAction>)[FightAction.SteerUp, FightAction.SteerDown, FightAction.SteerLeft, FightAction.SteerRight])
             arrows &= s[a] == d[a];
-        if (arrows) return "Arrows / WASD";
+        if (arrows) return player == 1 ? "Arrows / WASD" : "Arrows";
         return string.Join(" ", Steer(s, b => b.Key)) + (s[FightAction.SteerUp].Alternate == Key.None ? "" : " / " + string.Join(" ", Steer(s, b => b.Alternate)));
     }
 

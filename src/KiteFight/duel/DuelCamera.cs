@@ -35,6 +35,9 @@ public sealed class DuelCamera : Behaviour
     private Vector3 position, look;
     private bool placed;
 
+    /// <summary>Looks between the first two flyers' kites, so both are seen (two people on one screen).</summary>
+    public bool Both;
+
     public override void LateUpdate()
     {
         var sim = DuelDirector.Current?.Sim;
@@ -45,6 +48,7 @@ public sealed class DuelCamera : Behaviour
         var right = Vector3.Cross(Vector3.UnitY, downwind);
         var eye = me.Hands + right * Offset.X + Vector3.UnitY * Offset.Y + downwind * Offset.Z;
         var kite = me.Gone ? me.Hands + downwind * 40f + Vector3.UnitY * 20f : me.Position;
+        if (Both && sim.Flyers.Count > 1 && !sim.Flyers[1].Gone) kite = me.Gone ? sim.Flyers[1].Position : (kite + sim.Flyers[1].Position) * 0.5f;
 
         // Sideways: part of the way from downwind to the kite.
         var toKite = new Vector3(kite.X - eye.X, 0f, kite.Z - eye.Z);

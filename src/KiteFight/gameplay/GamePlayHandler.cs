@@ -90,7 +90,8 @@ public sealed class GamePlayHandler : Behaviour
         SetCountText(1, level.IteamsTocount);
         Time.Scale = 1f;
         if (Modes.Of(mode)?.FliesRig != false) ActivePlayer();
-        if (mode == Modes.FreePlay && KiteCount != null) KiteCount.SetActive(false);
+        // No kites to count: free play never ends, two players count rounds of their own.
+        if ((mode == Modes.FreePlay || mode == Modes.TwoPlayers) && KiteCount != null) KiteCount.SetActive(false);
         if (mode == Modes.Snatcher) SetCaption(SnatchedCaption);
         ActiveItems();
         if (GAScript.instance != null) GAScript.instance.LogLevelStarted(mode, state.levelSelected);

@@ -30,6 +30,12 @@ public sealed class ControlsSettings : Behaviour
     /// <summary>The label of each action's key, second key and pad button, by action then slot.</summary>
     public Text?[] Labels = [];
 
+    /// <summary>Whose keys the rows show and change: player 1's, or player 2's (the second flyer of a two-player duel).</summary>
+    public int Player = 1;
+
+    /// <summary>The button that switches between the two players' keys.</summary>
+    public Text? PlayerLabel;
+
     public const int Slots = 3;
 
     public override void OnEnable()
@@ -55,7 +61,17 @@ public sealed class ControlsSettings : Behaviour
         if (Capture == null) return;
         MenuServices.Click();
         SetActive(Cover, true);
+        Capture.player = Player;
         Capture.Listen(action, slot == 1 ? BindSlot.Alternate : BindSlot.Key, padButton: slot == 2);
+    }
+
+    /// <summary>Shows the other player's keys.</summary>
+    public void NextPlayer()
+    {
+        MenuServices.Click();
+        Player = Player == 1 ? 2 : 1;
+        Refresh();
+        if (Note != null) Note.Value = Player == 1 ? "" : "Player 2's keys, for two players on one keyboard (the pad is player 1's).";
     }
 
     public void StopBinding()
@@ -94,14 +110,20 @@ public sealed class ControlsSettings : Behaviour
 
     public void Refresh()
     {
+        ShowPlayer();
         var actions = Enum.GetValues<FightAction>();
         for (int i = 0; i < actions.Length; i++)
         {
-            var b = KeyBindings.Of(actions[i]);
-            Put(i * Slots, KeyBindings.KeyName(b.Key));
+            var b = KeyBindings.Of(actions[i], Player);
+            Put(i * Slots, b.Key == Key.None ? "\u2014" : KeyBindings.KeyName(b.Key));
             Put(i * Slots + 1, b.Alternate == Key.None ? "\u2014" : KeyBindings.KeyName(b.Alternate));
             Put(i * Slots + 2, b.Pad is { } p ? KeyBindings.PadName(p) : "\u2014");
         }
+    }
+
+    private void ShowPlayer()
+    {
+        if (PlayerLabel != null) PlayerLabel.Value = Player == 1 ? "Player 1" : "Player 2";
     }
 
     private void Put(int i, string text)

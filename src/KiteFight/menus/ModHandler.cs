@@ -20,6 +20,9 @@ public sealed class ModHandler : Behaviour
 
     private bool leaving;
 
+    /// <summary>The two-player choices (on this screen, host, join), opened by the Two players card.</summary>
+    public TwoPlayer.TwoPlayerMenu? TwoPlayers;
+
     public override void OnStart()
     {
         Time.Scale = 1f;
@@ -41,6 +44,12 @@ public sealed class ModHandler : Behaviour
         // A stored or configured value outside the mode table plays City.
         var mode = Modes.Of(value) ?? Modes.All[Modes.City];
         state.selectedMode = mode.Number;
+        if (mode.Number == Modes.TwoPlayers && TwoPlayers != null)
+        {
+            leaving = false;
+            TwoPlayers.Open();
+            return;
+        }
         if (!mode.HasLevelSelection)
         {
             state.levelSelected = 1;

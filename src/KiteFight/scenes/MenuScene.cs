@@ -184,6 +184,12 @@ public static class MenuScene
         string[] heads = ["", "Key", "Second key", "Pad"];
         for (int i = 0; i < heads.Length; i++)
             UiKit.Label(c, "Head" + i, heads[i], 17, UiKit.Top, new Vector2(columns[i], -62), new Vector2(i == 0 ? 170 : 130, 24), bold: true);
+        // Whose keys: player 1's, or player 2's for two players on one keyboard.
+        settings.PlayerLabel = UiKit.LabelOf(UiKit.Button(c, new ButtonSpec
+        {
+            Name = "KeysPlayer", Label = "Player 1", OnClick = settings.NextPlayer, Target = settings, Anchor = UiKit.Top, Position = new(columns[0] - 10, -62),
+            Size = new(150, 25), Face = UiKit.Palette.Plain, FontSize = 16, Key = Key.P,
+        }));
         var actions = Enum.GetValues<FightAction>();
         settings.Labels = new Text?[actions.Length * ControlsSettings.Slots];
         string[] slots = ["Key", "Alternate", "Pad"];

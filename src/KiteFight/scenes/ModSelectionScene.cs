@@ -59,5 +59,6 @@ public static class ModSelectionScene
             Name = "Next", OnClick = handler.Next, Anchor = UiKit.BottomRight, Position = new(-170, 60), Size = new(260, 72), Face = UiKit.Palette.ButtonAlt,
             Key = Key.Enter, FontSize = 34,
         });
+        handler.TwoPlayers = TwoPlayer.TwoPlayerMenu.Build(screen);
     }
 }

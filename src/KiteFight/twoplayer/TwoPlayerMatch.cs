@@ -234,7 +234,12 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
         over = true;
         if (ResultTitle != null) ResultTitle.Value = title;
         if (ResultLine != null) ResultLine.Value = line;
-        if (Result != null) Result.SetActive(true);
+        if (Result != null)
+        {
+            Result.SetActive(true);
+            // Online, another match is hosted or joined again from the menu: this fight's Again would be a match on one screen.
+            if (net is not null && Result.Transform.Find("Card/RestartButton") is { } again) again.GameObject.SetActive(false);
+        }
     }
 
     private void ShowScore()

@@ -87,7 +87,10 @@ public static class TwoPlayerScene
         Rename(panel.Transform);
         director.Hud = hud;
         fight.Ui.PlayerUI = panel.GameObject;
-        fight.Camera.GameObject.AddComponent<DuelCamera>();
+        var view = fight.Camera.GameObject.AddComponent<DuelCamera>();
+        view.Both = true;
+        view.FieldOfView = 74f;
+        view.Follow = 0.8f;
 
         match.Hud = hud;
         match.Score = Scoreboard(panel.Transform, out match.Banner);

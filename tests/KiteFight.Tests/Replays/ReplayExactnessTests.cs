@@ -85,6 +85,8 @@ public class ReplayExactnessTests
         Expect(SceneNames.ModSelection);
         game.PressKey(Key.Alpha1 + mode);
         game.PressKey(Key.Enter);
+        // Two players asks first: on this screen (Enter), or online.
+        if (mode == Modes.TwoPlayers) game.PressKey(Key.Enter);
         if (Modes.All[mode].HasLevelSelection)
         {
             Expect(SceneNames.LevelSelection);
