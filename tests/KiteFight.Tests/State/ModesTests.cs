@@ -47,6 +47,8 @@ public class ModesTests
         game.Tap("Mode" + mode.Key);
         Assert.Equal(mode.Name, game.Find<Text>("PickedText").Value);
         game.Tap("Next");
+        // Two players asks first how to play: on this screen, or online.
+        if (number == Modes.TwoPlayers) game.Tap("OnThisScreen");
         if (mode.HasLevelSelection)
         {
             Assert.Equal(SceneNames.LevelSelection, SceneManager.Active.Name);
