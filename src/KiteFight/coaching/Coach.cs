@@ -117,6 +117,9 @@ public sealed class Coach : Behaviour
         {
             Show(PechHint.GameObject, pech);
             if (pech) PlaceByCrossing(PechHint, line!.CrossingPoint);
+            // Where the hint says what the burst's own line does, only bigger, the burst keeps to its word.
+            if (pech && ui?.PitchImage?.GetComponent<PechBurst>() is { PressAgain: { ActiveSelf: true } said }
+                && said.GetComponentInChildren<Text>()?.Value == PechHint.Transform.Find("Text")?.GameObject.GetComponent<Text>()?.Value) said.SetActive(false);
         }
 
         var handler = GamePlayHandler.instance;

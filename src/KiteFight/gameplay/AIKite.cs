@@ -371,7 +371,7 @@ public sealed class AIKite : Behaviour
         }
         if (body != null) body.AddForce(Vector3.UnitZ * CutPush);
         yield return twoSeconds;
-        if (UIManager.instance != null) UIManager.instance.OnShowLevelFailPanel();
+        if (UIManager.instance != null) UIManager.instance.LevelLost(LevelLoss.LineCut);
     }
 
     /// <summary>Pull or Release held in a pech: the bar refills a little and this line is cut once.</summary>
@@ -383,6 +383,8 @@ public sealed class AIKite : Behaviour
         IsCut = true;
         Log.Info("Kite Disabling.");
         Stats.PlayRecord.instance?.KiteCut((float)(World.Current.ScaledClock - pechStart));
+        // The cut is heard at once, with the rooftop cry; the kite falls (and the win sounds) two seconds on.
+        SoundManager.Instance?.PlayEffect(ClipFactory.BoKata);
         KeepRoutines();
     }
 

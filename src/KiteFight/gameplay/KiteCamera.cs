@@ -7,8 +7,10 @@ namespace KiteFight.Gameplay;
 /// The fight's view: stands behind the player and turns with the rig. It looks up the line only as
 /// far as it must: the player's feet (and the roof or shore under them) stay near the bottom of the
 /// frame while the kite stays below its top; when the kite climbs higher than both fit, the kite wins.
-/// The opponents' kites, which fly higher, stay below the banner, the kite count and the clock along
-/// the top of the screen: the view looks up far enough for the highest of them. A pech shakes it through the <see cref="CameraShake"/> beside it, which the opponents call. Without a flying rig
+/// The player's kite and the YOU tag over it stay below the banner, the kite count and the clock
+/// along the top of the screen, and so do the opponents' kites: the view looks up far enough for
+/// the highest of them, as long as the player's own kite stays in the frame above the controls (an
+/// opponent that does not fit then gets its marker at the edge, <see cref="SkyMarkers"/>). A pech shakes it through the <see cref="CameraShake"/> beside it, which the opponents call. Without a flying rig
 /// (Snatcher) the camera keeps the pose the scene gave it.
 /// </summary>
 public sealed class KiteCamera : Behaviour
@@ -37,10 +39,13 @@ public sealed class KiteCamera : Behaviour
     public float FeetLow = 0.85f;
 
     /// <summary>
-    /// The highest the kite may sit, as a share of the half-frame above the centre: below the kite
-    /// count and the clock along the top of the screen.
+    /// The highest the kite may sit, as a share of the half-frame above the centre: low enough that
+    /// the YOU tag over it stays below the kite count and the clock along the top of the screen.
     /// </summary>
-    public float KiteHigh = 0.6f;
+    public float KiteHigh = 0.36f;
+
+    /// <summary>The lowest the view lets the player's own kite sit to show an opponent higher up, as a share of the half-frame below the centre.</summary>
+    public float KiteLowest = 0.45f;
 
     /// <summary>
     /// The highest an opponent's kite may sit, as a share of the half-frame above the centre: clear of
@@ -106,7 +111,7 @@ public sealed class KiteCamera : Behaviour
         float feet = Elevation(eye, Stand!.Position, flat);
         float kite = Elevation(eye, Kite!.Position, flat);
         float pitch = MathF.Max(feet + FeetLow * half, kite - KiteHigh * half);
-        pitch = MathF.Max(pitch, HighestOpponent(eye, flat, half) - SkyHigh * half);
+        pitch = MathF.Max(pitch, MathF.Min(HighestOpponent(eye, flat, half) - SkyHigh * half, kite + KiteLowest * half));
         pitch = Math.Clamp(pitch, -80f, 80f) * MathX.Deg2Rad;
         return eye + (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * 20f;
     }

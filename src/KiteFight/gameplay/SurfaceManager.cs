@@ -103,7 +103,7 @@ public sealed class SurfaceManager : Behaviour
                 ground.Show(shown - 1, false);
                 ground.counting = false;
                 var ui = UIManager.instance;
-                if (ui != null) ui.OnShowLevelFailPanel();
+                if (ui != null) ui.LevelLost(LevelLoss.KiteDown);
                 return false;
             }
             if (shown > 0) ground.Show(shown - 1, false);

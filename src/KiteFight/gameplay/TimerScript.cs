@@ -83,7 +83,7 @@ public sealed class TimerScript : Behaviour
             else
             {
                 isCheck = false;
-                if (ui != null) ui.OnShowLevelFailPanel();
+                if (ui != null) ui.LevelLost(LevelLoss.TimeUp);
             }
             yield break;
         }

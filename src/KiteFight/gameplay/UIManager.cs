@@ -90,6 +90,9 @@ public sealed class UIManager : Behaviour
     /// </summary>
     public GameObject? ContinuePanel;
 
+    /// <summary>The level-failed panel's line that says why the level was lost.</summary>
+    public Text? FailReasonText;
+
     /// <summary>What a won level pays.</summary>
     public const int LevelReward = 50;
 
@@ -354,11 +357,28 @@ public sealed class UIManager : Behaviour
     {
         Click();
         SetActive(ContinuePanel, false);
-        OnShowLevelFailPanel();
+        LevelLost(LevelLoss.TimeUp);
         Time.Scale = 1f;
     }
 
     // ---- level failed -----------------------------------------------------------------------
+
+    /// <summary>What the level-failed panel says for each way of losing.</summary>
+    public static string FailReason(LevelLoss why) => why switch
+    {
+        LevelLoss.LineCut => "Your line was cut.\nPull or Release sooner in a pech!",
+        LevelLoss.KiteDown => "Your kite lay on the ground.\nLift it before the count ends!",
+        LevelLoss.TimeUp => "Time's up!\nCut them before the clock ends.",
+        _ => "Your kite came down. Have another go!",
+    };
+
+    /// <summary>The level is lost for this reason: the level-failed panel opens and says so (nothing once the level is over).</summary>
+    public void LevelLost(LevelLoss why)
+    {
+        if (outcomeShown) return;
+        if (FailReasonText != null) FailReasonText.Value = FailReason(why);
+        OnShowLevelFailPanel();
+    }
 
     /// <summary>The level-failed panel; nothing once the level has already been won or lost.</summary>
     public void OnShowLevelFailPanel()

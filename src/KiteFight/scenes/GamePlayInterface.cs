@@ -158,7 +158,7 @@ public static class GamePlayInterface
     {
         var card = UiKit.Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), UiKit.Palette.Alarm, out var root);
         ui.LevelFailPanel = root;
-        UiKit.Label(card, "Message", "Your kite came down. Have another go!", 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
+        ui.FailReasonText = UiKit.Label(card, "Message", UIManager.FailReason(LevelLoss.Unsaid), 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
         UiKit.Button(card, new ButtonSpec
         {
             Name = "RestartButton", Label = "Try again", OnClick = ui.RestartButton, Position = new(0, -30), Size = new(320, 66),

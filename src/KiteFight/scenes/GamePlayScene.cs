@@ -237,6 +237,7 @@ public static class GamePlayScene
         // Around the fight, outside the controls: pech image, kite count, timer.
         var pech = Pech(root);
         PlayerMarker(playerUi.Transform, rig);
+        SkyMarkers(playerUi.Transform);
         var kiteCount = KiteCount(root);
         var timer = Timer(root);
 
@@ -335,7 +336,7 @@ public static class GamePlayScene
         var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.BottomLeft, new Vector2(150f, 420f), new Vector2(240f, 120f)).GameObject;
         var crossing = UiKit.Picture(pech.Transform, "Crossing", HudArt.StickRing, CrossingRed, UiKit.Centre, Vector2.Zero, new Vector2(54f, 54f)).RectTransform;
         crossing.Transform.SetAsFirstSibling();
-        UiKit.Label(pech.Transform, "PechText", "PECH!", 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), PechInk, bold: true);
+        var word = UiKit.Label(pech.Transform, "PechText", PechBurst.PechWord, 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), PechInk, bold: true);
         pech.SetActive(false);
         // Room for the longer of its two lines, on two rows.
         var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -36f), new Vector2(300f, 60f)).GameObject;
@@ -343,6 +344,7 @@ public static class GamePlayScene
         var burst = pech.AddComponent<PechBurst>();
         burst.PressAgain = pressAgain;
         burst.Mark = crossing;
+        burst.Word = word;
         return pech;
     }
 
@@ -356,6 +358,25 @@ public static class GamePlayScene
         var pin = marker.GameObject.AddComponent<ScreenPin>();
         pin.Target = rig.Kite.Transform;
         pin.Offset = new Vector2(0f, 44f);
+    }
+
+    /// <summary>How many opponents' kites a level can have marked at the edges of the view at once.</summary>
+    public const int SkyMarkerCount = 8;
+
+    /// <summary>Markers at the edges of the view for the opponents' kites it does not show; they go with the controls.</summary>
+    private static void SkyMarkers(Transform playerUi)
+    {
+        var markers = new RectTransform?[SkyMarkerCount];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var disc = UiKit.Picture(playerUi, "SkyMarker" + (i + 1), UiKit.Rounded, UiKit.Palette.Shade, UiKit.BottomLeft, Vector2.Zero, new Vector2(46f, 46f)).RectTransform;
+            (Gameplay.SkyMarkers.Way Way, Sprite Arrow)[] ways = [(Gameplay.SkyMarkers.Way.Left, HudArt.ArrowLeft), (Gameplay.SkyMarkers.Way.Right, HudArt.ArrowRight), (Gameplay.SkyMarkers.Way.Up, HudArt.ArrowUp)];
+            foreach (var (way, arrow) in ways)
+                UiKit.Picture(disc.Transform, Gameplay.SkyMarkers.WayName(way), arrow, Color.White, UiKit.Centre, Vector2.Zero, new Vector2(32f, 32f)).GameObject.SetActive(false);
+            disc.GameObject.SetActive(false);
+            markers[i] = disc;
+        }
+        playerUi.GameObject.AddComponent<SkyMarkers>().Markers = markers;
     }
 
     /// <summary>The kites cut of the level's target, top middle.</summary>

@@ -3,7 +3,7 @@ using KiteFight.Engine;
 
 namespace KiteFight.Scenes;
 
-/// <summary>The fight's interface pictures, painted in code: the stick's ring and knob, round buttons, the pech burst.</summary>
+/// <summary>The fight's interface pictures, painted in code: the stick's ring and knob, round buttons, the pech burst, the arrows at the edge of the view.</summary>
 public static class HudArt
 {
     /// <summary>The stick's background: a soft ring with a lighter inside.</summary>
@@ -29,6 +29,24 @@ public static class HudArt
         if (r > edge) return Color.Clear;
         return Color.Lerp(Color.Rgb(255, 236, 80), Color.Rgb(240, 70, 20), r / edge);
     });
+
+    /// <summary>A white arrowhead pointing right, left or up (the markers of kites out of the view).</summary>
+    public static Sprite ArrowRight => Paint("ArrowRight", 64, (u, v) => Arrowhead(u, v));
+
+    public static Sprite ArrowLeft => Paint("ArrowLeft", 64, (u, v) => Arrowhead(1f - u, v));
+
+    public static Sprite ArrowUp => Paint("ArrowUp", 64, (u, v) => Arrowhead(1f - v, u));
+
+    // A triangle with its point toward u = 1, a little soft at the edge.
+    private static Color Arrowhead(float u, float v)
+    {
+        const float Back = 0.2f, Point = 0.85f;
+        if (u < Back || u > Point) return Color.Clear;
+        float half = (Point - u) * 0.62f;
+        float off = MathF.Abs(v - 0.5f);
+        if (off > half) return Color.Clear;
+        return new Color(1f, 1f, 1f, MathF.Min(1f, (half - off) * 40f));
+    }
 
     private static Sprite Round(string name, int size, Func<float, Color> byRadius) =>
         Paint(name, size, (u, v) =>

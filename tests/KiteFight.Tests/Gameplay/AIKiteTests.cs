@@ -429,37 +429,106 @@ public class AIKiteTests
         Assert.False(hint.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_pech_met_while_steering_says_to_let_go_of_the_stick_and_the_press_after_that_cuts()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pech_met_while_steering_says_to_let_go_of_the_stick_and_the_press_after_that_cuts(bool coached)
     {
         using var fight = Fight.Open(Modes.City, 1);
+        if (!coached)
+        {
+            // A player past the first fights: the level opened again with the coach done.
+            KiteFight.Coaching.Coach.Set(false);
+            SceneManager.Load("GamePlay");
+        }
         fight.Step(5);
         var ai = fight.Opponents[0];
         foreach (var other in fight.Opponents)
             if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
-        var hint = fight.Find("PressAgain");
-        var coach = fight.Find("CoachPech");
+        // The coach of the first fights says it, in big; once it has stopped coaching, the burst does.
+        var said = fight.Find(coached ? "CoachPech" : "PressAgain");
+        var quiet = fight.Find(coached ? "PressAgain" : "CoachPech");
 
         fight.HoldStick(Vector2.Zero);
         CrossLines(fight, ai);
-        fight.Step();
+        fight.Step(2);
         Assert.True(ai.HavePech);
-        Assert.True(hint.ActiveInHierarchy);
-        Assert.Equal(PechBurst.LetGoText, hint.GetComponentInChildren<Text>()!.Value);
-        Assert.True(coach.ActiveInHierarchy);
-        Assert.Equal(PechBurst.LetGoText, coach.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.True(said.ActiveInHierarchy);
+        Assert.Equal(PechBurst.LetGoText, said.GetComponentInChildren<Text>()!.Value);
+        Assert.False(quiet.ActiveInHierarchy);
 
         // Pull takes no press while the stick is held; let go, and the next press cuts.
         fight.PressOn("PullButton");
         Assert.False(ai.isPull);
         fight.LiftPointer();
         fight.LetGoOfStick();
-        Assert.True(hint.ActiveInHierarchy);
+        Assert.True(said.ActiveInHierarchy);
         fight.PressOn("PullButton");
         fight.Step();
         Assert.True(ai.IsCut);
-        Assert.False(hint.ActiveInHierarchy);
-        Assert.False(coach.ActiveInHierarchy);
+        Assert.False(said.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_cut_reads_at_once_and_a_cut_line_winds_no_more()
+    {
+        var (fight, ai) = PechIn(Modes.City, 3, 1f);
+        using var _ = fight;
+        var word = fight.Find<Text>("PechText");
+        Assert.Equal(PechBurst.PechWord, word.Value);
+        fight.PressOn("PullButton");
+        fight.Step();
+        // The moment of the cut: the burst says so and the cry is heard, two seconds before the kite falls.
+        Assert.True(ai.IsCut);
+        Assert.Equal(PechBurst.CutWord, word.Value);
+        Assert.Contains(ClipFactory.BoKata.Name, fight.World.Audio.Played);
+        Assert.True(ai.Kite!.GetComponent<Rigidbody>()!.IsKinematic);
+        fight.LiftPointer();
+
+        // The player's own line cut: Pull held after it winds nothing in.
+        var second = fight.Opponents.First(o => o != ai && o.IsActiveAndEnabled);
+        fight.StepSeconds(4.5f);
+        second.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+        CrossLines(fight, second);
+        Assert.True(second.HavePech);
+        fight.Rig.PlayerPH!.Value = 0.02f;
+        Assert.True(fight.RunUntil(() => fight.Log.Contains("Player Kite Disabling."), 60));
+        int lengths = fight.Log.Count("Rheel Lenght");
+        fight.PressOn("PullButton");
+        fight.StepSeconds(1f);
+        Assert.Equal(lengths, fight.Log.Count("Rheel Lenght"));
+    }
+
+    [Fact]
+    public void The_pech_burst_moves_off_a_kite_it_would_cover()
+    {
+        var (fight, ai) = PechIn(Modes.City, 3, 1f);
+        using var _ = fight;
+        fight.Step(2);
+        var burst = fight.Find<RectTransform>("PitchImage");
+        var first = burst.ScreenPosition;
+        // Another kite comes to hang right where the burst is.
+        var other = fight.Opponents.First(o => o != ai);
+        Fight.Freeze(other);
+        other.Kite!.Transform.Parent!.Position = WorldAt(Camera.Main!, first, 40f);
+        fight.Step(3);
+
+        Assert.True(ScreenPin.ToScreen(Camera.Main!, other.Kite.Transform.Position, out var kite));
+        var moved = burst.ScreenPosition;
+        Assert.True(Vector2.Distance(first, moved) > 100f, $"the burst stayed at {moved} over the kite at {kite}");
+        Assert.False(MathF.Abs(kite.X - moved.X) < 125f && MathF.Abs(kite.Y - moved.Y) < 60f, $"the burst at {moved} covers the kite at {kite}");
+        Assert.True(ScreenPin.ToScreen(Camera.Main!, fight.Line.CrossingPoint, out var crossing));
+        Assert.InRange(Vector2.Distance(crossing, moved), 60f, 320f);
+    }
+
+    /// <summary>The world point the view sees at a screen point (UI pixels, y up), at a distance along its ray.</summary>
+    private static Vector3 WorldAt(Camera view, Vector2 screen, float distance)
+    {
+        float half = MathF.Tan(view.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float x = (screen.X - Device.ScreenWidth * 0.5f) / (Device.ScreenHeight * 0.5f) * half;
+        float y = (screen.Y - Device.ScreenHeight * 0.5f) / (Device.ScreenHeight * 0.5f) * half;
+        var t = view.Transform;
+        return t.Position + Vector3.Normalize(t.Forward + t.Right * x + t.Up * y) * distance;
     }
 
     [Fact]

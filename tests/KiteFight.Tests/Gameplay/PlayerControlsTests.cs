@@ -158,29 +158,58 @@ public class PlayerControlsTests
         AssertInView(view, fight.Kite.Position);
     }
 
+    /// <summary>The kite count, the banner and the clock take the top 150 pixels of the 720.</summary>
+    private static float BelowTheBars => Device.ScreenHeight - 150f;
+
     [Theory]
     [InlineData(Modes.City, 1)]
-    [InlineData(Modes.City, 5)]
+    [InlineData(Modes.City, 10)]
     [InlineData(Modes.Lake, 5)]
-    [InlineData(Modes.NightLake, 5)]
-    public void The_view_keeps_every_kite_in_sight_below_the_bars_along_the_top(int mode, int level)
+    [InlineData(Modes.NightLake, 10)]
+    public void Every_kite_shows_below_the_bars_along_the_top_or_is_marked_at_the_edge_it_is_off(int mode, int level)
     {
         using var fight = Fight.Open(mode, level);
         fight.NoLinesToMeet();
         var view = Camera.Main!;
-        // The kite count, the banner and the clock take the top 150 pixels of the 720.
-        float below = Device.ScreenHeight - 150f;
+        var markers = fight.Find<SkyMarkers>("PlayerUI").Markers;
+        var opponents = fight.Opponents;
+        int marked = 0;
         for (int t = 0; t < 10; t++)
         {
             fight.StepSeconds(0.5f);
-            foreach (var o in fight.Opponents)
+            for (int i = 0; i < opponents.Count; i++)
             {
-                Assert.True(ScreenPin.ToScreen(view, o.Kite!.Transform.Position, out var at), $"{o.Name} is behind the view");
-                Assert.InRange(at.X, 0f, Device.ScreenWidth);
-                Assert.True(at.Y < below, $"{o.Name} at {at} sits under the bars along the top, {t * 0.5f + 0.5f} s in");
+                var o = opponents[i];
+                bool shown = ScreenPin.ToScreen(view, o.Kite!.Transform.Position, out var at) && at.X > 0f && at.X < Device.ScreenWidth && at.Y < BelowTheBars;
+                var marker = markers[i]!;
+                Assert.True(shown != marker.GameObject.ActiveSelf, $"{o.Name} at {at} {(shown ? "is in view and marked" : "is out of view, under the bars or behind, and not marked")}, {t * 0.5f + 0.5f} s in");
+                if (shown) continue;
+                marked++;
+                // At the edge it is off, level with it, below the bars.
+                var p = marker.ScreenPosition;
+                Assert.True(p.Y < BelowTheBars && p.X > 0f && p.X < Device.ScreenWidth);
+                if (at.X < 0f) Assert.True(p.X < 60f);
+                if (at.X > Device.ScreenWidth) Assert.True(p.X > Device.ScreenWidth - 60f);
             }
-            Assert.True(ScreenPin.ToScreen(view, fight.Kite.Position, out var mine) && mine.Y < below && mine.Y > 0f);
+            Assert.True(ScreenPin.ToScreen(view, fight.Kite.Position, out var mine) && mine.Y < BelowTheBars && mine.Y > 0f);
         }
+        // The first levels fly every kite in view; the last ones some off to the sides.
+        Assert.Equal(level == 10, marked > 0);
+    }
+
+    [Fact]
+    public void A_kite_steered_as_high_as_it_goes_keeps_its_tag_below_the_bars()
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
+        fight.HoldStick(Vector2.Zero);
+        fight.HoldStick(new Vector2(0f, 1f));
+        fight.StepSeconds(6f);
+        Assert.Equal(JoystickPlayerExample.MinPitch, fight.Steering.rotationX);
+        var view = Camera.Main!;
+        Assert.True(ScreenPin.ToScreen(view, fight.Kite.Position, out var kite) && kite.Y > 0f);
+        var tag = fight.Find<RectTransform>("PlayerMarker");
+        Assert.True(tag.ScreenPosition.Y + tag.Size.Y * 0.5f < BelowTheBars, $"the YOU tag reaches {tag.ScreenPosition.Y + tag.Size.Y * 0.5f}, in the bars");
     }
 
     private static void AssertInView(Camera view, Vector3 point)

@@ -276,6 +276,36 @@ public class UIManagerTests
         fight.Step();
     }
 
+    [Theory]
+    [InlineData(LevelLoss.LineCut)]
+    [InlineData(LevelLoss.KiteDown)]
+    [InlineData(LevelLoss.TimeUp)]
+    public void The_level_failed_panel_says_why_the_level_was_lost(LevelLoss why)
+    {
+        using var fight = Fight.Open(Modes.City, 3);
+        fight.NoLinesToMeet();
+        switch (why)
+        {
+            case LevelLoss.LineCut:
+                var ai = fight.Opponents[0];
+                ai.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = true;
+                AIKiteTests.CrossLines(fight, ai);
+                fight.Rig.PlayerPH!.Value = 0.05f;
+                break;
+            case LevelLoss.KiteDown:
+                Assert.True(fight.RunUntil(() => Ui.KiteFalling, 400));
+                fight.Steering.rotationX = JoystickPlayerExample.MaxPitch;
+                break;
+            case LevelLoss.TimeUp:
+                RunOutOfTime(fight);
+                PressKey(fight, Key.Escape);
+                break;
+        }
+        Assert.True(fight.RunUntil(() => Ui.LevelFailPanel!.ActiveSelf, 600));
+        Assert.Contains(fight.Find("LevelFailPanel").GetComponentsInChildren<Text>(), t => t.Value == UIManager.FailReason(why));
+        Assert.NotEqual(UIManager.FailReason(LevelLoss.Unsaid), UIManager.FailReason(why));
+    }
+
     [Fact]
     public void Watching_the_time_up_video_resumes_the_level_with_no_time_limit()
     {
