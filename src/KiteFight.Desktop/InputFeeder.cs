@@ -82,6 +82,7 @@ internal sealed class InputFeeder
     private void FeedPad(InputState input)
     {
         padKeys.Clear();
+        SecondPad();
         if (!Raylib.IsGamepadAvailable(0))
         {
             input.LeftStick = input.RightStick = Vector2.Zero;
@@ -97,11 +98,50 @@ internal sealed class InputFeeder
             if (!HeldOver(padHeldOver, game, down) && down && !input.IsHeld(game)) input.PadDown(game);
             else if (!down && input.IsHeld(game)) input.PadUp(game);
         }
+        // Two players on one screen: the arrows are player 2's, so the first pad's d-pad holds player 1's own steering keys.
+        bool shared = KiteFight.TwoPlayer.TwoPlayerMatch.SharesKeyboard;
         foreach (var (window, key) in KeyMap.DPad)
-            if (Raylib.IsGamepadButtonDown(0, window)) padKeys.Add(key);
+            if (Raylib.IsGamepadButtonDown(0, window)) padKeys.Add(shared ? PlayerOneSteer(key) : key);
         // The pad's pause button (Start) is the pause key too, so it goes back wherever Esc does.
         var pause = KeyBindings.Of(FightAction.Pause);
         if (pause.Pad is { } p && Raylib.IsGamepadButtonDown(0, KeyMap.ToWindow(p))) padKeys.Add(pause.Key);
+    }
+
+    /// <summary>
+    /// In a two-player duel on one screen a second pad is player 2's: its d-pad and left stick hold player 2's steering keys, A and B
+    /// their Pull and Release keys, so it flies exactly as player 2's keys do (and is recorded so).
+    /// </summary>
+    private void SecondPad()
+    {
+        const int pad = 1;
+        if (!KiteFight.TwoPlayer.TwoPlayerMatch.SharesKeyboard || !Raylib.IsGamepadAvailable(pad)) return;
+        var keys = KeyBindings.For(2);
+        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        Hold(keys[FightAction.SteerLeft].Key, x < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
+        Hold(keys[FightAction.SteerRight].Key, x > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
+        Hold(keys[FightAction.SteerUp].Key, y < -0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
+        Hold(keys[FightAction.SteerDown].Key, y > 0.5f || Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown));
+        Hold(keys[FightAction.Pull].Key, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        Hold(keys[FightAction.Release].Key, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+    }
+
+    private void Hold(Key key, bool down)
+    {
+        if (down && key != Key.None) padKeys.Add(key);
+    }
+
+    /// <summary>Player 1's own key for a d-pad direction (their second steering key, W A S D by default).</summary>
+    private static Key PlayerOneSteer(Key arrow)
+    {
+        var action = arrow switch
+        {
+            Key.UpArrow => FightAction.SteerUp,
+            Key.DownArrow => FightAction.SteerDown,
+            Key.LeftArrow => FightAction.SteerLeft,
+            _ => FightAction.SteerRight,
+        };
+        var b = KeyBindings.Of(action);
+        return b.Alternate != Key.None ? b.Alternate : b.Key;
     }
 
     private static Vector2 Stick(GamepadAxis x, GamepadAxis y)

@@ -54,6 +54,9 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
 
     public static TwoPlayerMatch? Current => current;
 
+    /// <summary>True while two players share this keyboard in a match on one screen (not online, not a replay).</summary>
+    public static bool SharesKeyboard => current is { over: false, net: null } && Replaying is null;
+
     public int Round { get; private set; } = 1;
 
     /// <summary>The flyer this game's player flies: online the guest flies the second, else the first (player 2's own hands read the second).</summary>
