@@ -336,7 +336,8 @@ public sealed class Autopilot : Behaviour
             controls = null;
         }
         if (controls == null || !controls.IsActiveAndEnabled)
-            controls = director.Hands.Length > 0 && director.Hands[0] is { } hands ? hands.GetComponent<FightControls>() : null;
+            controls = director.Match is TwoPlayer.TwoPlayerMatch two ? two.ControlsOf(two.OwnFlyer)
+                : director.Hands.Length > 0 && director.Hands[0] is { } hands ? hands.GetComponent<FightControls>() : null;
         if (controls == null || duelPilot == null || !controls.IsActiveAndEnabled) return;
         // Online the guest's own flyer is the second; whoever plays, plays on player 1's controls.
         int own = director.Match is TwoPlayer.TwoPlayerMatch match ? match.OwnFlyer : 0;

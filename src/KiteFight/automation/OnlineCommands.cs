@@ -35,7 +35,8 @@ internal sealed class OnlineCommands : IScenarioCommandSet
     {
         var world = r.Game;
         var request = TwoPlayerOnline.Request ?? throw r.Fail("an online duel asked for", "the game was started without --host or --join");
-        TwoPlayerOnline.Waits = true;
+        // Without a window the duel steps as fast as the network allows; in the window, at its frames.
+        TwoPlayerOnline.Waits = r.Host is HeadlessScenarioHost;
         var session = TwoPlayerOnline.Session ?? TwoPlayerOnline.Open(request);
         var watch = Stopwatch.StartNew();
         while (session.Phase is not (NetplayPhase.Playing or NetplayPhase.Ended) && watch.Elapsed.TotalSeconds < seconds)

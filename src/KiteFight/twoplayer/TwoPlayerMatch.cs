@@ -1,6 +1,7 @@
 using KiteFight.Audio;
 using KiteFight.Duel;
 using KiteFight.Engine;
+using KiteFight.Gameplay;
 using KiteFight.Netplay;
 using KiteFight.Replays;
 using KiteFight.State;
@@ -38,6 +39,9 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
     public GameObject? Result;
     public Text? ResultTitle;
     public Text? ResultLine;
+
+    /// <summary>Each player's keys on the controls, player 1's first.</summary>
+    public FightControls?[] Controls = [];
 
     private readonly int[] wins = new int[2];
     private int seed, kite1, reel1, kite2, reel2;
@@ -91,6 +95,7 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
             reel1 = reel2 = state != null ? state.CapSelected : 0;
             seed = Rng.Range(0, int.MaxValue);
         }
+        if (net is not null) OnlineHands(director);
         string how = net is null ? "" : net.IsHost ? $" online, you are Player 1, input delay {net.Delay} frames" : $" online, you are Player 2, input delay {net.Delay} frames";
         Log.Info($"Two players: best of three, {TwoPlayerScene.Names[0]} against {TwoPlayerScene.Names[1]}{how}.");
         ShowScore();
@@ -123,6 +128,42 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
         }
     }
 
+    /// <summary>The controls this game's player flies with (online, on player 1's keys and pad, whichever side they fly).</summary>
+    public FightControls? ControlsOf(int flyer) => flyer >= 0 && flyer < Controls.Length ? Controls[flyer] : null;
+
+    /// <summary>
+    /// Online each game has one player: their own side's stick and buttons, on player 1's keys and
+    /// pad (the guest flies the second kite with them); the other side's controls go.
+    /// </summary>
+    private void OnlineHands(DuelDirector director)
+    {
+        int own = OwnFlyer;
+        for (int i = 0; i < director.Hands.Length; i++)
+        {
+            if (director.Hands[i] is not { } hands) continue;
+            bool mine = i == own;
+            foreach (var part in (ReadOnlySpan<Behaviour?>)[hands.stick, hands.pull, hands.release])
+                if (part != null) part.GameObject.SetActive(mine);
+            if (ControlsOf(i) is { } keys)
+            {
+                keys.Enabled = mine;
+                keys.player = 1;
+                keys.apartFrom = 0;
+            }
+            if (!mine) continue;
+            foreach (var part in (ReadOnlySpan<Behaviour?>)[hands.stick, hands.pull, hands.release])
+            {
+                if (part == null) continue;
+                foreach (var hint in part.GameObject.GetComponentsInChildren<Controls.ActionKeyHint>(includeInactive: true))
+                {
+                    hint.player = 1;
+                    if (hint.steering) hint.format = "W A S D / Arrows";
+                    hint.Refresh();
+                }
+            }
+        }
+    }
+
     private static FlyerInput Read(DuelDirector director, int player) =>
         player < director.Hands.Length && director.Hands[player] is { } hands ? hands.Read() : FlyerInput.None;
 
@@ -134,8 +175,7 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
             Stop(session.End == NetplayEnd.Desync ? "The duel went out of step" : "The duel is over", session.Message);
             return;
         }
-        // Whoever plays, online, plays on player 1's keys and pad.
-        var mine = Read(director, 0);
+        var mine = Read(director, OwnFlyer);
         var local = NetInput.From(mine.Steer, mine.Pull, mine.Release);
         if (TwoPlayerOnline.Waits)
         {

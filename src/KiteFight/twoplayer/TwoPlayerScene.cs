@@ -82,6 +82,7 @@ public static class TwoPlayerScene
         var panel = UiKit.Fill(fight.Canvas, "DuelUI");
         panel.GameObject.SetActive(false);
         director.Hands = [Hands(panel.Transform, 1), Hands(panel.Transform, 2)];
+        match.Controls = [.. panel.GameObject.GetComponents<FightControls>()];
         GamePlayInterface.PauseButton(panel.Transform, fight.Ui);
         var hud = DuelScene.Hud(fight.Canvas, panel, 1, marks);
         Rename(panel.Transform);
