@@ -42,6 +42,9 @@ public sealed class DuelHud
     /// <summary>The view the interface is laid over.</summary>
     public Camera? View { get; set; }
 
+    /// <summary>The flyer whose line the line gauge shows: this game's player's (the second kite for an online duel's guest).</summary>
+    public int Own { get; set; }
+
     private float cryLeft;
     private Vector3 cryAt;
     private int shownSpeed = -1, shownLine = -1;
@@ -70,7 +73,7 @@ public sealed class DuelHud
     {
         var view = View ??= Camera.Drawn ?? Camera.Main;
         ShowWind(sim.Wind, view);
-        var me = sim.Flyers[0];
+        var me = sim.Flyers[Math.Clamp(Own, 0, sim.Flyers.Count - 1)];
         int line = Math.Clamp((int)MathF.Round(me.LineOut), 0, LineLabels.Length - 1);
         if (line != shownLine)
         {

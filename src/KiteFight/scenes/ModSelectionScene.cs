@@ -46,7 +46,8 @@ public static class ModSelectionScene
             // A short line that ends on the ground strip, inside the picture.
             UiKit.FlyingKite(tile.Transform, "Kite", UiKit.Centre, new Vector2(20, 18), new Vector2(46, 54), lineAngle: 30f, lineLength: 68f);
             if (mode.Sky == Sky.Night) UiKit.Picture(tile.Transform, "Moon", UiKit.SunSprite, Color.Rgb(240, 240, 210), UiKit.TopLeft, new Vector2(34, -30), new Vector2(36, 36));
-            UiKit.Label(b.Transform, "Name", mode.Name, 30, UiKit.Centre, new Vector2(0, -40), new Vector2(width - 20, 40), Color.White, bold: true);
+            // Seven cards leave a long name one line only at a smaller size.
+            UiKit.Label(b.Transform, "Name", mode.Name, mode.Name.Length > 9 ? 24 : 30, UiKit.Centre, new Vector2(0, -40), new Vector2(width - 20, 40), Color.White, bold: true);
             UiKit.Label(b.Transform, "Blurb", card.Blurb, 18, UiKit.Centre, new Vector2(0, -86), new Vector2(width - 24, 48), new Color(1, 1, 1, 0.9f));
             buttons[m] = b.GetComponent<Image>();
         }

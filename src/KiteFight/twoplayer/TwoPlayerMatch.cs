@@ -138,6 +138,7 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
     private void OnlineHands(DuelDirector director)
     {
         int own = OwnFlyer;
+        if (Hud != null) Hud.Own = own;
         for (int i = 0; i < director.Hands.Length; i++)
         {
             if (director.Hands[i] is not { } hands) continue;
