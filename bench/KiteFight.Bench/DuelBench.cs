@@ -31,7 +31,7 @@ public static class DuelBench
         sim.Endless = true;
         Autopilot.Set(true);
 
-        for (int i = 0; i < 3000; i++) Step(); // warm up: JIT, the opening, the first attacks
+        Program.WarmUp(Step, 3000); // JIT, the opening, the first attacks
         int stepsBefore = sim.Steps;
         double fps = Program.MedianRate(Step, 20_000);
         var (bytes, retained) = Program.Memory(Step, HeadlessHost.FrameTime);

@@ -80,7 +80,7 @@ public static class EngineBench
         SceneTable.Register("BenchEngine", 990, Build);
         var host = new HeadlessHost(seed: 1);
         host.World.Scenes.LoadImmediately("BenchEngine");
-        host.Step(600); // warm up: JIT, list growth, every routine in its loop
+        Program.WarmUp(() => host.Step(), 600); // JIT, list growth, every routine in its loop
         double fps = Program.MedianRate(() => host.Step(), 20_000);
         var (bytes, retained) = Program.Memory(() => host.Step(), HeadlessHost.FrameTime);
         Program.Report("engine.frames_per_second", fps, "fps");

@@ -6,12 +6,13 @@ using KiteFight.State;
 namespace KiteFight.Bench;
 
 /// <summary>
-/// The kite fight at its busiest: Night Lake level 10, ten opponents wandering, circling or hanging
-/// still with their lines, the player's rig and the interface, stepped headless. The player keeps a
+/// The kite fight at its busiest: Night Lake level 10, all its opponents wandering, circling or
+/// hanging still with their lines, the player's rig and the interface, stepped headless. The player keeps a
 /// thumb on the stick the whole time (so the line is drawn and tested every frame and the idle
 /// drift never starts), first turning the kite up overhead, out of the opponents' way, so no pech
 /// ends the fight; the level's clock is held so no time-out panel stops it. The run checks at the
-/// end that the fight was still on with all ten opponents.
+/// end that the fight was still on with every opponent the level table gives it, and prints the cost
+/// of a frame per opponent too, since the table's count changes as levels are tuned.
 /// </summary>
 public static class FightBench
 {
@@ -27,8 +28,9 @@ public static class FightBench
         void Step() => world.Step(HeadlessHost.FrameTime);
         Step();
 
-        var opponents = GameObject.FindObjectsByType<AIKite>();
-        if (opponents.Count != 10) throw new InvalidOperationException($"Night Lake level 10 flies {opponents.Count} opponents, not 10.");
+        int expected = Modes.All[Modes.NightLake].Levels[9].Opponents.Length;
+        int flying = GameObject.FindObjectsByType<AIKite>().Count;
+        if (flying != expected) throw new InvalidOperationException($"Night Lake level 10 flies {flying} opponents, not the {expected} of its level table.");
         var clock = GameObject.FindFirstObjectByType<TimerScript>() ?? throw new InvalidOperationException("No level timer.");
         clock.LevelCompleteOrFailed = true;
         var stick = GameObject.FindFirstObjectByType<FixedJoystick>() ?? throw new InvalidOperationException("No stick.");
@@ -41,7 +43,7 @@ public static class FightBench
         steering.rotationX = JoystickPlayerExample.MinPitch;
         Step();
 
-        for (int i = 0; i < 1200; i++) Step(); // warm up: JIT, list growth, every opponent in its movement
+        Program.WarmUp(Step, 1200); // JIT, list growth, every opponent in its movement
         double fps = Program.MedianRate(Step, 20_000);
         long layoutsBefore = world.Ui.Layouts;
         for (int i = 0; i < 1000; i++) Step();
@@ -50,15 +52,40 @@ public static class FightBench
         var (bytes, retained) = Program.Memory(Step, HeadlessHost.FrameTime);
 
         bool on = Time.Scale == 1f && !world.Log.Contains("Level Failed.") && !world.Log.Contains("Level Completed.")
-            && GameObject.FindObjectsByType<AIKite>().Count == 10 && GameObject.Find("PlayerUI") != null && stick.IsJoy;
+            && GameObject.FindObjectsByType<AIKite>().Count == expected && GameObject.Find("PlayerUI") != null && stick.IsJoy;
         if (!on)
             throw new InvalidOperationException($"The fight was over before the measurement ended (time scale {Time.Scale}, {GameObject.FindObjectsByType<AIKite>().Count} opponents, failed {world.Log.Contains("Level Failed.")}, completed {world.Log.Contains("Level Completed.")}, stick held {stick.IsJoy}); the figures would not be the fight's.");
+        double oneOpponentFps = WithOneOpponent(Step);
         Program.Report("fight.frames_per_second", fps, "fps");
         Program.Report("fight.step_us", 1e6 / fps, "us");
+        Program.Report("fight.opponents", expected, "kites");
+        Program.Report("fight.one_opponent_step_us", 1e6 / oneOpponentFps, "us");
+        if (expected > 1) Program.Report("fight.us_per_opponent", (1e6 / fps - 1e6 / oneOpponentFps) / (expected - 1), "us");
         Program.Report("fight.bytes_per_frame", bytes, "B");
         Program.Report("fight.retained_bytes_per_hour", retained, "B");
         Program.Report("fight.layouts_per_frame", layouts, "elements");
         Program.Report("fight.full_layout_us", fullLayout, "us");
+    }
+
+    /// <summary>
+    /// The same fight with every opponent but the first put away (as the game puts a level's
+    /// opponents away between levels): what a frame costs with one, so that the cost of each further
+    /// opponent can be told apart from the frame's fixed cost.
+    /// </summary>
+    private static double WithOneOpponent(Action step)
+    {
+        var level = GamePlayHandler.instance?.CurrentLevel ?? throw new InvalidOperationException("No level on.");
+        bool first = true;
+        foreach (var item in level.ItemInLevel ?? [])
+        {
+            if (item.GetComponentInChildren<AIKite>() is null) continue;
+            if (!first) item.SetActive(false);
+            first = false;
+        }
+        int flying = GameObject.FindObjectsByType<AIKite>().Count;
+        if (flying != 1) throw new InvalidOperationException($"{flying} opponents still fly after all but one were put away.");
+        Program.WarmUp(step, 1200);
+        return Program.MedianRate(step, 20_000);
     }
 
     /// <summary>

@@ -38,6 +38,30 @@ public static class Program
     public static void Report(string name, double value, string unit) =>
         Console.WriteLine(FormattableString.Invariant($"bench {name} {value:0.###} {unit}"));
 
+    /// <summary>
+    /// Steps at least the given frames, then on until the runtime has compiled no method for a
+    /// quarter of a second (at most ten seconds in all): a frame is measured as it runs once the
+    /// compiler has finished moving its hot code to the optimised tier, which goes on in the
+    /// background for a while after a process has loaded many scenes.
+    /// </summary>
+    public static void WarmUp(Action step, int frames)
+    {
+        for (int i = 0; i < frames; i++) step();
+        var total = System.Diagnostics.Stopwatch.StartNew();
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (quiet.Elapsed.TotalSeconds < 0.25 && total.Elapsed.TotalSeconds < 10)
+        {
+            for (int i = 0; i < 100; i++) step();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != compiled)
+            {
+                compiled = now;
+                quiet.Restart();
+            }
+        }
+    }
+
     /// <summary>Median of per-batch rates: frames per second over batches of the given size.</summary>
     public static double MedianRate(Action step, int frames, int batch = 500)
     {

@@ -57,7 +57,7 @@ public static class ReplayBench
         world.Input.SetPointer(7, UiSystem.ToWindow(stick.ScreenPointFor(Vector2.Zero)), true);
         Step();
         JoystickPlayerExample.Instance!.rotationX = JoystickPlayerExample.MinPitch;
-        for (int i = 0; i < 1200; i++) Step();
+        Program.WarmUp(Step, 1200);
         double fps = Program.MedianRate(Step, 20_000);
         if (!measureMemory) return (fps, 0, 0);
         int tapeBefore = recorder.TapeLength;
