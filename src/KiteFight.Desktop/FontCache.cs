@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using CacheFolder = KiteFight.Engine.CacheFolder;
 using Raylib_cs;
 
 namespace KiteFight.Desktop;
@@ -12,23 +13,15 @@ namespace KiteFight.Desktop;
 /// </summary>
 internal sealed unsafe class FontCache
 {
-    private readonly string folder;
+    private readonly CacheFolder folder;
 
-    public FontCache(string cacheFolder)
-    {
-        folder = Path.Combine(cacheFolder, "fonts");
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing is kept: every write fails quietly and every size is made.
-        }
-    }
+    public FontCache(string cacheFolder) => folder = new CacheFolder(Path.Combine(cacheFolder, "fonts"));
 
     private const string Magic = "KITEFONT";
     private const int Version = 1;
+
+    /// <summary>The largest kept size there can be: the biggest size's picture is a few megabytes.</summary>
+    private const long MostBytes = 64L << 20;
 
     private readonly Dictionary<string, byte[]> fileHashes = new();
 
@@ -37,16 +30,15 @@ internal sealed unsafe class FontCache
     {
         try
         {
-            string path = PathOf(fontFile, size);
-            if (!File.Exists(path)) return null;
             // Read in place, without a copy of the file: the largest size is megabytes of picture.
-            using var file = File.OpenRead(path);
+            using var file = folder.Open(FileName(fontFile, size), MostBytes, out long fileLength);
+            if (file is null) return null;
             using var r = new BinaryReader(file);
             if (r.ReadString() != Magic || r.ReadInt32() != Version) return null;
             Span<byte> key = stackalloc byte[32];
             file.ReadExactly(key);
             if (!key.SequenceEqual(Key(fontFile, size, codepoints))) return null;
-            long payload = file.Position, body = file.Length - 32 - payload;
+            long payload = file.Position, body = fileLength - 32 - payload;
             if (body <= 0 || body > int.MaxValue) return null;
             byte* data = (byte*)Raylib.MemAlloc((uint)body);
             try
@@ -96,7 +88,7 @@ internal sealed unsafe class FontCache
         }
     }
 
-    /// <summary>Keeps a font just made (its picture read back from the graphics card); the file is written off the game's thread.</summary>
+    /// <summary>Keeps a font just made (its picture read back from the graphics card); the file is written by the game's writer thread.</summary>
     public void Keep(Font font, string fontFile, int size, int[] codepoints)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
@@ -129,39 +121,18 @@ internal sealed unsafe class FontCache
         }
         Raylib.UnloadImage(image);
         byte[] key = Key(fontFile, size, codepoints), body = payload.ToArray();
-        string path = PathOf(fontFile, size);
-        Task.Run(() => Write(path, key, body));
+        folder.Keep(FileName(fontFile, size), stream =>
+        {
+            using var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+            w.Write(Magic);
+            w.Write(Version);
+            w.Write(key);
+            w.Write(body);
+            w.Write(SHA256.HashData(body));
+        });
     }
 
-    private static void Write(string path, byte[] key, byte[] body)
-    {
-        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        try
-        {
-            using (var w = new BinaryWriter(File.Create(temp)))
-            {
-                w.Write(Magic);
-                w.Write(Version);
-                w.Write(key);
-                w.Write(body);
-                w.Write(SHA256.HashData(body));
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not kept: the next start makes the size again.
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
-    }
-
-    private string PathOf(string fontFile, int size) => Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}.font");
+    private static string FileName(string fontFile, int size) => $"{Path.GetFileNameWithoutExtension(fontFile)}-{size}.font";
 
     /// <summary>What a kept size was made from: the font file (its length and last change), the size and the letters.</summary>
     private byte[] Key(string fontFile, int size, int[] codepoints)

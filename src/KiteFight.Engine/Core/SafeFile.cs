@@ -53,8 +53,38 @@ public static class SafeFile
     public static void MakeFolder(string path)
     {
         if (Directory.Exists(path)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, FolderMode);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // One level at a time from the first that is missing: the runtime would make the parents
+        // with the usual mode (open to everyone's reading) and only the last with this one.
+        var missing = new Stack<string>();
+        for (string? at = Path.GetFullPath(path); at is not null && !Directory.Exists(at); at = Path.GetDirectoryName(at)) missing.Push(at);
+        while (missing.TryPop(out var level)) Directory.CreateDirectory(level, FolderMode);
+    }
+
+    /// <summary>
+    /// Makes one folder in <paramref name="parent"/> (open to this user only), unless it is there
+    /// already; never makes the parent: false when the parent is gone (a folder being removed is
+    /// not brought back by a late write into it) or the folder cannot be made.
+    /// </summary>
+    public static bool MakeSubfolder(string parent, string name)
+    {
+        string path = Path.Combine(parent, name);
+        if (Directory.Exists(path)) return true;
+        if (!Directory.Exists(parent)) return false;
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+            else if (!Native.MakeFolder(path, (int)FolderMode)) return Directory.Exists(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -65,22 +95,7 @@ public static class SafeFile
     /// </summary>
     public static byte[] ReadRegular(string path, int maxBytes)
     {
-        // A folder may stand where the file should be for reasons of its own; it is not refused as damage.
-        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
-        using var handle = OpenForReading(path);
-        if (Native.FileType(handle) is { } type && type != Native.RegularFile)
-            throw new RefusedFileException(path, $"it is {Native.Describe(type)}, not a regular file");
-        long length;
-        try
-        {
-            length = RandomAccess.GetLength(handle);
-        }
-        catch (Exception e) when (e is IOException or NotSupportedException)
-        {
-            // A pipe or socket has no length to ask for (on systems where its type could not be told).
-            throw new RefusedFileException(path, "it is not a regular file");
-        }
-        if (length > maxBytes) throw new RefusedFileException(path, $"it is {length} bytes, more than the {maxBytes} it can be");
+        using var handle = OpenRegularHandle(path, maxBytes, out long length);
         // Read up to one byte past the limit: a device that reports no length (/dev/zero) shows itself so.
         var buffer = new byte[Math.Min((long)maxBytes + 1, Math.Max(length, 4096) + 1)];
         int total = 0;
@@ -108,6 +123,54 @@ public static class SafeFile
         return buffer;
     }
 
+    /// <summary>
+    /// Opens a file to be read in place (into memory of the caller's, without a copy), under the
+    /// checks of <see cref="ReadRegular"/>: a regular file of at most <paramref name="maxBytes"/>,
+    /// or <see cref="RefusedFileException"/>. <paramref name="length"/> is its length as checked;
+    /// the caller reads no more than that.
+    /// </summary>
+    public static FileStream OpenRegular(string path, long maxBytes, out long length)
+    {
+        var handle = OpenRegularHandle(path, maxBytes, out length);
+        try
+        {
+            return new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    private static SafeFileHandle OpenRegularHandle(string path, long maxBytes, out long length)
+    {
+        // A folder may stand where the file should be for reasons of its own; it is not refused as damage.
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a file");
+        var handle = OpenForReading(path);
+        try
+        {
+            if (Native.FileType(handle) is { } type && type != Native.RegularFile)
+                throw new RefusedFileException(path, $"it is {Native.Describe(type)}, not a regular file");
+            try
+            {
+                length = RandomAccess.GetLength(handle);
+            }
+            catch (Exception e) when (e is IOException or NotSupportedException)
+            {
+                // A pipe or socket has no length to ask for (on systems where its type could not be told).
+                throw new RefusedFileException(path, "it is not a regular file");
+            }
+            if (length > maxBytes) throw new RefusedFileException(path, $"it is {length} bytes, more than the {maxBytes} it can be");
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
     private static SafeFileHandle OpenForReading(string path)
     {
         // Opened without waiting, so a pipe put where the file should be cannot hold the game at its start.
@@ -120,9 +183,18 @@ public static class SafeFile
     /// which is flushed to the disk and renamed over <paramref name="path"/>; the folder is flushed
     /// so the rename lasts too. On any failure the temp file goes and the old file stays as it was.
     /// </summary>
-    public static void WriteAtomic(string path, Action<Stream> write)
+    public static void WriteAtomic(string path, Action<Stream> write) => WriteAtomic(path, write, durable: true);
+
+    /// <summary>
+    /// <see cref="WriteAtomic(string, Action{Stream})"/>, where <paramref name="durable"/> false
+    /// skips the two flushes to the disk: for a file that is only ever a copy of something the game
+    /// can make again and that carries its own check sum (a crash may then leave an old or an empty
+    /// copy under the name, never a file of another's), so a slow disk does not hold up the saves
+    /// queued behind it.
+    /// </summary>
+    public static void WriteAtomic(string path, Action<Stream> write, bool durable)
     {
-        string temp = WriteTemp(path, write);
+        string temp = WriteTemp(path, write, durable);
         try
         {
             File.Move(temp, path, overwrite: true);
@@ -132,7 +204,7 @@ public static class SafeFile
             TryDelete(temp);
             throw;
         }
-        FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (durable) FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     public static void WriteAtomic(string path, byte[] bytes) => WriteAtomic(path, s => s.Write(bytes));
@@ -144,7 +216,7 @@ public static class SafeFile
     public static bool WriteNew(string path, Action<Stream> write)
     {
         if (Taken(path)) return false;
-        string temp = WriteTemp(path, write);
+        string temp = WriteTemp(path, write, durable: true);
         try
         {
             // Without overwriting: a name taken meanwhile (a link planted, a second writer) is left as it is.
@@ -163,7 +235,7 @@ public static class SafeFile
     }
 
     /// <summary>A fresh temp file beside <paramref name="path"/>, filled and flushed to the disk; gone again if that fails.</summary>
-    private static string WriteTemp(string path, Action<Stream> write)
+    private static string WriteTemp(string path, Action<Stream> write, bool durable)
     {
         string temp = CreateTemp(path, out var stream);
         try
@@ -171,7 +243,7 @@ public static class SafeFile
             using (stream)
             {
                 write(stream);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             return temp;
         }
@@ -392,6 +464,26 @@ public static class SafeFile
             }
         }
 
+        /// <summary>mkdir(2): one folder, its parent never made; false when it could not be made (the parent gone, a name taken).</summary>
+        public static bool MakeFolder(string path, int mode)
+        {
+            if (!Supported)
+            {
+                if (!Directory.Exists(Path.GetDirectoryName(path))) return false;
+                Directory.CreateDirectory(path);
+                return true;
+            }
+            // Without the C library's mkdir nothing is made: any other way makes missing parents too.
+            try
+            {
+                return MkDir(path, mode) == 0;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
         public static void FlushFolder(string folder)
         {
             try
@@ -421,6 +513,9 @@ public static class SafeFile
 
         [DllImport("libc", EntryPoint = "write", SetLastError = true)]
         private static extern nint WriteFile(int fd, ref byte bytes, nint count);
+
+        [DllImport("libc", EntryPoint = "mkdir", SetLastError = true)]
+        private static extern int MkDir([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
         [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
         private static extern int Fsync(int fd);

@@ -550,12 +550,13 @@ public sealed partial class World
             if (c is T t && !c.IsDead && (includeInactive || c.Owner!.ActiveInHierarchy)) into.Add(t);
     }
 
-    /// <summary>Ends the run as an application quit does: quit hooks, then the store's final write, waited for.</summary>
+    /// <summary>Ends the run as an application quit does: quit hooks, then the store's final write and every other write asked for (a replay, the cache), waited for.</summary>
     public void Quit()
     {
         foreach (var b in behaviours.ToArray())
             if (!b.IsDead && b.Owner!.ActiveInHierarchy) Guard(b, static x => x.OnApplicationQuit());
         Prefs.Flush();
+        BackgroundWrites.WaitIdle();
         Log.Flush();
         QuitRequested = true;
     }

@@ -342,6 +342,8 @@ public sealed class ScenarioRunner : IDisposable
         if (IsRunning) Quit();
         world?.Log.Close();
         if (!ownsFolder) return;
+        // Nothing the run asked to be written may land in the folder while it is being removed.
+        BackgroundWrites.WaitIdle();
         try
         {
             if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);

@@ -60,4 +60,63 @@ public class PictureCacheTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_kept_picture_is_never_written_through_a_link_nor_read_from_a_pipe_and_a_late_write_brings_no_removed_folder_back()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string data = Directory.CreateTempSubdirectory("kitefight-cache-").FullName;
+        string pictures = Path.Combine(data, "cache", "pictures");
+        string victim = Path.Combine(Path.GetTempPath(), "kitefight-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "not the game's");
+        Color Paint(int x, int y) => new(x / 8f, y / 4f, 0.3f, 1f);
+        try
+        {
+            _ = new HeadlessHost();
+            Painter.Cache = new PictureCache(pictures);
+            Painter.Paint("Stripes", 8, 4, Paint);
+            CacheFolder.WaitForWrites();
+            string kept = Assert.Single(Directory.GetFiles(pictures));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(kept));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(pictures));
+
+            // A link where the picture is kept: not read through, and the picture kept anew as a file of its own.
+            File.Delete(kept);
+            File.CreateSymbolicLink(kept, victim);
+            _ = new HeadlessHost();
+            Painter.Cache = new PictureCache(pictures);
+            Painter.Paint("Stripes", 8, 4, Paint);
+            CacheFolder.WaitForWrites();
+            Assert.Equal("not the game's", File.ReadAllText(victim));
+            Assert.Null(new FileInfo(kept).LinkTarget);
+
+            // A pipe there is refused at once (a plain open would wait for a writer for ever).
+            File.Delete(kept);
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", kept))
+            {
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+            _ = new HeadlessHost();
+            Painter.Cache = new PictureCache(pictures);
+            var painting = new Thread(() => Painter.Paint("Stripes", 8, 4, Paint)) { IsBackground = true };
+            painting.Start();
+            Assert.True(painting.Join(5000), "reading the kept picture waited on a pipe");
+            CacheFolder.WaitForWrites();
+
+            // The data folder removed (a scenario's own folder at its end): a picture kept later is dropped.
+            Directory.Delete(data, recursive: true);
+            _ = new HeadlessHost();
+            Painter.Cache = new PictureCache(pictures);
+            Painter.Paint("Stripes", 8, 4, Paint);
+            CacheFolder.WaitForWrites();
+            Assert.False(Directory.Exists(data));
+        }
+        finally
+        {
+            Painter.Cache = null;
+            File.Delete(victim);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

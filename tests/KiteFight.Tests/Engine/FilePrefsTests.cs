@@ -120,6 +120,8 @@ public sealed class FilePrefsTests : IDisposable
         host.Reboot(new FilePrefs(fresh));
         host.Quit();
         Assert.Equal(SafeFile.FolderMode, File.GetUnixFileMode(fresh));
+        // Its missing parent too, made on the way.
+        Assert.Equal(SafeFile.FolderMode, File.GetUnixFileMode(Path.GetDirectoryName(fresh)!));
     }
 
     [Theory]
