@@ -92,6 +92,9 @@ public sealed partial class World
 
     internal void SetTimeScale(float value) => pendingTimeScale = Math.Max(0f, value);
 
+    /// <summary>The scale the game last asked for: <see cref="TimeScale"/> from the next frame on (unless time is held).</summary>
+    public float RequestedTimeScale => pendingTimeScale;
+
     /// <summary>
     /// While set, every frame runs at time scale 0, as when the OS has the game paused; the scale
     /// the game asks for meanwhile is kept and applies from the first frame after the hold ends.

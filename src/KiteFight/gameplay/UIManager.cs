@@ -150,15 +150,27 @@ public sealed class UIManager : Behaviour
         Stats.PlayRecord.instance?.FightStarted();
     }
 
-    /// <summary>Esc pauses, resumes, declines the continue offer or leaves a finished level.</summary>
+    /// <summary>
+    /// Esc pauses, resumes, declines the continue offer or leaves a finished level. It is a press of
+    /// the button that shows it, so it does nothing where a tap there would not land (under the ad's
+    /// loading panel or a popup).
+    /// </summary>
     public override void Update()
     {
         if (!Controls.KeyBindings.Pressed(Controls.FightAction.Pause)) return;
-        if (IsActive(PauseMenuPanel)) ResumeButton();
-        else if (IsActive(ContinuePanel)) nothanks();
+        if (IsActive(PauseMenuPanel)) EscPresses(PauseMenuPanel!, "ResumeButton", ResumeButton);
+        else if (IsActive(ContinuePanel)) EscPresses(ContinuePanel!, "nothanks", nothanks);
         else if (IsActive(fillRewardInfo.FillPanel)) return;
-        else if (IsActive(LevelCompletePanel) || IsActive(LevelFailPanel)) MainMenuButton();
-        else if (ControlsShown()) PauseButton();
+        else if (IsActive(LevelCompletePanel)) EscPresses(LevelCompletePanel!, "MainMenuButton", MainMenuButton);
+        else if (IsActive(LevelFailPanel)) EscPresses(LevelFailPanel!, "MainMenuButton", MainMenuButton);
+        else if (ControlsShown()) EscPresses(ControlsPanel()!, "PauseButton", PauseButton);
+    }
+
+    // A panel built without the button (a test's own scene) takes the key as the button would.
+    private static void EscPresses(GameObject panel, string button, Action action)
+    {
+        if (panel.Transform.FindDeep(button)?.GameObject.GetComponent<Button>() is { } b) World.Current.Ui.Tap(b);
+        else action();
     }
 
     // ---- level complete -------------------------------------------------------------------

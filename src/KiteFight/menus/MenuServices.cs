@@ -39,7 +39,7 @@ public static class MenuServices
         if (Ads("hiding the banner") is { } ads) ads.HideBanner();
     }
 
-    /// <summary>True while the ad manager's loading panel covers the screen (an ad is being fetched).</summary>
+    /// <summary>True while the ad manager's loading panel covers the screen (an ad is being fetched), seen yet or not.</summary>
     public static bool AdLoading => AdsManager.Instance is { } ads && ads != null && ads.loadingpanel != null && ads.loadingpanel.ActiveInHierarchy;
 
     /// <summary>Writes the saved record now.</summary>

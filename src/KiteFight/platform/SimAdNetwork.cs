@@ -55,25 +55,41 @@ public sealed class SimAdNetwork : IAdNetwork
         return new SimBannerView(this, unitId, size, position);
     }
 
-    public void LoadInterstitial(string unitId, Action<IFullScreenAd?, AdError?> onLoaded) =>
+    public void LoadInterstitial(string unitId, Action<IFullScreenAd?, AdError?> onLoaded)
+    {
+        // A load the cap refuses as it is asked for is answered in the next frame, without an
+        // auction, as an SDK that paces its own ads does: the game's loading panel is down again
+        // before it could be seen, and a pause is never held up behind it.
+        if (!string.IsNullOrWhiteSpace(unitId) && Device.Internet != Reachability.NotReachable && Capped(asking: true))
+        {
+            requests.Add(("interstitial", unitId));
+            MainThread.AfterFrames(1, () => onLoaded(null, new AdError(AdError.NoFillMessage)));
+            return;
+        }
         LoadFullScreen("interstitial", FullScreenAdKind.Interstitial, unitId, (ad, e) =>
         {
-            // The cap is the network's answer at the time it answers, as an auction's would be.
-            if (ad is not null && Capped()) onLoaded(null, new AdError(AdError.NoFillMessage));
+            // The cap holds at the time the network answers too, as an auction's would.
+            if (ad is not null && Capped(asking: false)) onLoaded(null, new AdError(AdError.NoFillMessage));
             else onLoaded(ad, e);
         });
+    }
 
     /// <summary>How many interstitial loads the frequency cap has refused so far.</summary>
     public int CappedInterstitials { get; private set; }
 
-    /// <summary>True when the frequency cap holds an interstitial back now (and counts the refusal).</summary>
-    private bool Capped()
+    /// <summary>
+    /// True when the frequency cap holds an interstitial back now (and counts the refusal). A load
+    /// <paramref name="asking"/> counts the game as paused from the moment it stops its time, so
+    /// the pause's own call is refused even before the stop takes effect with the next frame.
+    /// </summary>
+    private bool Capped(bool asking)
     {
         var world = World.Current;
         double now = world.RealClock;
+        bool paused = !world.TimeHeld && (world.TimeScale == 0f || (asking && world.RequestedTimeScale == 0f));
         bool capped = now < Settings.InterstitialQuietStartSeconds
             || now - lastInterstitialShown < Settings.InterstitialIntervalSeconds
-            || (Settings.NoInterstitialWhilePaused && !world.TimeHeld && world.TimeScale == 0f);
+            || (Settings.NoInterstitialWhilePaused && paused);
         if (capped) CappedInterstitials++;
         return capped;
     }

@@ -38,10 +38,11 @@ public static class AdsObjects
         ads.PlexaID_Adroid = "5120411";
         ads.PlexaID_iOS = "5120410";
 
-        // Covers the screen (and catches the pointer) while an ad is fetched.
+        // Covers the screen (and catches the pointer) while an ad is fetched; seen once the fetch takes a moment.
         var panel = UiKit.Shade(canvas.Transform, "loadingpanel");
         var box = UiKit.Panel(panel.Transform, "LoadingAdBox", UiKit.Centre, Vector2.Zero, new Vector2(420, 150));
         UiKit.Label(box.Transform, "LoadingAdText", "Loading ad...", 34, UiKit.Centre, Vector2.Zero, new Vector2(380, 60), bold: true);
+        panel.GameObject.AddComponent<AdLoadingPanel>().Look = panel.GameObject.AddComponent<CanvasGroup>();
         panel.GameObject.SetActive(false);
         ads.loadingpanel = panel.GameObject;
         return ads;

@@ -27,6 +27,116 @@ public class AdPauseTests
         return (fight, fight.Find<TimerScript>("TimerObject"));
     }
 
+    private static void PressEsc(Fight fight)
+    {
+        fight.World.Input.KeyDown(Key.Escape);
+        fight.Step();
+        fight.World.Input.KeyUp(Key.Escape);
+        fight.Step();
+    }
+
+    private static AdLoadingPanel Panel => Ads.loadingpanel!.GetComponent<AdLoadingPanel>()!;
+
+    /// <summary>
+    /// Under the loading panel Esc is a press on a covered button: the pause menu stays, and only
+    /// once the ad has come and gone does Esc resume. Before, Esc went round the cover and resumed
+    /// the fight under the panel, so the ad then opened over play.
+    /// </summary>
+    [Fact]
+    public void Esc_does_nothing_under_the_ad_loading_panel()
+    {
+        var (fight, _) = Level();
+        using var _ = fight;
+        PlatformServices.AdSettings.ApplyScenarioMode("slow");
+        PressEsc(fight);
+        Assert.True(Ui.PauseMenuPanel!.ActiveSelf);
+        Assert.True(fight.RunUntil(() => Panel.Seen, 60));
+
+        PressEsc(fight);
+        Assert.True(Ui.PauseMenuPanel.ActiveSelf);
+        Assert.Equal(0f, Time.Scale);
+
+        Assert.True(fight.RunUntil(() => HouseAds.IsFullScreenShowing, 60 * 5));
+        fight.StepSeconds(HouseAds.InterstitialClosableAfter);
+        Assert.True(HouseAds.Close());
+        fight.Step(2);
+        PressEsc(fight);
+        Assert.False(Ui.PauseMenuPanel.ActiveSelf);
+        Assert.Equal(1f, Time.Scale);
+    }
+
+    /// <summary>
+    /// A call the network's cap refuses (here: the first minute of a run) is answered in the next
+    /// frame and its panel is never seen; a load that takes its time is seen after a moment, and
+    /// covers the screen from the first frame.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_capped_interstitial_never_shows_the_loading_panel_and_a_slow_one_does_after_a_moment(bool capped)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        Assert.True(fight.RunUntil(() => Ads.AdmobInitialized, 600));
+        if (!capped)
+        {
+            PlatformServices.AdSettings.Uncapped();
+            PlatformServices.AdSettings.ApplyScenarioMode("slow");
+        }
+        var pause = fight.Find<Button>("PauseButton");
+        Ads.ShowInterAds();
+        fight.Step();
+        Assert.Equal(capped, !Ads.loadingpanel!.ActiveSelf);
+        Assert.Equal(capped, fight.World.Ui.CanTouch(pause, fight.World.Device));
+        int seenAt = -1;
+        for (int frame = 1; frame <= 60 && seenAt < 0; frame++)
+        {
+            if (Panel.Seen) seenAt = frame;
+            fight.Step();
+        }
+        if (capped)
+        {
+            Assert.Equal(-1, seenAt);
+            Assert.Equal(1, fight.Log.Count(" Admob: Interstitial Ads Failed to load: " + AdError.NoFillMessage));
+        }
+        else
+        {
+            Assert.InRange(seenAt, 15, 30);
+            Assert.True(Ads.loadingpanel.ActiveSelf);
+        }
+    }
+
+    /// <summary>
+    /// Esc and Esc again at once pause and resume the fight, however soon the second comes: the
+    /// pause's interstitial is refused as it is asked for, so no ad opens over the fight that goes on.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(30)]
+    public void Pause_and_resume_at_once_work_and_bring_no_ad_over_the_fight(int framesBetween)
+    {
+        var (fight, timer) = Level();
+        using var _ = fight;
+        // Only the pause rule of the cap: the interval and the quiet start would refuse the ad anyway.
+        PlatformServices.AdSettings.NoInterstitialWhilePaused = true;
+        PlatformServices.AdSettings.Viewer = AdViewer.WatchToEnd;
+
+        PressEsc(fight);
+        Assert.True(Ui.PauseMenuPanel!.ActiveSelf);
+        fight.Step(framesBetween);
+        PressEsc(fight);
+
+        Assert.False(Ui.PauseMenuPanel.ActiveSelf);
+        Assert.True(Ui.PlayerUI!.ActiveSelf);
+        float left = timer.timeLeft;
+        fight.StepSeconds(1f);
+        Assert.False(HouseAds.IsFullScreenShowing);
+        Assert.False(Ads.loadingpanel!.ActiveSelf);
+        Assert.Equal(1f, Time.Scale);
+        Assert.True(timer.timeLeft < left);
+        Assert.Equal(1, fight.Log.Count(" Admob: Interstitial Ads Failed to load: " + AdError.NoFillMessage));
+    }
+
     [Theory]
     [InlineData(FullScreenAdKind.Interstitial)]
     [InlineData(FullScreenAdKind.Rewarded)]
