@@ -23,6 +23,9 @@ public sealed class ActionKeyHint : Behaviour
     /// <summary>The hint shows all four steering keys ("Arrows / WASD"); no button is pressed by them.</summary>
     public bool steering;
 
+    /// <summary>The hint shows both keys of the action ("Up / W"), though only the first presses the button.</summary>
+    public bool bothKeys;
+
     private readonly Action refresh;
 
     public ActionKeyHint() => refresh = Refresh;
@@ -59,7 +62,7 @@ public sealed class ActionKeyHint : Behaviour
             trigger.BoundKey = key;
             trigger.KeyLabel = name;
         }
-        if (hint != null) hint.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, name);
+        if (hint != null) hint.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, bothKeys ? KeyBindings.Label(action, player) : name);
     }
 
     /// <summary>Makes the button's key follow the action.</summary>
@@ -74,13 +77,13 @@ public sealed class ActionKeyHint : Behaviour
         return f;
     }
 
-    /// <summary>Makes a label show the steering keys.</summary>
-    public static ActionKeyHint FollowSteering(Text label)
+    /// <summary>Makes a label show the steering keys ("{0}" in <paramref name="format"/> is where they go).</summary>
+    public static ActionKeyHint FollowSteering(Text label, string format = "{0}")
     {
         var f = label.GameObject.AddComponent<ActionKeyHint>();
         f.steering = true;
         f.hint = label;
-        f.format = "{0}";
+        f.format = format;
         f.Refresh();
         return f;
     }

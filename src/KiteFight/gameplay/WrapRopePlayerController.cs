@@ -1,11 +1,14 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 
 namespace KiteFight.Gameplay;
 
 /// <summary>
-/// Steers the free end of the Snatcher rope with the four arrow buttons of the level's panel (or
-/// W, A, S, D). Letting go of Up, Left or Right leaves the end sinking, so an idle rope drops.
+/// Steers the free end of the Snatcher rope with the four arrow buttons of the level's panel, which
+/// the first key of each of the player's steering actions presses (the arrows by default), or with
+/// their second keys (W, A, S, D by default), held. Letting go of Up, Left or Right leaves the end
+/// sinking, so an idle rope drops.
 /// </summary>
 public sealed class WrapRopePlayerController : Behaviour
 {
@@ -25,13 +28,17 @@ public sealed class WrapRopePlayerController : Behaviour
     public override void Update()
     {
         var d = Vector3.Zero;
-        if (Input.GetKey(Key.W) || Up) d += Vector3.UnitY * acceleration;
-        if (Input.GetKey(Key.A) || Left) d -= Vector3.UnitX * acceleration;
-        if (Input.GetKey(Key.S) || Down) d -= Vector3.UnitY * acceleration;
-        if (Input.GetKey(Key.D) || Right) d += Vector3.UnitX * acceleration;
+        var keys = KeyBindings.For();
+        if (Second(keys, FightAction.SteerUp) || Up) d += Vector3.UnitY * acceleration;
+        if (Second(keys, FightAction.SteerLeft) || Left) d -= Vector3.UnitX * acceleration;
+        if (Second(keys, FightAction.SteerDown) || Down) d -= Vector3.UnitY * acceleration;
+        if (Second(keys, FightAction.SteerRight) || Right) d += Vector3.UnitX * acceleration;
         d = d.Length() > 0.00001f ? Vector3.Normalize(d) : Vector3.Zero;
         if (rb != null) rb.AddForce(d * acceleration, ForceMode.Acceleration);
     }
+
+    // The first key reaches the arrow button as its bound key; the second is read here.
+    private static bool Second(ActionSet keys, FightAction steer) => keys[steer].Alternate is var k && k != Key.None && Input.GetKey(k);
 
     public void UpPointerDown()
     {

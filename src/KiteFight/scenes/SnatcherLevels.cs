@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Controls;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 
@@ -6,7 +7,7 @@ namespace KiteFight.Scenes;
 
 /// <summary>
 /// The five Snatcher levels. Each is a board standing upright across the view: a hook on a long
-/// rope, tied to a pole at the left, that the player steers with four arrow buttons (or W, A, S, D),
+/// rope, tied to a pole at the left, that the player steers with four arrow buttons (or the steering keys),
 /// and one or more kites flown from the ground whose strings the rope must touch. Walls keep the
 /// hook on the board; later levels put buildings in the way. Each level also has its own panel of
 /// controls. A level's board and panel are its own objects, switched on by the level set-up.
@@ -234,31 +235,36 @@ public static class SnatcherLevels
         UiKit.Title(p, "Title", "Snatcher - level " + n, 36, UiKit.TopLeft, new Vector2(220, -48), new Vector2(420, 52));
         // Bottom left, under the board's ground line, so it never hides the hook.
         var note = UiKit.Picture(p, "Hint", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.BottomLeft, new Vector2(330, 52), new Vector2(600, 80));
-        UiKit.Label(note.Transform, "Text", hint + "\nArrows or W A S D steer the hook.", 21, UiKit.Centre, Vector2.Zero, new Vector2(580, 74), Color.White);
+        UiKit.Label(note.Transform, "Text", hint, 21, UiKit.Centre, new Vector2(0, 17), new Vector2(580, 34), Color.White);
+        ActionKeyHint.FollowSteering(UiKit.Label(note.Transform, "Keys", "", 21, UiKit.Centre, new Vector2(0, -17), new Vector2(580, 34), Color.White), "{0} steer the hook.");
         var snatched = UiKit.Box(p, "Snatched", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 64));
         UiKit.Title(snatched.Transform, "Text", "Snatched! Down it comes...", 44, UiKit.Centre, Vector2.Zero, new Vector2(800, 64), UiKit.Palette.Sun);
         snatched.GameObject.SetActive(false);
 
         // The demo player presses the same four arrows.
         var arrows = panel.AddComponent<RopeControls>();
-        arrows.Up = Arrow(p, "Up", "Up", "W", Key.UpArrow, new Vector2(-160, 275), hook.UpPointerDown, hook.UpPointerUp, hook);
-        arrows.Left = Arrow(p, "Left", "Left", "A", Key.LeftArrow, new Vector2(-265, 170), hook.leftPointerDown, hook.LeftPointerUP, hook);
-        arrows.Right = Arrow(p, "Right", "Right", "D", Key.RightArrow, new Vector2(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
-        arrows.Down = Arrow(p, "Down", "Down", "S", Key.DownArrow, new Vector2(-160, 65), hook.DownPointerDown, hook.DownPointerUp, hook);
+        arrows.Up = Arrow(p, "Up", "Up", FightAction.SteerUp, new Vector2(-160, 275), hook.UpPointerDown, hook.UpPointerUp, hook);
+        arrows.Left = Arrow(p, "Left", "Left", FightAction.SteerLeft, new Vector2(-265, 170), hook.leftPointerDown, hook.LeftPointerUP, hook);
+        arrows.Right = Arrow(p, "Right", "Right", FightAction.SteerRight, new Vector2(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
+        arrows.Down = Arrow(p, "Down", "Down", FightAction.SteerDown, new Vector2(-160, 65), hook.DownPointerDown, hook.DownPointerUp, hook);
         GamePlayInterface.PauseButton(p, ui);
         return panel;
     }
 
-    private static EventTrigger Arrow(Transform panel, string name, string label, string keyHint, Key key, Vector2 position, Action down, Action up, WrapRopePlayerController hook)
+    /// <summary>An arrow button: the steering action's first key presses it, as a finger would; its hint shows both keys.</summary>
+    private static EventTrigger Arrow(Transform panel, string name, string label, FightAction steer, Vector2 position, Action down, Action up, WrapRopePlayerController hook)
     {
         var img = UiKit.Picture(panel, name, UiKit.Rounded, UiKit.Palette.Button, UiKit.BottomRight, position, new Vector2(96, 90), catchesPointer: true);
         UiKit.Label(img.Transform, "Label", label, 26, UiKit.Centre, new Vector2(0, 6), new Vector2(92, 40), Color.White, bold: true);
-        UiKit.Readable(UiKit.Label(img.Transform, "KeyHint", "[" + keyHint + "]", 14, UiKit.Bottom, new Vector2(0, 14), new Vector2(90, 20), new Color(1, 1, 1, 0.8f)));
+        var hint = UiKit.Readable(UiKit.Label(img.Transform, "KeyHint", "", 14, UiKit.Bottom, new Vector2(0, 14), new Vector2(90, 20), new Color(1, 1, 1, 0.8f)));
         var trigger = img.GameObject.AddComponent<EventTrigger>();
-        trigger.BoundKey = key;
-        trigger.KeyLabel = keyHint;
         trigger.PointerDown.AddPersistent(_ => down(), hook);
         trigger.PointerUp.AddPersistent(_ => up(), hook);
+        var keys = img.GameObject.AddComponent<ActionKeyHint>();
+        keys.action = steer;
+        keys.hint = hint;
+        keys.bothKeys = true;
+        keys.Refresh();
         return trigger;
     }
 

@@ -2,6 +2,7 @@ using KiteFight.Controls;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
 using KiteFight.State;
+using KiteFight.Tests.Gameplay;
 using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Controls;
@@ -44,6 +45,37 @@ public sealed class KeyBindingsTests
         game.Input.KeyUp(Key.K);
         Assert.True(game.RunUntil(() => game.Log.Contains("Level Completed."), 10 * 60));
         Assert.False(game.Log.Contains("Player Kite Disabling."));
+    }
+
+    /// <summary>
+    /// Snatcher's hook follows the player's steering keys: the first through the arrow button (as a
+    /// finger on it), the second held; the key it had before steers no more, and the arrow's hint and
+    /// the panel's line show the keys the player has.
+    /// </summary>
+    [Theory]
+    [InlineData(BindSlot.Key, Key.UpArrow, "[I / W]", "I Left Down Right / W A S D steer the hook.")]
+    [InlineData(BindSlot.Alternate, Key.W, "[Up / I]", "Up Left Down Right / I A S D steer the hook.")]
+    public void A_rebound_steering_key_steers_the_Snatcher_hook_and_its_hints_show_the_players_keys(BindSlot slot, Key old, string arrowHint, string panelLine)
+    {
+        using var fight = Fight.Open(Modes.Snatcher, 1);
+        Assert.Null(KeyBindings.TryBind(1, FightAction.SteerUp, slot, Key.I));
+        var panel = fight.Find("SnatcherPanel1").Transform;
+        var hook = GameObject.FindObjectsByType<WrapRopePlayerController>().Single(h => h.IsActiveAndEnabled).Transform;
+        float Rise(Key key)
+        {
+            float from = hook.Position.Y;
+            fight.World.Input.KeyDown(key);
+            fight.StepSeconds(0.4f);
+            fight.World.Input.KeyUp(key);
+            float risen = hook.Position.Y - from;
+            fight.StepSeconds(0.6f);
+            return risen;
+        }
+
+        Assert.Equal(arrowHint, panel.FindDeep("Up")!.Find("KeyHint")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(panelLine, panel.FindDeep("Hint")!.Find("Keys")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.InRange(Rise(old), -10f, 0.05f);
+        Assert.True(Rise(Key.I) > 1f, "the rebound key did not lift the hook");
     }
 
     [Theory]
