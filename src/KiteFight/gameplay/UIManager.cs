@@ -224,7 +224,7 @@ public sealed class UIManager : Behaviour
         var timer = TimerObject != null ? TimerObject.GetComponent<TimerScript>() : null;
         float total = GamePlayHandler.instance?.CurrentLevel?.Time ?? 0f;
         float timeLeft = timer != null && total > 0f ? MathX.Clamp01(timer.timeLeft / total) : 0f;
-        float? power = Mode != Modes.Snatcher && PlayerKiteParent.Instance is { PlayerPH: { } bar } ? MathX.Clamp01(bar.Value) : null;
+        float? power = Stats.StarRule.Of(Mode).UsesPower && PlayerKiteParent.Instance is { PlayerPH: { } bar } ? MathX.Clamp01(bar.Value) : null;
         StarsEarned = record.LevelWon(Mode, Level, timeLeft, power);
     }
 

@@ -122,7 +122,7 @@ public static class GamePlayInterface
         var stars = UiKit.Picture(card, "StarsEarned", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.Centre, new Vector2(160, 76), new Vector2(200, 68));
         var earned = stars.GameObject.AddComponent<Stats.EarnedStars>();
         earned.Stars = UiKit.Stars(stars.Transform, "StarsText", 0, 46, UiKit.Centre, new Vector2(0, 2), new Vector2(190, 64));
-        UiKit.Label(card, "StarRule", Stats.StarRule.Text, 16, UiKit.Bottom, new Vector2(0, 22), new Vector2(630, 24));
+        earned.Rule = UiKit.Label(card, "StarRule", "", 16, UiKit.Bottom, new Vector2(0, 22), new Vector2(630, 24));
         ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
 
         var two = UiKit.Button(card, new ButtonSpec

@@ -40,7 +40,7 @@ public static class StatsScene
             if (best.Length > 0)
                 UiKit.Label(modes, "ModeBest" + i, best, 16, UiKit.Centre, new Vector2(90, y - 16), new Vector2(590, 24), UiKit.Palette.Plain, TextAlignment.MiddleLeft);
         }
-        UiKit.Label(screen, "StarRule", StarRule.Text, 20, UiKit.Bottom, new Vector2(90, 130), new Vector2(900, 30), Color.White);
+        UiKit.Label(screen, "StarRule", StarRule.ByMode(), 18, UiKit.Bottom, new Vector2(90, 106), new Vector2(900, 52), Color.White);
         UiKit.Button(screen, ButtonSpec.BackAtBottom("BackToMenu", menu.BackToMenu));
     }
 }

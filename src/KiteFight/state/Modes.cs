@@ -1,5 +1,6 @@
 using KiteFight.Engine;
 using KiteFight.Scenes;
+using KiteFight.Stats;
 using DuelScene = KiteFight.Duel.DuelScene;
 using TwoPlayerScene = KiteFight.TwoPlayer.TwoPlayerScene;
 
@@ -50,7 +51,7 @@ public static class Modes
             Number = Snatcher, Name = "Snatcher", Key = "Snatcher",
             LevelsKey = PrefsKeys.Levels3, UnlockKey = PrefsKeys.Unlock3,
             Levels = LevelTable.Snatcher, Setting = Setting.Fort,
-            FliesRig = false,
+            FliesRig = false, Stars = StarRule.TimeOnly,
             Fight = SnatcherLevels.FightContent,
             Card = new("Hook their kites", Color.Rgb(230, 150, 70), Color.Rgb(255, 215, 150), Color.Rgb(150, 110, 70)),
         },
@@ -68,7 +69,7 @@ public static class Modes
             Number = Duel, Name = "Duel", Key = "Duel",
             LevelsKey = PrefsKeys.Levels5, UnlockKey = PrefsKeys.Unlock5,
             Levels = DuelScene.Levels, Looks = DuelScene.Looks, Setting = Setting.City, Sky = Sky.Dusk,
-            FliesRig = false,
+            FliesRig = false, Stars = StarRule.TimeOnly,
             Offer = new("DuelRewardedAds", "Setting Duel Levels unlock: "),
             Fight = DuelScene.FightContent,
             Card = new("Fight on the wind", Color.Rgb(70, 60, 130), Color.Rgb(250, 160, 90), Color.Rgb(90, 60, 70)),
@@ -143,6 +144,9 @@ public sealed record Mode
     /// reel); false for a mode whose own content gives the player something else to fly.
     /// </summary>
     public bool FliesRig { get; init; } = true;
+
+    /// <summary>How a won level of it earns its stars.</summary>
+    public StarRule Stars { get; init; } = StarRule.TimeAndPower;
 
     /// <summary>Where opponents can stand (see <see cref="Environments.StandPoints"/>).</summary>
     public IReadOnlyList<System.Numerics.Vector3> StandPoints => Environments.StandPoints(Setting);

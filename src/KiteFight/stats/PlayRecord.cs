@@ -49,7 +49,7 @@ public sealed class PlayRecord : Behaviour
     public int LevelWon(int mode, int level, float timeLeft, float? powerLeft)
     {
         PlayStats.Add(PlayStats.WonKey(mode), 1);
-        int stars = StarRule.Stars(timeLeft, powerLeft);
+        int stars = StarRule.Of(mode).Stars(timeLeft, powerLeft);
         if (PlayStats.KeepsLevels(mode))
         {
             if (!double.IsNaN(fightStart))

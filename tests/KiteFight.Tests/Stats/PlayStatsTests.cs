@@ -4,6 +4,7 @@ using KiteFight.Gameplay;
 using KiteFight.Replays;
 using KiteFight.State;
 using KiteFight.Stats;
+using KiteFight.Tests.Gameplay;
 using KiteFight.Tests.Harness;
 
 namespace KiteFight.Tests.Stats;
@@ -89,6 +90,39 @@ public sealed class PlayStatsTests
         Assert.Equal((2, 4f), (PlayStats.KitesCut, PlayStats.LongestContest));
     }
 
+    /// <summary>
+    /// A won level earns its stars by its mode's own rule, and its panel says that rule: a fight with
+    /// a power bar counts the power left, Snatcher and the duels (which have none) count the time. The
+    /// Stats screen says each rule after the modes that use it.
+    /// </summary>
+    [Theory]
+    [InlineData(Modes.City, 2)]
+    [InlineData(Modes.Snatcher, 3)]
+    [InlineData(Modes.Duel, 3)]
+    public void Each_mode_earns_and_shows_its_own_star_rule(int mode, int stars)
+    {
+        using var fight = Fight.Open(mode, 1);
+        GameResources.GameData.charPrice[UIManager.FreeKitePosition].isUnlocked = true;
+        fight.Step();
+        var timer = fight.Find<TimerScript>("TimerObject");
+        // Most of the clock left, most of the power gone.
+        timer.timeLeft = GamePlayHandler.instance!.CurrentLevel!.Time * 0.8f;
+        if (PlayerKiteParent.Instance is { PlayerPH: { } bar }) bar.Value = bar.MinValue + (bar.MaxValue - bar.MinValue) * 0.2f;
+        var ui = UIManager.instance!;
+        ui.On_ShowLevelCompletePanel();
+        Assert.True(fight.RunUntil(() => ui.LevelCompletePanel!.ActiveSelf, 60));
+
+        Assert.Equal(stars, ui.StarsEarned);
+        Assert.Equal(Modes.Of(mode)!.Stars.Text, fight.Find<Text>("StarRule").Value);
+        Assert.Equal(mode == Modes.City, fight.Find<Text>("StarRule").Value.Contains("power", StringComparison.Ordinal));
+
+        fight.Game.Open(SceneNames.Stats);
+        fight.Step();
+        Assert.Equal(
+            "City, Lake, Night Lake:   " + StarRule.TimeAndPower.Text + "\nSnatcher, Duel:   " + StarRule.TimeOnly.Text,
+            fight.Find<Text>("StarRule").Value);
+    }
+
     [Theory]
     [InlineData(0.9f, 0.9f, 3)]
     [InlineData(0.5f, 0.2f, 2)]
@@ -98,5 +132,5 @@ public sealed class PlayStatsTests
     [InlineData(0.8f, null, 3)]
     [InlineData(0.6f, null, 2)]
     public void Stars_are_one_for_the_win_one_for_half_the_time_and_one_for_half_the_power(float time, float? power, int stars) =>
-        Assert.Equal(stars, StarRule.Stars(time, power));
+        Assert.Equal(stars, StarRule.TimeAndPower.Stars(time, power));
 }
