@@ -152,11 +152,10 @@ public sealed class LogFile : ILogSink
         try
         {
             SafeFile.MakeFolder(Folder);
-            // Shared for reading, so the log can be looked at (or attached to a report) while the game runs;
-            // the player's alone, whatever the umask.
-            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read | FileShare.Delete, BufferSize = 64 * 1024 };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = SafeFile.FileMode;
-            stream = new FileStream(CurrentPath, options);
+            // As every file of the data folder: a regular file of the player's alone, never written
+            // through a link. Shared for reading, so the log can be looked at (or attached to a
+            // report) while the game runs.
+            stream = SafeFile.OpenAppend(CurrentPath, 64 * 1024, FileShare.Read | FileShare.Delete);
             length = stream.Length;
             lastFlush = Stopwatch.GetTimestamp();
         }

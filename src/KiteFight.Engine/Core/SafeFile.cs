@@ -326,7 +326,7 @@ public static class SafeFile
     /// <summary>Appends one line (its bytes, line break included) in a single write in append mode, so it lands whole after whatever another writer appended.</summary>
     public static void AppendWhole(string path, ReadOnlySpan<byte> line)
     {
-        if (Native.OpenAppend(path) is { } handle)
+        if (OpenAppendHandle(path) is { } handle)
         {
             using (handle)
             {
@@ -339,6 +339,49 @@ public static class SafeFile
         options.Share = FileShare.ReadWrite;
         using var fs = new FileStream(path, options);
         fs.Write(line);
+    }
+
+    /// <summary>
+    /// Opens a file of the game's own to go on writing at its end (a log): a regular file, made open
+    /// to this user only when it is new, never written through a link (one put where the file should
+    /// be is removed, not followed, and the file is made anew) and never waited on (a pipe there is
+    /// refused with <see cref="RefusedFileException"/>, as is anything else that is not a file).
+    /// </summary>
+    public static FileStream OpenAppend(string path, int bufferSize, FileShare share = FileShare.Read)
+    {
+        if (OpenAppendHandle(path) is not { } handle)
+        {
+            var options = Options(System.IO.FileMode.Append, FileAccess.Write);
+            options.Share = share;
+            options.BufferSize = bufferSize;
+            return new FileStream(path, options);
+        }
+        try
+        {
+            var stream = new FileStream(handle, FileAccess.Write, bufferSize);
+            stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The file opened to append to, checked as <see cref="OpenAppend"/> says; null where the C library cannot be asked (then only the link is removed).</summary>
+    private static SafeFileHandle? OpenAppendHandle(string path)
+    {
+        if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+        // Without following a link (one put there meanwhile fails the open) and without waiting on a pipe.
+        var handle = Native.OpenAppend(path);
+        if (handle is null) return null;
+        if (Native.FileType(handle) is { } type && type != Native.RegularFile)
+        {
+            handle.Dispose();
+            throw new RefusedFileException(path, $"it is {Native.Describe(type)}, not a regular file");
+        }
+        return handle;
     }
 
     /// <summary>Deletes a file (a link itself, never its target); false when it could not.</summary>
@@ -380,6 +423,10 @@ public static class SafeFile
         private static int Create => Linux ? 0x40 : 0x200;
         private static int CloseOnExec => Linux ? 0x80000 : 0x1000000;
 
+        // O_NOFOLLOW has a value of its own on the ARM and POWER kernels.
+        private static int NoFollow => !Linux ? 0x100
+            : RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le ? 0x8000 : 0x20000;
+
         private static bool Supported => Linux || Mac;
 
         public static void IgnoreFileSizeSignal()
@@ -396,7 +443,7 @@ public static class SafeFile
 
         public static SafeFileHandle? OpenNonBlocking(string path) => Open(path, ReadOnly | NonBlocking | CloseOnExec, 0);
 
-        public static SafeFileHandle? OpenAppend(string path) => Open(path, WriteOnly | Append | Create | CloseOnExec, (int)FileMode);
+        public static SafeFileHandle? OpenAppend(string path) => Open(path, WriteOnly | Append | Create | NoFollow | NonBlocking | CloseOnExec, (int)FileMode);
 
         private static SafeFileHandle? Open(string path, int flags, int mode)
         {
@@ -502,6 +549,11 @@ public static class SafeFile
         {
             2 => new FileNotFoundException($"there is no file {path}", path),
             1 or 13 => new UnauthorizedAccessException($"access to {path} is denied"),
+            // A pipe opened to be written without waiting for a reader, or a device with nothing behind it.
+            6 => new RefusedFileException(path, "it is a pipe or a device, not a regular file"),
+            // A link opened where links are not followed.
+            40 when Linux => new RefusedFileException(path, "it is a link"),
+            62 when Mac => new RefusedFileException(path, "it is a link"),
             _ => new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
         };
 

@@ -114,6 +114,56 @@ public sealed partial class LogFileTests : IDisposable
         Assert.Single(output.Split('\n'), l => l.StartsWith("warning: The log file in", StringComparison.Ordinal) && l.Contains("the game goes on without it"));
     }
 
+    /// <summary>
+    /// Whatever is planted where the log goes, the game writes no file but its own: a link is removed
+    /// (what it led to is left as it was) and the log is made a file of the player's alone; a pipe is
+    /// refused at once, without waiting for a reader, and costs only the log. The next run's lines
+    /// go to the end of the file the last run made.
+    /// </summary>
+    [Theory]
+    [InlineData("a link to a file")]
+    [InlineData("a link to nowhere")]
+    [InlineData("a pipe")]
+    public async Task Something_planted_where_the_log_goes_is_never_written_through(string planted)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string logs = Path.Combine(folder, "logs"), victim = Path.Combine(folder, "elsewhere.txt");
+        Directory.CreateDirectory(logs);
+        string path = Path.Combine(logs, LogFile.FileName);
+        if (planted == "a pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else
+        {
+            if (planted == "a link to a file") File.WriteAllText(victim, "not the game's");
+            File.CreateSymbolicLink(path, victim);
+        }
+        var failures = new List<string>();
+
+        var opening = Task.Run(() =>
+        {
+            using var file = new LogFile(logs, failed: failures.Add);
+            file.Write(new LogLine(LogKind.Warning, "first run", 1));
+        });
+        await opening.WaitAsync(TimeSpan.FromSeconds(10));
+        using (var again = new LogFile(logs, failed: failures.Add)) again.Write(new LogLine(LogKind.Info, "second run", 2));
+
+        Assert.Equal(planted == "a link to a file" ? "not the game's" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
+        if (planted == "a pipe")
+        {
+            Assert.Equal(2, failures.Count);
+            Assert.All(failures, f => Assert.Contains("not a regular file", f, StringComparison.Ordinal));
+            return;
+        }
+        Assert.Empty(failures);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(["first run", "second run"], Read([path]).Select(l => l.Text));
+        Assert.Equal(SafeFile.FileMode, File.GetUnixFileMode(path));
+    }
+
     [Fact]
     public void A_line_too_long_for_its_file_is_cut_short_and_says_so()
     {
