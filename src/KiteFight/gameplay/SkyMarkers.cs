@@ -6,7 +6,8 @@ namespace KiteFight.Gameplay;
 /// <summary>
 /// Reads the sky for the player: an opponent's kite the view does not show clear of the interface
 /// (off to a side, behind, or up among the bars along the top) gets a marker at that edge of the
-/// view, level with the kite, pointing the way to swing. A kite cut or not flying has none.
+/// view, level with the kite, pointing the way to swing. A kite cut or not flying has none. A
+/// marker slides along its edge, clear of the hints drawn over the sky (the coach's), so neither hides the other.
 /// </summary>
 public sealed class SkyMarkers : Behaviour
 {
@@ -21,6 +22,12 @@ public sealed class SkyMarkers : Behaviour
 
     /// <summary>The lowest a marker sits, canvas units from the bottom: above the stick and the buttons.</summary>
     public float Low = 400f;
+
+    /// <summary>Hints a marker keeps clear of while they show (the coach's).</summary>
+    public RectTransform?[] KeepClear = [];
+
+    /// <summary>Canvas units kept between a marker and a hint.</summary>
+    public float Gap = 8f;
 
     private AIKite[] opponents = [];
     private bool found;
@@ -69,7 +76,38 @@ public sealed class SkyMarkers : Behaviour
         float top = size.Y - Band;
         var way = p.X < Edge ? Way.Left : p.X > size.X - Edge ? Way.Right : p.Y > top ? Way.Up : Way.None;
         at = new Vector2(Math.Clamp(p.X, Edge, size.X - Edge), Math.Clamp(p.Y, Low, top - Edge));
+        if (way != Way.None) at = Clear(at, way, size, top, area, scale);
         return way;
+    }
+
+    /// <summary>
+    /// Slides a marker at <paramref name="at"/> along its edge (up or down a side, along the top) off
+    /// every hint it would sit on, to the nearer side of the hint that stays within the marker's
+    /// reach; where neither does, the marker stays where it was.
+    /// </summary>
+    private Vector2 Clear(Vector2 at, Way way, Vector2 size, float top, Rect area, float scale)
+    {
+        var half = (Markers[0]?.SizeDelta ?? Vector2.Zero) * 0.5f + new Vector2(Gap, Gap);
+        for (int i = 0; i < KeepClear.Length; i++)
+        {
+            var hint = KeepClear[i];
+            if (hint == null || !hint.GameObject.ActiveInHierarchy) continue;
+            var r = hint.GetScreenRect();
+            var min = (r.Min - new Vector2(area.X, area.Y)) / scale;
+            var max = (r.Max - new Vector2(area.X, area.Y)) / scale;
+            if (at.X + half.X <= min.X || at.X - half.X >= max.X || at.Y + half.Y <= min.Y || at.Y - half.Y >= max.Y) continue;
+            if (way == Way.Up) at.X = Nearer(at.X, min.X - half.X, max.X + half.X, Edge, size.X - Edge);
+            else at.Y = Nearer(at.Y, min.Y - half.Y, max.Y + half.Y, Low, top - Edge);
+        }
+        return at;
+    }
+
+    /// <summary>Of the places just before and just after a hint, the nearer one within [lowest, highest]; <paramref name="now"/> when neither is.</summary>
+    private static float Nearer(float now, float before, float after, float lowest, float highest)
+    {
+        bool beforeFits = before >= lowest && before <= highest, afterFits = after >= lowest && after <= highest;
+        if (beforeFits && afterFits) return now - before <= after - now ? before : after;
+        return beforeFits ? before : afterFits ? after : now;
     }
 
     private static void Show(RectTransform marker, Way way, Vector2 at)

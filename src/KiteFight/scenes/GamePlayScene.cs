@@ -237,12 +237,14 @@ public static class GamePlayScene
         // Around the fight, outside the controls: pech image, kite count, timer.
         var pech = Pech(root);
         PlayerMarker(playerUi.Transform, rig);
-        SkyMarkers(playerUi.Transform);
+        var markers = SkyMarkers(playerUi.Transform);
         var kiteCount = KiteCount(root);
         var timer = Timer(root);
 
         var ui = GamePlayInterface.Build(root, playerUi.GameObject);
-        Coaching.CoachHints.Build(root, stick, buttons.Controls, buttons.Handling, Rect(buttons.Pull), Rect(buttons.Release), Rect(buttons.Tunka));
+        var coach = Coaching.CoachHints.Build(root, stick, buttons.Controls, buttons.Handling, Rect(buttons.Pull), Rect(buttons.Release), Rect(buttons.Tunka));
+        // The coach's hints are drawn over the markers: a marker slides off them.
+        markers.KeepClear = [coach.SwingHint!.GetComponent<RectTransform>(), coach.PechHint, coach.CutHint!.GetComponent<RectTransform>()];
         ui.player = rig.Line;
         ui.joystick = stick;
         ui.PitchImage = pech;
@@ -364,7 +366,7 @@ public static class GamePlayScene
     public const int SkyMarkerCount = 8;
 
     /// <summary>Markers at the edges of the view for the opponents' kites it does not show; they go with the controls.</summary>
-    private static void SkyMarkers(Transform playerUi)
+    private static SkyMarkers SkyMarkers(Transform playerUi)
     {
         var markers = new RectTransform?[SkyMarkerCount];
         for (int i = 0; i < markers.Length; i++)
@@ -376,7 +378,9 @@ public static class GamePlayScene
             disc.GameObject.SetActive(false);
             markers[i] = disc;
         }
-        playerUi.GameObject.AddComponent<SkyMarkers>().Markers = markers;
+        var sky = playerUi.GameObject.AddComponent<SkyMarkers>();
+        sky.Markers = markers;
+        return sky;
     }
 
     /// <summary>The kites cut of the level's target, top middle.</summary>

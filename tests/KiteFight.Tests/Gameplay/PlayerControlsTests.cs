@@ -197,6 +197,43 @@ public class PlayerControlsTests
         Assert.Equal(level == 10, marked > 0);
     }
 
+    /// <summary>
+    /// In the first fights the coach's hints are drawn over the sky: a kite off the left edge level
+    /// with the swing hint, or above the top under the cut hint, has its marker slid along its edge
+    /// clear of the hint, still at that edge.
+    /// </summary>
+    [Theory]
+    [InlineData("CoachSwing", false)]
+    [InlineData("CoachCut", true)]
+    public void A_marker_at_the_edge_keeps_clear_of_the_coachs_hints(string hintName, bool above)
+    {
+        using var fight = Fight.Open(Modes.City, 1);
+        fight.NoLinesToMeet();
+        fight.Step(3);
+        var hint = fight.Find<RectTransform>(hintName);
+        // The cut hint shows after a first cut; shown by hand, it stays until the coach's timer hides it.
+        hint.GameObject.SetActive(true);
+        var opponent = fight.Opponents[0];
+        Fight.Freeze(opponent);
+        var view = Camera.Main!;
+        var centre = hint.ScreenPosition;
+        var goal = above ? new Vector2(centre.X, Device.ScreenHeight + 80f) : new Vector2(-150f, centre.Y);
+        // The point 40 units ahead of the view that it shows at that place on the screen.
+        const float depth = 40f;
+        float scale = Device.ScreenHeight * 0.5f / (MathF.Tan(view.FieldOfView * 0.5f * MathX.Deg2Rad) * depth);
+        var local = new Vector3((goal.X - Device.ScreenWidth * 0.5f) / scale, (goal.Y - Device.ScreenHeight * 0.5f) / scale, depth);
+        opponent.Kite!.Transform.Position = view.Transform.Position + Vector3.Transform(local, view.Transform.Rotation);
+        fight.Step(2);
+
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        var marker = fight.Find<SkyMarkers>("PlayerUI").Markers[0]!;
+        Assert.True(marker.GameObject.ActiveSelf, "the kite off the view has no marker");
+        Assert.True(marker.Transform.Find(above ? "ArrowUp" : "ArrowLeft")!.GameObject.ActiveSelf);
+        Assert.False(marker.GetScreenRect().Overlaps(hint.GetScreenRect()), $"the marker at {marker.ScreenPosition} sits on the hint at {centre}");
+        if (above) Assert.True(marker.ScreenPosition.Y > Device.ScreenHeight * 0.6f && marker.ScreenPosition.Y < BelowTheBars);
+        else Assert.True(marker.ScreenPosition.X < 60f);
+    }
+
     [Fact]
     public void A_kite_steered_as_high_as_it_goes_keeps_its_tag_below_the_bars()
     {
