@@ -88,7 +88,75 @@ public static class DuelBench
         }
     }
 
-    private static (RoundResult Result, float Seconds) Fly(int duel, int seed, int reel)
+    /// <summary>
+    /// How long the contests the demo player flies last, duel by duel: every contest of the player's
+    /// line met on ten seeds (a fresh game each), by how it ended and by whether each line kept
+    /// moving through it (its reel winding in or letting out for at least half the contest).
+    /// "duel_contests 1 5 10": duels 1 to 5 on ten seeds, the default.
+    /// </summary>
+    [Benchmark("duel_contests")]
+    public static void Contests()
+    {
+        var args = Environment.GetCommandLineArgs();
+        int at = Array.IndexOf(args, "duel_contests");
+        int Arg(int i, int fallback) => at >= 0 && at + i < args.Length && int.TryParse(args[at + i], out int v) && v > 0 ? v : fallback;
+        int first = Math.Min(Arg(1, 1), DuelLadder.Count), last = Math.Clamp(Arg(2, 5), first, DuelLadder.Count), seeds = Arg(3, 10);
+        Console.WriteLine($"contests of the demo player's line, duels {first}-{last}, {seeds} seeds, reel 0");
+        Console.WriteLine("duel  lines            cut  parted   seconds: min  median   max");
+        for (int duel = first; duel <= last; duel++)
+        {
+            var seen = new List<ContestSeen>();
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                var watch = new ContestWatch(seen);
+                Fly(duel, seed, 0, watch.Frame);
+            }
+            foreach (var kind in (string[])["both moving", "one moving", "both still"])
+            {
+                var rows = seen.Where(c => c.Kind == kind).ToList();
+                if (rows.Count == 0) continue;
+                var cut = rows.Where(c => c.Cut).Select(c => c.Seconds).Order().ToList();
+                string times = cut.Count == 0 ? "" : FormattableString.Invariant($"{cut[0],13:0.00} {cut[cut.Count / 2],7:0.00} {cut[^1],5:0.00}");
+                Console.WriteLine(FormattableString.Invariant($"{duel,4}  {kind,-14} {cut.Count,4} {rows.Count - cut.Count,6}   {times}"));
+                if (cut.Count > 0) Program.Report($"duel_contests.duel{duel}.{kind.Replace(' ', '_')}.median_seconds_to_cut", cut[cut.Count / 2], "s");
+            }
+        }
+    }
+
+    /// <summary>One contest of the player's line as it ended: how long it ran, whether a line was cut, and which lines kept moving.</summary>
+    private sealed record ContestSeen(float Seconds, bool Cut, string Kind);
+
+    /// <summary>Follows the contests of the player's line frame by frame.</summary>
+    private sealed class ContestWatch(List<ContestSeen> into)
+    {
+        private readonly Dictionary<Contest, (int Steps, int MovingA, int MovingB, float Time)> running = new();
+
+        /// <summary>A line winding in or letting out at least this fast is moving (m/s).</summary>
+        private const float Moving = 1f;
+
+        public void Frame(DuelSim sim)
+        {
+            foreach (var c in sim.Contests)
+            {
+                if (c.A.Index != 0 && c.B.Index != 0) continue;
+                bool known = running.TryGetValue(c, out var r);
+                if (c.On)
+                {
+                    running[c] = (r.Steps + 1, r.MovingA + (MathF.Abs(c.A.LineRate) >= Moving ? 1 : 0), r.MovingB + (MathF.Abs(c.B.LineRate) >= Moving ? 1 : 0), c.Time);
+                    continue;
+                }
+                if (!known) continue;
+                running.Remove(c);
+                bool cut = false;
+                foreach (var e in sim.Events)
+                    cut |= e.Kind == DuelEventKind.Cut && (e.Flyer == c.A.Index || e.Flyer == c.B.Index) && (e.Other == c.A.Index || e.Other == c.B.Index);
+                int moving = (r.MovingA * 2 >= r.Steps ? 1 : 0) + (r.MovingB * 2 >= r.Steps ? 1 : 0);
+                into.Add(new ContestSeen(r.Time, cut, moving switch { 2 => "both moving", 1 => "one moving", _ => "both still" }));
+            }
+        }
+    }
+
+    private static (RoundResult Result, float Seconds) Fly(int duel, int seed, int reel, Action<DuelSim>? everyFrame = null)
     {
         var world = GameApp.Start(new MemoryPrefs(), seed);
         if (AdsManager.Instance is { } ads) ads.RequestAppOpenAd = false;
@@ -102,9 +170,10 @@ public static class DuelBench
             for (int i = 0; i < limit; i++)
             {
                 world.Step(HeadlessHost.FrameTime);
+                var sim = DuelDirector.Current?.Sim;
+                if (sim != null) everyFrame?.Invoke(sim);
                 var ui = UIManager.instance;
                 if (ui == null) continue;
-                var sim = DuelDirector.Current?.Sim;
                 float seconds = sim?.Time ?? 0f;
                 if (ui.LevelCompletePanel!.ActiveSelf) return (RoundResult.Won, seconds);
                 if (ui.LevelFailPanel!.ActiveSelf) return (RoundResult.Lost, seconds);
