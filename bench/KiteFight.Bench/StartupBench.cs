@@ -7,7 +7,9 @@ namespace KiteFight.Bench;
 /// window (a script that starts the game, plays one frame and ends), against a bare Raylib-cs
 /// program that opens the same window, draws one frame and closes. Each is started several times
 /// in turn and the medians are compared. The game is the one built beside the benchmark, or the
-/// one in a folder given after the name ("startup path/to/published"). Run it under a display.
+/// one in a folder given after the name ("startup path/to/published"); a second folder holds the
+/// bare program built the same way ("startup game/published bare/published"), so a native game is
+/// set against a native bare program. Run it under a display.
 /// </summary>
 public static class StartupBench
 {
@@ -20,13 +22,14 @@ public static class StartupBench
         var args = Environment.GetCommandLineArgs();
         int at = Array.IndexOf(args, "startup");
         string folder = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : here;
+        string bareFolder = at >= 0 && at + 2 < args.Length ? Path.GetFullPath(args[at + 2]) : here;
         string work = Directory.CreateTempSubdirectory("kitefight-startup-").FullName;
         try
         {
             string script = Path.Combine(work, "first-frame.txt");
             File.WriteAllText(script, "start\nframes 1\n");
             var game = Command(folder, "KiteFight.Desktop", "--script", script, "--data", Path.Combine(work, "data"));
-            var bare = Command(here, "KiteFight.BareWindow");
+            var bare = Command(bareFolder, "KiteFight.BareWindow");
             // The first start of each fills the disk cache and makes the saved data.
             Time(game);
             Time(bare);
@@ -40,7 +43,7 @@ public static class StartupBench
             Array.Sort(games);
             Array.Sort(bares);
             double g = games[Runs / 2], b = bares[Runs / 2];
-            Console.WriteLine($"startup: the game in {folder}");
+            Console.WriteLine($"startup: the game in {folder}, the bare program in {bareFolder}");
             Program.Report("startup.game_ms", g, "ms");
             Program.Report("startup.bare_ms", b, "ms");
             Program.Report("startup.ratio", g / b, "x");

@@ -112,9 +112,14 @@ internal sealed class WindowHost : IScenarioHost, IDisposable
     /// is made fresh under an unguessable name, open to this user only (0700), so no one else can
     /// plant a folder or a link there for us to empty.
     /// </summary>
-    internal static string NewScratchFolder()
+    internal static string NewScratchFolder() => NewScratchFolder(out _);
+
+    /// <param name="cleared">Done when the folders crashed windows left are cleared.</param>
+    internal static string NewScratchFolder(out Task cleared)
     {
-        ClearStaleScratchFolders();
+        // Those folders are cleared beside the start, not in its way: listing a crowded temp folder
+        // costs tens of milliseconds, and ours is made new under a name no other window has.
+        cleared = Task.Factory.StartNew(ClearStaleScratchFolders, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return Directory.CreateTempSubdirectory($"{ScratchPrefix}{Environment.ProcessId}-").FullName;
     }
 

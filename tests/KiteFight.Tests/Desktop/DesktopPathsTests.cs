@@ -57,7 +57,7 @@ public sealed class DesktopPathsTests : IDisposable
     }
 
     [Fact]
-    public void Scratch_folders_a_crash_left_are_cleared_at_the_next_start_and_a_running_windows_kept()
+    public async Task Scratch_folders_a_crash_left_are_cleared_at_the_next_start_and_a_running_windows_kept()
     {
         if (OperatingSystem.IsWindows()) return;
         string temp = Path.GetTempPath();
@@ -71,8 +71,9 @@ public sealed class DesktopPathsTests : IDisposable
         Directory.CreateSymbolicLink(link, victim);
         try
         {
-            string fresh = WindowHost.NewScratchFolder();
+            string fresh = WindowHost.NewScratchFolder(out var cleared);
             Directory.Delete(fresh);
+            await cleared.WaitAsync(TimeSpan.FromSeconds(30));
 
             Assert.False(Directory.Exists(dead));
             Assert.True(Directory.Exists(live));

@@ -13,6 +13,7 @@ public sealed class FilePrefsTests : IDisposable
 
     public void Dispose()
     {
+        TestGame.WaitForWrites();
         MakeWritable();
         Directory.Delete(dir, recursive: true);
     }

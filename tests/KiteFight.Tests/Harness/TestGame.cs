@@ -200,9 +200,19 @@ public sealed class TestGame : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Waits (up to five seconds) for the game's writes still on their way to disk: a save that
+    /// lands after a test removed its folder makes the folder again, left behind in the temp folder.
+    /// </summary>
+    public static void WaitForWrites()
+    {
+        for (int i = 0; i < 500 && BackgroundWrites.Busy; i++) Thread.Sleep(10);
+    }
+
     public void Dispose()
     {
         if (folder is null) return;
+        WaitForWrites();
         try
         {
             Directory.Delete(folder, recursive: true);
