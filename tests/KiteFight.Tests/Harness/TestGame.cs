@@ -212,6 +212,8 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         if (folder is null) return;
+        // What the game has not saved yet goes now: the next test's boot would write it into the removed folder.
+        if (ReferenceEquals(Prefs.Backend, store)) store.Close(Prefs.Values);
         WaitForWrites();
         try
         {
