@@ -122,11 +122,17 @@ public sealed class DuelCoach : Behaviour
 
     private static RectTransform Hint(Transform parent, string name, string text, string? keys, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var note = UiKit.Picture(parent, name, UiKit.Rounded, Back, anchor, position, size);
+        var note = UiKit.Picture(parent, new PictureSpec { Name = name, Sprite = UiKit.Rounded, Color = Back, Anchor = anchor, Position = position, Size = size });
         var t = note.Transform;
         float textY = keys is null ? 0f : 14f;
-        UiKit.Label(t, "Text", text, 26f, UiKit.Centre, new Vector2(0f, textY), new Vector2(size.X - 20f, 36f), Accent, bold: true);
-        if (keys is not null) UiKit.Label(t, "Keys", keys, 18f, UiKit.Centre, new Vector2(0f, -20f), new Vector2(size.X - 20f, 26f), Color.White.WithAlpha(0.9f));
+        UiKit.Label(t, new LabelSpec
+        {
+            Name = "Text", Text = text, FontSize = 26f, Position = new(0f, textY), Size = new(size.X - 20f, 36f), Color = Accent, Bold = true,
+        });
+        if (keys is not null) UiKit.Label(t, new LabelSpec
+        {
+            Name = "Keys", Text = keys, FontSize = 18f, Position = new(0f, -20f), Size = new(size.X - 20f, 26f), Color = Color.White.WithAlpha(0.9f),
+        });
         note.GameObject.SetActive(false);
         return note.RectTransform;
     }

@@ -206,16 +206,30 @@ public static class DuelScene
         var panel = UiKit.Fill(fight.Canvas, "DuelUI");
         panel.GameObject.SetActive(false);
 
-        var stickArea = UiKit.Picture(panel.Transform, "DuelStick", null, Color.Clear, UiKit.BottomLeft, new Vector2(190f, 190f), new Vector2(300f, 300f), catchesPointer: true);
-        var background = UiKit.Picture(stickArea.Transform, "Background", HudArt.StickRing, white, UiKit.Centre, Vector2.Zero, new Vector2(230f, 230f), catchesPointer: true).RectTransform;
-        var knob = UiKit.Picture(background.Transform, "Handle", HudArt.StickKnob, white, UiKit.Centre, Vector2.Zero, new Vector2(96f, 96f)).RectTransform;
+        var stickArea = UiKit.Picture(panel.Transform, new PictureSpec
+        {
+            Name = "DuelStick", Color = Color.Clear, Anchor = UiKit.BottomLeft, Position = new(190f, 190f), Size = new(300f, 300f), CatchesPointer = true,
+        });
+        var background = UiKit.Picture(stickArea.Transform, new PictureSpec
+        {
+            Name = "Background", Sprite = HudArt.StickRing, Color = white, Size = new(230f, 230f), CatchesPointer = true,
+        }).RectTransform;
+        var knob = UiKit.Picture(background.Transform, new PictureSpec { Name = "Handle", Sprite = HudArt.StickKnob, Color = white, Size = new(96f, 96f) }).RectTransform;
         var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
         stick.background = background;
         stick.handle = knob;
         // Only left and right: the stick tilts the nose.
         stick.axisOptions = AxisOptions.Horizontal;
-        UiKit.Label(stickArea.Transform, "Caption", "TILT THE NOSE", 18f, UiKit.Bottom, new Vector2(0f, 30f), new Vector2(260f, 26f), white.WithAlpha(0.8f), bold: true);
-        ActionKeyHint.FollowSteering(UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f)));
+        UiKit.Label(stickArea.Transform, new LabelSpec
+        {
+            Name = "Caption", Text = "TILT THE NOSE", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 30f), Size = new(260f, 26f),
+            Color = white.WithAlpha(0.8f), Bold = true,
+        });
+        ActionKeyHint.FollowSteering(UiKit.Label(stickArea.Transform, new LabelSpec
+        {
+            Name = "Keys", Text = "Arrows / WASD", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 6f), Size = new(260f, 26f),
+            Color = white.WithAlpha(0.7f),
+        }));
 
         var pull = Round(panel.Transform, "DuelPull", "PULL", "fly · wind in", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, FightAction.Pull);
         var release = Round(panel.Transform, "DuelRelease", "RELEASE", "turn · let out", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, FightAction.Release);
@@ -237,11 +251,25 @@ public static class DuelScene
     /// <summary>A round held button at the bottom right: its caption, what it does, and the player's key for it.</summary>
     internal static HeldButton Round(Transform parent, string name, string caption, string does, Color tint, Vector2 position, float size, FightAction action, int player = 1, Vector2? anchor = null)
     {
-        var disc = UiKit.Picture(parent, name, HudArt.Disc, tint, anchor ?? UiKit.BottomRight, position, new Vector2(size, size), catchesPointer: true);
+        var disc = UiKit.Picture(parent, new PictureSpec
+        {
+            Name = name, Sprite = HudArt.Disc, Color = tint, Anchor = anchor ?? UiKit.BottomRight, Position = position, Size = new(size, size),
+            CatchesPointer = true,
+        });
         var trigger = disc.GameObject.AddComponent<EventTrigger>();
-        UiKit.Label(disc.Transform, "Caption", caption, size * 0.16f, UiKit.Centre, new Vector2(0f, size * 0.08f), new Vector2(size, size * 0.3f), Color.White, bold: true);
-        UiKit.Label(disc.Transform, "Does", does, size * 0.1f, UiKit.Centre, new Vector2(0f, -size * 0.1f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.9f));
-        var key = UiKit.Label(disc.Transform, "Key", "", size * 0.11f, UiKit.Centre, new Vector2(0f, -size * 0.27f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f));
+        UiKit.Label(disc.Transform, new LabelSpec
+        {
+            Name = "Caption", Text = caption, FontSize = size * 0.16f, Position = new(0f, size * 0.08f), Size = new(size, size * 0.3f), Color = Color.White,
+            Bold = true,
+        });
+        UiKit.Label(disc.Transform, new LabelSpec
+        {
+            Name = "Does", Text = does, FontSize = size * 0.1f, Position = new(0f, -size * 0.1f), Size = new(size, size * 0.2f), Color = Color.White.WithAlpha(0.9f),
+        });
+        var key = UiKit.Label(disc.Transform, new LabelSpec
+        {
+            Name = "Key", FontSize = size * 0.11f, Position = new(0f, -size * 0.27f), Size = new(size, size * 0.2f), Color = Color.White.WithAlpha(0.8f),
+        });
         var hint = ActionKeyHint.Follow(trigger, action, key, "{0}");
         if (player != 1)
         {
@@ -266,22 +294,46 @@ public static class DuelScene
         var white = Color.White;
         var p = panel.Transform;
 
-        var gauge = UiKit.Picture(p, "WindGauge", UiKit.Rounded, Back, UiKit.TopLeft, new Vector2(170f, -62f), new Vector2(300f, 92f));
+        var gauge = UiKit.Picture(p, new PictureSpec
+        {
+            Name = "WindGauge", Sprite = UiKit.Rounded, Color = Back, Anchor = UiKit.TopLeft, Position = new(170f, -62f), Size = new(300f, 92f),
+        });
         var g = gauge.Transform;
-        var dial = UiKit.Picture(g, "Dial", HudArt.StickRing, white.WithAlpha(0.85f), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(70f, 70f));
+        var dial = UiKit.Picture(g, new PictureSpec
+        {
+            Name = "Dial", Sprite = HudArt.StickRing, Color = white.WithAlpha(0.85f), Anchor = new(0f, 0.5f), Position = new(48f, 0f), Size = new(70f, 70f),
+        });
         var arrow = UiKit.Box(dial.Transform, "Arrow", UiKit.Centre, Vector2.Zero, new Vector2(70f, 70f));
-        UiKit.Picture(arrow.Transform, "Shaft", null, white, UiKit.Centre, new Vector2(0f, -6f), new Vector2(6f, 38f));
-        var head = UiKit.Picture(arrow.Transform, "Head", null, Color.Rgb(255, 200, 60), UiKit.Centre, new Vector2(0f, 14f), new Vector2(18f, 18f));
+        UiKit.Picture(arrow.Transform, new PictureSpec { Name = "Shaft", Color = white, Position = new(0f, -6f), Size = new(6f, 38f) });
+        var head = UiKit.Picture(arrow.Transform, new PictureSpec { Name = "Head", Color = Color.Rgb(255, 200, 60), Position = new(0f, 14f), Size = new(18f, 18f) });
         head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        UiKit.Label(g, "WindCaption", "WIND", 16f, UiKit.TopLeft, new Vector2(128f, -18f), new Vector2(80f, 22f), white.WithAlpha(0.8f), TextAlignment.MiddleLeft, bold: true);
-        var speed = UiKit.Label(g, "WindSpeed", "", 28f, UiKit.TopLeft, new Vector2(150f, -46f), new Vector2(130f, 34f), white, TextAlignment.MiddleLeft, bold: true);
-        var strength = UiKit.FillBar(g, "WindStrength", UiKit.TopLeft, new Vector2(180f, -74f), new Vector2(190f, 16f), "fill", fill: Color.Rgb(120, 200, 255));
-        var gust = UiKit.Tag(g, "Gust", "GUST", UiKit.TopRight, new Vector2(-36f, -20f), new Vector2(62f, 24f), Color.Rgb(230, 90, 40)).GameObject;
-        var calm = UiKit.Tag(g, "Calm", "CALM", UiKit.TopRight, new Vector2(-36f, -20f), new Vector2(62f, 24f), Color.Rgb(90, 120, 170)).GameObject;
+        UiKit.Label(g, new LabelSpec
+        {
+            Name = "WindCaption", Text = "WIND", FontSize = 16f, Anchor = UiKit.TopLeft, Position = new(128f, -18f), Size = new(80f, 22f),
+            Color = white.WithAlpha(0.8f), Alignment = TextAlignment.MiddleLeft, Bold = true,
+        });
+        var speed = UiKit.Label(g, new LabelSpec
+        {
+            Name = "WindSpeed", FontSize = 28f, Anchor = UiKit.TopLeft, Position = new(150f, -46f), Size = new(130f, 34f), Color = white,
+            Alignment = TextAlignment.MiddleLeft, Bold = true,
+        });
+        var strength = UiKit.FillBar(g, new MeterSpec { Name = "WindStrength", Anchor = UiKit.TopLeft, Position = new(180f, -74f), Size = new(190f, 16f), Fill = Color.Rgb(120, 200, 255) });
+        var gust = UiKit.Tag(g, WindTag("Gust", Color.Rgb(230, 90, 40))).GameObject;
+        var calm = UiKit.Tag(g, WindTag("Calm", Color.Rgb(90, 120, 170))).GameObject;
 
-        var lineBox = UiKit.Picture(p, "LineBox", UiKit.Rounded, Back, UiKit.TopLeft, new Vector2(170f, -134f), new Vector2(300f, 42f));
-        var line = UiKit.Label(lineBox.Transform, "LineText", "", 22f, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(160f, 36f), white, TextAlignment.MiddleLeft, bold: true);
-        var tension = UiKit.Label(lineBox.Transform, "Tension", "", 20f, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 36f), white, bold: true);
+        var lineBox = UiKit.Picture(p, new PictureSpec
+        {
+            Name = "LineBox", Sprite = UiKit.Rounded, Color = Back, Anchor = UiKit.TopLeft, Position = new(170f, -134f), Size = new(300f, 42f),
+        });
+        var line = UiKit.Label(lineBox.Transform, new LabelSpec
+        {
+            Name = "LineText", FontSize = 22f, Anchor = new(0f, 0.5f), Position = new(90f, 0f), Size = new(160f, 36f), Color = white,
+            Alignment = TextAlignment.MiddleLeft, Bold = true,
+        });
+        var tension = UiKit.Label(lineBox.Transform, new LabelSpec
+        {
+            Name = "Tension", FontSize = 20f, Anchor = new(1f, 0.5f), Position = new(-50f, 0f), Size = new(90f, 36f), Color = white, Bold = true,
+        });
 
         var pins = new ContestPin[marks.Length];
         for (int i = 0; i < pins.Length; i++) pins[i] = Pin(p, "ContestPin" + i);
@@ -290,18 +342,31 @@ public static class DuelScene
         for (int i = 0; i < foes; i++)
         {
             var tag = UiKit.Box(p, "OpponentTag" + (i + 1), UiKit.BottomLeft, Vector2.Zero, new Vector2(40f, 30f));
-            UiKit.Picture(tag.Transform, "Back", UiKit.Rounded, new Color(0.1f, 0.1f, 0.15f, 0.75f), UiKit.Centre, Vector2.Zero, new Vector2(36f, 28f));
-            UiKit.Label(tag.Transform, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, UiKit.Centre, Vector2.Zero, new Vector2(36f, 28f), Shirts[i % Shirts.Length] with { A = 1f }, bold: true);
+            UiKit.Picture(tag.Transform, new PictureSpec { Name = "Back", Sprite = UiKit.Rounded, Color = new Color(0.1f, 0.1f, 0.15f, 0.75f), Size = new(36f, 28f) });
+            UiKit.Label(tag.Transform, new LabelSpec
+            {
+                Name = "Number", Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 18f, Size = new(36f, 28f),
+                Color = Shirts[i % Shirts.Length] with { A = 1f }, Bold = true,
+            });
             tags[i] = tag;
         }
         var you = UiKit.Box(p, "YouTag", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 30f));
-        UiKit.Picture(you.Transform, "Tag", UiKit.Rounded, Gold, UiKit.Centre, Vector2.Zero, new Vector2(60f, 26f));
-        UiKit.Label(you.Transform, "Text", "YOU", 17f, UiKit.Centre, Vector2.Zero, new Vector2(60f, 24f), Color.Rgb(60, 35, 0), bold: true);
+        UiKit.Picture(you.Transform, new PictureSpec { Name = "Tag", Sprite = UiKit.Rounded, Color = Gold, Size = new(60f, 26f) });
+        UiKit.Label(you.Transform, new LabelSpec { Name = "Text", Text = "YOU", FontSize = 17f, Size = new(60f, 24f), Color = Color.Rgb(60, 35, 0), Bold = true });
 
         // The cry sits on the fight's canvas, not the controls, so a pause never cuts it short of its place.
-        var cry = UiKit.Picture(canvas, "BoKata", HudArt.Burst, white, UiKit.BottomLeft, Vector2.Zero, new Vector2(300f, 150f)).RectTransform;
-        UiKit.Label(cry.Transform, "Text", "Bo kata!", 44f, UiKit.Centre, new Vector2(0f, 8f), new Vector2(290f, 56f), Color.Rgb(120, 20, 10), bold: true);
-        var cryLine = UiKit.Label(cry.Transform, "Who", "", 18f, UiKit.Bottom, new Vector2(0f, -12f), new Vector2(300f, 26f), white, bold: true);
+        var cry = UiKit.Picture(canvas, new PictureSpec
+        {
+            Name = "BoKata", Sprite = HudArt.Burst, Color = white, Anchor = UiKit.BottomLeft, Size = new(300f, 150f),
+        }).RectTransform;
+        UiKit.Label(cry.Transform, new LabelSpec
+        {
+            Name = "Text", Text = "Bo kata!", FontSize = 44f, Position = new(0f, 8f), Size = new(290f, 56f), Color = Color.Rgb(120, 20, 10), Bold = true,
+        });
+        var cryLine = UiKit.Label(cry.Transform, new LabelSpec
+        {
+            Name = "Who", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, -12f), Size = new(300f, 26f), Color = white, Bold = true,
+        });
         cry.GameObject.SetActive(false);
 
         return new DuelHud
@@ -311,18 +376,35 @@ public static class DuelScene
         };
     }
 
+    // The gust and calm tags share the gauge's corner: only one shows at a time.
+    private static TagSpec WindTag(string name, Color back) => new()
+    {
+        Name = name, Text = name.ToUpperInvariant(), Anchor = UiKit.TopRight, Position = new(-36f, -20f), Size = new(62f, 24f), Back = back,
+    };
+
+    private static MeterSpec WearBar(string name, float y, Color fill) => new() { Name = name, Position = new(16f, y), Size = new(104f, 20f), Fill = fill };
+
     /// <summary>A contest on screen: a ring round the contact, and below it (the kites fly above) both lines' wear and the verdict.</summary>
     private static ContestPin Pin(Transform parent, string name)
     {
         var root = UiKit.Box(parent, name, UiKit.BottomLeft, Vector2.Zero, new Vector2(160f, 150f));
         var t = root.Transform;
-        UiKit.Picture(t, "Ring", HudArt.StickRing, Color.Rgb(255, 120, 40), UiKit.Centre, Vector2.Zero, new Vector2(56f, 56f));
-        UiKit.Picture(t, "Back", UiKit.Rounded, new Color(0.05f, 0.06f, 0.12f, 0.72f), UiKit.Centre, new Vector2(0f, -70f), new Vector2(160f, 70f));
-        UiKit.Label(t, "YouLabel", "YOU", 14f, UiKit.Centre, new Vector2(-56f, -52f), new Vector2(40f, 18f), Gold, bold: true);
-        var yours = UiKit.FillBar(t, "YourWear", UiKit.Centre, new Vector2(16f, -52f), new Vector2(104f, 20f), "fill", fill: Gold);
-        UiKit.Label(t, "ThemLabel", "THEM", 14f, UiKit.Centre, new Vector2(-56f, -74f), new Vector2(40f, 18f), Color.White, bold: true);
-        var theirs = UiKit.FillBar(t, "TheirWear", UiKit.Centre, new Vector2(16f, -74f), new Vector2(104f, 20f), "fill", fill: Color.Rgb(235, 235, 235));
-        var verdict = UiKit.Label(t, "Verdict", "EVEN", 17f, UiKit.Centre, new Vector2(0f, -95f), new Vector2(150f, 20f), Color.White, bold: true);
+        UiKit.Picture(t, new PictureSpec { Name = "Ring", Sprite = HudArt.StickRing, Color = Color.Rgb(255, 120, 40), Size = new(56f, 56f) });
+        UiKit.Picture(t, new PictureSpec
+        {
+            Name = "Back", Sprite = UiKit.Rounded, Color = new Color(0.05f, 0.06f, 0.12f, 0.72f), Position = new(0f, -70f), Size = new(160f, 70f),
+        });
+        UiKit.Label(t, new LabelSpec { Name = "YouLabel", Text = "YOU", FontSize = 14f, Position = new(-56f, -52f), Size = new(40f, 18f), Color = Gold, Bold = true });
+        var yours = UiKit.FillBar(t, WearBar("YourWear", -52f, Gold));
+        UiKit.Label(t, new LabelSpec
+        {
+            Name = "ThemLabel", Text = "THEM", FontSize = 14f, Position = new(-56f, -74f), Size = new(40f, 18f), Color = Color.White, Bold = true,
+        });
+        var theirs = UiKit.FillBar(t, WearBar("TheirWear", -74f, Color.Rgb(235, 235, 235)));
+        var verdict = UiKit.Label(t, new LabelSpec
+        {
+            Name = "Verdict", Text = "EVEN", FontSize = 17f, Position = new(0f, -95f), Size = new(150f, 20f), Color = Color.White, Bold = true,
+        });
         root.GameObject.SetActive(false);
         return new ContestPin { Root = root, Yours = yours, Theirs = theirs, Verdict = verdict };
     }

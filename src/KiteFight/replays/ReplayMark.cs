@@ -16,9 +16,19 @@ public static class ReplayMark
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var screen = canvas.Transform;
         // Under the clock at the top right: the kite count holds the top middle, the pech burst the left.
-        var back = UiKit.Picture(screen, "ReplayMark", UiKit.Rounded, new Color(0.75f, 0.1f, 0.15f, 0.85f), UiKit.TopRight, new Vector2(-250, -130), new Vector2(320, 74));
-        UiKit.Label(back.Transform, "ReplayMarkText", MarkText, 30, UiKit.Centre, new Vector2(0, 12), new Vector2(300, 40), Color.White, bold: true);
-        var speed = UiKit.Label(back.Transform, "ReplaySpeed", "", 16, UiKit.Centre, new Vector2(0, -20), new Vector2(310, 22), new Color(1, 1, 1, 0.9f));
+        var back = UiKit.Picture(screen, new PictureSpec
+        {
+            Name = "ReplayMark", Sprite = UiKit.Rounded, Color = new Color(0.75f, 0.1f, 0.15f, 0.85f), Anchor = UiKit.TopRight, Position = new(-250, -130),
+            Size = new(320, 74),
+        });
+        UiKit.Label(back.Transform, new LabelSpec
+        {
+            Name = "ReplayMarkText", Text = MarkText, FontSize = 30, Position = new(0, 12), Size = new(300, 40), Color = Color.White, Bold = true,
+        });
+        var speed = UiKit.Label(back.Transform, new LabelSpec
+        {
+            Name = "ReplaySpeed", FontSize = 16, Position = new(0, -20), Size = new(310, 22), Color = new Color(1, 1, 1, 0.9f),
+        });
         SetSpeed(speed, 1);
         return speed;
     }

@@ -41,7 +41,7 @@ public static class AdsObjects
         // Covers the screen (and catches the pointer) while an ad is fetched; seen once the fetch takes a moment.
         var panel = UiKit.Shade(canvas.Transform, "loadingpanel");
         var box = UiKit.Panel(panel.Transform, "LoadingAdBox", UiKit.Centre, Vector2.Zero, new Vector2(420, 150));
-        UiKit.Label(box.Transform, "LoadingAdText", "Loading ad...", 34, UiKit.Centre, Vector2.Zero, new Vector2(380, 60), bold: true);
+        UiKit.Label(box.Transform, new LabelSpec { Name = "LoadingAdText", Text = "Loading ad...", FontSize = 34, Size = new(380, 60), Bold = true });
         panel.GameObject.AddComponent<AdLoadingPanel>().Look = panel.GameObject.AddComponent<CanvasGroup>();
         panel.GameObject.SetActive(false);
         ads.loadingpanel = panel.GameObject;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using KiteFight.Engine;
 using KiteFight.Menus;
 using KiteFight.State;
@@ -21,7 +20,7 @@ public static class DayNightPanels
         UiKit.Shade(loading.Transform);
         var script = loading.AddComponent<LoadingScript>();
         script.LoadScene = SceneRegistry.IndexOf(SceneNames.Menu);
-        script.loadingProgress = UiKit.Title(loading.Transform, "loadingProgress", "Loading  0 %", 48, UiKit.Centre, Vector2.Zero, new Vector2(600, 80));
+        script.loadingProgress = UiKit.Title(loading.Transform, new LabelSpec { Name = "loadingProgress", Text = "Loading  0 %", FontSize = 48, Size = new(600, 80) });
 
         var play = UiKit.Fill(canvas, "PlayPanel").GameObject;
         var modes = UiKit.Fill(canvas, "ModeSelectionPanel").GameObject;
@@ -77,7 +76,10 @@ public static class DayNightPanels
                 Name = "Level" + level, Label = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Position = new((i - (count - 1) / 2f) * 190, 0), Size = new(160, 120), Key = Key.Alpha0 + level % 10,
             });
-            var lockMark = UiKit.Picture(b.Transform, "Lock", UiKit.LockSprite, Color.White, UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42)).GameObject;
+            var lockMark = UiKit.Picture(b.Transform, new PictureSpec
+            {
+                Name = "Lock", Sprite = UiKit.LockSprite, Anchor = UiKit.TopRight, Position = new(-26, -28), Size = new(36, 42),
+            }).GameObject;
             yield return (b, level, lockMark);
         }
     }

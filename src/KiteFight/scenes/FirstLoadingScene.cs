@@ -19,7 +19,10 @@ public static class FirstLoadingScene
     private static void SavedMarkView()
     {
         var canvas = UiKit.Canvas("SavedMark", SavedMarkSortOrder);
-        var pill = UiKit.Tag(canvas.Transform, "SavedMarkPill", "\u2713 Saved", UiKit.BottomLeft, new Vector2(100, 128), new Vector2(150, 40), fontSize: 22);
+        var pill = UiKit.Tag(canvas.Transform, new TagSpec
+        {
+            Name = "SavedMarkPill", Text = "\u2713 Saved", Anchor = UiKit.BottomLeft, Position = new(100, 128), Size = new(150, 40), FontSize = 22,
+        });
         pill.RaycastTarget = false;
         var mark = canvas.GameObject.AddComponent<SavedMark>();
         mark.Mark = pill.GameObject;
@@ -38,26 +41,38 @@ public static class FirstLoadingScene
         var canvas = UiKit.Canvas();
         var screen = canvas.Transform;
         UiKit.Background(screen);
-        UiKit.Picture(screen, "Sun", UiKit.SunSprite, UiKit.Palette.Sun, UiKit.TopRight, new Vector2(-150, -110), new Vector2(130, 130));
+        UiKit.Picture(screen, new PictureSpec
+        {
+            Name = "Sun", Sprite = UiKit.SunSprite, Color = UiKit.Palette.Sun, Anchor = UiKit.TopRight, Position = new(-150, -110), Size = new(130, 130),
+        });
         Drift(UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(180, -150), 260), 140, 24);
         Drift(UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-420, -300), 200), 110, 30);
         Drift(UiKit.Cloud(screen, "Cloud3", UiKit.Centre, new Vector2(-330, 20), 170), 90, 20);
 
         // The big kite is flown from off the lower right, its line clear of the bar and the tip;
         // the far kite's line runs off the left edge.
-        var kite = UiKit.FlyingKite(screen, "Kite", UiKit.Centre, new Vector2(330, 70), new Vector2(170, 200), lineAngle: -28f, lineLength: 720f);
+        var kite = UiKit.FlyingKite(screen, new KiteSpec { Name = "Kite", Position = new(330, 70), Size = new(170, 200), LineAngle = -28f, LineLength = 720f });
         Sway(kite, 7f, 2.2f);
-        var small = UiKit.FlyingKite(screen, "FarKite", UiKit.Centre, new Vector2(-470, 170), new Vector2(60, 70), lineAngle: 40f, lineLength: 600f,
-            UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
+        var small = UiKit.FlyingKite(screen, new KiteSpec { Name = "FarKite", Position = new(-470, 170), Size = new(60, 70), LineAngle = 40f, LineLength = 600f, Paint = KitePaint.Far });
         Sway(small, 10f, 1.7f);
 
-        UiKit.Title(screen, "Title", "Kite Fight", 96, UiKit.Centre, new Vector2(-90, 120), new Vector2(760, 130));
-        UiKit.Label(screen, "Subtitle", "Cut their lines. Keep yours.", 30, UiKit.Centre, new Vector2(-90, 40), new Vector2(760, 44), Color.White);
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Kite Fight", FontSize = 96, Position = new(-90, 120), Size = new(760, 130) });
+        UiKit.Label(screen, new LabelSpec
+        {
+            Name = "Subtitle", Text = "Cut their lines. Keep yours.", FontSize = 30, Position = new(-90, 40), Size = new(760, 44), Color = Color.White,
+        });
 
-        var fill = UiKit.FillBar(screen, "LoadingBar", UiKit.Bottom, new Vector2(0, 120), new Vector2(720, 34));
-        UiKit.Label(screen, "LoadingText", "Loading...", 26, UiKit.Bottom, new Vector2(0, 168), new Vector2(400, 36), Color.White, bold: true);
-        UiKit.Label(screen, "Tip", "Tip: when the lines cross, press Pull or Release to cut.", 22, UiKit.Bottom, new Vector2(0, 70), new Vector2(900, 30),
-            new Color(1, 1, 1, 0.85f));
+        var fill = UiKit.FillBar(screen, new MeterSpec { Name = "LoadingBar", Anchor = UiKit.Bottom, Position = new(0, 120), Size = new(720, 34) });
+        UiKit.Label(screen, new LabelSpec
+        {
+            Name = "LoadingText", Text = "Loading...", FontSize = 26, Anchor = UiKit.Bottom, Position = new(0, 168), Size = new(400, 36), Color = Color.White,
+            Bold = true,
+        });
+        UiKit.Label(screen, new LabelSpec
+        {
+            Name = "Tip", Text = "Tip: when the lines cross, press Pull or Release to cut.", FontSize = 22, Anchor = UiKit.Bottom, Position = new(0, 70),
+            Size = new(900, 30), Color = new Color(1, 1, 1, 0.85f),
+        });
 
         var handler = new GameObject("FirstLoadingHandler").AddComponent<FirstLoadingHandler>();
         handler.fill = fill;

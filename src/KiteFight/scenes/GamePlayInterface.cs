@@ -92,10 +92,16 @@ public static class GamePlayInterface
 
     private static void LineLength(Transform parent, UIManager ui)
     {
-        var pill = UiKit.Picture(parent, "RheelLenght", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.TopLeft, new Vector2(150, -110), new Vector2(240, 44));
+        var pill = UiKit.Picture(parent, new PictureSpec
+        {
+            Name = "RheelLenght", Sprite = UiKit.Rounded, Color = UiKit.Palette.BarBack, Anchor = UiKit.TopLeft, Position = new(150, -110), Size = new(240, 44),
+        });
         // The line every level starts with, until the reel reports its first change.
         string start = "Lenght: " + (int)GamePlayScene.StartLine + "m";
-        ui.RheelLenghtText = UiKit.Label(pill.Transform, "RheelLenghtText", start, 24, UiKit.Centre, Vector2.Zero, new Vector2(220, 40), Color.White, bold: true);
+        ui.RheelLenghtText = UiKit.Label(pill.Transform, new LabelSpec
+        {
+            Name = "RheelLenghtText", Text = start, FontSize = 24, Size = new(220, 40), Color = Color.White, Bold = true,
+        });
     }
 
     private static void GroundCountdown(Transform hud)
@@ -106,7 +112,10 @@ public static class GamePlayInterface
         {
             var step = UiKit.Box(holder.Transform, "GroundCount" + d, UiKit.Centre, Vector2.Zero, new Vector2(400, 320));
             Digit(step.Transform, d, UiKit.Palette.Alarm, new Vector2(0, 40));
-            UiKit.Title(step.Transform, "Hint", "Your kite is on the ground! Lift it!", 30, UiKit.Centre, new Vector2(0, -110), new Vector2(600, 44));
+            UiKit.Title(step.Transform, new LabelSpec
+            {
+                Name = "Hint", Text = "Your kite is on the ground! Lift it!", FontSize = 30, Position = new(0, -110), Size = new(600, 44),
+            });
             step.GameObject.SetActive(false);
         }
     }
@@ -116,14 +125,23 @@ public static class GamePlayInterface
         var card = UiKit.Popup(canvas, "LevelCompletePanel", "Level complete!", new Vector2(660, 500), UiKit.Palette.ButtonAlt, out var root);
         ui.LevelCompletePanel = root;
         DecorativeKite(card, new Vector2(72, -190), new Vector2(60, 70));
-        UiKit.Label(card, "CoinsEarned", "Coins earned", 26, UiKit.Centre, new Vector2(-100, 130), new Vector2(260, 36));
-        var coins = UiKit.Picture(card, "Coins", UiKit.Rounded, UiKit.Palette.Gold, UiKit.Centre, new Vector2(-100, 76), new Vector2(200, 68));
-        UiKit.Label(card, "StarsEarnedLabel", "Stars", 26, UiKit.Centre, new Vector2(160, 130), new Vector2(220, 36));
-        var stars = UiKit.Picture(card, "StarsEarned", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.Centre, new Vector2(160, 76), new Vector2(200, 68));
+        UiKit.Label(card, new LabelSpec { Name = "CoinsEarned", Text = "Coins earned", FontSize = 26, Position = new(-100, 130), Size = new(260, 36) });
+        var coins = UiKit.Picture(card, new PictureSpec
+        {
+            Name = "Coins", Sprite = UiKit.Rounded, Color = UiKit.Palette.Gold, Position = new(-100, 76), Size = new(200, 68),
+        });
+        UiKit.Label(card, new LabelSpec { Name = "StarsEarnedLabel", Text = "Stars", FontSize = 26, Position = new(160, 130), Size = new(220, 36) });
+        var stars = UiKit.Picture(card, new PictureSpec
+        {
+            Name = "StarsEarned", Sprite = UiKit.Rounded, Color = UiKit.Palette.BarBack, Position = new(160, 76), Size = new(200, 68),
+        });
         var earned = stars.GameObject.AddComponent<Stats.EarnedStars>();
-        earned.Stars = UiKit.Stars(stars.Transform, "StarsText", 0, 46, UiKit.Centre, new Vector2(0, 2), new Vector2(190, 64));
-        earned.Rule = UiKit.Label(card, "StarRule", "", 16, UiKit.Bottom, new Vector2(0, 22), new Vector2(630, 24));
-        ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, "CoinTextLevelComplete", UIManager.LevelReward.ToString(), 48, UiKit.Centre, Vector2.Zero, new Vector2(190, 64), Color.White, bold: true);
+        earned.Stars = UiKit.Stars(stars.Transform, new LabelSpec { Name = "StarsText", FontSize = 46, Position = new(0, 2), Size = new(190, 64) }, 0);
+        earned.Rule = UiKit.Label(card, new LabelSpec { Name = "StarRule", FontSize = 16, Anchor = UiKit.Bottom, Position = new(0, 22), Size = new(630, 24) });
+        ui.CoinTextLevelComplete = UiKit.Label(coins.Transform, new LabelSpec
+        {
+            Name = "CoinTextLevelComplete", Text = UIManager.LevelReward.ToString(), FontSize = 48, Size = new(190, 64), Color = Color.White, Bold = true,
+        });
 
         var two = UiKit.Button(card, new ButtonSpec
         {
@@ -158,7 +176,10 @@ public static class GamePlayInterface
     {
         var card = UiKit.Popup(canvas, "LevelFailPanel", "Level failed", new Vector2(600, 420), UiKit.Palette.Alarm, out var root);
         ui.LevelFailPanel = root;
-        ui.FailReasonText = UiKit.Label(card, "Message", UIManager.FailReason(LevelLoss.Unsaid), 28, UiKit.Centre, new Vector2(0, 70), new Vector2(520, 80));
+        ui.FailReasonText = UiKit.Label(card, new LabelSpec
+        {
+            Name = "Message", Text = UIManager.FailReason(LevelLoss.Unsaid), FontSize = 28, Position = new(0, 70), Size = new(520, 80),
+        });
         UiKit.Button(card, new ButtonSpec
         {
             Name = "RestartButton", Label = "Try again", OnClick = ui.RestartButton, Position = new(0, -30), Size = new(320, 66),
@@ -176,7 +197,7 @@ public static class GamePlayInterface
     {
         var card = UiKit.Popup(canvas, "ContinuePanel", "Time's up!", new Vector2(640, 420), UiKit.Palette.Button, out var root);
         ui.ContinuePanel = root;
-        UiKit.Label(card, "Message", ContinueText, 26, UiKit.Centre, new Vector2(0, 70), new Vector2(560, 90));
+        UiKit.Label(card, new LabelSpec { Name = "Message", Text = ContinueText, FontSize = 26, Position = new(0, 70), Size = new(560, 90) });
         UiKit.Button(card, new ButtonSpec
         {
             Name = "WatchContinueVideo", Label = "Watch video", OnClick = ui.WatchContinueVideo, Position = new(0, -30), Size = new(340, 66),
@@ -218,9 +239,12 @@ public static class GamePlayInterface
         fill.FillPanel = root;
         // The prize itself: the kite as the store shows it, and its name.
         int prize = UIManager.FreeKitePosition;
-        UiKit.Picture(card, "FreeKitePicture", KiteLooks.KiteIcon(prize), Color.White, UiKit.Centre, new Vector2(0, 112), new Vector2(76, 76));
-        UiKit.Label(card, "FreeKiteName", StoreCatalogue.Kites[prize].Name, 30, UiKit.Centre, new Vector2(0, 54), new Vector2(520, 38), UiKit.Palette.Ink, bold: true);
-        fill.MessageText = UiKit.Label(card, "MessageText", FillStartText, 26, UiKit.Centre, new Vector2(0, -14), new Vector2(520, 70));
+        UiKit.Picture(card, new PictureSpec { Name = "FreeKitePicture", Sprite = KiteLooks.KiteIcon(prize), Position = new(0, 112), Size = new(76, 76) });
+        UiKit.Label(card, new LabelSpec
+        {
+            Name = "FreeKiteName", Text = StoreCatalogue.Kites[prize].Name, FontSize = 30, Position = new(0, 54), Size = new(520, 38), Bold = true,
+        });
+        fill.MessageText = UiKit.Label(card, new LabelSpec { Name = "MessageText", Text = FillStartText, FontSize = 26, Position = new(0, -14), Size = new(520, 70) });
 
         // The meter is the game's to fill, not the player's to drag.
         var slider = UiKit.Meter(card, new MeterSpec { Name = "slider", Position = new(0, -88), Size = new(440, 34), Max = 100f });
@@ -242,7 +266,7 @@ public static class GamePlayInterface
     {
         var root = UiKit.Fill(canvas, "Adspanal").GameObject;
         UiKit.Shade(root.Transform);
-        UiKit.Title(root.Transform, "Title", "Your video starts in", 40, UiKit.Centre, new Vector2(0, 150), new Vector2(700, 60));
+        UiKit.Title(root.Transform, new LabelSpec { Name = "Title", Text = "Your video starts in", FontSize = 40, Position = new(0, 150), Size = new(700, 60) });
         ui.ImageThree = Digit(root.Transform, "3", UiKit.Palette.Button, new Vector2(0, -20), "ImageThree");
         ui.ImageTwo = Digit(root.Transform, "2", UiKit.Palette.Button, new Vector2(0, -20), "ImageTwo");
         ui.ImageOne = Digit(root.Transform, "1", UiKit.Palette.Button, new Vector2(0, -20), "ImageOne");
@@ -256,7 +280,7 @@ public static class GamePlayInterface
     private static void Reward(Transform canvas, UIManager ui)
     {
         var popup = UiKit.Panel(canvas, "RewadedPanal", UiKit.Top, new Vector2(0, -120), new Vector2(460, 96), UiKit.Palette.Gold);
-        UiKit.Title(popup.Transform, "Title", "+" + UIManager.VideoReward + " coins!", 44, UiKit.Centre, Vector2.Zero, new Vector2(440, 80));
+        UiKit.Title(popup.Transform, new LabelSpec { Name = "Title", Text = "+" + UIManager.VideoReward + " coins!", FontSize = 44, Size = new(440, 80) });
         ui.RewadedPanal = popup.GameObject;
         popup.GameObject.SetActive(false);
     }
@@ -268,7 +292,7 @@ public static class GamePlayInterface
     /// </summary>
     private static void DecorativeKite(Transform card, Vector2 at, Vector2 size)
     {
-        var kite = UiKit.KitePicture(card, "Kite", UiKit.TopLeft, at, size);
+        var kite = UiKit.KitePicture(card, new KiteSpec { Name = "Kite", Anchor = UiKit.TopLeft, Position = at, Size = size });
         if (kite.Transform.Find("String")?.GameObject.GetComponent<RectTransform>() is not { } line) return;
         // The string leaves the kite's lower tip and leans 38 degrees off the vertical, down to the left.
         float lean = 38f * MathX.Deg2Rad;
@@ -279,14 +303,17 @@ public static class GamePlayInterface
         line.AnchoredPosition = tip + down * (length * 0.5f);
         line.SizeDelta = new Vector2(3, length);
         var end = tip + down * length;
-        var reel = UiKit.Picture(kite.Transform, "Reel", UiKit.Rounded, Color.Rgb(150, 100, 60), UiKit.Centre, end, new Vector2(22, 22));
+        var reel = UiKit.Picture(kite.Transform, new PictureSpec
+        {
+            Name = "Reel", Sprite = UiKit.Rounded, Color = Color.Rgb(150, 100, 60), Position = end, Size = new(22, 22),
+        });
         reel.Transform.SetAsFirstSibling();
     }
 
     private static GameObject Digit(Transform parent, string digit, Color color, Vector2 position, string? name = null)
     {
-        var disc = UiKit.Picture(parent, name ?? "Digit", UiKit.Rounded, color, UiKit.Centre, position, new Vector2(180, 180));
-        UiKit.Title(disc.Transform, "Number", digit, 120, UiKit.Centre, Vector2.Zero, new Vector2(170, 170));
+        var disc = UiKit.Picture(parent, new PictureSpec { Name = name ?? "Digit", Sprite = UiKit.Rounded, Color = color, Position = position, Size = new(180, 180) });
+        UiKit.Title(disc.Transform, new LabelSpec { Name = "Number", Text = digit, FontSize = 120, Size = new(170, 170) });
         return disc.GameObject;
     }
 

@@ -260,13 +260,23 @@ public static class GamePlayScene
     private static FixedJoystick Stick(Transform playerUi)
     {
         var white = Color.White;
-        var stickArea = UiKit.Picture(playerUi, "FixedJoystick", null, Color.Clear, UiKit.BottomLeft, new Vector2(190f, 190f), new Vector2(300f, 300f), catchesPointer: true);
-        var background = UiKit.Picture(stickArea.Transform, "Background", HudArt.StickRing, white, UiKit.Centre, Vector2.Zero, new Vector2(230f, 230f), catchesPointer: true).RectTransform;
-        var knob = UiKit.Picture(background.Transform, "Handle", HudArt.StickKnob, white, UiKit.Centre, Vector2.Zero, new Vector2(96f, 96f)).RectTransform;
+        var stickArea = UiKit.Picture(playerUi, new PictureSpec
+        {
+            Name = "FixedJoystick", Color = Color.Clear, Anchor = UiKit.BottomLeft, Position = new(190f, 190f), Size = new(300f, 300f), CatchesPointer = true,
+        });
+        var background = UiKit.Picture(stickArea.Transform, new PictureSpec
+        {
+            Name = "Background", Sprite = HudArt.StickRing, Color = white, Size = new(230f, 230f), CatchesPointer = true,
+        }).RectTransform;
+        var knob = UiKit.Picture(background.Transform, new PictureSpec { Name = "Handle", Sprite = HudArt.StickKnob, Color = white, Size = new(96f, 96f) }).RectTransform;
         var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
         stick.background = background;
         stick.handle = knob;
-        ActionKeyHint.FollowSteering(UiKit.Readable(UiKit.Label(stickArea.Transform, "Keys", "Arrows / WASD", 18f, UiKit.Bottom, new Vector2(0f, 6f), new Vector2(260f, 26f), white.WithAlpha(0.7f))));
+        ActionKeyHint.FollowSteering(UiKit.Readable(UiKit.Label(stickArea.Transform, new LabelSpec
+        {
+            Name = "Keys", Text = "Arrows / WASD", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 6f), Size = new(260f, 26f),
+            Color = white.WithAlpha(0.7f),
+        })));
 
         var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
         steering.variableJoystick = stick;
@@ -327,7 +337,10 @@ public static class GamePlayScene
             Name = "PlayerPH", Anchor = UiKit.TopLeft, Position = new(250f, -40f), Size = new(320f, 26f), Inset = 3f, Rounded = false,
             Fill = PowerGreen, Value = 1f, CatchesPointer = true,
         });
-        UiKit.Label(bar.Transform, "PowerLabel", "POWER", 18f, new Vector2(0f, 0.5f), new Vector2(-44f, 0f), new Vector2(80f, 26f), Color.White);
+        UiKit.Label(bar.Transform, new LabelSpec
+        {
+            Name = "PowerLabel", Text = "POWER", FontSize = 18f, Anchor = new(0f, 0.5f), Position = new(-44f, 0f), Size = new(80f, 26f), Color = Color.White,
+        });
         return bar;
     }
 
@@ -335,14 +348,29 @@ public static class GamePlayScene
     private static GameObject Pech(Transform root)
     {
         var white = Color.White;
-        var pech = UiKit.Picture(root, "PitchImage", HudArt.Burst, white, UiKit.BottomLeft, new Vector2(150f, 420f), new Vector2(240f, 120f)).GameObject;
-        var crossing = UiKit.Picture(pech.Transform, "Crossing", HudArt.StickRing, CrossingRed, UiKit.Centre, Vector2.Zero, new Vector2(54f, 54f)).RectTransform;
+        var pech = UiKit.Picture(root, new PictureSpec
+        {
+            Name = "PitchImage", Sprite = HudArt.Burst, Color = white, Anchor = UiKit.BottomLeft, Position = new(150f, 420f), Size = new(240f, 120f),
+        }).GameObject;
+        var crossing = UiKit.Picture(pech.Transform, new PictureSpec
+        {
+            Name = "Crossing", Sprite = HudArt.StickRing, Color = CrossingRed, Size = new(54f, 54f),
+        }).RectTransform;
         crossing.Transform.SetAsFirstSibling();
-        var word = UiKit.Label(pech.Transform, "PechText", PechBurst.PechWord, 38f, UiKit.Centre, Vector2.Zero, new Vector2(220f, 56f), PechInk, bold: true);
+        var word = UiKit.Label(pech.Transform, new LabelSpec
+        {
+            Name = "PechText", Text = PechBurst.PechWord, FontSize = 38f, Size = new(220f, 56f), Color = PechInk, Bold = true,
+        });
         pech.SetActive(false);
         // Room for the longer of its two lines, on two rows.
-        var pressAgain = UiKit.Picture(pech.Transform, "PressAgain", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Bottom, new Vector2(0f, -36f), new Vector2(300f, 60f)).GameObject;
-        UiKit.Label(pressAgain.Transform, "Text", PechBurst.PressAgainText, 20f, UiKit.Centre, Vector2.Zero, new Vector2(288f, 56f), white, bold: true);
+        var pressAgain = UiKit.Picture(pech.Transform, new PictureSpec
+        {
+            Name = "PressAgain", Sprite = UiKit.Rounded, Color = UiKit.Palette.Shade, Anchor = UiKit.Bottom, Position = new(0f, -36f), Size = new(300f, 60f),
+        }).GameObject;
+        UiKit.Label(pressAgain.Transform, new LabelSpec
+        {
+            Name = "Text", Text = PechBurst.PressAgainText, FontSize = 20f, Size = new(288f, 56f), Color = white, Bold = true,
+        });
         var burst = pech.AddComponent<PechBurst>();
         burst.PressAgain = pressAgain;
         burst.Mark = crossing;
@@ -354,9 +382,18 @@ public static class GamePlayScene
     private static void PlayerMarker(Transform playerUi, Rig rig)
     {
         var marker = UiKit.Box(playerUi, "PlayerMarker", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 44f));
-        UiKit.Picture(marker.Transform, "Tag", UiKit.Rounded, PlayerLineColour, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 26f));
-        UiKit.Label(marker.Transform, "Text", "YOU", 17f, UiKit.Top, new Vector2(0f, -13f), new Vector2(60f, 24f), MarkerInk, bold: true);
-        UiKit.Picture(marker.Transform, "Pointer", null, PlayerLineColour, UiKit.Bottom, new Vector2(0f, 9f), new Vector2(4f, 18f));
+        UiKit.Picture(marker.Transform, new PictureSpec
+        {
+            Name = "Tag", Sprite = UiKit.Rounded, Color = PlayerLineColour, Anchor = UiKit.Top, Position = new(0f, -13f), Size = new(60f, 26f),
+        });
+        UiKit.Label(marker.Transform, new LabelSpec
+        {
+            Name = "Text", Text = "YOU", FontSize = 17f, Anchor = UiKit.Top, Position = new(0f, -13f), Size = new(60f, 24f), Color = MarkerInk, Bold = true,
+        });
+        UiKit.Picture(marker.Transform, new PictureSpec
+        {
+            Name = "Pointer", Color = PlayerLineColour, Anchor = UiKit.Bottom, Position = new(0f, 9f), Size = new(4f, 18f),
+        });
         var pin = marker.GameObject.AddComponent<ScreenPin>();
         pin.Target = rig.Kite.Transform;
         pin.Offset = new Vector2(0f, 44f);
@@ -371,10 +408,16 @@ public static class GamePlayScene
         var markers = new RectTransform?[SkyMarkerCount];
         for (int i = 0; i < markers.Length; i++)
         {
-            var disc = UiKit.Picture(playerUi, "SkyMarker" + (i + 1), UiKit.Rounded, UiKit.Palette.Shade, UiKit.BottomLeft, Vector2.Zero, new Vector2(46f, 46f)).RectTransform;
+            var disc = UiKit.Picture(playerUi, new PictureSpec
+            {
+                Name = "SkyMarker" + (i + 1), Sprite = UiKit.Rounded, Color = UiKit.Palette.Shade, Anchor = UiKit.BottomLeft, Size = new(46f, 46f),
+            }).RectTransform;
             (Gameplay.SkyMarkers.Way Way, Sprite Arrow)[] ways = [(Gameplay.SkyMarkers.Way.Left, HudArt.ArrowLeft), (Gameplay.SkyMarkers.Way.Right, HudArt.ArrowRight), (Gameplay.SkyMarkers.Way.Up, HudArt.ArrowUp)];
             foreach (var (way, arrow) in ways)
-                UiKit.Picture(disc.Transform, Gameplay.SkyMarkers.WayName(way), arrow, Color.White, UiKit.Centre, Vector2.Zero, new Vector2(32f, 32f)).GameObject.SetActive(false);
+                UiKit.Picture(disc.Transform, new PictureSpec
+                {
+                    Name = Gameplay.SkyMarkers.WayName(way), Sprite = arrow, Size = new(32f, 32f),
+                }).GameObject.SetActive(false);
             disc.GameObject.SetActive(false);
             markers[i] = disc;
         }
@@ -387,18 +430,33 @@ public static class GamePlayScene
     private static GameObject KiteCount(Transform root)
     {
         var white = Color.White;
-        var kiteCount = UiKit.Picture(root, "KiteCount", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Top, new Vector2(0f, -96f), new Vector2(190f, 54f)).GameObject;
-        UiKit.Label(kiteCount.Transform, "KiteCountText", "0", 32f, UiKit.Centre, new Vector2(-36f, 0f), new Vector2(60f, 44f), white);
-        UiKit.Label(kiteCount.Transform, "KiteTargetText", "0", 32f, UiKit.Centre, new Vector2(48f, 0f), new Vector2(60f, 44f), white);
-        UiKit.Label(kiteCount.Transform, "Slash", "/", 32f, UiKit.Centre, new Vector2(6f, 0f), new Vector2(30f, 44f), white);
-        UiKit.Label(kiteCount.Transform, "Caption", "KITES CUT", 14f, UiKit.Bottom, new Vector2(0f, -10f), new Vector2(190f, 20f), white);
+        var kiteCount = UiKit.Picture(root, new PictureSpec
+        {
+            Name = "KiteCount", Sprite = UiKit.Rounded, Color = UiKit.Palette.Shade, Anchor = UiKit.Top, Position = new(0f, -96f), Size = new(190f, 54f),
+        }).GameObject;
+        UiKit.Label(kiteCount.Transform, new LabelSpec
+        {
+            Name = "KiteCountText", Text = "0", FontSize = 32f, Position = new(-36f, 0f), Size = new(60f, 44f), Color = white,
+        });
+        UiKit.Label(kiteCount.Transform, new LabelSpec
+        {
+            Name = "KiteTargetText", Text = "0", FontSize = 32f, Position = new(48f, 0f), Size = new(60f, 44f), Color = white,
+        });
+        UiKit.Label(kiteCount.Transform, new LabelSpec { Name = "Slash", Text = "/", FontSize = 32f, Position = new(6f, 0f), Size = new(30f, 44f), Color = white });
+        UiKit.Label(kiteCount.Transform, new LabelSpec
+        {
+            Name = "Caption", Text = "KITES CUT", FontSize = 14f, Anchor = UiKit.Bottom, Position = new(0f, -10f), Size = new(190f, 20f), Color = white,
+        });
         return kiteCount;
     }
 
     /// <summary>The level's clock, top right.</summary>
     private static Text Timer(Transform root)
     {
-        var timer = UiKit.Label(root, "TimerObject", "", 40f, UiKit.TopRight, new Vector2(-230f, -50f), new Vector2(160f, 56f), Color.White, bold: true);
+        var timer = UiKit.Label(root, new LabelSpec
+        {
+            Name = "TimerObject", FontSize = 40f, Anchor = UiKit.TopRight, Position = new(-230f, -50f), Size = new(160f, 56f), Color = Color.White, Bold = true,
+        });
         timer.GameObject.AddComponent<TimerScript>().text = timer;
         return timer;
     }

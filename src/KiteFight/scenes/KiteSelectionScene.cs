@@ -96,7 +96,7 @@ public static class KiteSelectionScene
         {
             int skin = s;
             var b = SwatchButton(grid, "Skin" + s + "Button", buttons.Count, KiteLooks.KiteIcon(s), Color.White, () => f.Store.OnClickSkinsButton(skin), f.Store);
-            var tag = UiKit.Tag(b.Transform, "LockImage" + s, "\u25B6 AD", UiKit.TopRight, new Vector2(-20, -12), new Vector2(44, 22), UiKit.Palette.KiteRed, 13).GameObject;
+            var tag = UiKit.Tag(b.Transform, AdTag("LockImage" + s)).GameObject;
             buttons.Add(b);
 
             var preview = StoreScreen.Model(f.Models, "Skin" + s, KiteScale);
@@ -188,7 +188,10 @@ public static class KiteSelectionScene
         for (int i = 0; i < KiteLooks.BlackGudaColours.Length; i++)
         {
             var b = SwatchButton(grid, "Colour" + i, i, null, UiKit.Palette.Paper, null, store);
-            var colour = UiKit.Picture(b.Transform, "Colour", UiKit.Rounded, KiteLooks.BlackGudaColours[i], UiKit.Centre, Vector2.Zero, new Vector2(Swatch - 18, Swatch - 18));
+            var colour = UiKit.Picture(b.Transform, new PictureSpec
+            {
+                Name = "Colour", Sprite = UiKit.Rounded, Color = KiteLooks.BlackGudaColours[i], Size = new(Swatch - 18, Swatch - 18),
+            });
             colour.Transform.SetSiblingIndex(0);
             var button = b;
             b.OnClick.AddPersistent(() => store.changeColor(button), store);
@@ -211,9 +214,15 @@ public static class KiteSelectionScene
         return buttons;
     }
 
+    // The red corner tag on a look that an advert unlocks.
+    private static TagSpec AdTag(string name) => new()
+    {
+        Name = name, Text = "\u25B6 AD", Anchor = UiKit.TopRight, Position = new(-20, -12), Size = new(44, 22), Back = UiKit.Palette.KiteRed, FontSize = 13,
+    };
+
     private static StoreBehaviour.character ItemRecord(Button b, int position)
     {
-        var tag = UiKit.Tag(b.Transform, "LockImage" + position, "\u25B6 AD", UiKit.TopRight, new Vector2(-20, -12), new Vector2(44, 22), UiKit.Palette.KiteRed, 13).GameObject;
+        var tag = UiKit.Tag(b.Transform, AdTag("LockImage" + position)).GameObject;
         return new StoreBehaviour.character { index = -1, carouselItem = KiteLooks.CustomKite, LockImage = tag };
     }
 
@@ -222,17 +231,23 @@ public static class KiteSelectionScene
     {
         float step = Swatch + SwatchGap;
         var at = new Vector2((slot % 3 - 1) * step, (1 - slot / 3) * step);
-        var img = UiKit.Picture(grid, name, UiKit.Rounded, back ?? Color.Rgb(230, 236, 245), UiKit.Centre, at, new Vector2(Swatch, Swatch), catchesPointer: true);
+        var img = UiKit.Picture(grid, new PictureSpec
+        {
+            Name = name, Sprite = UiKit.Rounded, Color = back ?? Color.Rgb(230, 236, 245), Position = at, Size = new(Swatch, Swatch), CatchesPointer = true,
+        });
         var b = img.GameObject.AddComponent<Button>();
         if (onClick is not null) b.OnClick.AddPersistent(onClick, target);
-        if (picture is not null) UiKit.Picture(img.Transform, "Picture", picture, tint, UiKit.Centre, Vector2.Zero, new Vector2(Swatch - 16, Swatch - 16));
+        if (picture is not null) UiKit.Picture(img.Transform, new PictureSpec { Name = "Picture", Sprite = picture, Color = tint, Size = new(Swatch - 16, Swatch - 16) });
         return b;
     }
 
     /// <summary>Up and Down step through the choices; a frame marks the last one chosen.</summary>
     private static void Keys(GameObject holder, Transform grid, List<Button> buttons)
     {
-        var frame = UiKit.Picture(grid, "Chosen", UiKit.Ring, UiKit.Palette.Sun, UiKit.Centre, Vector2.Zero, new Vector2(Swatch + 10, Swatch + 10)).RectTransform;
+        var frame = UiKit.Picture(grid, new PictureSpec
+        {
+            Name = "Chosen", Sprite = UiKit.Ring, Color = UiKit.Palette.Sun, Size = new(Swatch + 10, Swatch + 10),
+        }).RectTransform;
         var keys = holder.AddComponent<SwatchKeys>();
         keys.buttons = buttons.ToArray();
         keys.frame = frame;
@@ -247,8 +262,14 @@ public static class KiteSelectionScene
     {
         var panel = UiKit.Panel(root, name, new Vector2(1f, 0.5f), PanelAt, PanelSize, UiKit.Palette.Shade).GameObject;
         // Kept high, so the focus ring round a tab under the hint does not reach it.
-        UiKit.Label(panel.Transform, "Heading", title, 28, UiKit.Top, new Vector2(0, -24), new Vector2(320, 40), Color.White, bold: true);
-        UiKit.Label(panel.Transform, "Hint", hint, 17, UiKit.Top, new Vector2(0, -48), new Vector2(320, 22), Color.White.WithAlpha(0.75f));
+        UiKit.Label(panel.Transform, new LabelSpec
+        {
+            Name = "Heading", Text = title, FontSize = 28, Anchor = UiKit.Top, Position = new(0, -24), Size = new(320, 40), Color = Color.White, Bold = true,
+        });
+        UiKit.Label(panel.Transform, new LabelSpec
+        {
+            Name = "Hint", Text = hint, FontSize = 17, Anchor = UiKit.Top, Position = new(0, -48), Size = new(320, 22), Color = Color.White.WithAlpha(0.75f),
+        });
         return panel;
     }
 }

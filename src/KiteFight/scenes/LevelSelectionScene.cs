@@ -21,8 +21,12 @@ public static class LevelSelectionScene
         var screen = UiKit.Screen();
         var selector = new GameObject("LevelSelector").AddComponent<LevelSelector>();
         Sky(screen, selector.GameObject.AddComponent<ModeSky>());
-        selector.ModeTitle = UiKit.Title(screen, "ModeTitle", "", 60, UiKit.Top, new Vector2(0, -140), new Vector2(800, 84));
-        UiKit.Label(screen, "Hint", "Choose a level", 28, UiKit.Top, new Vector2(0, -205), new Vector2(600, 40), Color.White, bold: true);
+        selector.ModeTitle = UiKit.Title(screen, new LabelSpec { Name = "ModeTitle", FontSize = 60, Anchor = UiKit.Top, Position = new(0, -140), Size = new(800, 84) });
+        UiKit.Label(screen, new LabelSpec
+        {
+            Name = "Hint", Text = "Choose a level", FontSize = 28, Anchor = UiKit.Top, Position = new(0, -205), Size = new(600, 40), Color = Color.White,
+            Bold = true,
+        });
 
         var panels = new GameObject?[Modes.Count];
         foreach (var mode in Modes.All)
@@ -69,8 +73,15 @@ public static class LevelSelectionScene
         ];
         var stars = UiKit.Fill(screen, "Stars").Transform;
         for (int i = 0; i < Stars.Length; i++)
-            UiKit.Picture(stars, "Star" + i, UiKit.SunSprite, Color.Rgb(250, 250, 230), UiKit.TopLeft, new Vector2(Stars[i].X, Stars[i].Y), new Vector2(Stars[i].Z));
-        var moon = UiKit.Picture(screen, "Moon", UiKit.SunSprite, Color.Rgb(240, 240, 210), UiKit.TopRight, new Vector2(-140, -130), new Vector2(96, 96));
+            UiKit.Picture(stars, new PictureSpec
+            {
+                Name = "Star" + i, Sprite = UiKit.SunSprite, Color = Color.Rgb(250, 250, 230), Anchor = UiKit.TopLeft, Position = new(Stars[i].X, Stars[i].Y),
+                Size = new(Stars[i].Z),
+            });
+        var moon = UiKit.Picture(screen, new PictureSpec
+        {
+            Name = "Moon", Sprite = UiKit.SunSprite, Color = Color.Rgb(240, 240, 210), Anchor = UiKit.TopRight, Position = new(-140, -130), Size = new(96, 96),
+        });
         sky.nightOnly = [stars.GameObject, moon.GameObject];
     }
 
@@ -95,7 +106,11 @@ public static class LevelSelectionScene
                 Key = level == 10 ? Key.Alpha0 : Key.Alpha0 + level, FontSize = 54,
             });
             b.Interactable = false;
-            UiKit.Picture(b.Transform, LevelSelector.LockImage, UiKit.LockSprite, new Color(1, 1, 1, 0.95f), UiKit.TopRight, new Vector2(-26, -28), new Vector2(36, 42));
+            UiKit.Picture(b.Transform, new PictureSpec
+            {
+                Name = LevelSelector.LockImage, Sprite = UiKit.LockSprite, Color = new Color(1, 1, 1, 0.95f), Anchor = UiKit.TopRight, Position = new(-26, -28),
+                Size = new(36, 42),
+            });
             if (mode.Offer is { } offer)
             {
                 var unlock = UiKit.Button(b.Transform, new ButtonSpec
@@ -107,7 +122,8 @@ public static class LevelSelectionScene
             }
             // On the number's label, along the button's top edge, so the button and the panel keep the children level
             // selection counts and reads; none before a win.
-            UiKit.Stars(UiKit.LabelOf(b)!.Transform, "Stars" + level, Stats.PlayStats.Stars(number, level), 24, UiKit.Top, new Vector2(0, -14), new Vector2(150, 28));
+            UiKit.Stars(UiKit.LabelOf(b)!.Transform, new LabelSpec { Name = "Stars" + level, FontSize = 24, Anchor = UiKit.Top, Position = new(0, -14), Size = new(150, 28) },
+                Stats.PlayStats.Stars(number, level));
             buttons[j] = b.GameObject;
         }
         return buttons;

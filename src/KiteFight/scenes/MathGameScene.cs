@@ -34,14 +34,17 @@ public static class MathGameScene
         UiKit.Cloud(screen, "Cloud2", UiKit.BottomRight, new Vector2(-140, 120), 150);
 
         UiKit.UprightBackButton(screen, quiz.Back, quiz);
-        UiKit.Title(screen, "Title", "Math quiz", 60, UiKit.Top, new Vector2(0, -150), new Vector2(640, 80));
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Math quiz", FontSize = 60, Anchor = UiKit.Top, Position = new(0, -150), Size = new(640, 80) });
         string[] levels = ["Easy", "Medium", "Hard"];
         Key[] levelKeys = [Key.E, Key.M, Key.H];
         UiKit.Row(screen, 215, Difficulties(quiz, levels, levelKeys, new ButtonSpec
         {
             Name = "Level", Anchor = UiKit.Top, Position = new(0, -260), Size = new(200, 72), Face = UiKit.Palette.Ink,
         }, again: false));
-        quiz.countText = UiKit.Label(screen, "countText", "", 30, UiKit.Top, new Vector2(0, -350), new Vector2(600, 44), Color.White, bold: true);
+        quiz.countText = UiKit.Label(screen, new LabelSpec
+        {
+            Name = "countText", FontSize = 30, Anchor = UiKit.Top, Position = new(0, -350), Size = new(600, 44), Color = Color.White, Bold = true,
+        });
 
         var panel = UiKit.Fill(screen, "MathPanal").GameObject;
         quiz.MathPanal = panel;
@@ -58,18 +61,21 @@ public static class MathGameScene
 
         // Over the sum and its answers while a new sum comes up; a covered answer takes neither touch nor key.
         var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, -95), new Vector2(680, 620), UiKit.Palette.Paper);
-        UiKit.FlyingKite(cover.Transform, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(110, 128), lineAngle: 20f, lineLength: 160f);
-        UiKit.Label(cover.Transform, "Ready", "Ready?", 60, UiKit.Centre, new Vector2(0, -130), new Vector2(400, 90), bold: true);
+        UiKit.FlyingKite(cover.Transform, new KiteSpec { Name = "Kite", Position = new(0, 90), Size = new(110, 128), LineAngle = 20f, LineLength = 160f });
+        UiKit.Label(cover.Transform, new LabelSpec { Name = "Ready", Text = "Ready?", FontSize = 60, Position = new(0, -130), Size = new(400, 90), Bold = true });
         quiz.hidingImage = cover.GameObject;
 
         // A developer's aid: the answer, off in the game.
-        quiz.testing = UiKit.Label(panel.Transform, "testing", "", 22, UiKit.Bottom, new Vector2(0, 60), new Vector2(400, 30), Color.White);
+        quiz.testing = UiKit.Label(panel.Transform, new LabelSpec
+        {
+            Name = "testing", FontSize = 22, Anchor = UiKit.Bottom, Position = new(0, 60), Size = new(400, 30), Color = Color.White,
+        });
         quiz.testing.GameObject.SetActive(false);
 
         var card = UiKit.Popup(canvas, "Winpanal", "Well done!", new Vector2(620, 520), UiKit.Palette.ButtonAlt, out var win);
         quiz.Winpanal = win;
-        UiKit.KitePicture(card, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(80, 94));
-        UiKit.Label(card, "Message", "You did it! Play again?", 30, UiKit.Centre, new Vector2(0, -20), new Vector2(560, 44));
+        UiKit.KitePicture(card, new KiteSpec { Name = "Kite", Position = new(0, 90), Size = new(80, 94) });
+        UiKit.Label(card, new LabelSpec { Name = "Message", Text = "You did it! Play again?", FontSize = 30, Position = new(0, -20), Size = new(560, 44) });
         // The same keys as the difficulty buttons, which the popup covers.
         UiKit.Row(card, 190, Difficulties(quiz, levels, levelKeys, new ButtonSpec { Name = "Again", Position = new(0, -110), Size = new(175, 72) }, again: true));
         UiKit.Button(card, new ButtonSpec
@@ -96,9 +102,12 @@ public static class MathGameScene
         var row = UiKit.Box(panel, name, UiKit.Centre, QuestionAt, new Vector2(5 * Tile.X + 4 * 14, Tile.Y));
         for (int i = 0; i < 5; i++)
         {
-            var tile = UiKit.Picture(row.Transform, i.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.Rounded, theme.Tile,
-                UiKit.Centre, new Vector2((i - 2) * (Tile.X + 14), 0), Tile);
-            UiKit.Label(tile.Transform, "Text", "", 66, UiKit.Centre, Vector2.Zero, Tile, bold: true);
+            var tile = UiKit.Picture(row.Transform, new PictureSpec
+            {
+                Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture), Sprite = UiKit.Rounded, Color = theme.Tile,
+                Position = new((i - 2) * (Tile.X + 14), 0), Size = Tile,
+            });
+            UiKit.Label(tile.Transform, new LabelSpec { Name = "Text", FontSize = 66, Size = Tile, Bold = true });
         }
         return row.GameObject;
     }

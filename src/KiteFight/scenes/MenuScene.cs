@@ -48,21 +48,23 @@ public static class MenuScene
         Settings(popups, menu);
         QuitQuestion(popups, menu);
         var reward = UiKit.Panel(popups, "RewadedPanal", UiKit.Top, new Vector2(0, -130), new Vector2(460, 96), UiKit.Palette.Gold);
-        UiKit.Title(reward.Transform, "Title", "+" + MainMenuHandler.AdCoins + " coins!", 44, UiKit.Centre, Vector2.Zero, new Vector2(440, 80));
+        UiKit.Title(reward.Transform, new LabelSpec { Name = "Title", Text = "+" + MainMenuHandler.AdCoins + " coins!", FontSize = 44, Size = new(440, 80) });
         reward.GameObject.SetActive(false);
         menu.RewadedPanal = reward.GameObject;
     }
 
     private static void Scenery(Transform screen)
     {
-        UiKit.Picture(screen, "Sun", UiKit.SunSprite, UiKit.Palette.Sun, UiKit.TopRight, new Vector2(-120, -160), new Vector2(110, 110));
+        UiKit.Picture(screen, new PictureSpec
+        {
+            Name = "Sun", Sprite = UiKit.SunSprite, Color = UiKit.Palette.Sun, Anchor = UiKit.TopRight, Position = new(-120, -160), Size = new(110, 110),
+        });
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(330, -250), 230);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-250, -230), 200);
         UiKit.Cloud(screen, "Cloud3", UiKit.BottomLeft, new Vector2(190, 250), 160);
-        UiKit.FlyingKite(screen, "Kite", UiKit.Centre, new Vector2(-470, 30), new Vector2(150, 176), lineAngle: 30f, lineLength: 700f);
-        UiKit.FlyingKite(screen, "FarKite", UiKit.Centre, new Vector2(480, 60), new Vector2(80, 94), lineAngle: -25f, lineLength: 700f,
-            UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
-        UiKit.Title(screen, "Title", "Kite Fight", 88, UiKit.Centre, new Vector2(0, 215), new Vector2(760, 120));
+        UiKit.FlyingKite(screen, new KiteSpec { Name = "Kite", Position = new(-470, 30), Size = new(150, 176), LineAngle = 30f, LineLength = 700f });
+        UiKit.FlyingKite(screen, new KiteSpec { Name = "FarKite", Position = new(480, 60), Size = new(80, 94), LineAngle = -25f, LineLength = 700f, Paint = KitePaint.Far });
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Kite Fight", FontSize = 88, Position = new(0, 215), Size = new(760, 120) });
     }
 
     private static void MainButtons(Transform panel, MainMenuHandler menu)
@@ -119,7 +121,7 @@ public static class MenuScene
     {
         var card = UiKit.Popup(canvas, "QuitPanel", "Quit the game?", new Vector2(540, 320), UiKit.Palette.Plain, out var root);
         menu.QuitPanel = root;
-        UiKit.Label(card, "Message", "Your progress is saved as you go.", 26, UiKit.Centre, new Vector2(0, 30), new Vector2(480, 40));
+        UiKit.Label(card, new LabelSpec { Name = "Message", Text = "Your progress is saved as you go.", FontSize = 26, Position = new(0, 30), Size = new(480, 40) });
         var buttons = UiKit.Row(card, 240,
             new ButtonSpec { Name = "QuitGame", Label = "Quit", OnClick = menu.QuitGame, Position = new(0, -80), Size = new(210, 64), Face = UiKit.Palette.Alarm, Key = Key.Enter },
             new ButtonSpec { Name = "CancelQuit", Label = "Stay", OnClick = menu.CancelQuit, Position = new(0, -80), Size = new(210, 64), Face = UiKit.Palette.ButtonAlt });
@@ -142,10 +144,10 @@ public static class MenuScene
         var card = UiKit.Popup(canvas, "settingPanl", "Settings", new Vector2(1120, 560), UiKit.Palette.Plain, out var root);
         menu.settingPanl = root;
         var left = new Vector2(-300, 0);
-        UiKit.Label(card, "MusicLabel", "Music", 28, UiKit.Centre, left + new Vector2(0, 160), new Vector2(440, 40), bold: true);
-        menu.musicSlider = UiKit.Slider(card, "musicSlider", UiKit.Centre, left + new Vector2(0, 118), new Vector2(420, 30), menu.musicSliderOnSlide, menu);
-        UiKit.Label(card, "SoundLabel", "Sound", 28, UiKit.Centre, left + new Vector2(0, 60), new Vector2(440, 40), bold: true);
-        menu.soundSlider = UiKit.Slider(card, "soundSlider", UiKit.Centre, left + new Vector2(0, 18), new Vector2(420, 30), menu.soundSliderOnSlide, menu);
+        UiKit.Label(card, new LabelSpec { Name = "MusicLabel", Text = "Music", FontSize = 28, Position = left + new Vector2(0, 160), Size = new(440, 40), Bold = true });
+        menu.musicSlider = UiKit.Slider(card, new SliderSpec { Name = "musicSlider", Position = left + new Vector2(0, 118), Size = new(420, 30), OnChanged = menu.musicSliderOnSlide, Target = menu });
+        UiKit.Label(card, new LabelSpec { Name = "SoundLabel", Text = "Sound", FontSize = 28, Position = left + new Vector2(0, 60), Size = new(440, 40), Bold = true });
+        menu.soundSlider = UiKit.Slider(card, new SliderSpec { Name = "soundSlider", Position = left + new Vector2(0, 18), Size = new(420, 30), OnChanged = menu.soundSliderOnSlide, Target = menu });
         var full = UiKit.Button(card, new ButtonSpec
         {
             Name = "OnClickFullscreen", Label = "Fullscreen: off", OnClick = menu.OnClickFullscreen, Position = left + new Vector2(0, -70), Size = new(340, 60),
@@ -166,7 +168,10 @@ public static class MenuScene
     private static void ControlsAndDisplay(Transform card, Transform popup, Vector2 at)
     {
         var size = new Vector2(580, 370);
-        var box = UiKit.Picture(card, "Sections", UiKit.Rounded, new Color(0.12f, 0.16f, 0.28f, 0.08f), UiKit.Centre, at, size).Transform;
+        var box = UiKit.Picture(card, new PictureSpec
+        {
+            Name = "Sections", Sprite = UiKit.Rounded, Color = new Color(0.12f, 0.16f, 0.28f, 0.08f), Position = at, Size = size,
+        }).Transform;
         var settings = box.GameObject.AddComponent<ControlsSettings>();
         var tab = new ButtonSpec { Name = "Tab", Anchor = UiKit.Top, Position = new(0, -26), Size = new(200, 40), Face = UiKit.Palette.Plain, FontSize = 22 };
         var tabs = UiKit.Row(box, 220,
@@ -183,7 +188,11 @@ public static class MenuScene
         float[] columns = [-190, -25, 115, 225];
         string[] heads = ["", "Key", "Second key", "Pad"];
         for (int i = 0; i < heads.Length; i++)
-            UiKit.Label(c, "Head" + i, heads[i], 17, UiKit.Top, new Vector2(columns[i], -62), new Vector2(i == 0 ? 170 : 130, 24), bold: true);
+            UiKit.Label(c, new LabelSpec
+            {
+                Name = "Head" + i, Text = heads[i], FontSize = 17, Anchor = UiKit.Top, Position = new(columns[i], -62), Size = new(i == 0 ? 170 : 130, 24),
+                Bold = true,
+            });
         // Whose keys: player 1's, or player 2's for two players on one keyboard.
         settings.PlayerLabel = UiKit.LabelOf(UiKit.Button(c, new ButtonSpec
         {
@@ -197,7 +206,11 @@ public static class MenuScene
         {
             var action = actions[r];
             float y = -88 - r * 29;
-            UiKit.Label(c, "Action" + action, KeyBindings.ActionName(action), 17, UiKit.Top, new Vector2(columns[0], y), new Vector2(170, 26), alignment: TextAlignment.MiddleLeft);
+            UiKit.Label(c, new LabelSpec
+            {
+                Name = "Action" + action, Text = KeyBindings.ActionName(action), FontSize = 17, Anchor = UiKit.Top, Position = new(columns[0], y),
+                Size = new(170, 26), Alignment = TextAlignment.MiddleLeft,
+            });
             for (int s = 0; s < ControlsSettings.Slots; s++)
             {
                 int slot = s;
@@ -209,8 +222,11 @@ public static class MenuScene
                 settings.Labels[r * ControlsSettings.Slots + s] = UiKit.LabelOf(b);
             }
         }
-        settings.Note = UiKit.Label(c, "ControlsNote", "Tab / Shift+Tab pick a button \u00B7 Enter presses it \u00B7 F11 fullscreen", 15, UiKit.Bottom,
-            new Vector2(0, 58), new Vector2(560, 22), UiKit.Palette.Plain);
+        settings.Note = UiKit.Label(c, new LabelSpec
+        {
+            Name = "ControlsNote", Text = "Tab / Shift+Tab pick a button \u00B7 Enter presses it \u00B7 F11 fullscreen", FontSize = 15, Anchor = UiKit.Bottom,
+            Position = new(0, 58), Size = new(560, 22), Color = UiKit.Palette.Plain,
+        });
         UiKit.Button(c, new ButtonSpec
         {
             Name = "ResetKeys", Label = "Reset to defaults", OnClick = settings.ResetKeys, Anchor = UiKit.Bottom, Position = new(0, 24), Size = new(240, 36),
@@ -233,7 +249,10 @@ public static class MenuScene
         // While a key is awaited the whole card is covered: no other button takes the key or the pointer.
         var cover = UiKit.Panel(popup, "KeyCover", UiKit.Centre, Vector2.Zero, new Vector2(1120, 560), new Color(0.08f, 0.12f, 0.25f, 0.92f));
         var capture = cover.GameObject.AddComponent<KeyCapture>();
-        capture.MessageText = UiKit.Label(cover.Transform, "CaptureText", "", 30, UiKit.Centre, new Vector2(0, 40), new Vector2(1000, 90), Color.White, bold: true);
+        capture.MessageText = UiKit.Label(cover.Transform, new LabelSpec
+        {
+            Name = "CaptureText", FontSize = 30, Position = new(0, 40), Size = new(1000, 90), Color = Color.White, Bold = true,
+        });
         UiKit.Button(cover.Transform, new ButtonSpec
         {
             Name = "StopBinding", Label = "Stop", OnClick = settings.StopBinding, Target = settings, Position = new(0, -90), Size = new(220, 60),

@@ -25,7 +25,7 @@ public static class ModSelectionScene
         handler.PlainColor = Color.Rgb(60, 100, 170);
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(210, -150), 220);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-230, -170), 180);
-        UiKit.Title(screen, "Title", "Choose a mode", 64, UiKit.Top, new Vector2(0, -150), new Vector2(800, 90));
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Choose a mode", FontSize = 64, Anchor = UiKit.Top, Position = new(0, -150), Size = new(800, 90) });
 
         var buttons = new Image?[Modes.Count];
         float step = MathF.Min(CardStep, Row / Modes.Count);
@@ -41,18 +41,37 @@ public static class ModSelectionScene
                 Name = "Mode" + mode.Key, Label = "", OnClick = () => handler.ONButtonClick(m), Target = handler, Position = new((m - middle) * step, 0),
                 Size = size, Face = handler.PlainColor, Key = Key.Alpha1 + m,
             });
-            var tile = UiKit.Picture(b.Transform, "Picture", UiKit.Gradient(card.SkyTop, card.SkyBottom), Color.White, UiKit.Top, new Vector2(0, -80), new Vector2(width - 30, 130));
-            UiKit.Picture(tile.Transform, "Ground", UiKit.Rounded, card.Ground, UiKit.Bottom, new Vector2(0, 14), new Vector2(width - 30, 28));
+            var tile = UiKit.Picture(b.Transform, new PictureSpec
+            {
+                Name = "Picture", Sprite = UiKit.Gradient(card.SkyTop, card.SkyBottom), Anchor = UiKit.Top, Position = new(0, -80), Size = new(width - 30, 130),
+            });
+            UiKit.Picture(tile.Transform, new PictureSpec
+            {
+                Name = "Ground", Sprite = UiKit.Rounded, Color = card.Ground, Anchor = UiKit.Bottom, Position = new(0, 14), Size = new(width - 30, 28),
+            });
             // A short line that ends on the ground strip, inside the picture.
-            UiKit.FlyingKite(tile.Transform, "Kite", UiKit.Centre, new Vector2(20, 18), new Vector2(46, 54), lineAngle: 30f, lineLength: 68f);
-            if (mode.Sky == Sky.Night) UiKit.Picture(tile.Transform, "Moon", UiKit.SunSprite, Color.Rgb(240, 240, 210), UiKit.TopLeft, new Vector2(34, -30), new Vector2(36, 36));
+            UiKit.FlyingKite(tile.Transform, new KiteSpec { Name = "Kite", Position = new(20, 18), Size = new(46, 54), LineAngle = 30f, LineLength = 68f });
+            if (mode.Sky == Sky.Night) UiKit.Picture(tile.Transform, new PictureSpec
+            {
+                Name = "Moon", Sprite = UiKit.SunSprite, Color = Color.Rgb(240, 240, 210), Anchor = UiKit.TopLeft, Position = new(34, -30), Size = new(36, 36),
+            });
             // Seven cards leave a long name one line only at a smaller size.
-            UiKit.Label(b.Transform, "Name", mode.Name, mode.Name.Length > 9 ? 24 : 30, UiKit.Centre, new Vector2(0, -40), new Vector2(width - 20, 40), Color.White, bold: true);
-            UiKit.Label(b.Transform, "Blurb", card.Blurb, 18, UiKit.Centre, new Vector2(0, -86), new Vector2(width - 24, 48), new Color(1, 1, 1, 0.9f));
+            UiKit.Label(b.Transform, new LabelSpec
+            {
+                Name = "Name", Text = mode.Name, FontSize = mode.Name.Length > 9 ? 24 : 30, Position = new(0, -40), Size = new(width - 20, 40), Color = Color.White,
+                Bold = true,
+            });
+            UiKit.Label(b.Transform, new LabelSpec
+            {
+                Name = "Blurb", Text = card.Blurb, FontSize = 18, Position = new(0, -86), Size = new(width - 24, 48), Color = new Color(1, 1, 1, 0.9f),
+            });
             buttons[m] = b.GetComponent<Image>();
         }
         handler.ModeButtons = buttons;
-        handler.PickedText = UiKit.Label(screen, "PickedText", "", 30, UiKit.Centre, new Vector2(0, -185), new Vector2(600, 44), Color.White, bold: true);
+        handler.PickedText = UiKit.Label(screen, new LabelSpec
+        {
+            Name = "PickedText", FontSize = 30, Position = new(0, -185), Size = new(600, 44), Color = Color.White, Bold = true,
+        });
 
         UiKit.Button(screen, ButtonSpec.BackAtBottom("onclickBack", handler.onclickBack));
         UiKit.Button(screen, new ButtonSpec

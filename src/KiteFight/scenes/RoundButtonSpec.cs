@@ -6,7 +6,8 @@ namespace KiteFight.Scenes;
 
 /// <summary>
 /// A round button the player holds in the fight (Pull, Release, the tunka): a tinted disc with its
-/// caption and, under it, the player's key for its action.
+/// caption, a short line of what it does when there is one, and under them the player's key for
+/// its action.
 /// </summary>
 public sealed record RoundButtonSpec
 {
@@ -15,8 +16,14 @@ public sealed record RoundButtonSpec
 
     public required string Caption { get; init; }
 
+    /// <summary>What it does, in a few words under the caption ("fly · wind in"); none for a caption alone.</summary>
+    public string? Does { get; init; }
+
     /// <summary>The action whose key presses it and shows on it.</summary>
     public required FightAction Action { get; init; }
+
+    /// <summary>Whose key: player 1's, or player 2's for two players on one keyboard.</summary>
+    public int Player { get; init; } = 1;
 
     public Color Tint { get; init; } = UiKit.Palette.Button;
 

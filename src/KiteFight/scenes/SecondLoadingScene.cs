@@ -21,8 +21,7 @@ public static class SecondLoadingScene
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-260, -250), 180);
 
         // The kite flies high enough that its tail clears the title, on a line that runs off the left edge.
-        var kite = UiKit.FlyingKite(screen, "Kite", UiKit.Centre, new Vector2(0, 150), new Vector2(150, 176), lineAngle: 58f, lineLength: 1000f,
-            UiKit.Palette.KiteGreen, UiKit.Palette.Paper, UiKit.Palette.KiteRed);
+        var kite = UiKit.FlyingKite(screen, new KiteSpec { Name = "Kite", Position = new(0, 150), Size = new(150, 176), LineAngle = 58f, LineLength = 1000f, Paint = KitePaint.Far });
         var sway = kite.GameObject.AddComponent<TweenAnimation>();
         // A relative turn: the read-back start angle is 354, and an absolute 6 would go the long way round.
         kite.Transform.LocalEulerAngles = new Vector3(0, 0, -6);
@@ -34,9 +33,13 @@ public static class SecondLoadingScene
         sway.Loops = -1;
         sway.LoopKind = LoopKind.Yoyo;
 
-        UiKit.Title(screen, "Title", "Loading...", 64, UiKit.Centre, new Vector2(0, -100), new Vector2(700, 90));
-        var fill = UiKit.FillBar(screen, "LoadingBar", UiKit.Bottom, new Vector2(0, 140), new Vector2(640, 30));
-        UiKit.Label(screen, "Tip", Tips[Rng.Range(0, Tips.Length)], 24, UiKit.Bottom, new Vector2(0, 86), new Vector2(1000, 34), Color.White);
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Loading...", FontSize = 64, Position = new(0, -100), Size = new(700, 90) });
+        var fill = UiKit.FillBar(screen, new MeterSpec { Name = "LoadingBar", Anchor = UiKit.Bottom, Position = new(0, 140), Size = new(640, 30) });
+        UiKit.Label(screen, new LabelSpec
+        {
+            Name = "Tip", Text = Tips[Rng.Range(0, Tips.Length)], FontSize = 24, Anchor = UiKit.Bottom, Position = new(0, 86), Size = new(1000, 34),
+            Color = Color.White,
+        });
 
         var handler = new GameObject("SecondLoadingHandler").AddComponent<SecondLoadingHandler>();
         handler.fill = fill;

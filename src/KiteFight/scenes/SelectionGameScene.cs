@@ -29,7 +29,7 @@ public static class SelectionGameScene
 
         var game = new GameObject("SelectionGameManager").AddComponent<SelectionGameManager>();
         UiKit.UprightBackButton(screen, game.Back, game);
-        UiKit.Title(screen, "Title", "Card game", 56, UiKit.Top, new Vector2(0, -150), new Vector2(660, 76));
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Card game", FontSize = 56, Anchor = UiKit.Top, Position = new(0, -150), Size = new(660, 76) });
         Action[] modes = [game.EasyMode, game.MediumMode, game.HardMode];
         string[] names = [SelectionLevels.Easy.Name, SelectionLevels.Medium.Name, SelectionLevels.Hard.Name];
         Key[] keys = [Key.E, Key.M, Key.H];
@@ -37,8 +37,16 @@ public static class SelectionGameScene
         {
             Name = "Level", Anchor = UiKit.Top, Position = new(0, -255), Size = new(200, 72), Face = UiKit.Palette.Ink,
         }, again: false));
-        game.scoreTxt = UiKit.Label(screen, "scoreTxt", "Score: 0", 30, UiKit.Top, new Vector2(-160, -335), new Vector2(300, 44), Color.White, bold: true);
-        game.targetTxt = UiKit.Label(screen, "targetTxt", "Target: 0", 30, UiKit.Top, new Vector2(160, -335), new Vector2(300, 44), Color.White, bold: true);
+        game.scoreTxt = UiKit.Label(screen, new LabelSpec
+        {
+            Name = "scoreTxt", Text = "Score: 0", FontSize = 30, Anchor = UiKit.Top, Position = new(-160, -335), Size = new(300, 44), Color = Color.White,
+            Bold = true,
+        });
+        game.targetTxt = UiKit.Label(screen, new LabelSpec
+        {
+            Name = "targetTxt", Text = "Target: 0", FontSize = 30, Anchor = UiKit.Top, Position = new(160, -335), Size = new(300, 44), Color = Color.White,
+            Bold = true,
+        });
 
         var panel = UiKit.Fill(screen, "selectionPanal");
         game.selectionPanal = panel.GameObject;
@@ -52,7 +60,10 @@ public static class SelectionGameScene
         game.down = UiKit.Box(panel.Transform, "down", UiKit.Bottom, new Vector2(0, -200), new Vector2(10, 10)).Transform;
         game.newParent = UiKit.Fill(panel.Transform, "newParent").Transform;
         // Only until the first deal, which clears the container.
-        UiKit.Label(game.target, "Hint", "Pick a level to deal the cards", 32, UiKit.Centre, new Vector2(0, 60), new Vector2(600, 44), Color.White, bold: true);
+        UiKit.Label(game.target, new LabelSpec
+        {
+            Name = "Hint", Text = "Pick a level to deal the cards", FontSize = 32, Position = new(0, 60), Size = new(600, 44), Color = Color.White, Bold = true,
+        });
 
         var templates = new GameObject("CardTemplates", panel.Transform);
         game.clickableObjectLeft = Card(templates.Transform, LeftKind, 1, leftSprite);
@@ -72,9 +83,14 @@ public static class SelectionGameScene
 
         // Over the cards and the sorting buttons while the cards are dealt: a covered button takes neither touch nor key.
         var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, -200), new Vector2(700, 880));
-        UiKit.FlyingKite(cover.Transform, "Kite", UiKit.Centre, new Vector2(0, 90), new Vector2(110, 128), lineAngle: -20f, lineLength: 160f,
-            Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow);
-        UiKit.Label(cover.Transform, "Shuffling", "Shuffling...", 52, UiKit.Centre, new Vector2(0, -130), new Vector2(500, 80), bold: true);
+        UiKit.FlyingKite(cover.Transform, new KiteSpec
+        {
+            Name = "Kite", Position = new(0, 90), Size = new(110, 128), LineAngle = -20f, LineLength = 160f, Paint = new(Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow),
+        });
+        UiKit.Label(cover.Transform, new LabelSpec
+        {
+            Name = "Shuffling", Text = "Shuffling...", FontSize = 52, Position = new(0, -130), Size = new(500, 80), Bold = true,
+        });
         cover.GameObject.SetActive(false);
         game.hidingImage = cover.GameObject;
 
@@ -86,8 +102,12 @@ public static class SelectionGameScene
     private static SGClickableObjects Reference(Transform panel, string name, string kind, int id, Sprite sprite, int side)
     {
         var card = UiKit.Panel(panel, name, UiKit.Centre, new Vector2(side * 260, FrontY), ReferenceSize);
-        var picture = UiKit.Picture(card.Transform, "Picture", sprite, Color.White, UiKit.Centre, new Vector2(0, 14), new Vector2(90, 105));
-        UiKit.Label(card.Transform, "Kind", (side < 0 ? "← " : "") + kind + (side > 0 ? " →" : ""), 26, UiKit.Bottom, new Vector2(0, 20), new Vector2(140, 30), bold: true);
+        var picture = UiKit.Picture(card.Transform, new PictureSpec { Name = "Picture", Sprite = sprite, Position = new(0, 14), Size = new(90, 105) });
+        UiKit.Label(card.Transform, new LabelSpec
+        {
+            Name = "Kind", Text = (side < 0 ? "← " : "") + kind + (side > 0 ? " →" : ""), FontSize = 26, Anchor = UiKit.Bottom, Position = new(0, 20),
+            Size = new(140, 30), Bold = true,
+        });
         return new SGClickableObjects { me = card.Transform, myImage = picture, myName = kind, myId = id };
     }
 
@@ -95,7 +115,7 @@ public static class SelectionGameScene
     private static GameObject Card(Transform holder, string kind, int id, Sprite sprite)
     {
         var card = UiKit.Panel(holder, kind, UiKit.Centre, Vector2.Zero, CardSize);
-        var picture = UiKit.Picture(card.Transform, "Picture", sprite, Color.White, UiKit.Centre, Vector2.Zero, new Vector2(70, 82));
+        var picture = UiKit.Picture(card.Transform, new PictureSpec { Name = "Picture", Sprite = sprite, Size = new(70, 82) });
         var scaler = card.GameObject.AddComponent<ClickableObjectScaler>();
         scaler.myData = new SGClickableObjects { me = card.Transform, myImage = picture, myName = kind, myId = id };
         return card.GameObject;
@@ -114,7 +134,7 @@ public static class SelectionGameScene
         Action[] modes, string[] names, Key[] keys)
     {
         var card = UiKit.Popup(canvas, name, title, new Vector2(640, 460), header, out var root);
-        UiKit.Label(card, "Message", message, 28, UiKit.Centre, new Vector2(0, 60), new Vector2(580, 80));
+        UiKit.Label(card, new LabelSpec { Name = "Message", Text = message, FontSize = 28, Position = new(0, 60), Size = new(580, 80) });
         UiKit.Row(card, 195, Levels(modes, names, keys, new ButtonSpec { Name = "Again", Position = new(0, -50), Size = new(180, 72) }, again: true));
         UiKit.Button(card, new ButtonSpec
         {

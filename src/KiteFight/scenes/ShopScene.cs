@@ -27,7 +27,7 @@ public static class ShopScene
         var shop = new GameObject("ShopManager").AddComponent<ShopManager>();
         shop.Gdata = GameResources.GameData;
         // Between the banner strip at the top and the tabs.
-        UiKit.Title(screen, "Title", "SHOP", 44, UiKit.Top, new Vector2(0, -76), new Vector2(600, 46));
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "SHOP", FontSize = 44, Anchor = UiKit.Top, Position = new(0, -76), Size = new(600, 46) });
         UiKit.BackButton(screen, () => shop.ChangeScene(SceneNames.Menu), shop);
         var coins = shop.GameObject.AddComponent<CoinsLabel>();
         coins.text = UiKit.CoinBalance(screen, "CoinsText", UiKit.TopRight, new Vector2(-140, -55));
@@ -35,17 +35,26 @@ public static class ShopScene
 
         // Free coins, on the left.
         var gift = UiKit.Panel(screen, "FreeCoins", new Vector2(0f, 0.5f), new Vector2(175, -40), new Vector2(290, 480)).Transform;
-        UiKit.Label(gift, "Heading", "FREE COINS", 32, UiKit.Top, new Vector2(0, -40), new Vector2(270, 44), bold: true);
-        UiKit.Picture(gift, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(0, 70), new Vector2(120, 120));
-        UiKit.Label(gift, "Amount", "+" + ShopManager.RewardCoins, 48, UiKit.Centre, new Vector2(0, -30), new Vector2(270, 60), bold: true);
-        UiKit.Label(gift, "Terms", "Watch a short ad. Once each time you play.", 20, UiKit.Centre, new Vector2(0, -90), new Vector2(250, 56));
+        UiKit.Label(gift, new LabelSpec
+        {
+            Name = "Heading", Text = "FREE COINS", FontSize = 32, Anchor = UiKit.Top, Position = new(0, -40), Size = new(270, 44), Bold = true,
+        });
+        UiKit.Picture(gift, new PictureSpec { Name = "Coin", Sprite = UiKit.CoinSprite, Position = new(0, 70), Size = new(120, 120) });
+        UiKit.Label(gift, new LabelSpec
+        {
+            Name = "Amount", Text = "+" + ShopManager.RewardCoins, FontSize = 48, Position = new(0, -30), Size = new(270, 60), Bold = true,
+        });
+        UiKit.Label(gift, new LabelSpec
+        {
+            Name = "Terms", Text = "Watch a short ad. Once each time you play.", FontSize = 20, Position = new(0, -90), Size = new(250, 56),
+        });
         shop.RewardedAdButton = UiKit.Button(gift, new ButtonSpec
         {
             Name = "RewardedAdButton", Label = "\u25B6 WATCH AD", OnClick = shop.ShowRewardedAds, Anchor = UiKit.Bottom, Position = new(0, 60),
             Size = new(240, 70), Face = UiKit.Palette.ButtonAlt, Key = Key.Enter,
         });
         var thanks = UiKit.Popup(screen, "RewadedPanal", "+100 coins!", new Vector2(460, 200), UiKit.Palette.ButtonAlt, out var rewarded);
-        UiKit.Label(thanks, "Detail", "Thanks for watching.", 24, UiKit.Centre, new Vector2(0, -36), new Vector2(420, 40));
+        UiKit.Label(thanks, new LabelSpec { Name = "Detail", Text = "Thanks for watching.", FontSize = 24, Position = new(0, -36), Size = new(420, 40) });
         shop.RewadedPanal = rewarded;
 
         var bought = Notice(screen, "PopupPanel", "Bought!", "It is yours: choose it in the store before a fight.", UiKit.Palette.ButtonAlt);
@@ -77,7 +86,7 @@ public static class ShopScene
     private static GameObject Notice(Transform screen, string name, string title, string detail, Color header)
     {
         var card = UiKit.Popup(screen, name, title, new Vector2(560, 200), header, out var root);
-        UiKit.Label(card, "Detail", detail, 24, UiKit.Centre, new Vector2(0, -36), new Vector2(520, 40));
+        UiKit.Label(card, new LabelSpec { Name = "Detail", Text = detail, FontSize = 24, Position = new(0, -36), Size = new(520, 40) });
         return root;
     }
 
@@ -104,13 +113,16 @@ public static class ShopScene
             var (icon, tint, title, price) = item(k + 1);
             var at = new Vector2((k % columns - (columns - 1) / 2f) * step.X, ((rows - 1) / 2f - k / columns) * step.Y);
             var entry = UiKit.Panel(panel.Transform, name + "Entry" + k, UiKit.Centre, at, entrySize).Transform;
-            UiKit.Picture(entry, "Picture", icon, tint, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(60, 60));
-            UiKit.Label(entry, "Name", title, 19, UiKit.Centre, new Vector2(30, 26), new Vector2(140, 28), bold: true);
-            manager.Prices[k] = UiKit.Label(entry, "Price" + k, price.ToString(), 19, UiKit.Centre, new Vector2(45, 0), new Vector2(90, 26), bold: true);
+            UiKit.Picture(entry, new PictureSpec { Name = "Picture", Sprite = icon, Color = tint, Anchor = new(0f, 0.5f), Position = new(40, 0), Size = new(60, 60) });
+            UiKit.Label(entry, new LabelSpec { Name = "Name", Text = title, FontSize = 19, Position = new(30, 26), Size = new(140, 28), Bold = true });
+            manager.Prices[k] = UiKit.Label(entry, new LabelSpec
+            {
+                Name = "Price" + k, Text = price.ToString(), FontSize = 19, Position = new(45, 0), Size = new(90, 26), Bold = true,
+            });
             manager.ListPrices[k] = price;
             var sale = UiKit.Fill(entry, "ForSale").GameObject;
             manager.ForSale[k] = sale;
-            UiKit.Picture(sale.Transform, "Coin", UiKit.CoinSprite, Color.White, UiKit.Centre, new Vector2(-8, 0), new Vector2(22, 22));
+            UiKit.Picture(sale.Transform, new PictureSpec { Name = "Coin", Sprite = UiKit.CoinSprite, Position = new(-8, 0), Size = new(22, 22) });
             int label = k;
             UiKit.Button(sale.Transform, new ButtonSpec
             {

@@ -232,13 +232,25 @@ public static class SnatcherLevels
         var panel = UiKit.Fill(canvas, "SnatcherPanel" + n).GameObject;
         var p = panel.Transform;
         // Top left: the kite count holds the top middle and the clock the top right.
-        UiKit.Title(p, "Title", "Snatcher - level " + n, 36, UiKit.TopLeft, new Vector2(220, -48), new Vector2(420, 52));
+        UiKit.Title(p, new LabelSpec
+        {
+            Name = "Title", Text = "Snatcher - level " + n, FontSize = 36, Anchor = UiKit.TopLeft, Position = new(220, -48), Size = new(420, 52),
+        });
         // Bottom left, under the board's ground line, so it never hides the hook.
-        var note = UiKit.Picture(p, "Hint", UiKit.Rounded, UiKit.Palette.BarBack, UiKit.BottomLeft, new Vector2(330, 52), new Vector2(600, 80));
-        UiKit.Label(note.Transform, "Text", hint, 21, UiKit.Centre, new Vector2(0, 17), new Vector2(580, 34), Color.White);
-        ActionKeyHint.FollowSteering(UiKit.Label(note.Transform, "Keys", "", 21, UiKit.Centre, new Vector2(0, -17), new Vector2(580, 34), Color.White), "{0} steer the hook.");
+        var note = UiKit.Picture(p, new PictureSpec
+        {
+            Name = "Hint", Sprite = UiKit.Rounded, Color = UiKit.Palette.BarBack, Anchor = UiKit.BottomLeft, Position = new(330, 52), Size = new(600, 80),
+        });
+        UiKit.Label(note.Transform, new LabelSpec { Name = "Text", Text = hint, FontSize = 21, Position = new(0, 17), Size = new(580, 34), Color = Color.White });
+        ActionKeyHint.FollowSteering(UiKit.Label(note.Transform, new LabelSpec
+        {
+            Name = "Keys", FontSize = 21, Position = new(0, -17), Size = new(580, 34), Color = Color.White,
+        }), "{0} steer the hook.");
         var snatched = UiKit.Box(p, "Snatched", UiKit.Centre, new Vector2(0, 160), new Vector2(800, 64));
-        UiKit.Title(snatched.Transform, "Text", "Snatched! Down it comes...", 44, UiKit.Centre, Vector2.Zero, new Vector2(800, 64), UiKit.Palette.Sun);
+        UiKit.Title(snatched.Transform, new LabelSpec
+        {
+            Name = "Text", Text = "Snatched! Down it comes...", FontSize = 44, Size = new(800, 64), Color = UiKit.Palette.Sun,
+        });
         snatched.GameObject.SetActive(false);
 
         // The demo player presses the same four arrows.
@@ -254,9 +266,19 @@ public static class SnatcherLevels
     /// <summary>An arrow button: the steering action's first key presses it, as a finger would; its hint shows both keys.</summary>
     private static EventTrigger Arrow(Transform panel, string name, string label, FightAction steer, Vector2 position, Action down, Action up, WrapRopePlayerController hook)
     {
-        var img = UiKit.Picture(panel, name, UiKit.Rounded, UiKit.Palette.Button, UiKit.BottomRight, position, new Vector2(96, 90), catchesPointer: true);
-        UiKit.Label(img.Transform, "Label", label, 26, UiKit.Centre, new Vector2(0, 6), new Vector2(92, 40), Color.White, bold: true);
-        var hint = UiKit.Readable(UiKit.Label(img.Transform, "KeyHint", "", 14, UiKit.Bottom, new Vector2(0, 14), new Vector2(90, 20), new Color(1, 1, 1, 0.8f)));
+        var img = UiKit.Picture(panel, new PictureSpec
+        {
+            Name = name, Sprite = UiKit.Rounded, Color = UiKit.Palette.Button, Anchor = UiKit.BottomRight, Position = position, Size = new(96, 90),
+            CatchesPointer = true,
+        });
+        UiKit.Label(img.Transform, new LabelSpec
+        {
+            Name = "Label", Text = label, FontSize = 26, Position = new(0, 6), Size = new(92, 40), Color = Color.White, Bold = true,
+        });
+        var hint = UiKit.Readable(UiKit.Label(img.Transform, new LabelSpec
+        {
+            Name = "KeyHint", FontSize = 14, Anchor = UiKit.Bottom, Position = new(0, 14), Size = new(90, 20), Color = new Color(1, 1, 1, 0.8f),
+        }));
         var trigger = img.GameObject.AddComponent<EventTrigger>();
         trigger.PointerDown.AddPersistent(_ => down(), hook);
         trigger.PointerUp.AddPersistent(_ => up(), hook);

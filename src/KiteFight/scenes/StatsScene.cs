@@ -17,15 +17,18 @@ public static class StatsScene
     {
         var screen = UiKit.Screen();
         var menu = new GameObject("StatsScreen").AddComponent<StatsScreen>();
-        UiKit.Title(screen, "Title", "Your play", 64, UiKit.Top, new Vector2(0, -70), new Vector2(700, 90));
+        UiKit.Title(screen, new LabelSpec { Name = "Title", Text = "Your play", FontSize = 64, Anchor = UiKit.Top, Position = new(0, -70), Size = new(700, 90) });
 
         var totals = UiKit.Panel(screen, "Totals", UiKit.Centre, new Vector2(-420, 0), new Vector2(360, 430)).Transform;
         var rows = PlayStats.Totals();
         for (int i = 0; i < rows.Count; i++)
         {
             float y = 150 - i * 100;
-            UiKit.Label(totals, "TotalLabel" + i, rows[i].Label, 22, UiKit.Centre, new Vector2(0, y + 22), new Vector2(330, 30));
-            UiKit.Label(totals, "TotalValue" + i, rows[i].Value, 36, UiKit.Centre, new Vector2(0, y - 14), new Vector2(330, 44), bold: true);
+            UiKit.Label(totals, new LabelSpec { Name = "TotalLabel" + i, Text = rows[i].Label, FontSize = 22, Position = new(0, y + 22), Size = new(330, 30) });
+            UiKit.Label(totals, new LabelSpec
+            {
+                Name = "TotalValue" + i, Text = rows[i].Value, FontSize = 36, Position = new(0, y - 14), Size = new(330, 44), Bold = true,
+            });
         }
 
         var modes = UiKit.Panel(screen, "Modes", UiKit.Centre, new Vector2(190, 0), new Vector2(820, 430)).Transform;
@@ -35,12 +38,27 @@ public static class StatsScene
             var mode = Modes.All[i];
             var (summary, best) = PlayStats.ModeLines(mode);
             float y = 205 - step * (i + 0.5f);
-            UiKit.Label(modes, "ModeName" + i, mode.Name, 24, UiKit.Centre, new Vector2(-300, y), new Vector2(190, 34), alignment: TextAlignment.MiddleLeft, bold: true);
-            UiKit.Label(modes, "ModeSummary" + i, summary, 22, UiKit.Centre, new Vector2(90, y + (best.Length > 0 ? 12 : 0)), new Vector2(590, 30), alignment: TextAlignment.MiddleLeft);
+            UiKit.Label(modes, new LabelSpec
+            {
+                Name = "ModeName" + i, Text = mode.Name, FontSize = 24, Position = new(-300, y), Size = new(190, 34), Alignment = TextAlignment.MiddleLeft,
+                Bold = true,
+            });
+            UiKit.Label(modes, new LabelSpec
+            {
+                Name = "ModeSummary" + i, Text = summary, FontSize = 22, Position = new(90, y + (best.Length > 0 ? 12 : 0)), Size = new(590, 30),
+                Alignment = TextAlignment.MiddleLeft,
+            });
             if (best.Length > 0)
-                UiKit.Label(modes, "ModeBest" + i, best, 16, UiKit.Centre, new Vector2(90, y - 16), new Vector2(590, 24), UiKit.Palette.Plain, TextAlignment.MiddleLeft);
+                UiKit.Label(modes, new LabelSpec
+                {
+                    Name = "ModeBest" + i, Text = best, FontSize = 16, Position = new(90, y - 16), Size = new(590, 24), Color = UiKit.Palette.Plain,
+                    Alignment = TextAlignment.MiddleLeft,
+                });
         }
-        UiKit.Label(screen, "StarRule", StarRule.ByMode(), 18, UiKit.Bottom, new Vector2(90, 106), new Vector2(900, 52), Color.White);
+        UiKit.Label(screen, new LabelSpec
+        {
+            Name = "StarRule", Text = StarRule.ByMode(), FontSize = 18, Anchor = UiKit.Bottom, Position = new(90, 106), Size = new(900, 52), Color = Color.White,
+        });
         UiKit.Button(screen, ButtonSpec.BackAtBottom("BackToMenu", menu.BackToMenu));
     }
 }

@@ -46,7 +46,7 @@ internal static class StoreScreen
 
         var canvas = UiKit.Canvas().Transform;
         // Below the banner strip at the top.
-        UiKit.Title(canvas, "Title", title, 50, UiKit.Top, new Vector2(0, -86), new Vector2(760, 70));
+        UiKit.Title(canvas, new LabelSpec { Name = "Title", Text = title, FontSize = 50, Anchor = UiKit.Top, Position = new(0, -86), Size = new(760, 70) });
         UiKit.BackButton(canvas, () => onBack(store), store);
         store.currancyUIStore = UiKit.CoinBalance(canvas, "CoinsText", UiKit.TopRight, new Vector2(-140, -55)).Transform.Parent!.GameObject;
 
@@ -68,7 +68,11 @@ internal static class StoreScreen
             Name = "OnPlay", Label = playLabel, OnClick = () => onPlay(store), Target = store, Anchor = UiKit.BottomRight, Position = new(-170, 70),
             Size = new(280, 84), Face = UiKit.Palette.ButtonAlt, Key = Key.Space, FontSize = 32,
         });
-        UiKit.Label(canvas, "Hint", "Drag to turn it    \u2190 \u2192 to browse", 20, UiKit.BottomLeft, new Vector2(230, 34), new Vector2(420, 30), Color.White.WithAlpha(0.9f), TextAlignment.MiddleLeft);
+        UiKit.Label(canvas, new LabelSpec
+        {
+            Name = "Hint", Text = "Drag to turn it    \u2190 \u2192 to browse", FontSize = 20, Anchor = UiKit.BottomLeft, Position = new(230, 34),
+            Size = new(420, 30), Color = Color.White.WithAlpha(0.9f), Alignment = TextAlignment.MiddleLeft,
+        });
 
         // The buy and owned buttons are shared by every item: only the current item's show.
         var buy = UiKit.Button(canvas, new ButtonSpec
@@ -84,11 +88,17 @@ internal static class StoreScreen
         buy.GameObject.SetActive(false);
         owned.GameObject.SetActive(false);
         // In the buttons' place on the one that flies: a mark, not a button, so it takes no key.
-        var ready = UiKit.Tag(canvas, "selectImage", "\u2713 SELECTED", UiKit.Bottom, BuyAt, BuySize, UiKit.Palette.Ink.WithAlpha(0.75f), 30).GameObject;
+        var ready = UiKit.Tag(canvas, new TagSpec
+        {
+            Name = "selectImage", Text = "\u2713 SELECTED", Anchor = UiKit.Bottom, Position = BuyAt, Size = BuySize, Back = UiKit.Palette.Ink.WithAlpha(0.75f), FontSize = 30,
+        }).GameObject;
         ready.SetActive(false);
 
         var popup = UiKit.Popup(canvas, "NotCoinsPanal", "Not enough coins", new Vector2(520, 220), UiKit.Palette.KiteRed, out var notCoins);
-        UiKit.Label(popup, "Detail", "Win fights, or watch an ad in the shop, for more.", 24, UiKit.Centre, new Vector2(0, -40), new Vector2(480, 60), UiKit.Palette.Ink);
+        UiKit.Label(popup, new LabelSpec
+        {
+            Name = "Detail", Text = "Win fights, or watch an ad in the shop, for more.", FontSize = 24, Position = new(0, -40), Size = new(480, 60),
+        });
         store.NotCoinsPanal = notCoins;
 
         return new Frame(store, menu, canvas, models, buy.GameObject, owned.GameObject, ready);
@@ -107,7 +117,10 @@ internal static class StoreScreen
         priceText.Value = price.ToString();
         var pricePanel = priceText.Transform.Parent!.GameObject;
         pricePanel.Name = "SPanalImage" + position;
-        var padlock = UiKit.Picture(card.Transform, "LockImage" + position, UiKit.LockSprite, Color.White, UiKit.Bottom, new Vector2(-105, 57), new Vector2(40, 48)).GameObject;
+        var padlock = UiKit.Picture(card.Transform, new PictureSpec
+        {
+            Name = "LockImage" + position, Sprite = UiKit.LockSprite, Anchor = UiKit.Bottom, Position = new(-105, 57), Size = new(40, 48),
+        }).GameObject;
         card.SetActive(false);
         var record = new StoreBehaviour.character
         {
@@ -135,17 +148,31 @@ internal static class StoreScreen
     {
         // Beside the model, on the side the screen keeps free (the kite store's skins fill its right).
         var at = new Vector2(side == TraitsSide.Right ? 470 : -470, 232);
-        var panel = UiKit.Picture(card.Transform, "DuelTraits", UiKit.Rounded, UiKit.Palette.Shade, UiKit.Centre, at, new Vector2(300, 44 + 38 * traits.Length));
+        var panel = UiKit.Picture(card.Transform, new PictureSpec
+        {
+            Name = "DuelTraits", Sprite = UiKit.Rounded, Color = UiKit.Palette.Shade, Position = at, Size = new(300, 44 + 38 * traits.Length),
+        });
         var t = panel.Transform;
         float top = 22 + 19 * traits.Length;
-        UiKit.Label(t, "Heading", "IN A DUEL", 16, UiKit.Centre, new Vector2(0, top - 18), new Vector2(280, 22), Color.White.WithAlpha(0.8f), bold: true);
+        UiKit.Label(t, new LabelSpec
+        {
+            Name = "Heading", Text = "IN A DUEL", FontSize = 16, Position = new(0, top - 18), Size = new(280, 22), Color = Color.White.WithAlpha(0.8f), Bold = true,
+        });
         for (int i = 0; i < traits.Length; i++)
         {
             float y = top - 52 - 38 * i;
             var trait = traits[i];
-            UiKit.Label(t, "Trait" + i, trait.Name, 16, UiKit.Centre, new Vector2(-88, y), new Vector2(110, 24), Color.White, TextAlignment.MiddleLeft, bold: true);
-            UiKit.FillBar(t, "Bar" + i, UiKit.Centre, new Vector2(22, y), new Vector2(110, 18)).FillAmount = MathX.Clamp01(trait.Share);
-            UiKit.Label(t, "Figure" + i, trait.Figure, 16, UiKit.Centre, new Vector2(112, y), new Vector2(70, 24), Color.White, TextAlignment.MiddleRight);
+            UiKit.Label(t, new LabelSpec
+            {
+                Name = "Trait" + i, Text = trait.Name, FontSize = 16, Position = new(-88, y), Size = new(110, 24), Color = Color.White,
+                Alignment = TextAlignment.MiddleLeft, Bold = true,
+            });
+            UiKit.FillBar(t, new MeterSpec { Name = "Bar" + i, Position = new(22, y), Size = new(110, 18), Value = trait.Share });
+            UiKit.Label(t, new LabelSpec
+            {
+                Name = "Figure" + i, Text = trait.Figure, FontSize = 16, Position = new(112, y), Size = new(70, 24), Color = Color.White,
+                Alignment = TextAlignment.MiddleRight,
+            });
         }
     }
 
@@ -178,7 +205,7 @@ internal static class StoreScreen
     public static GameObject NameTag(Transform parent, string boxName, string name)
     {
         var box = UiKit.Box(parent, boxName, UiKit.Bottom, new Vector2(0, 150), new Vector2(520, 150)).GameObject;
-        UiKit.Title(box.Transform, "ItemName", name, 40, UiKit.Top, new Vector2(0, -29), new Vector2(520, 52));
+        UiKit.Title(box.Transform, new LabelSpec { Name = "ItemName", Text = name, FontSize = 40, Anchor = UiKit.Top, Position = new(0, -29), Size = new(520, 52) });
         return box;
     }
 }

@@ -12,7 +12,7 @@ namespace KiteFight.Scenes;
 /// Positions are canvas units from an anchor point: (0.5, 0.5) is the middle of the parent,
 /// (0, 1) its top-left corner; a positive y goes up.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     public static readonly Vector2 Reference = new(1280, 720);
 
@@ -59,6 +59,39 @@ public static class UiKit
         public static readonly Color KiteYellow = Color.Rgb(255, 200, 30);
         public static readonly Color KiteGreen = Color.Rgb(40, 170, 80);
         public static readonly Color String = new(1f, 1f, 1f, 0.8f);
+
+        /// <summary>The soft drop shadow under a title.</summary>
+        public static readonly Color TitleShadow = new(0, 0, 0, 0.35f);
+
+        /// <summary>A key on a button ("[Esc]", "Space") and a small caption over the fight: white, a little faded.</summary>
+        public static readonly Color KeyInk = Color.White.WithAlpha(0.8f);
+
+        /// <summary>A second line on a dark card or button, under its bold first line.</summary>
+        public static readonly Color SecondLine = Color.White.WithAlpha(0.9f);
+
+        /// <summary>A quiet hint over the fight (the steering keys under the stick).</summary>
+        public static readonly Color Hint = Color.White.WithAlpha(0.7f);
+
+        /// <summary>The fight's round buttons, the same in every mode: each reads at a glance over any sky.</summary>
+        public static readonly Color Pull = Color.Rgb(70, 190, 90);
+
+        public static readonly Color Release = Color.Rgb(240, 150, 40);
+
+        public static readonly Color Tunka = Color.Rgb(80, 150, 235);
+
+        /// <summary>The words in a burst over the fight ("PECH!", "Bo kata!").</summary>
+        public static readonly Color BurstInk = Color.Rgb(120, 20, 10);
+
+        /// <summary>The dark brown word on a golden tag ("YOU").</summary>
+        public static readonly Color TagInk = Color.Rgb(60, 35, 0);
+
+        /// <summary>A coach's note: the dark card and its golden line.</summary>
+        public static readonly Color NoteBack = new(0.06f, 0.09f, 0.2f, 0.82f);
+
+        public static readonly Color NoteInk = Color.Rgb(255, 210, 60);
+
+        /// <summary>The moon of the night skies on the cards and the level screen.</summary>
+        public static readonly Color Moon = Color.Rgb(240, 240, 210);
     }
 
     /// <summary>A root canvas laid out at 1280×720 and scaled to the window, half by width, half by height.</summary>
@@ -100,13 +133,13 @@ public static class UiKit
         return rt;
     }
 
-    /// <summary>A coloured picture (a plain block when no sprite is given).</summary>
-    public static Image Picture(Transform parent, string name, Sprite? sprite, Color color, Vector2 anchor, Vector2 position, Vector2 size, bool catchesPointer = false)
+    /// <summary>A picture laid out as <paramref name="spec"/> says (a plain block when it has no sprite).</summary>
+    public static Image Picture(Transform parent, PictureSpec spec)
     {
-        var img = Box(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        img.Sprite = sprite;
-        img.Color = color;
-        img.RaycastTarget = catchesPointer;
+        var img = Box(parent, spec.Name, spec.Anchor, spec.Position, spec.Size).GameObject.AddComponent<Image>();
+        img.Sprite = spec.Sprite;
+        img.Color = spec.Color;
+        img.RaycastTarget = spec.CatchesPointer;
         return img;
     }
 
@@ -122,7 +155,10 @@ public static class UiKit
     /// <summary>A rounded panel that catches the pointer, so nothing behind it gets a touch.</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
     {
-        var img = Picture(parent, name, Rounded, color ?? Palette.Paper, anchor, position, size, catchesPointer: true);
+        var img = Picture(parent, new PictureSpec
+        {
+            Name = name, Sprite = Rounded, Color = color ?? Palette.Paper, Anchor = anchor, Position = position, Size = size, CatchesPointer = true,
+        });
         return img;
     }
 
@@ -146,8 +182,11 @@ public static class UiKit
         root.AddComponent<InFront>();
         Shade(root.Transform);
         var card = Panel(root.Transform, "Card", Centre, Vector2.Zero, size).Transform;
-        var band = Picture(card, "Header", Rounded, header, Top, new Vector2(0, -44), new Vector2(size.X - 24, 72));
-        Title(band.Transform, "Title", title, 40, Centre, Vector2.Zero, new Vector2(size.X - 40, 64));
+        var band = Picture(card, new PictureSpec
+        {
+            Name = "Header", Sprite = Rounded, Color = header, Anchor = Top, Position = new(0, -44), Size = new(size.X - 24, 72),
+        });
+        Title(band.Transform, new LabelSpec { Name = "Title", Text = title, FontSize = 40, Size = new(size.X - 40, 64) });
         root.SetActive(false);
         return card;
     }
@@ -170,30 +209,38 @@ public static class UiKit
     /// </summary>
     public static Text CoinBalance(Transform parent, string textName, Vector2 anchor, Vector2 position, float width = 220)
     {
-        var pill = Picture(parent, textName + "Pill", Rounded, Palette.BarBack, anchor, position, new Vector2(width, 60));
-        Picture(pill.Transform, "Coin", CoinSprite, Color.White, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(46, 46));
-        return Label(pill.Transform, textName, "0", 30, Centre, new Vector2(24, 0), new Vector2(width - 70, 54), Color.White, bold: true);
+        var pill = Picture(parent, new PictureSpec
+        {
+            Name = textName + "Pill", Sprite = Rounded, Color = Palette.BarBack, Anchor = anchor, Position = position, Size = new(width, 60),
+        });
+        Picture(pill.Transform, new PictureSpec { Name = "Coin", Sprite = CoinSprite, Anchor = new(0f, 0.5f), Position = new(34, 0), Size = new(46, 46) });
+        return Label(pill.Transform, new LabelSpec
+        {
+            Name = textName, Text = "0", FontSize = 30, Position = new(24, 0), Size = new(width - 70, 54), Color = Color.White, Bold = true,
+        });
     }
 
-    /// <summary>A text label.</summary>
-    public static Text Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
+    /// <summary>A text label laid out as <paramref name="spec"/> says, in the dark ink unless it gives another.</summary>
+    public static Text Label(Transform parent, LabelSpec spec)
     {
-        var t = Box(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color ?? Palette.Ink;
-        t.Alignment = alignment;
-        t.Bold = bold;
+        var t = Box(parent, spec.Name, spec.Anchor, spec.Position, spec.Size).GameObject.AddComponent<Text>();
+        t.Value = spec.Text;
+        t.FontSize = spec.FontSize;
+        t.Color = spec.Color ?? Palette.Ink;
+        t.Alignment = spec.Alignment;
+        t.Bold = spec.Bold;
         t.RaycastTarget = false;
         return t;
     }
 
-    /// <summary>A big title with a soft drop shadow.</summary>
-    public static Text Title(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    /// <summary>Where a title's shadow falls, from its text.</summary>
+    private static readonly Vector2 TitleShadowOffset = new(3, -4);
+
+    /// <summary>A big bold title with a soft drop shadow (named after it, "Shadow" added), white unless <paramref name="spec"/> gives a colour.</summary>
+    public static Text Title(Transform parent, LabelSpec spec)
     {
-        Label(parent, name + "Shadow", text, fontSize, anchor, position + new Vector2(3, -4), size, new Color(0, 0, 0, 0.35f), bold: true);
-        return Label(parent, name, text, fontSize, anchor, position, size, color ?? Color.White, bold: true);
+        Label(parent, spec with { Name = spec.Name + "Shadow", Position = spec.Position + TitleShadowOffset, Color = Palette.TitleShadow, Bold = true });
+        return Label(parent, spec with { Color = spec.Color ?? Color.White, Bold = true });
     }
 
     /// <summary>
@@ -202,7 +249,10 @@ public static class UiKit
     /// </summary>
     public static Button Button(Transform parent, ButtonSpec spec)
     {
-        var img = Picture(parent, spec.Name, Rounded, spec.Face, spec.Anchor, spec.Position, spec.Size, catchesPointer: true);
+        var img = Picture(parent, new PictureSpec
+        {
+            Name = spec.Name, Sprite = Rounded, Color = spec.Face, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size, CatchesPointer = true,
+        });
         var button = img.GameObject.AddComponent<Button>();
         if (spec.OnClick is { } onClick) button.OnClick.AddPersistent(onClick, spec.Target ?? onClick.Target as EngineObject);
         if (spec.Key != Key.None)
@@ -210,7 +260,10 @@ public static class UiKit
             button.BoundKey = spec.Key;
             button.KeyLabel = spec.KeyLabel ?? KeyName(spec.Key);
         }
-        Label(img.Transform, "Label", spec.Label ?? spec.Name, spec.FontSize, Centre, Vector2.Zero, spec.Size - new Vector2(16, 8), Color.White, bold: true);
+        Label(img.Transform, new LabelSpec
+        {
+            Name = "Label", Text = spec.Label ?? spec.Name, FontSize = spec.FontSize, Size = spec.Size - new Vector2(16, 8), Color = Color.White, Bold = true,
+        });
         Text? hint = button.KeyLabel.Length > 0 ? KeyHint(button, spec.FontSize) : null;
         // Esc is "back" everywhere, and goes where the player moves their pause key.
         if (spec.Key == Key.Escape) Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint);
@@ -239,12 +292,9 @@ public static class UiKit
         return new string('\u2605', n) + new string('\u2606', 3 - n);
     }
 
-    /// <summary>A level's stars in gold, "★★☆"; empty for none, so a level not yet won shows nothing.</summary>
-    public static Text Stars(Transform parent, string name, int stars, float fontSize, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var t = Label(parent, name, stars > 0 ? StarLine(stars) : "", fontSize, anchor, position, size, Palette.Sun, bold: true);
-        return t;
-    }
+    /// <summary>A level's stars, "★★☆", in bold gold where <paramref name="spec"/> lays them out; empty for none, so a level not yet won shows nothing.</summary>
+    public static Text Stars(Transform parent, LabelSpec spec, int stars) =>
+        Label(parent, spec with { Text = stars > 0 ? StarLine(stars) : "", Color = Palette.Sun, Bold = true });
 
     /// <summary>
     /// A setting that steps through its choices: a button whose label says the setting and its value
@@ -277,8 +327,11 @@ public static class UiKit
     public static Text KeyHint(Button button, float fontSize = 28f)
     {
         float size = Math.Max(fontSize * 0.45f, 13f);
-        return Readable(Label(button.Transform, "KeyHint", "[" + button.KeyLabel + "]", size, BottomRight, new Vector2(-52, size * 0.5f + 5), new Vector2(88, size + 4),
-            new Color(1, 1, 1, 0.8f), TextAlignment.MiddleRight));
+        return Readable(Label(button.Transform, new LabelSpec
+        {
+            Name = "KeyHint", Text = "[" + button.KeyLabel + "]", FontSize = size, Anchor = BottomRight, Position = new(-52, size * 0.5f + 5),
+            Size = new(88, size + 4), Color = Palette.KeyInk, Alignment = TextAlignment.MiddleRight,
+        }));
     }
 
     /// <summary>A label that shows a key: never drawn below <see cref="KeyHintPixels"/>.</summary>
@@ -316,21 +369,24 @@ public static class UiKit
     }
 
     /// <summary>
-    /// A slider the player drags (or steps with the arrow keys once the focus ring is on it): a
-    /// rounded track, the fill up to the value and a round handle. It starts at
-    /// <paramref name="value"/> before the handler is bound, so building it runs nothing.
+    /// A slider the player drags (or steps with the arrow keys once the focus ring is on it), as
+    /// <paramref name="spec"/> lays it out: a rounded track, the fill up to the value and a round
+    /// handle. It starts at its value before the handler is bound, so building it runs nothing.
     /// </summary>
-    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Action? onChanged,
-        EngineObject? target = null, float value = 1f, Color? fill = null)
+    public static Slider Slider(Transform parent, SliderSpec spec)
     {
-        var track = Picture(parent, name, Rounded, Palette.BarBack, anchor, position, size, catchesPointer: true);
+        var size = spec.Size;
+        var track = Picture(parent, new PictureSpec
+        {
+            Name = spec.Name, Sprite = Rounded, Color = Palette.BarBack, Anchor = spec.Anchor, Position = spec.Position, Size = size, CatchesPointer = true,
+        });
         var area = Fill(track.Transform, "FillArea");
         area.SetSizeWithCurrentAnchors(0, size.X - size.Y);
         var bar = Fill(area.Transform, "Fill");
         bar.SetSizeWithCurrentAnchors(1, size.Y - 10);
         var barImage = bar.GameObject.AddComponent<Image>();
         barImage.Sprite = Rounded;
-        barImage.Color = fill ?? Palette.BarFill;
+        barImage.Color = spec.Fill;
         barImage.RaycastTarget = false;
         var handleArea = Fill(track.Transform, "HandleArea");
         handleArea.SetSizeWithCurrentAnchors(0, size.X - size.Y);
@@ -344,59 +400,9 @@ public static class UiKit
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = bar;
         slider.HandleRect = handle;
-        slider.Value = value;
-        if (onChanged is not null) slider.OnValueChanged.AddPersistent(_ => onChanged(), target);
-        return slider;
-    }
-
-    /// <summary>
-    /// A meter as <paramref name="spec"/> lays it out: the frame (named after the spec), a
-    /// "FillArea" inset in it and the "Fill" bar the slider stretches. The slider is the game's to
-    /// move: it takes no drag and keeps its normal look.
-    /// </summary>
-    public static Slider Meter(Transform parent, MeterSpec spec)
-    {
-        var frame = Picture(parent, spec.Name, spec.Rounded ? Rounded : null, spec.Back, spec.Anchor, spec.Position, spec.Size, spec.CatchesPointer);
-        var area = Fill(frame.Transform, "FillArea");
-        area.SizeDelta = new Vector2(-2f * spec.Inset, -2f * spec.Inset);
-        var bar = Fill(area.Transform, "Fill");
-        var barImage = bar.GameObject.AddComponent<Image>();
-        barImage.Sprite = spec.Rounded ? Rounded : null;
-        barImage.Color = spec.Fill;
-        barImage.RaycastTarget = spec.CatchesPointer;
-        var slider = frame.GameObject.AddComponent<Slider>();
-        slider.FillRect = bar;
-        slider.Interactable = false;
-        slider.DisabledColor = Color.White;
-        slider.MaxValue = spec.Max;
         slider.Value = spec.Value;
+        if (spec.OnChanged is { } onChanged) slider.OnValueChanged.AddPersistent(_ => onChanged(), spec.Target);
         return slider;
-    }
-
-    /// <summary>
-    /// A round held button as <paramref name="spec"/> lays it out: a pointer trigger on the tinted
-    /// disc, pressed by the player's key for its action, which shows under the caption. Put what
-    /// it does behind <see cref="Held"/>.
-    /// </summary>
-    public static EventTrigger RoundButton(Transform parent, RoundButtonSpec spec)
-    {
-        float size = spec.Diameter;
-        var disc = Picture(parent, spec.Name, HudArt.Disc, spec.Tint, spec.Anchor, spec.Position, new Vector2(size, size), catchesPointer: true);
-        var trigger = disc.GameObject.AddComponent<EventTrigger>();
-        Label(disc.Transform, "Caption", spec.Caption, size * 0.17f, Centre, new Vector2(0f, 6f), new Vector2(size, size * 0.3f), Color.White, bold: true);
-        var key = Readable(Label(disc.Transform, "Key", "", size * 0.12f, Centre, new Vector2(0f, -size * 0.2f), new Vector2(size, size * 0.2f), Color.White.WithAlpha(0.8f)));
-        Controls.ActionKeyHint.Follow(trigger, spec.Action, key, "{0}");
-        return trigger;
-    }
-
-    /// <summary>Puts a held button between a round button's trigger and what it does (see <see cref="Gameplay.HeldButton"/>).</summary>
-    public static Gameplay.HeldButton Held(EventTrigger trigger)
-    {
-        var held = trigger.GameObject.AddComponent<Gameplay.HeldButton>();
-        held.look = trigger.GameObject.AddComponent<CanvasGroup>();
-        trigger.PointerDown.AddPersistent(_ => held.Down(), held);
-        trigger.PointerUp.AddPersistent(_ => held.Up(), held);
-        return held;
     }
 
     /// <summary>A tick, white; tint it with the image colour.</summary>
@@ -420,68 +426,77 @@ public static class UiKit
     });
 
     /// <summary>
-    /// A progress bar: a rounded back and, inside it, a horizontally filled image that starts
-    /// empty. The fill image's object is named <paramref name="fillName"/> (after the field that
-    /// holds it).
+    /// A progress bar as <paramref name="spec"/> lays it out: the frame and, inset in it, a
+    /// horizontally filled image named "fill" that starts at the spec's value. Cheaper than a
+    /// <see cref="Meter"/>: a picture cut to its share, no slider.
     /// </summary>
-    public static Image FillBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string fillName = "fill",
-        Color? back = null, Color? fill = null)
+    public static Image FillBar(Transform parent, MeterSpec spec)
     {
-        var frame = Picture(parent, name, Rounded, back ?? Palette.BarBack, anchor, position, size);
-        var bar = Picture(frame.Transform, fillName, Rounded, fill ?? Palette.BarFill, Centre, Vector2.Zero, size - new Vector2(10, 10));
+        var sprite = spec.Rounded ? Rounded : null;
+        var frame = Picture(parent, new PictureSpec
+        {
+            Name = spec.Name, Sprite = sprite, Color = spec.Back, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size, CatchesPointer = spec.CatchesPointer,
+        });
+        var bar = Picture(frame.Transform, new PictureSpec { Name = "fill", Sprite = sprite, Color = spec.Fill, Size = spec.Size - new Vector2(2f * spec.Inset) });
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = 0;
-        bar.FillAmount = 0f;
+        bar.FillAmount = spec.Max > 0f ? MathX.Clamp01(spec.Value / spec.Max) : 0f;
         return bar;
     }
 
     /// <summary>
-    /// A fighter kite (a patang) in three colours with its tail and a length of string running off
-    /// towards the lower left; <paramref name="size"/> is the kite's own box.
+    /// A fighter kite (a patang) as <paramref name="spec"/> lays it out and paints it, with its tail
+    /// and a length of string running off towards the lower left (the spec's line is not used).
     /// </summary>
-    public static RectTransform KitePicture(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
-        Color? body = null, Color? top = null, Color? moon = null)
+    public static RectTransform KitePicture(Transform parent, KiteSpec spec)
     {
-        var root = Box(parent, name, anchor, position, size);
-        var line = Picture(root.Transform, "String", null, Palette.String, Centre, new Vector2(-size.X * 0.9f, -size.Y * 1.05f), new Vector2(3, size.Y * 2.2f));
+        var size = spec.Size;
+        var root = Box(parent, spec.Name, spec.Anchor, spec.Position, size);
+        var line = Picture(root.Transform, new PictureSpec
+        {
+            Name = "String", Color = Palette.String, Position = new(-size.X * 0.9f, -size.Y * 1.05f), Size = new(3, size.Y * 2.2f),
+        });
         line.Transform.LocalEulerAngles = new Vector3(0, 0, -38);
-        KiteBody(root, size, body, top, moon);
+        KiteBody(root, size, spec.Paint);
         return root;
     }
 
     /// <summary>
-    /// A kite flying on a long line: the string leaves the kite's bridle (just below its middle,
-    /// hidden under the paper) and runs <paramref name="lineLength"/> units down towards the flyer,
-    /// so a long enough line leaves the screen instead of stopping in mid-air.
-    /// <paramref name="lineAngle"/> is in degrees from straight down, positive towards the left.
-    /// Turning the kite swings it about its bridle, so the line stays on the kite.
+    /// A kite flying on a long line, as <paramref name="spec"/> lays it out: the string leaves the
+    /// kite's bridle (just below its middle, hidden under the paper) and runs the spec's line length
+    /// down towards the flyer, so a long enough line leaves the screen instead of stopping in
+    /// mid-air. Turning the kite swings it about its bridle, so the line stays on the kite.
     /// </summary>
-    public static RectTransform FlyingKite(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float lineAngle, float lineLength,
-        Color? body = null, Color? top = null, Color? moon = null)
+    public static RectTransform FlyingKite(Transform parent, KiteSpec spec)
     {
-        var root = Box(parent, name, anchor, position, size);
+        var size = spec.Size;
+        float lineAngle = spec.LineAngle, lineLength = spec.LineLength;
+        var root = Box(parent, spec.Name, spec.Anchor, spec.Position, size);
         var bridle = new Vector2(0, -size.Y * 0.08f);
         float a = lineAngle * MathX.Deg2Rad;
         var down = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
-        var line = Picture(root.Transform, "String", null, Palette.String, Centre, bridle + down * (lineLength / 2f), new Vector2(3, lineLength));
+        var line = Picture(root.Transform, new PictureSpec
+        {
+            Name = "String", Color = Palette.String, Position = bridle + down * (lineLength / 2f), Size = new(3, lineLength),
+        });
         line.Transform.LocalEulerAngles = new Vector3(0, 0, -lineAngle);
-        KiteBody(root, size, body, top, moon);
+        KiteBody(root, size, spec.Paint);
         return root;
     }
 
     // Drawn after the string, so the paper hides where the string is tied on.
-    private static void KiteBody(RectTransform root, Vector2 size, Color? body, Color? top, Color? moon)
+    private static void KiteBody(RectTransform root, Vector2 size, KitePaint paint)
     {
-        Picture(root.Transform, "Tail", Tail(top ?? Palette.KiteYellow), Color.White, Centre, new Vector2(0, -size.Y * 0.72f), new Vector2(size.X * 0.32f, size.Y * 0.5f));
-        Picture(root.Transform, "Paper", Kite(body ?? Palette.KiteRed, top ?? Palette.KiteYellow, moon ?? Palette.KiteGreen), Color.White, Centre, Vector2.Zero, size);
+        Picture(root.Transform, new PictureSpec { Name = "Tail", Sprite = Tail(paint.Top), Position = new(0, -size.Y * 0.72f), Size = new(size.X * 0.32f, size.Y * 0.5f) });
+        Picture(root.Transform, new PictureSpec { Name = "Paper", Sprite = Kite(paint.Body, paint.Top, paint.Moon), Size = size });
     }
 
-    /// <summary>A small tag in a corner of a swatch or card: a dark pill with a short white word ("AD", a padlock).</summary>
-    public static Image Tag(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color? back = null, float fontSize = 16f)
+    /// <summary>A small tag in a corner of a swatch or card, as <paramref name="spec"/> lays it out: a pill with a short white word ("AD", a padlock).</summary>
+    public static Image Tag(Transform parent, TagSpec spec)
     {
-        var tag = Picture(parent, name, Rounded, back ?? Palette.Shade, anchor, position, size);
-        Label(tag.Transform, "Text", text, fontSize, Centre, Vector2.Zero, size, Color.White, bold: true);
+        var tag = Picture(parent, new PictureSpec { Name = spec.Name, Sprite = Rounded, Color = spec.Back, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size });
+        Label(tag.Transform, new LabelSpec { Name = "Text", Text = spec.Text, FontSize = spec.FontSize, Size = spec.Size, Color = Color.White, Bold = true });
         return tag;
     }
 
@@ -508,7 +523,10 @@ public static class UiKit
 
     /// <summary>A soft white cloud.</summary>
     public static Image Cloud(Transform parent, string name, Vector2 anchor, Vector2 position, float width) =>
-        Picture(parent, name, CloudSprite, Palette.Cloud, anchor, position, new Vector2(width, width * 0.45f));
+        Picture(parent, new PictureSpec
+        {
+            Name = name, Sprite = CloudSprite, Color = Palette.Cloud, Anchor = anchor, Position = position, Size = new(width, width * 0.45f),
+        });
 
     /// <summary>A round sun with a soft glow around it, white; tint it with the image colour.</summary>
     public static Sprite SunSprite => Painted("sun", 96, 96, (x, y) =>

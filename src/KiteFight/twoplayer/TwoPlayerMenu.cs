@@ -41,24 +41,52 @@ public sealed class TwoPlayerMenu : Behaviour
         menu.Choose = UiKit.Box(card, "Choose", UiKit.Centre, new Vector2(0f, -30f), new Vector2(720f, 380f)).GameObject;
         var c = menu.Choose.Transform;
         Row(c, "OnThisScreen", "On this screen", menu.Local, 90f, Key.Enter, UiKit.Palette.ButtonAlt);
-        UiKit.Label(c, "OnThisScreenHint", "Two people, one keyboard: W A S D and the arrows", 18f, UiKit.Centre, new Vector2(0f, 42f), new Vector2(700f, 26f), ink);
+        UiKit.Label(c, new LabelSpec
+        {
+            Name = "OnThisScreenHint", Text = "Two people, one keyboard: W A S D and the arrows", FontSize = 18f, Position = new(0f, 42f), Size = new(700f, 26f),
+            Color = ink,
+        });
         Row(c, "HostOnline", "Host online", () => menu.Show(menu.Host), -10f, Key.H, UiKit.Palette.Button);
         Row(c, "JoinOnline", "Join online", () => menu.Show(menu.Join), -100f, Key.J, UiKit.Palette.Button);
         UiKit.Button(c, new ButtonSpec { Name = "TwoPlayerBack", Label = "Back", OnClick = menu.Close, Target = menu, Anchor = UiKit.Bottom, Position = new(0f, 30f), Size = new(220f, 56f), Face = UiKit.Palette.Plain, Key = Key.Escape, FontSize = 24 });
 
         menu.Host = UiKit.Box(card, "Host", UiKit.Centre, new Vector2(0f, -30f), new Vector2(720f, 380f)).GameObject;
         var h = menu.Host.Transform;
-        menu.HostPort = UiKit.Label(h, "HostPort", "", 30f, UiKit.Top, new Vector2(0f, -40f), new Vector2(700f, 44f), ink, bold: true);
-        UiKit.Label(h, "HostHint", "Type the port; the other player joins your address and this port.\nIt must be reachable from their machine (forward it on your router).", 18f, UiKit.Top, new Vector2(0f, -100f), new Vector2(700f, 56f), ink);
-        menu.HostStatus = UiKit.Label(h, "HostStatus", "", 20f, UiKit.Centre, new Vector2(0f, 0f), new Vector2(700f, 60f), UiKit.Palette.Blue, bold: true);
+        menu.HostPort = UiKit.Label(h, new LabelSpec
+        {
+            Name = "HostPort", FontSize = 30f, Anchor = UiKit.Top, Position = new(0f, -40f), Size = new(700f, 44f), Color = ink, Bold = true,
+        });
+        UiKit.Label(h, new LabelSpec
+        {
+            Name = "HostHint",
+            Text = "Type the port; the other player joins your address and this port.\nIt must be reachable from their machine (forward it on your router).",
+            FontSize = 18f, Anchor = UiKit.Top, Position = new(0f, -100f), Size = new(700f, 56f), Color = ink,
+        });
+        menu.HostStatus = UiKit.Label(h, new LabelSpec
+        {
+            Name = "HostStatus", FontSize = 20f, Size = new(700f, 60f), Color = UiKit.Palette.Blue, Bold = true,
+        });
         Pair(h, "StartHosting", "Host", menu.StartHosting, "HostCancel", menu.Back);
 
         menu.Join = UiKit.Box(card, "Join", UiKit.Centre, new Vector2(0f, -30f), new Vector2(720f, 380f)).GameObject;
         var j = menu.Join.Transform;
-        menu.JoinAddress = UiKit.Label(j, "JoinAddress", "", 28f, UiKit.Top, new Vector2(0f, -30f), new Vector2(700f, 40f), ink, bold: true);
-        menu.JoinPort = UiKit.Label(j, "JoinPort", "", 28f, UiKit.Top, new Vector2(0f, -74f), new Vector2(700f, 40f), ink, bold: true);
-        UiKit.Label(j, "JoinHint", "Type the host's address and port (Up / Down to move between them).", 18f, UiKit.Top, new Vector2(0f, -120f), new Vector2(700f, 30f), ink);
-        menu.JoinStatus = UiKit.Label(j, "JoinStatus", "", 20f, UiKit.Centre, new Vector2(0f, 0f), new Vector2(700f, 60f), UiKit.Palette.Blue, bold: true);
+        menu.JoinAddress = UiKit.Label(j, new LabelSpec
+        {
+            Name = "JoinAddress", FontSize = 28f, Anchor = UiKit.Top, Position = new(0f, -30f), Size = new(700f, 40f), Color = ink, Bold = true,
+        });
+        menu.JoinPort = UiKit.Label(j, new LabelSpec
+        {
+            Name = "JoinPort", FontSize = 28f, Anchor = UiKit.Top, Position = new(0f, -74f), Size = new(700f, 40f), Color = ink, Bold = true,
+        });
+        UiKit.Label(j, new LabelSpec
+        {
+            Name = "JoinHint", Text = "Type the host's address and port (Up / Down to move between them).", FontSize = 18f, Anchor = UiKit.Top,
+            Position = new(0f, -120f), Size = new(700f, 30f), Color = ink,
+        });
+        menu.JoinStatus = UiKit.Label(j, new LabelSpec
+        {
+            Name = "JoinStatus", FontSize = 20f, Size = new(700f, 60f), Color = UiKit.Palette.Blue, Bold = true,
+        });
         Pair(j, "StartJoining", "Join", menu.StartJoining, "JoinCancel", menu.Back);
         menu.Show(menu.Choose);
         return menu;

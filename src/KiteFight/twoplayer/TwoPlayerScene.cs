@@ -107,14 +107,26 @@ public static class TwoPlayerScene
         var corner = left ? UiKit.BottomLeft : UiKit.BottomRight;
         float side = left ? 1f : -1f;
         string p = "P" + player;
-        var area = UiKit.Picture(panel, p + "Stick", null, Color.Clear, corner, new Vector2(side * 150f, 150f), new Vector2(250f, 250f), catchesPointer: true);
-        var background = UiKit.Picture(area.Transform, "Background", HudArt.StickRing, white, UiKit.Centre, Vector2.Zero, new Vector2(190f, 190f), catchesPointer: true).RectTransform;
-        var knob = UiKit.Picture(background.Transform, "Handle", HudArt.StickKnob, Lines[player - 1], UiKit.Centre, Vector2.Zero, new Vector2(80f, 80f)).RectTransform;
+        var area = UiKit.Picture(panel, new PictureSpec
+        {
+            Name = p + "Stick", Color = Color.Clear, Anchor = corner, Position = new(side * 150f, 150f), Size = new(250f, 250f), CatchesPointer = true,
+        });
+        var background = UiKit.Picture(area.Transform, new PictureSpec
+        {
+            Name = "Background", Sprite = HudArt.StickRing, Color = white, Size = new(190f, 190f), CatchesPointer = true,
+        }).RectTransform;
+        var knob = UiKit.Picture(background.Transform, new PictureSpec
+        {
+            Name = "Handle", Sprite = HudArt.StickKnob, Color = Lines[player - 1], Size = new(80f, 80f),
+        }).RectTransform;
         var stick = area.GameObject.AddComponent<FixedJoystick>();
         stick.background = background;
         stick.handle = knob;
         stick.axisOptions = AxisOptions.Horizontal;
-        var keys = UiKit.Label(area.Transform, "Keys", "", 18f, UiKit.Bottom, new Vector2(0f, 2f), new Vector2(240f, 26f), white.WithAlpha(0.85f), bold: true);
+        var keys = UiKit.Label(area.Transform, new LabelSpec
+        {
+            Name = "Keys", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 2f), Size = new(240f, 26f), Color = white.WithAlpha(0.85f), Bold = true,
+        });
         var steer = ActionKeyHint.FollowSteering(keys);
         steer.player = player;
         steer.format = player == 1 ? "W A S D" : "{0}";
@@ -161,13 +173,31 @@ public static class TwoPlayerScene
         {
             bool left = i == 0;
             var anchor = left ? UiKit.TopLeft : UiKit.TopRight;
-            var box = UiKit.Picture(panel, "Score" + (i + 1), UiKit.Rounded, new Color(0.05f, 0.07f, 0.16f, 0.7f), anchor, new Vector2(left ? 0f : -170f, -190f), new Vector2(300f, 60f));
+            var box = UiKit.Picture(panel, new PictureSpec
+            {
+                Name = "Score" + (i + 1), Sprite = UiKit.Rounded, Color = new Color(0.05f, 0.07f, 0.16f, 0.7f), Anchor = anchor,
+                Position = new(left ? 0f : -170f, -190f), Size = new(300f, 60f),
+            });
             if (left) box.RectTransform.AnchoredPosition = new Vector2(170f, -190f);
-            UiKit.Picture(box.Transform, "Colour", UiKit.Rounded, Lines[i], new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(16f, 44f));
-            UiKit.Label(box.Transform, "Name", Names[i], 24f, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(160f, 40f), Color.White, TextAlignment.MiddleLeft, bold: true);
-            score[i] = UiKit.Label(box.Transform, "Rounds", "0", 30f, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(60f, 44f), Lines[i], bold: true);
+            UiKit.Picture(box.Transform, new PictureSpec
+            {
+                Name = "Colour", Sprite = UiKit.Rounded, Color = Lines[i], Anchor = new(0f, 0.5f), Position = new(22f, 0f), Size = new(16f, 44f),
+            });
+            UiKit.Label(box.Transform, new LabelSpec
+            {
+                Name = "Name", Text = Names[i], FontSize = 24f, Anchor = new(0f, 0.5f), Position = new(110f, 0f), Size = new(160f, 40f), Color = Color.White,
+                Alignment = TextAlignment.MiddleLeft, Bold = true,
+            });
+            score[i] = UiKit.Label(box.Transform, new LabelSpec
+            {
+                Name = "Rounds", Text = "0", FontSize = 30f, Anchor = new(1f, 0.5f), Position = new(-40f, 0f), Size = new(60f, 44f), Color = Lines[i], Bold = true,
+            });
         }
-        banner = UiKit.Label(panel, "RoundBanner", "Round 1", 34f, UiKit.Top, new Vector2(0f, -120f), new Vector2(520f, 46f), Color.White, bold: true);
+        banner = UiKit.Label(panel, new LabelSpec
+        {
+            Name = "RoundBanner", Text = "Round 1", FontSize = 34f, Anchor = UiKit.Top, Position = new(0f, -120f), Size = new(520f, 46f), Color = Color.White,
+            Bold = true,
+        });
         return score;
     }
 
@@ -177,7 +207,7 @@ public static class TwoPlayerScene
         var card = UiKit.Popup(canvas, "TwoPlayerResult", "", new Vector2(640f, 380f), UiKit.Palette.Blue, out var root);
         title = card.Find("Header/Title")!.GameObject.GetComponent<Text>()!;
         title.GameObject.Name = "ResultTitle";
-        line = UiKit.Label(card, "ResultLine", "", 28f, UiKit.Centre, new Vector2(0f, 30f), new Vector2(580f, 90f), UiKit.Palette.Ink, bold: true);
+        line = UiKit.Label(card, new LabelSpec { Name = "ResultLine", FontSize = 28f, Position = new(0f, 30f), Size = new(580f, 90f), Bold = true });
         UiKit.Button(card, new ButtonSpec { Name = "RestartButton", Label = "Again", OnClick = ui.RestartButton, Target = ui, Anchor = UiKit.Bottom, Position = new(-140f, 70f), Size = new(240f, 70f), Face = UiKit.Palette.ButtonAlt, Key = Key.R });
         UiKit.Button(card, new ButtonSpec { Name = "MainMenuButton", Label = "Menu", OnClick = ui.MainMenuButton, Target = ui, Anchor = UiKit.Bottom, Position = new(140f, 70f), Size = new(240f, 70f), Face = UiKit.Palette.Button, Key = Key.Escape });
         return root;
