@@ -105,35 +105,19 @@ public sealed class DuelCoach : Behaviour
         if (go != null && go.ActiveSelf != on) go.SetActive(on);
     }
 
-    private static readonly Color Back = new(0.06f, 0.09f, 0.2f, 0.82f);
-    private static readonly Color Accent = Color.Rgb(255, 210, 60);
-
     /// <summary>The duel's coach and its hints on the fight's canvas, all hidden until it shows one.</summary>
     public static DuelCoach Build(Transform canvas, DuelDirector director)
     {
         var coach = new GameObject("DuelCoach").AddComponent<DuelCoach>();
         coach.Director = director;
         // Between the stick and the buttons, clear of the sky the kites fly in.
-        coach.FlyHint = Hint(canvas, "CoachFly", FlyText, FlyKeys(), UiKit.Bottom, new Vector2(-20f, 70f), new Vector2(540f, 88f)).GameObject;
-        coach.MoveHint = Hint(canvas, "CoachMove", MoveText, null, UiKit.Centre, Vector2.Zero, new Vector2(520f, 58f));
-        coach.LowHint = Hint(canvas, "CoachLow", LowText, null, UiKit.Centre, new Vector2(0f, -40f), new Vector2(440f, 58f)).GameObject;
+        coach.FlyHint = UiKit.Note(canvas, new NoteSpec
+        {
+            Name = "CoachFly", Text = FlyText, Keys = FlyKeys(), Anchor = UiKit.Bottom, Position = new(-20f, 70f), Size = new(540f, 88f),
+        }).GameObject;
+        coach.MoveHint = UiKit.Note(canvas, new NoteSpec { Name = "CoachMove", Text = MoveText, Size = new(520f, 58f) });
+        coach.LowHint = UiKit.Note(canvas, new NoteSpec { Name = "CoachLow", Text = LowText, Position = new(0f, -40f), Size = new(440f, 58f) }).GameObject;
         return coach;
     }
 
-    private static RectTransform Hint(Transform parent, string name, string text, string? keys, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var note = UiKit.Picture(parent, new PictureSpec { Name = name, Sprite = UiKit.Rounded, Color = Back, Anchor = anchor, Position = position, Size = size });
-        var t = note.Transform;
-        float textY = keys is null ? 0f : 14f;
-        UiKit.Label(t, new LabelSpec
-        {
-            Name = "Text", Text = text, FontSize = 26f, Position = new(0f, textY), Size = new(size.X - 20f, 36f), Color = Accent, Bold = true,
-        });
-        if (keys is not null) UiKit.Label(t, new LabelSpec
-        {
-            Name = "Keys", Text = keys, FontSize = 18f, Position = new(0f, -20f), Size = new(size.X - 20f, 26f), Color = Color.White.WithAlpha(0.9f),
-        });
-        note.GameObject.SetActive(false);
-        return note.RectTransform;
-    }
 }

@@ -206,33 +206,11 @@ public static class DuelScene
         var panel = UiKit.Fill(fight.Canvas, "DuelUI");
         panel.GameObject.SetActive(false);
 
-        var stickArea = UiKit.Picture(panel.Transform, new PictureSpec
-        {
-            Name = "DuelStick", Color = Color.Clear, Anchor = UiKit.BottomLeft, Position = new(190f, 190f), Size = new(300f, 300f), CatchesPointer = true,
-        });
-        var background = UiKit.Picture(stickArea.Transform, new PictureSpec
-        {
-            Name = "Background", Sprite = HudArt.StickRing, Color = white, Size = new(230f, 230f), CatchesPointer = true,
-        }).RectTransform;
-        var knob = UiKit.Picture(background.Transform, new PictureSpec { Name = "Handle", Sprite = HudArt.StickKnob, Color = white, Size = new(96f, 96f) }).RectTransform;
-        var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
-        stick.background = background;
-        stick.handle = knob;
         // Only left and right: the stick tilts the nose.
-        stick.axisOptions = AxisOptions.Horizontal;
-        UiKit.Label(stickArea.Transform, new LabelSpec
-        {
-            Name = "Caption", Text = "TILT THE NOSE", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 30f), Size = new(260f, 26f),
-            Color = white.WithAlpha(0.8f), Bold = true,
-        });
-        ActionKeyHint.FollowSteering(UiKit.Label(stickArea.Transform, new LabelSpec
-        {
-            Name = "Keys", Text = "Arrows / WASD", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 6f), Size = new(260f, 26f),
-            Color = white.WithAlpha(0.7f),
-        }));
+        var stick = UiKit.Stick(panel.Transform, new StickSpec { Name = "DuelStick", Horizontal = true, Caption = "TILT THE NOSE" });
 
-        var pull = Round(panel.Transform, "DuelPull", "PULL", "fly · wind in", Color.Rgb(70, 190, 90), new Vector2(-130f, 140f), 170f, FightAction.Pull);
-        var release = Round(panel.Transform, "DuelRelease", "RELEASE", "turn · let out", Color.Rgb(240, 150, 40), new Vector2(-320f, 95f), 140f, FightAction.Release);
+        var pull = UiKit.HeldRoundButton(panel.Transform, Pull with { Name = "DuelPull", Position = new(-130f, 140f), Diameter = 170f });
+        var release = UiKit.HeldRoundButton(panel.Transform, Release with { Name = "DuelRelease", Position = new(-320f, 95f), Diameter = 140f });
 
         var controls = panel.GameObject.AddComponent<FightControls>();
         controls.stick = stick;
@@ -248,40 +226,16 @@ public static class DuelScene
         return panel;
     }
 
-    /// <summary>A round held button at the bottom right: its caption, what it does, and the player's key for it.</summary>
-    internal static HeldButton Round(Transform parent, string name, string caption, string does, Color tint, Vector2 position, float size, FightAction action, int player = 1, Vector2? anchor = null)
+    /// <summary>The duel's Pull and Release, which say what they do; a scene names and places them.</summary>
+    internal static readonly RoundButtonSpec Pull = new()
     {
-        var disc = UiKit.Picture(parent, new PictureSpec
-        {
-            Name = name, Sprite = HudArt.Disc, Color = tint, Anchor = anchor ?? UiKit.BottomRight, Position = position, Size = new(size, size),
-            CatchesPointer = true,
-        });
-        var trigger = disc.GameObject.AddComponent<EventTrigger>();
-        UiKit.Label(disc.Transform, new LabelSpec
-        {
-            Name = "Caption", Text = caption, FontSize = size * 0.16f, Position = new(0f, size * 0.08f), Size = new(size, size * 0.3f), Color = Color.White,
-            Bold = true,
-        });
-        UiKit.Label(disc.Transform, new LabelSpec
-        {
-            Name = "Does", Text = does, FontSize = size * 0.1f, Position = new(0f, -size * 0.1f), Size = new(size, size * 0.2f), Color = Color.White.WithAlpha(0.9f),
-        });
-        var key = UiKit.Label(disc.Transform, new LabelSpec
-        {
-            Name = "Key", FontSize = size * 0.11f, Position = new(0f, -size * 0.27f), Size = new(size, size * 0.2f), Color = Color.White.WithAlpha(0.8f),
-        });
-        var hint = ActionKeyHint.Follow(trigger, action, key, "{0}");
-        if (player != 1)
-        {
-            hint.player = player;
-            hint.Refresh();
-        }
-        var held = disc.GameObject.AddComponent<HeldButton>();
-        held.look = disc.GameObject.AddComponent<CanvasGroup>();
-        trigger.PointerDown.AddPersistent(_ => held.Down(), held);
-        trigger.PointerUp.AddPersistent(_ => held.Up(), held);
-        return held;
-    }
+        Name = "Pull", Caption = "PULL", Does = "fly · wind in", Action = FightAction.Pull, Tint = UiKit.Palette.Pull,
+    };
+
+    internal static readonly RoundButtonSpec Release = new()
+    {
+        Name = "Release", Caption = "RELEASE", Does = "turn · let out", Action = FightAction.Release, Tint = UiKit.Palette.Release,
+    };
 
     // ---------------------------------------------------------------- interface
 

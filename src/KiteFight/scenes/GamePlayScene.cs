@@ -38,9 +38,6 @@ public static class GamePlayScene
     public static readonly Color PlayerLineColour = Color.Rgb(255, 196, 40);
 
     // The fight's own interface colours: each button and mark reads at a glance over any sky.
-    private static readonly Color PullGreen = Color.Rgb(70, 190, 90);
-    private static readonly Color ReleaseOrange = Color.Rgb(240, 150, 40);
-    private static readonly Color TunkaBlue = Color.Rgb(80, 150, 235);
     private static readonly Color PowerGreen = Color.Rgb(90, 220, 110);
     private static readonly Color CrossingRed = Color.Rgb(255, 60, 40);
     private static readonly Color PechInk = Color.Rgb(120, 20, 10);
@@ -256,28 +253,10 @@ public static class GamePlayScene
 
     private static RectTransform Rect(Component c) => c.GameObject.GetComponent<RectTransform>()!;
 
-    /// <summary>The steering stick at the bottom left: the area that takes the thumb, its ring and its knob, and its keys under it.</summary>
+    /// <summary>The steering stick at the bottom left, and the steering it drives.</summary>
     private static FixedJoystick Stick(Transform playerUi)
     {
-        var white = Color.White;
-        var stickArea = UiKit.Picture(playerUi, new PictureSpec
-        {
-            Name = "FixedJoystick", Color = Color.Clear, Anchor = UiKit.BottomLeft, Position = new(190f, 190f), Size = new(300f, 300f), CatchesPointer = true,
-        });
-        var background = UiKit.Picture(stickArea.Transform, new PictureSpec
-        {
-            Name = "Background", Sprite = HudArt.StickRing, Color = white, Size = new(230f, 230f), CatchesPointer = true,
-        }).RectTransform;
-        var knob = UiKit.Picture(background.Transform, new PictureSpec { Name = "Handle", Sprite = HudArt.StickKnob, Color = white, Size = new(96f, 96f) }).RectTransform;
-        var stick = stickArea.GameObject.AddComponent<FixedJoystick>();
-        stick.background = background;
-        stick.handle = knob;
-        ActionKeyHint.FollowSteering(UiKit.Readable(UiKit.Label(stickArea.Transform, new LabelSpec
-        {
-            Name = "Keys", Text = "Arrows / WASD", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 6f), Size = new(260f, 26f),
-            Color = white.WithAlpha(0.7f),
-        })));
-
+        var stick = UiKit.Stick(playerUi, new StickSpec { Name = "FixedJoystick" });
         var steering = playerUi.GameObject.AddComponent<JoystickPlayerExample>();
         steering.variableJoystick = stick;
         steering.Cam_rotateSpeed = 14f;
@@ -292,15 +271,15 @@ public static class GamePlayScene
     {
         var pull = UiKit.RoundButton(playerUi, new RoundButtonSpec
         {
-            Name = "PullButton", Caption = "PULL", Action = FightAction.Pull, Tint = PullGreen, Position = new(-130f, 140f), Diameter = 170f,
+            Name = "PullButton", Caption = "PULL", Action = FightAction.Pull, Tint = UiKit.Palette.Pull, Position = new(-130f, 140f), Diameter = 170f,
         });
         var release = UiKit.RoundButton(playerUi, new RoundButtonSpec
         {
-            Name = "ReleaseButton", Caption = "RELEASE", Action = FightAction.Release, Tint = ReleaseOrange, Position = new(-320f, 95f), Diameter = 140f,
+            Name = "ReleaseButton", Caption = "RELEASE", Action = FightAction.Release, Tint = UiKit.Palette.Release, Position = new(-320f, 95f), Diameter = 140f,
         });
         var tunka = UiKit.RoundButton(playerUi, new RoundButtonSpec
         {
-            Name = "Tunka", Caption = "TUNKA", Action = FightAction.Tunka, Tint = TunkaBlue, Position = new(-150f, 330f), Diameter = 115f,
+            Name = "Tunka", Caption = "TUNKA", Action = FightAction.Tunka, Tint = UiKit.Palette.Tunka, Position = new(-150f, 330f), Diameter = 115f,
         });
 
         var handling = pull.GameObject.AddComponent<Kite_Handling>();

@@ -14,7 +14,8 @@ public sealed record HoldButtonSpec
     /// <summary>The object's name, after the field that holds it.</summary>
     public required string Name { get; init; }
 
-    public required string Label { get; init; }
+    /// <summary>The word on it; the name when none is given.</summary>
+    public string? Label { get; init; }
 
     /// <summary>The action whose keys show on it; the first presses it.</summary>
     public required FightAction Action { get; init; }

@@ -255,39 +255,15 @@ public static class SnatcherLevels
 
         // The demo player presses the same four arrows.
         var arrows = panel.AddComponent<RopeControls>();
-        arrows.Up = Arrow(p, "Up", "Up", FightAction.SteerUp, new Vector2(-160, 275), hook.UpPointerDown, hook.UpPointerUp, hook);
-        arrows.Left = Arrow(p, "Left", "Left", FightAction.SteerLeft, new Vector2(-265, 170), hook.leftPointerDown, hook.LeftPointerUP, hook);
-        arrows.Right = Arrow(p, "Right", "Right", FightAction.SteerRight, new Vector2(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP, hook);
-        arrows.Down = Arrow(p, "Down", "Down", FightAction.SteerDown, new Vector2(-160, 65), hook.DownPointerDown, hook.DownPointerUp, hook);
+        arrows.Up = Arrow("Up", FightAction.SteerUp, new(-160, 275), hook.UpPointerDown, hook.UpPointerUp);
+        arrows.Left = Arrow("Left", FightAction.SteerLeft, new(-265, 170), hook.leftPointerDown, hook.LeftPointerUP);
+        arrows.Right = Arrow("Right", FightAction.SteerRight, new(-55, 170), hook.RightPointerDown, hook.RIGHTPointerUP);
+        arrows.Down = Arrow("Down", FightAction.SteerDown, new(-160, 65), hook.DownPointerDown, hook.DownPointerUp);
         GamePlayInterface.PauseButton(p, ui);
         return panel;
-    }
 
-    /// <summary>An arrow button: the steering action's first key presses it, as a finger would; its hint shows both keys.</summary>
-    private static EventTrigger Arrow(Transform panel, string name, string label, FightAction steer, Vector2 position, Action down, Action up, WrapRopePlayerController hook)
-    {
-        var img = UiKit.Picture(panel, new PictureSpec
-        {
-            Name = name, Sprite = UiKit.Rounded, Color = UiKit.Palette.Button, Anchor = UiKit.BottomRight, Position = position, Size = new(96, 90),
-            CatchesPointer = true,
-        });
-        UiKit.Label(img.Transform, new LabelSpec
-        {
-            Name = "Label", Text = label, FontSize = 26, Position = new(0, 6), Size = new(92, 40), Color = Color.White, Bold = true,
-        });
-        var hint = UiKit.Readable(UiKit.Label(img.Transform, new LabelSpec
-        {
-            Name = "KeyHint", FontSize = 14, Anchor = UiKit.Bottom, Position = new(0, 14), Size = new(90, 20), Color = new Color(1, 1, 1, 0.8f),
-        }));
-        var trigger = img.GameObject.AddComponent<EventTrigger>();
-        trigger.PointerDown.AddPersistent(_ => down(), hook);
-        trigger.PointerUp.AddPersistent(_ => up(), hook);
-        var keys = img.GameObject.AddComponent<ActionKeyHint>();
-        keys.action = steer;
-        keys.hint = hint;
-        keys.bothKeys = true;
-        keys.Refresh();
-        return trigger;
+        EventTrigger Arrow(string name, FightAction steer, Vector2 at, Action down, Action up) =>
+            UiKit.HoldButton(p, new HoldButtonSpec { Name = name, Action = steer, Position = at, OnDown = down, OnUp = up, Target = hook });
     }
 
     private static MeshRenderer Shape(Transform parent, string name, MeshShape shape, Vector3 local, Vector3 scale, Color color)

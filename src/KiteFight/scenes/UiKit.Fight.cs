@@ -98,7 +98,7 @@ public static partial class UiKit
         var size = spec.Size;
         Label(img.Transform, new LabelSpec
         {
-            Name = "Label", Text = spec.Label, FontSize = spec.FontSize, Position = new(0, 6), Size = new(size.X - 4, 40), Color = Color.White, Bold = true,
+            Name = "Label", Text = spec.Label ?? spec.Name, FontSize = spec.FontSize, Position = new(0, 6), Size = new(size.X - 4, 40), Color = Color.White, Bold = true,
         });
         var hint = Readable(Label(img.Transform, new LabelSpec
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using KiteFight.Controls;
 using KiteFight.Duel;
 using KiteFight.Engine;
 using KiteFight.Gameplay;
@@ -102,38 +101,19 @@ public static class TwoPlayerScene
     /// <summary>One player's hands: the stick at their bottom corner and Pull and Release beside it, on their own keys.</summary>
     private static DuelControls Hands(Transform panel, int player)
     {
-        var white = Color.White;
         bool left = player == 1;
         var corner = left ? UiKit.BottomLeft : UiKit.BottomRight;
         float side = left ? 1f : -1f;
         string p = "P" + player;
-        var area = UiKit.Picture(panel, new PictureSpec
+        var stick = UiKit.Stick(panel, new StickSpec
         {
-            Name = p + "Stick", Color = Color.Clear, Anchor = corner, Position = new(side * 150f, 150f), Size = new(250f, 250f), CatchesPointer = true,
+            Name = p + "Stick", Anchor = corner, Position = new(side * 150f, 150f), Area = 250f, Ring = 190f, Knob = 80f, KnobTint = Lines[player - 1], Horizontal = true,
+            Keys = new LabelSpec { Name = "Keys", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 2f), Size = new(240f, 26f), Color = Color.White.WithAlpha(0.85f), Bold = true },
+            KeysFormat = player == 1 ? "W A S D" : "{0}", Player = player,
         });
-        var background = UiKit.Picture(area.Transform, new PictureSpec
-        {
-            Name = "Background", Sprite = HudArt.StickRing, Color = white, Size = new(190f, 190f), CatchesPointer = true,
-        }).RectTransform;
-        var knob = UiKit.Picture(background.Transform, new PictureSpec
-        {
-            Name = "Handle", Sprite = HudArt.StickKnob, Color = Lines[player - 1], Size = new(80f, 80f),
-        }).RectTransform;
-        var stick = area.GameObject.AddComponent<FixedJoystick>();
-        stick.background = background;
-        stick.handle = knob;
-        stick.axisOptions = AxisOptions.Horizontal;
-        var keys = UiKit.Label(area.Transform, new LabelSpec
-        {
-            Name = "Keys", FontSize = 18f, Anchor = UiKit.Bottom, Position = new(0f, 2f), Size = new(240f, 26f), Color = white.WithAlpha(0.85f), Bold = true,
-        });
-        var steer = ActionKeyHint.FollowSteering(keys);
-        steer.player = player;
-        steer.format = player == 1 ? "W A S D" : "{0}";
-        steer.Refresh();
 
-        var pull = DuelScene.Round(panel, p + "Pull", "PULL", "fly · wind in", Color.Rgb(70, 190, 90), new Vector2(side * 350f, 170f), 130f, FightAction.Pull, player, corner);
-        var release = DuelScene.Round(panel, p + "Release", "RELEASE", "turn · let out", Color.Rgb(240, 150, 40), new Vector2(side * 330f, 60f), 110f, FightAction.Release, player, corner);
+        var pull = UiKit.HeldRoundButton(panel, DuelScene.Pull with { Name = p + "Pull", Player = player, Anchor = corner, Position = new(side * 350f, 170f), Diameter = 130f });
+        var release = UiKit.HeldRoundButton(panel, DuelScene.Release with { Name = p + "Release", Player = player, Anchor = corner, Position = new(side * 330f, 60f), Diameter = 110f });
 
         var controls = panel.GameObject.AddComponent<FightControls>();
         controls.player = player;
