@@ -22,7 +22,7 @@ public static class DuelScene
 
     private static readonly Color LineWhite = Color.Rgb(250, 245, 230);
 
-    private static readonly Color PlayerShirt = Color.Rgb(250, 250, 245);
+    private static readonly Color PlayerShirt = UiKit.Palette.KiteWhite;
 
     /// <summary>The fight's level table for the duels: time and target (every opponent); the duel's flyers are its own.</summary>
     public static readonly LevelTable.Level[] Levels = Array.ConvertAll(DuelTable.Ladder, d => new LevelTable.Level(d.Time, d.Foes.Length, Vector3.Zero, 0f, GamePlayScene.DefaultChangeRate, []));
@@ -306,7 +306,7 @@ public static class DuelScene
         }
         var you = UiKit.Box(p, "YouTag", UiKit.BottomLeft, Vector2.Zero, new Vector2(64f, 30f));
         UiKit.Picture(you.Transform, new PictureSpec { Name = "Tag", Sprite = UiKit.Rounded, Color = Gold, Size = new(60f, 26f) });
-        UiKit.Label(you.Transform, new LabelSpec { Name = "Text", Text = "YOU", FontSize = 17f, Size = new(60f, 24f), Color = Color.Rgb(60, 35, 0), Bold = true });
+        UiKit.Label(you.Transform, new LabelSpec { Name = "Text", Text = "YOU", FontSize = 17f, Size = new(60f, 24f), Color = UiKit.Palette.TagInk, Bold = true });
 
         // The cry sits on the fight's canvas, not the controls, so a pause never cuts it short of its place.
         var cry = UiKit.Picture(canvas, new PictureSpec
@@ -315,7 +315,7 @@ public static class DuelScene
         }).RectTransform;
         UiKit.Label(cry.Transform, new LabelSpec
         {
-            Name = "Text", Text = "Bo kata!", FontSize = 44f, Position = new(0f, 8f), Size = new(290f, 56f), Color = Color.Rgb(120, 20, 10), Bold = true,
+            Name = "Text", Text = "Bo kata!", FontSize = 44f, Position = new(0f, 8f), Size = new(290f, 56f), Color = UiKit.Palette.BurstInk, Bold = true,
         });
         var cryLine = UiKit.Label(cry.Transform, new LabelSpec
         {

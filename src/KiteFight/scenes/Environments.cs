@@ -191,8 +191,9 @@ public static class Environments
         line.Width = 0.03f;
         line.Color = Color.Rgb(230, 230, 230);
         line.SetPositions([a, Vector3.Lerp(a, b, 0.5f) - new Vector3(0f, 0.25f, 0f), b]);
-        Cylinder(root, "PostA", a - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Shared("Post", Color.Rgb(90, 70, 50)));
-        Cylinder(root, "PostB", b - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), Shared("Post", Color.Rgb(90, 70, 50)));
+        var post = Shared("Post", Color.Rgb(90, 70, 50));
+        Cylinder(root, "PostA", a - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), post);
+        Cylinder(root, "PostB", b - new Vector3(0f, 0.8f, 0f), new(0.08f, 1.6f, 0.08f), post);
         for (int i = 1; i < 6; i++)
         {
             float f = i / 6f;
@@ -475,19 +476,20 @@ public static class Environments
             Box(root, "Merlon" + i, new(-107.5f + i * 5f, wallH + 1f, wallZ - 2.5f), new(2.5f, 2f, 1.2f), sandstone);
         Box(root, "Gate", new(0f, 5f, wallZ - 3.05f), new(10f, 10f, 0.2f), Shared("GateWood", Color.Rgb(90, 55, 35)));
         Cylinder(root, "GateArch", new(0f, 10f, wallZ - 3.1f), new(10f, 0.2f, 10f), Shared("GateArch", Color.Rgb(90, 55, 35)), MathX.FromEuler(90f, 0f, 0f));
+        var dome = Shared("FortDome", Color.Rgb(245, 235, 215));
         foreach (float x in new[] { -40f, 40f })
         {
             Cylinder(root, "Tower" + x, new(x, 13f, wallZ), new(14f, 26f, 14f), sandstone);
             Cylinder(root, "TowerRing" + x, new(x, 26.5f, wallZ), new(16f, 1.2f, 16f), trim);
             Cylinder(root, "Chhatri" + x, new(x, 29f, wallZ), new(8f, 4f, 8f), trim);
-            Sphere(root, "TowerDome" + x, new(x, 32f, wallZ), new(9f, 7f, 9f), Shared("FortDome", Color.Rgb(245, 235, 215)));
+            Sphere(root, "TowerDome" + x, new(x, 32f, wallZ), new(9f, 7f, 9f), dome);
         }
         // A minaret behind the wall and a big gateway arch to the side.
         Cylinder(root, "FortMinaret", new(75f, 22f, 120f), new(5f, 44f, 5f), trim);
-        Sphere(root, "FortMinaretDome", new(75f, 45f, 120f), new(6f), Shared("FortDome", Color.Rgb(245, 235, 215)));
+        Sphere(root, "FortMinaretDome", new(75f, 45f, 120f), new(6f), dome);
 
         // Stalls with striped awnings along the square's sides, where two of the stands are their roofs.
-        var awnings = new[] { Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(40, 170, 80), Color.Rgb(30, 120, 220) };
+        var awnings = new[] { UiKit.Palette.KiteRed, UiKit.Palette.KiteYellow, UiKit.Palette.KiteGreen, UiKit.Palette.KiteBlue };
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
@@ -555,8 +557,8 @@ public static class Environments
 
     private static readonly Color[] AccentColours =
     [
-        Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(30, 120, 220), Color.Rgb(40, 170, 80),
-        Color.Rgb(245, 120, 20), Color.Rgb(150, 50, 180), Color.Rgb(255, 105, 170), Color.Rgb(20, 190, 190),
+        UiKit.Palette.KiteRed, UiKit.Palette.KiteYellow, UiKit.Palette.KiteBlue, UiKit.Palette.KiteGreen,
+        UiKit.Palette.KiteOrange, UiKit.Palette.KitePurple, UiKit.Palette.KitePink, UiKit.Palette.KiteTeal,
     ];
 
     private static Color Accent(int i) => AccentColours[((i % AccentColours.Length) + AccentColours.Length) % AccentColours.Length];

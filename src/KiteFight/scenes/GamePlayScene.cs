@@ -40,8 +40,6 @@ public static class GamePlayScene
     // The fight's own interface colours: each button and mark reads at a glance over any sky.
     private static readonly Color PowerGreen = Color.Rgb(90, 220, 110);
     private static readonly Color CrossingRed = Color.Rgb(255, 60, 40);
-    private static readonly Color PechInk = Color.Rgb(120, 20, 10);
-    private static readonly Color MarkerInk = Color.Rgb(60, 35, 0);
 
     public static void Build()
     {
@@ -114,7 +112,7 @@ public static class GamePlayScene
         root.SetActive(false);
 
         var skin = MaterialLibrary.Shared("PlayerSkin", Color.Rgb(205, 150, 110));
-        var shirt = MaterialLibrary.Shared("PlayerShirt", Color.Rgb(250, 250, 245));
+        var shirt = MaterialLibrary.Shared("PlayerShirt", UiKit.Palette.KiteWhite);
         var trousers = MaterialLibrary.Shared("PlayerTrousers", Color.Rgb(60, 70, 110));
         var figure = new GameObject("PlayerCharacter", root.Transform);
         KiteModels.Part("Legs", figure.Transform, MeshShape.Box, trousers, new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.9f, 0.22f));
@@ -338,7 +336,7 @@ public static class GamePlayScene
         crossing.Transform.SetAsFirstSibling();
         var word = UiKit.Label(pech.Transform, new LabelSpec
         {
-            Name = "PechText", Text = PechBurst.PechWord, FontSize = 38f, Size = new(220f, 56f), Color = PechInk, Bold = true,
+            Name = "PechText", Text = PechBurst.PechWord, FontSize = 38f, Size = new(220f, 56f), Color = UiKit.Palette.BurstInk, Bold = true,
         });
         pech.SetActive(false);
         // Room for the longer of its two lines, on two rows.
@@ -367,7 +365,7 @@ public static class GamePlayScene
         });
         UiKit.Label(marker.Transform, new LabelSpec
         {
-            Name = "Text", Text = "YOU", FontSize = 17f, Anchor = UiKit.Top, Position = new(0f, -13f), Size = new(60f, 24f), Color = MarkerInk, Bold = true,
+            Name = "Text", Text = "YOU", FontSize = 17f, Anchor = UiKit.Top, Position = new(0f, -13f), Size = new(60f, 24f), Color = UiKit.Palette.TagInk, Bold = true,
         });
         UiKit.Picture(marker.Transform, new PictureSpec
         {

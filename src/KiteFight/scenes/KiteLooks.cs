@@ -50,9 +50,9 @@ public static class KiteLooks
     /// <summary>Bright fighter-kite paper colours; each kite takes three of them.</summary>
     private static readonly Color[] Paper =
     [
-        Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(30, 120, 220), Color.Rgb(40, 170, 80),
-        Color.Rgb(250, 250, 245), Color.Rgb(245, 120, 20), Color.Rgb(150, 50, 180), Color.Rgb(20, 25, 35),
-        Color.Rgb(255, 105, 170), Color.Rgb(20, 190, 190), Color.Rgb(120, 70, 30), Color.Rgb(190, 230, 40),
+        UiKit.Palette.KiteRed, UiKit.Palette.KiteYellow, UiKit.Palette.KiteBlue, UiKit.Palette.KiteGreen,
+        UiKit.Palette.KiteWhite, UiKit.Palette.KiteOrange, UiKit.Palette.KitePurple, Color.Rgb(20, 25, 35),
+        UiKit.Palette.KitePink, UiKit.Palette.KiteTeal, Color.Rgb(120, 70, 30), Color.Rgb(190, 230, 40),
     ];
 
     /// <summary>(background, second, accent) indices into <see cref="Paper"/> for the ten store kites.</summary>
@@ -76,8 +76,8 @@ public static class KiteLooks
     /// <summary>The colours the store's colour buttons offer, in button order.</summary>
     public static readonly Color[] BlackGudaColours =
     [
-        Color.Rgb(25, 25, 30), Color.Rgb(230, 40, 55), Color.Rgb(30, 120, 220), Color.Rgb(40, 170, 80), Color.Rgb(255, 200, 30),
-        Color.Rgb(150, 50, 180), Color.Rgb(245, 120, 20), Color.Rgb(255, 105, 170), Color.Rgb(250, 250, 245),
+        Color.Rgb(25, 25, 30), UiKit.Palette.KiteRed, UiKit.Palette.KiteBlue, UiKit.Palette.KiteGreen, UiKit.Palette.KiteYellow,
+        UiKit.Palette.KitePurple, UiKit.Palette.KiteOrange, UiKit.Palette.KitePink, UiKit.Palette.KiteWhite,
     ];
 
     public static Texture2D[] BlackTailTextures => tails ??= MakeSet("BlackTail", TailCount, PaintTail);

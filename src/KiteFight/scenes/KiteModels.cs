@@ -22,7 +22,7 @@ public static class KiteModels
         var body = new GameObject("KiteBody", parent);
         body.Transform.LocalScale = KiteSize;
         var renderer = Paper(body, paper);
-        Part("KiteTail", body.Transform, MeshShape.Kite, MaterialLibrary.Shared("KiteTail", Color.Rgb(250, 250, 245)),
+        Part("KiteTail", body.Transform, MeshShape.Kite, MaterialLibrary.Shared("KiteTail", UiKit.Palette.KiteWhite),
             new Vector3(0f, -0.62f, 0.01f), new Vector3(0.22f, 0.3f, 1f), new Vector3(0f, 0f, 180f));
         return renderer;
     }
@@ -78,10 +78,10 @@ public static class KiteModels
     {
         var rolled = new Vector3(0f, 0f, 90f);
         var drumPart = Part("Reheels", parent, MeshShape.Cylinder, drum, at, new Vector3(0.34f, 0.3f, 0.34f), rolled);
-        var wood = MaterialLibrary.Shared("ReelRim", Color.Rgb(150, 95, 50));
+        var wood = MaterialLibrary.Shared("ReelRim", UiKit.Palette.Wood);
         Part("RimLeft", parent, MeshShape.Cylinder, wood, at + new Vector3(-0.155f, 0f, 0f), new Vector3(0.42f, 0.02f, 0.42f), rolled);
         Part("RimRight", parent, MeshShape.Cylinder, wood, at + new Vector3(0.155f, 0f, 0f), new Vector3(0.42f, 0.02f, 0.42f), rolled);
-        var roller = Part("Roller", parent, MeshShape.Cylinder, MaterialLibrary.Shared("ReelRoller", Color.Rgb(235, 225, 200)), at, new Vector3(0.22f, 0.36f, 0.22f), rolled).GameObject;
+        var roller = Part("Roller", parent, MeshShape.Cylinder, MaterialLibrary.Shared("ReelRoller", UiKit.Palette.Roller), at, new Vector3(0.22f, 0.36f, 0.22f), rolled).GameObject;
         return new Reel(drumPart, roller);
     }
 

@@ -80,7 +80,7 @@ public static class LevelSelectionScene
             });
         var moon = UiKit.Picture(screen, new PictureSpec
         {
-            Name = "Moon", Sprite = UiKit.SunSprite, Color = Color.Rgb(240, 240, 210), Anchor = UiKit.TopRight, Position = new(-140, -130), Size = new(96, 96),
+            Name = "Moon", Sprite = UiKit.SunSprite, Color = UiKit.Palette.Moon, Anchor = UiKit.TopRight, Position = new(-140, -130), Size = new(96, 96),
         });
         sky.nightOnly = [stars.GameObject, moon.GameObject];
     }

@@ -16,7 +16,7 @@ public static class MathGameScene
     private static readonly Theme[] Themes =
     [
         new(UiKit.Palette.SkyTop, UiKit.Palette.SkyBottom, UiKit.Palette.Paper, UiKit.Palette.Button),
-        new(Color.Rgb(255, 150, 70), Color.Rgb(120, 190, 250), UiKit.Palette.Paper, UiKit.Palette.ButtonAlt),
+        new(UiKit.Palette.EveningTop, UiKit.Palette.EveningBottom, UiKit.Palette.Paper, UiKit.Palette.ButtonAlt),
         new(Color.Rgb(60, 70, 150), Color.Rgb(240, 140, 110), UiKit.Palette.Paper, UiKit.Palette.KiteRed),
     ];
 

@@ -53,7 +53,7 @@ public static class ModSelectionScene
             UiKit.FlyingKite(tile.Transform, new KiteSpec { Name = "Kite", Position = new(20, 18), Size = new(46, 54), LineAngle = 30f, LineLength = 68f });
             if (mode.Sky == Sky.Night) UiKit.Picture(tile.Transform, new PictureSpec
             {
-                Name = "Moon", Sprite = UiKit.SunSprite, Color = Color.Rgb(240, 240, 210), Anchor = UiKit.TopLeft, Position = new(34, -30), Size = new(36, 36),
+                Name = "Moon", Sprite = UiKit.SunSprite, Color = UiKit.Palette.Moon, Anchor = UiKit.TopLeft, Position = new(34, -30), Size = new(36, 36),
             });
             // Seven cards leave a long name one line only at a smaller size.
             UiKit.Label(b.Transform, new LabelSpec

@@ -236,7 +236,7 @@ public static class OpponentBuilder
     private static readonly (Color Shirt, Color Trousers, Color Skin, Color Hat)[] Figures =
     [
         (Color.Rgb(245, 240, 225), Color.Rgb(60, 70, 95), Color.Rgb(190, 140, 100), Color.Rgb(240, 130, 20)),
-        (Color.Rgb(40, 120, 210), Color.Rgb(230, 225, 210), Color.Rgb(150, 105, 70), Color.Rgb(250, 250, 245)),
+        (Color.Rgb(40, 120, 210), Color.Rgb(230, 225, 210), Color.Rgb(150, 105, 70), UiKit.Palette.KiteWhite),
         (Color.Rgb(200, 40, 60), Color.Rgb(40, 40, 45), Color.Rgb(215, 170, 130), Color.Rgb(30, 30, 35)),
         (Color.Rgb(40, 160, 90), Color.Rgb(120, 85, 50), Color.Rgb(170, 120, 85), Color.Rgb(255, 200, 40)),
     ];
@@ -287,7 +287,7 @@ public static class OpponentBuilder
 
     private static readonly Color[] Accents =
     [
-        Color.Rgb(230, 40, 55), Color.Rgb(255, 200, 30), Color.Rgb(30, 120, 220), Color.Rgb(40, 170, 80), Color.Rgb(245, 120, 20), Color.Rgb(150, 50, 180),
+        UiKit.Palette.KiteRed, UiKit.Palette.KiteYellow, UiKit.Palette.KiteBlue, UiKit.Palette.KiteGreen, UiKit.Palette.KiteOrange, UiKit.Palette.KitePurple,
     ];
 
     private static Color ReelColour(string name) => Accents[(uint)StableHash(name) % Accents.Length];

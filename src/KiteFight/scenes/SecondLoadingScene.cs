@@ -16,7 +16,7 @@ public static class SecondLoadingScene
 
     public static void Build()
     {
-        var screen = UiKit.Screen(top: Color.Rgb(255, 150, 70), bottom: Color.Rgb(120, 190, 250));
+        var screen = UiKit.Screen(top: UiKit.Palette.EveningTop, bottom: UiKit.Palette.EveningBottom);
         UiKit.Cloud(screen, "Cloud1", UiKit.TopLeft, new Vector2(240, -170), 240);
         UiKit.Cloud(screen, "Cloud2", UiKit.TopRight, new Vector2(-260, -250), 180);
 

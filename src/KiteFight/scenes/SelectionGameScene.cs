@@ -19,6 +19,9 @@ public static class SelectionGameScene
     private static readonly Vector2 ReferenceSize = new(150, 170);
     private const float FrontY = -360f;
 
+    // The left card's kite, on its button and on the cover.
+    private static readonly KitePaint LeftPaint = new(Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow);
+
     public static void Build()
     {
         var background = UiKit.PortraitScreen(top: Color.Rgb(70, 150, 230), bottom: Color.Rgb(190, 230, 255));
@@ -50,7 +53,7 @@ public static class SelectionGameScene
 
         var panel = UiKit.Fill(screen, "selectionPanal");
         game.selectionPanal = panel.GameObject;
-        var leftSprite = UiKit.Kite(Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow);
+        var leftSprite = UiKit.Kite(LeftPaint.Body, LeftPaint.Top, LeftPaint.Moon);
         var rightSprite = UiKit.Kite(UiKit.Palette.KiteRed, UiKit.Palette.KiteYellow, UiKit.Palette.KiteGreen);
         game.Left = Reference(panel.Transform, "Left", LeftKind, 1, leftSprite, -1);
         game.right = Reference(panel.Transform, "right", RightKind, 0, rightSprite, 1);
@@ -73,7 +76,7 @@ public static class SelectionGameScene
         UiKit.Button(panel.Transform, new ButtonSpec
         {
             Name = "LeftButton", Label = "< Left", OnClick = () => game.RightAndLeft(true), Target = game, Anchor = UiKit.Bottom, Position = new(-170, 90),
-            Size = new(300, 110), Face = Color.Rgb(40, 110, 220), Key = Key.LeftArrow, KeyLabel = "←", FontSize = 40,
+            Size = new(300, 110), Face = LeftPaint.Body, Key = Key.LeftArrow, KeyLabel = "←", FontSize = 40,
         });
         UiKit.Button(panel.Transform, new ButtonSpec
         {
@@ -83,10 +86,7 @@ public static class SelectionGameScene
 
         // Over the cards and the sorting buttons while the cards are dealt: a covered button takes neither touch nor key.
         var cover = UiKit.Panel(panel.Transform, "hidingImage", UiKit.Centre, new Vector2(0, -200), new Vector2(700, 880));
-        UiKit.FlyingKite(cover.Transform, new KiteSpec
-        {
-            Name = "Kite", Position = new(0, 90), Size = new(110, 128), LineAngle = -20f, LineLength = 160f, Paint = new(Color.Rgb(40, 110, 220), UiKit.Palette.Paper, UiKit.Palette.KiteYellow),
-        });
+        UiKit.FlyingKite(cover.Transform, new KiteSpec { Name = "Kite", Position = new(0, 90), Size = new(110, 128), LineAngle = -20f, LineLength = 160f, Paint = LeftPaint });
         UiKit.Label(cover.Transform, new LabelSpec
         {
             Name = "Shuffling", Text = "Shuffling...", FontSize = 52, Position = new(0, -130), Size = new(500, 80), Bold = true,

@@ -142,7 +142,7 @@ public static class SnatcherLevels
     {
         var grass = Shape(board, "Grass", MeshShape.Box, new Vector3(0, -0.05f, 0), new Vector3(2 * HalfWidth + 1f, 0.1f, 3f), Color.Rgb(96, 168, 72));
         grass.CastShadow = false;
-        Shape(board, "Pole", MeshShape.Cylinder, On(new Vector2(Anchor.X, Anchor.Y * 0.5f)), new Vector3(0.18f, Anchor.Y, 0.18f), Color.Rgb(120, 80, 40));
+        Shape(board, "Pole", MeshShape.Cylinder, On(new Vector2(Anchor.X, Anchor.Y * 0.5f)), new Vector3(0.18f, Anchor.Y, 0.18f), UiKit.Palette.Bamboo);
         Shape(board, "PoleTop", MeshShape.Sphere, On(Anchor), new Vector3(0.3f), Color.Rgb(200, 60, 50));
     }
 
@@ -165,7 +165,7 @@ public static class SnatcherLevels
         go.Transform.LocalScale = new Vector3(0.7f);
         var mr = go.AddComponent<MeshRenderer>();
         mr.Shape = MeshShape.Sphere;
-        mr.Material = MaterialLibrary.Shared("Hook", Color.Rgb(245, 120, 20));
+        mr.Material = MaterialLibrary.Shared("Hook", UiKit.Palette.KiteOrange);
         go.AddComponent<SphereCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;

@@ -27,6 +27,20 @@ public static partial class UiKit
     /// <summary>The palette of the festival sky.</summary>
     public static class Palette
     {
+        // The festival's bright colours: kite paper, awnings, reels and clothes all take theirs from here.
+        // First, as the fields below read them.
+        public static readonly Color KiteRed = Color.Rgb(230, 40, 55);
+        public static readonly Color KiteYellow = Color.Rgb(255, 200, 30);
+        public static readonly Color KiteGreen = Color.Rgb(40, 170, 80);
+        public static readonly Color KiteBlue = Color.Rgb(30, 120, 220);
+        public static readonly Color KiteOrange = Color.Rgb(245, 120, 20);
+        public static readonly Color KitePurple = Color.Rgb(150, 50, 180);
+        public static readonly Color KitePink = Color.Rgb(255, 105, 170);
+        public static readonly Color KiteTeal = Color.Rgb(20, 190, 190);
+
+        /// <summary>The warm white of kite paper, tails and shirts.</summary>
+        public static readonly Color KiteWhite = Color.Rgb(250, 250, 245);
+
         public static readonly Color SkyTop = Color.Rgb(40, 120, 220);
         public static readonly Color SkyBottom = Color.Rgb(160, 215, 255);
         public static readonly Color Sun = Color.Rgb(255, 205, 60);
@@ -34,8 +48,8 @@ public static partial class UiKit
         public static readonly Color Ink = Color.Rgb(30, 40, 60);
         public static readonly Color Paper = Color.Rgb(255, 250, 238);
         public static readonly Color Shade = new(0.05f, 0.08f, 0.15f, 0.55f);
-        public static readonly Color Button = Color.Rgb(245, 120, 20);
-        public static readonly Color ButtonAlt = Color.Rgb(40, 170, 80);
+        public static readonly Color Button = KiteOrange;
+        public static readonly Color ButtonAlt = KiteGreen;
 
         /// <summary>The quiet face of the buttons that go back, close or leave (Back, Menu, Close, pause).</summary>
         public static readonly Color Plain = Color.Rgb(110, 120, 140);
@@ -53,11 +67,16 @@ public static partial class UiKit
         public static readonly Color Bamboo = Color.Rgb(120, 80, 40);
 
         public static readonly Color Wood = Color.Rgb(150, 95, 50);
+
+        /// <summary>The pale handle a reel's line is wound on.</summary>
+        public static readonly Color Roller = Color.Rgb(235, 225, 200);
+
+        /// <summary>The evening sky of the second loading screen and the quiz's second theme.</summary>
+        public static readonly Color EveningTop = Color.Rgb(255, 150, 70);
+
+        public static readonly Color EveningBottom = Color.Rgb(120, 190, 250);
         public static readonly Color BarBack = new(0.08f, 0.12f, 0.25f, 0.6f);
-        public static readonly Color BarFill = Color.Rgb(255, 200, 30);
-        public static readonly Color KiteRed = Color.Rgb(230, 40, 55);
-        public static readonly Color KiteYellow = Color.Rgb(255, 200, 30);
-        public static readonly Color KiteGreen = Color.Rgb(40, 170, 80);
+        public static readonly Color BarFill = KiteYellow;
         public static readonly Color String = new(1f, 1f, 1f, 0.8f);
 
         /// <summary>The soft drop shadow under a title.</summary>
@@ -509,7 +528,7 @@ public static partial class UiKit
         bool drum = x > 14 && x < 50 && Math.Abs(y - 32) < 17;
         if (rim) return wood;
         if (drum) return ((int)y % 4 == 0 ? Color.Lerp(line, Color.Black, 0.2f) : line);
-        if (handle) return Color.Rgb(235, 225, 200);
+        if (handle) return Palette.Roller;
         return Color.Clear;
     });
 

@@ -20,7 +20,7 @@ public static class TwoPlayerScene
     /// <summary>Each player's line (and reel and shirt): the fight's gold, and a sky blue.</summary>
     public static readonly Color[] Lines = [GamePlayScene.PlayerLineColour, Color.Rgb(70, 200, 255)];
 
-    private static readonly Color[] Shirts = [Color.Rgb(250, 250, 245), Color.Rgb(60, 110, 200)];
+    private static readonly Color[] Shirts = [UiKit.Palette.KiteWhite, Color.Rgb(60, 110, 200)];
 
     /// <summary>The duel of the ladder whose place and wind the match borrows: the city roofs, a fair breeze.</summary>
     public const int Arena = 3;
