@@ -9,7 +9,8 @@ using KiteFight.State;
 namespace KiteFight.Bench;
 
 /// <summary>
-/// The fight in the window: City level 1 and Night Lake level 10 played by the demo player and
+/// The fight in the window: City level 1, Night Lake level 10 and the fourth duel (four opponents
+/// in gusts) played by the demo player and
 /// drawn uncapped (no vsync, no frame-rate cap) for a fixed number of frames, each frame timed
 /// from its start to the picture shown. A frame of each fight is recorded as it is drawn and a
 /// bare Raylib-cs program in a process of its own draws it again, one draw per mesh and
@@ -35,6 +36,7 @@ public static class WindowBench
     [
         ("city1", Modes.City, 1),
         ("nightlake10", Modes.NightLake, 10),
+        ("duel4", Modes.Duel, 4),
     ];
 
     [Benchmark("window")]
