@@ -7,7 +7,9 @@ namespace KiteFight.Duel;
 /// The duel's view: behind the player and above, looking downwind into the sky the kites fly in,
 /// turned part of the way toward the player's kite so it stays in the picture as it crosses the
 /// window. It looks up only as far as it must: the player's feet stay near the foot of the frame
-/// while the kite stays below its top; when both cannot fit, the kite wins. It catches up smoothly.
+/// while the kite stays below its top; when both cannot fit, the kite wins. With two people on one
+/// screen it keeps both kites across the frame, stepping back when they fly far apart. It catches
+/// up smoothly.
 /// </summary>
 public sealed class DuelCamera : Behaviour
 {
@@ -29,13 +31,19 @@ public sealed class DuelCamera : Behaviour
     /// <summary>The highest the view looks (degrees): the sky overhead is the window's edge, where a kite only hangs.</summary>
     public float MostPitch = 30f;
 
+    /// <summary>Two kites on one screen are kept within this share of the frame's half-width from its middle.</summary>
+    public float Spread = 0.8f;
+
+    /// <summary>The furthest the eye steps back (m) to keep two kites in the frame.</summary>
+    public float MostBack = 40f;
+
     /// <summary>How quickly the view catches up, per second.</summary>
     public float Catch = 3f;
 
     private Vector3 position, look;
     private bool placed;
 
-    /// <summary>Looks between the first two flyers' kites, so both are seen (two people on one screen).</summary>
+    /// <summary>Frames the first two flyers' kites together, so both are seen (two people on one screen).</summary>
     public bool Both;
 
     public override void LateUpdate()
@@ -48,13 +56,25 @@ public sealed class DuelCamera : Behaviour
         var right = Vector3.Cross(Vector3.UnitY, downwind);
         var eye = me.Hands + right * Offset.X + Vector3.UnitY * Offset.Y + downwind * Offset.Z;
         var kite = me.Gone ? me.Hands + downwind * 40f + Vector3.UnitY * 20f : me.Position;
-        if (Both && sim.Flyers.Count > 1 && !sim.Flyers[1].Gone) kite = me.Gone ? sim.Flyers[1].Position : (kite + sim.Flyers[1].Position) * 0.5f;
-
-        // Sideways: part of the way from downwind to the kite.
-        var toKite = new Vector3(kite.X - eye.X, 0f, kite.Z - eye.Z);
-        var flat = toKite.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Lerp(downwind, Vector3.Normalize(toKite), Follow)) : downwind;
-        // Up: the feet low in the frame, unless the kite would leave its top.
+        Vector3 flat;
         float half = FieldOfView * 0.5f;
+        if (Both && sim.Flyers.Count > 1 && !sim.Flyers[1].Gone && !me.Gone)
+        {
+            // Two people on one screen: the view turns to the middle of the two kites and steps
+            // back until both fit across it, and looks up for the higher.
+            var other = sim.Flyers[1].Position;
+            float across = MathF.Atan(MathF.Tan(half * MathX.Deg2Rad) * Device.ScreenWidth / Math.Max(1f, Device.ScreenHeight));
+            (eye, flat) = Framing(eye, downwind, kite, other, across * Spread, MostBack);
+            if (Elevation(eye, other, flat) > Elevation(eye, kite, flat)) kite = other;
+        }
+        else
+        {
+            if (Both && sim.Flyers.Count > 1 && !sim.Flyers[1].Gone) kite = sim.Flyers[1].Position;
+            // Sideways: part of the way from downwind to the kite.
+            var toKite = new Vector3(kite.X - eye.X, 0f, kite.Z - eye.Z);
+            flat = toKite.LengthSquared() > 1e-4f ? Vector3.Normalize(Vector3.Lerp(downwind, Vector3.Normalize(toKite), Follow)) : downwind;
+        }
+        // Up: the feet low in the frame, unless the kite would leave its top.
         var feet = me.Hands - Vector3.UnitY * DuelTable.HandHeight;
         float pitch = MathF.Max(Elevation(eye, feet, flat) + FeetLow * half, Elevation(eye, kite, flat) - KiteHigh * half);
         // A kite parked overhead is let go off the top rather than the roofs off the bottom.
@@ -76,6 +96,33 @@ public sealed class DuelCamera : Behaviour
         }
         Transform.Position = position;
         Transform.LookAt(look);
+    }
+
+    /// <summary>
+    /// Where the eye stands and which level way it looks so two kites are both across the frame:
+    /// toward the middle of the two, stepped back against the wind (two metres at a time, up to
+    /// <paramref name="mostBack"/>) while they are further apart, seen from the eye, than
+    /// <paramref name="halfWidth"/> (radians) either side of the middle.
+    /// </summary>
+    public static (Vector3 Eye, Vector3 Flat) Framing(Vector3 eye, Vector3 downwind, Vector3 a, Vector3 b, float halfWidth, float mostBack)
+    {
+        for (float back = 0f; ; back += 2f)
+        {
+            var at = eye - downwind * back;
+            var toA = Level(a - at, downwind);
+            var toB = Level(b - at, downwind);
+            var middle = toA + toB;
+            middle = middle.LengthSquared() > 1e-6f ? Vector3.Normalize(middle) : downwind;
+            float apart = MathF.Acos(Math.Clamp(Vector3.Dot(toA, toB), -1f, 1f));
+            if (apart <= 2f * halfWidth || back >= mostBack) return (at, middle);
+        }
+    }
+
+    /// <summary>A direction along the ground, of length one (the wind's way for a point straight above).</summary>
+    private static Vector3 Level(Vector3 d, Vector3 fallback)
+    {
+        d.Y = 0f;
+        return d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : fallback;
     }
 
     /// <summary>Degrees above the horizontal at which the eye sees a point, measured along a level direction.</summary>
