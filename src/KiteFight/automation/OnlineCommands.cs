@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using KiteFight.Engine;
 using KiteFight.Netplay;
 using KiteFight.TwoPlayer;
 
@@ -8,11 +9,12 @@ namespace KiteFight.Automation;
 /// Commands for an online duel (the game started with --host or --join): <c>online start [S]</c>
 /// opens the session, waits up to S real seconds (10) for both games to be ready and opens the
 /// duel; <c>online end [S]</c> plays on until the match is over, up to S real seconds (120);
-/// <c>online desync</c> makes this game's duel drift from the other's, as a fault would, for a test.
+/// <c>online desync</c> makes this game's duel drift from the other's, as a fault would, and
+/// <c>online freeze</c> makes it fall silent, as a game that hung or died would, both for a test.
 /// </summary>
 internal sealed class OnlineCommands : IScenarioCommandSet
 {
-    public const string Usage = "online start [S] | online end [S] | online desync";
+    public const string Usage = "online start [S] | online end [S] | online desync | online freeze";
 
     public void Register()
     {
@@ -26,7 +28,8 @@ internal sealed class OnlineCommands : IScenarioCommandSet
                 "start" => r => Start(r, seconds),
                 "end" => r => End(r, seconds),
                 "desync" => _ => TwoPlayerNetTest.Drifted = true,
-                _ => throw line.Error($"online: '{line.Arg(0)}' should be start, end or desync"),
+                "freeze" => Freeze,
+                _ => throw line.Error($"online: '{line.Arg(0)}' should be start, end, desync or freeze"),
             };
         });
     }
@@ -47,6 +50,13 @@ internal sealed class OnlineCommands : IScenarioCommandSet
         if (session.Phase != NetplayPhase.Playing)
             throw r.Fail("both games ready for the duel", session.Phase == NetplayPhase.Ended ? session.Message : $"still {session.Phase} after {seconds:0} s");
         TwoPlayerOnline.Play(world);
+    }
+
+    private static void Freeze(ScenarioRunner r)
+    {
+        var session = TwoPlayerOnline.Session ?? throw r.Fail("an online duel to freeze", "no online duel was started");
+        session.Frozen = true;
+        Log.Info("Online duel: this game answers no more.");
     }
 
     private static void End(ScenarioRunner r, float seconds)

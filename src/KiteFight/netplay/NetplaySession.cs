@@ -124,6 +124,12 @@ public sealed class NetplaySession : INetEventListener, IDisposable
 
     public bool IsHost { get; }
 
+    /// <summary>
+    /// For a test: this game takes in and sends nothing more, as a game that hung or died would
+    /// look from the other side (the other game is left to notice the silence).
+    /// </summary>
+    public bool Frozen { get; set; }
+
     public NetplayPhase Phase { get; private set; }
 
     public NetplayEnd End { get; private set; }
@@ -202,6 +208,7 @@ public sealed class NetplaySession : INetEventListener, IDisposable
     /// <summary>Takes in what arrived and sends what is due; call once a frame at least, whatever the phase.</summary>
     public void Poll()
     {
+        if (Frozen) return;
         manager.PollEvents();
         double now = clock();
         if (Phase == NetplayPhase.Ended)
@@ -241,7 +248,7 @@ public sealed class NetplaySession : INetEventListener, IDisposable
             localLatest = target;
             localFrames[target & (Ring - 1)] = target;
             localInputs[target & (Ring - 1)] = local;
-            SendInputs(clock());
+            if (!Frozen) SendInputs(clock());
         }
         if (remoteContiguous < Frame)
         {

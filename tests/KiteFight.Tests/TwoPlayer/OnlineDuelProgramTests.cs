@@ -155,17 +155,17 @@ public sealed class OnlineDuelProgramTests : IDisposable
     [Fact]
     public async Task A_guest_whose_game_dies_ends_the_hosts_duel_after_five_seconds_of_silence()
     {
-        var (host, guest) = Pair(Opening + "online end 60\nexpect log \"stopped answering: nothing heard for 5 s\"\n", Opening + "online end 120\n");
+        var (host, guest) = Pair(Opening + "online end 60\nexpect log \"stopped answering: nothing heard for 5 s\"\n", Opening + "online freeze\nonline end 120\n");
         using var _ = host;
-        // The guest's game is killed outright in the duel's first moments: no goodbye is ever sent.
+        // The guest's game falls silent in the duel's first frame (a game without a window would
+        // otherwise fly the whole match in a moment) and is then killed outright: no goodbye is ever sent.
         using (guest)
         {
-            guest.WaitFor("Two players: best of three");
-            Thread.Sleep(300);
+            guest.WaitFor("this game answers no more");
             guest.Kill();
         }
         var h = await host.Finish(120);
-        Assert.True(h.Code == 0, h.Out);
+        Assert.True(h.Code == 0, $"the host ended with {h.Code}:\n{h.Out}");
         Assert.Contains("Online duel: The other player stopped answering: nothing heard for 5 s.", h.Out);
         Assert.Contains("Two players: the match stopped in round", h.Out);
         Assert.DoesNotContain("wins the duel", h.Out);
