@@ -10,49 +10,49 @@ namespace KiteFight.Scenes;
 public static partial class UiKit
 {
     /// <summary>
-    /// A meter as <paramref name="spec"/> lays it out: the frame (named after the spec), a
+    /// A meter as <paramref name="layout"/> lays it out: the frame (under the given name), a
     /// "FillArea" inset in it and the "Fill" bar the slider stretches. The slider is the game's to
     /// move: it takes no drag and keeps its normal look.
     /// </summary>
-    public static Slider Meter(Transform parent, MeterSpec spec)
+    public static Slider Meter(Transform parent, MeterSpec layout)
     {
         var frame = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Sprite = spec.Rounded ? Rounded : null, Color = spec.Back, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size,
-            CatchesPointer = spec.CatchesPointer,
+            Name = layout.Name, Sprite = layout.Rounded ? Rounded : null, Color = layout.Back, Anchor = layout.Anchor, Position = layout.Position, Size = layout.Size,
+            CatchesPointer = layout.CatchesPointer,
         });
         var area = Fill(frame.Transform, "FillArea");
-        area.SizeDelta = new Vector2(-2f * spec.Inset, -2f * spec.Inset);
+        area.SizeDelta = new Vector2(-2f * layout.Inset, -2f * layout.Inset);
         var bar = Fill(area.Transform, "Fill");
         var barImage = bar.GameObject.AddComponent<Image>();
-        barImage.Sprite = spec.Rounded ? Rounded : null;
-        barImage.Color = spec.Fill;
-        barImage.RaycastTarget = spec.CatchesPointer;
+        barImage.Sprite = layout.Rounded ? Rounded : null;
+        barImage.Color = layout.Fill;
+        barImage.RaycastTarget = layout.CatchesPointer;
         var slider = frame.GameObject.AddComponent<Slider>();
         slider.FillRect = bar;
         slider.Interactable = false;
         slider.DisabledColor = Color.White;
-        slider.MaxValue = spec.Max;
-        slider.Value = spec.Value;
+        slider.MaxValue = layout.Max;
+        slider.Value = layout.Value;
         return slider;
     }
 
     /// <summary>
-    /// A round held button as <paramref name="spec"/> lays it out: a pointer trigger on the tinted
+    /// A round held button as <paramref name="layout"/> lays it out: a pointer trigger on the tinted
     /// disc, pressed by the player's key for its action, which shows under the caption (and under
-    /// the line of what it does, when the spec has one). Put what it does behind <see cref="Held"/>.
+    /// the line of what it does, when it is given one). Put what it does behind <see cref="Held"/>.
     /// </summary>
-    public static EventTrigger RoundButton(Transform parent, RoundButtonSpec spec)
+    public static EventTrigger RoundButton(Transform parent, RoundButtonSpec layout)
     {
-        float size = spec.Diameter;
+        float size = layout.Diameter;
         var disc = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Sprite = HudArt.Disc, Color = spec.Tint, Anchor = spec.Anchor, Position = spec.Position, Size = new(size, size), CatchesPointer = true,
+            Name = layout.Name, Sprite = HudArt.Disc, Color = layout.Tint, Anchor = layout.Anchor, Position = layout.Position, Size = new(size, size), CatchesPointer = true,
         });
         var trigger = disc.GameObject.AddComponent<EventTrigger>();
         // With a line of what it does, the three lines share the disc; alone, the caption sits a little above its middle.
-        bool does = spec.Does is not null;
-        var caption = new LabelSpec { Name = "Caption", Text = spec.Caption, FontSize = size * 0.17f, Position = new(0f, 6f), Size = new(size, size * 0.3f), Color = Color.White, Bold = true };
+        bool does = layout.Does is not null;
+        var caption = new LabelSpec { Name = "Caption", Text = layout.Caption, FontSize = size * 0.17f, Position = new(0f, 6f), Size = new(size, size * 0.3f), Color = Color.White, Bold = true };
         var keyLine = new LabelSpec { Name = "Key", FontSize = size * 0.12f, Position = new(0f, -size * 0.2f), Size = new(size, size * 0.2f), Color = Palette.KeyInk };
         if (does)
         {
@@ -60,12 +60,12 @@ public static partial class UiKit
             keyLine = keyLine with { FontSize = size * 0.11f, Position = new(0f, -size * 0.27f) };
         }
         Label(disc.Transform, caption);
-        if (does) Label(disc.Transform, new LabelSpec { Name = "Does", Text = spec.Does!, FontSize = size * 0.1f, Position = new(0f, -size * 0.1f), Size = new(size, size * 0.2f), Color = Palette.SecondLine });
+        if (does) Label(disc.Transform, new LabelSpec { Name = "Does", Text = layout.Does!, FontSize = size * 0.1f, Position = new(0f, -size * 0.1f), Size = new(size, size * 0.2f), Color = Palette.SecondLine });
         var key = Readable(Label(disc.Transform, keyLine));
-        var hint = ActionKeyHint.Follow(trigger, spec.Action, key, "{0}");
-        if (spec.Player != 1)
+        var hint = ActionKeyHint.Follow(trigger, layout.Action, key, "{0}");
+        if (layout.Player != 1)
         {
-            hint.player = spec.Player;
+            hint.player = layout.Player;
             hint.Refresh();
         }
         return trigger;
@@ -82,33 +82,33 @@ public static partial class UiKit
     }
 
     /// <summary>A round button (<see cref="RoundButton"/>) with its held button behind it.</summary>
-    public static HeldButton HeldRoundButton(Transform parent, RoundButtonSpec spec) => Held(RoundButton(parent, spec));
+    public static HeldButton HeldRoundButton(Transform parent, RoundButtonSpec layout) => Held(RoundButton(parent, layout));
 
     /// <summary>
-    /// A square hold button as <paramref name="spec"/> lays it out: its word and, under it, both of
+    /// A square hold button as <paramref name="layout"/> lays it out: its word and, under it, both of
     /// the player's keys for its action; the first key presses it. Its handlers are called as it
     /// goes down and comes up.
     /// </summary>
-    public static EventTrigger HoldButton(Transform parent, HoldButtonSpec spec)
+    public static EventTrigger HoldButton(Transform parent, HoldButtonSpec layout)
     {
         var img = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Sprite = Rounded, Color = spec.Face, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size, CatchesPointer = true,
+            Name = layout.Name, Sprite = Rounded, Color = layout.Face, Anchor = layout.Anchor, Position = layout.Position, Size = layout.Size, CatchesPointer = true,
         });
-        var size = spec.Size;
+        var size = layout.Size;
         Label(img.Transform, new LabelSpec
         {
-            Name = "Label", Text = spec.Label ?? spec.Name, FontSize = spec.FontSize, Position = new(0, 6), Size = new(size.X - 4, 40), Color = Color.White, Bold = true,
+            Name = "Label", Text = layout.Label ?? layout.Name, FontSize = layout.FontSize, Position = new(0, 6), Size = new(size.X - 4, 40), Color = Color.White, Bold = true,
         });
         var hint = Readable(Label(img.Transform, new LabelSpec
         {
             Name = "KeyHint", FontSize = 14, Anchor = Bottom, Position = new(0, 14), Size = new(size.X - 6, 20), Color = Palette.KeyInk,
         }));
         var trigger = img.GameObject.AddComponent<EventTrigger>();
-        if (spec.OnDown is { } down) trigger.PointerDown.AddPersistent(_ => down(), spec.Target);
-        if (spec.OnUp is { } up) trigger.PointerUp.AddPersistent(_ => up(), spec.Target);
+        if (layout.OnDown is { } down) trigger.PointerDown.AddPersistent(_ => down(), layout.Target);
+        if (layout.OnUp is { } up) trigger.PointerUp.AddPersistent(_ => up(), layout.Target);
         var keys = img.GameObject.AddComponent<ActionKeyHint>();
-        keys.action = spec.Action;
+        keys.action = layout.Action;
         keys.hint = hint;
         keys.bothKeys = true;
         keys.Refresh();
@@ -116,50 +116,50 @@ public static partial class UiKit
     }
 
     /// <summary>
-    /// The steering stick as <paramref name="spec"/> lays it out: the area that takes the thumb
+    /// The steering stick as <paramref name="layout"/> lays it out: the area that takes the thumb
     /// (the stick's object), its ring and knob, and under them the player's steering keys, which
     /// follow a rebinding.
     /// </summary>
-    public static FixedJoystick Stick(Transform parent, StickSpec spec)
+    public static FixedJoystick Stick(Transform parent, StickSpec layout)
     {
         var area = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Color = Color.Clear, Anchor = spec.Anchor, Position = spec.Position, Size = new(spec.Area, spec.Area), CatchesPointer = true,
+            Name = layout.Name, Color = Color.Clear, Anchor = layout.Anchor, Position = layout.Position, Size = new(layout.Area, layout.Area), CatchesPointer = true,
         });
-        var ring = Picture(area.Transform, new PictureSpec { Name = "Background", Sprite = HudArt.StickRing, Size = new(spec.Ring, spec.Ring), CatchesPointer = true }).RectTransform;
-        var knob = Picture(ring.Transform, new PictureSpec { Name = "Handle", Sprite = HudArt.StickKnob, Color = spec.KnobTint, Size = new(spec.Knob, spec.Knob) }).RectTransform;
+        var ring = Picture(area.Transform, new PictureSpec { Name = "Background", Sprite = HudArt.StickRing, Size = new(layout.Ring, layout.Ring), CatchesPointer = true }).RectTransform;
+        var knob = Picture(ring.Transform, new PictureSpec { Name = "Handle", Sprite = HudArt.StickKnob, Color = layout.KnobTint, Size = new(layout.Knob, layout.Knob) }).RectTransform;
         var stick = area.GameObject.AddComponent<FixedJoystick>();
         stick.background = ring;
         stick.handle = knob;
-        if (spec.Horizontal) stick.axisOptions = AxisOptions.Horizontal;
-        if (spec.Caption is { } caption)
+        if (layout.Horizontal) stick.axisOptions = AxisOptions.Horizontal;
+        if (layout.Caption is { } caption)
         {
             Label(area.Transform, new LabelSpec
             {
                 Name = "Caption", Text = caption, FontSize = 18f, Anchor = Bottom, Position = new(0f, 30f), Size = new(260f, 26f), Color = Palette.KeyInk, Bold = true,
             });
         }
-        var steer = ActionKeyHint.FollowSteering(Readable(Label(area.Transform, spec.Keys)), spec.KeysFormat);
-        if (spec.Player != 1)
+        var steer = ActionKeyHint.FollowSteering(Readable(Label(area.Transform, layout.Keys)), layout.KeysFormat);
+        if (layout.Player != 1)
         {
-            steer.player = spec.Player;
+            steer.player = layout.Player;
             steer.Refresh();
         }
         return stick;
     }
 
     /// <summary>
-    /// A coach's note as <paramref name="spec"/> lays it out: a dark rounded card with a bold golden
+    /// A coach's note as <paramref name="layout"/> lays it out: a dark rounded card with a bold golden
     /// line ("Text") and, under it, the keys that do it ("Keys"). It catches no pointer and starts hidden.
     /// </summary>
-    public static RectTransform Note(Transform parent, NoteSpec spec)
+    public static RectTransform Note(Transform parent, NoteSpec layout)
     {
-        var size = spec.Size;
-        var note = Picture(parent, new PictureSpec { Name = spec.Name, Sprite = Rounded, Color = Palette.NoteBack, Anchor = spec.Anchor, Position = spec.Position, Size = size });
+        var size = layout.Size;
+        var note = Picture(parent, new PictureSpec { Name = layout.Name, Sprite = Rounded, Color = Palette.NoteBack, Anchor = layout.Anchor, Position = layout.Position, Size = size });
         var t = note.Transform;
-        float textY = spec.Keys is null ? 0f : 14f;
-        Label(t, new LabelSpec { Name = "Text", Text = spec.Text, FontSize = 26f, Position = new(0f, textY), Size = new(size.X - 20f, 36f), Color = Palette.NoteInk, Bold = true });
-        if (spec.Keys is { } keys)
+        float textY = layout.Keys is null ? 0f : 14f;
+        Label(t, new LabelSpec { Name = "Text", Text = layout.Text, FontSize = 26f, Position = new(0f, textY), Size = new(size.X - 20f, 36f), Color = Palette.NoteInk, Bold = true });
+        if (layout.Keys is { } keys)
             Label(t, new LabelSpec { Name = "Keys", Text = keys, FontSize = 18f, Position = new(0f, -20f), Size = new(size.X - 20f, 26f), Color = Palette.SecondLine });
         note.GameObject.SetActive(false);
         return note.RectTransform;

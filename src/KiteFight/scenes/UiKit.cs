@@ -152,13 +152,13 @@ public static partial class UiKit
         return rt;
     }
 
-    /// <summary>A picture laid out as <paramref name="spec"/> says (a plain block when it has no sprite).</summary>
-    public static Image Picture(Transform parent, PictureSpec spec)
+    /// <summary>A picture laid out as <paramref name="layout"/> says (a plain block when it has no sprite).</summary>
+    public static Image Picture(Transform parent, PictureSpec layout)
     {
-        var img = Box(parent, spec.Name, spec.Anchor, spec.Position, spec.Size).GameObject.AddComponent<Image>();
-        img.Sprite = spec.Sprite;
-        img.Color = spec.Color;
-        img.RaycastTarget = spec.CatchesPointer;
+        var img = Box(parent, layout.Name, layout.Anchor, layout.Position, layout.Size).GameObject.AddComponent<Image>();
+        img.Sprite = layout.Sprite;
+        img.Color = layout.Color;
+        img.RaycastTarget = layout.CatchesPointer;
         return img;
     }
 
@@ -239,15 +239,15 @@ public static partial class UiKit
         });
     }
 
-    /// <summary>A text label laid out as <paramref name="spec"/> says, in the dark ink unless it gives another.</summary>
-    public static Text Label(Transform parent, LabelSpec spec)
+    /// <summary>A text label laid out as <paramref name="layout"/> says, in the dark ink unless it gives another.</summary>
+    public static Text Label(Transform parent, LabelSpec layout)
     {
-        var t = Box(parent, spec.Name, spec.Anchor, spec.Position, spec.Size).GameObject.AddComponent<Text>();
-        t.Value = spec.Text;
-        t.FontSize = spec.FontSize;
-        t.Color = spec.Color ?? Palette.Ink;
-        t.Alignment = spec.Alignment;
-        t.Bold = spec.Bold;
+        var t = Box(parent, layout.Name, layout.Anchor, layout.Position, layout.Size).GameObject.AddComponent<Text>();
+        t.Value = layout.Text;
+        t.FontSize = layout.FontSize;
+        t.Color = layout.Color ?? Palette.Ink;
+        t.Alignment = layout.Alignment;
+        t.Bold = layout.Bold;
         t.RaycastTarget = false;
         return t;
     }
@@ -255,42 +255,42 @@ public static partial class UiKit
     /// <summary>Where a title's shadow falls, from its text.</summary>
     private static readonly Vector2 TitleShadowOffset = new(3, -4);
 
-    /// <summary>A big bold title with a soft drop shadow (named after it, "Shadow" added), white unless <paramref name="spec"/> gives a colour.</summary>
-    public static Text Title(Transform parent, LabelSpec spec)
+    /// <summary>A big bold title with a soft drop shadow (named after it, "Shadow" added), white unless <paramref name="layout"/> gives a colour.</summary>
+    public static Text Title(Transform parent, LabelSpec layout)
     {
-        Label(parent, spec with { Name = spec.Name + "Shadow", Position = spec.Position + TitleShadowOffset, Color = Palette.TitleShadow, Bold = true });
-        return Label(parent, spec with { Color = spec.Color ?? Color.White, Bold = true });
+        Label(parent, layout with { Name = layout.Name + "Shadow", Position = layout.Position + TitleShadowOffset, Color = Palette.TitleShadow, Bold = true });
+        return Label(parent, layout with { Color = layout.Color ?? Color.White, Bold = true });
     }
 
     /// <summary>
-    /// A rounded button with a centred label, laid out as <paramref name="spec"/> says. Its
+    /// A rounded button with a centred label, laid out as <paramref name="layout"/> says. Its
     /// handler is bound as the scene would bind it; a bound key shows on the button.
     /// </summary>
-    public static Button Button(Transform parent, ButtonSpec spec)
+    public static Button Button(Transform parent, ButtonSpec layout)
     {
         var img = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Sprite = Rounded, Color = spec.Face, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size, CatchesPointer = true,
+            Name = layout.Name, Sprite = Rounded, Color = layout.Face, Anchor = layout.Anchor, Position = layout.Position, Size = layout.Size, CatchesPointer = true,
         });
         var button = img.GameObject.AddComponent<Button>();
-        if (spec.OnClick is { } onClick) button.OnClick.AddPersistent(onClick, spec.Target ?? onClick.Target as EngineObject);
-        if (spec.Key != Key.None)
+        if (layout.OnClick is { } onClick) button.OnClick.AddPersistent(onClick, layout.Target ?? onClick.Target as EngineObject);
+        if (layout.Key != Key.None)
         {
-            button.BoundKey = spec.Key;
-            button.KeyLabel = spec.KeyLabel ?? KeyName(spec.Key);
+            button.BoundKey = layout.Key;
+            button.KeyLabel = layout.KeyLabel ?? KeyName(layout.Key);
         }
         Label(img.Transform, new LabelSpec
         {
-            Name = "Label", Text = spec.Label ?? spec.Name, FontSize = spec.FontSize, Size = spec.Size - new Vector2(16, 8), Color = Color.White, Bold = true,
+            Name = "Label", Text = layout.Label ?? layout.Name, FontSize = layout.FontSize, Size = layout.Size - new Vector2(16, 8), Color = Color.White, Bold = true,
         });
-        Text? hint = button.KeyLabel.Length > 0 ? KeyHint(button, spec.FontSize) : null;
+        Text? hint = button.KeyLabel.Length > 0 ? KeyHint(button, layout.FontSize) : null;
         // Esc is "back" everywhere, and goes where the player moves their pause key.
-        if (spec.Key == Key.Escape) Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint);
+        if (layout.Key == Key.Escape) Controls.ActionKeyHint.Follow(button, Controls.FightAction.Pause, hint);
         return button;
     }
 
     /// <summary>
-    /// Buttons side by side, <paramref name="step"/> canvas units apart: each spec's position is the
+    /// Buttons side by side, <paramref name="step"/> canvas units apart: each button's own position is the
     /// middle of the row, and the row is centred on it.
     /// </summary>
     public static Button[] Row(Transform parent, float step, params ButtonSpec[] buttons)
@@ -311,15 +311,15 @@ public static partial class UiKit
         return new string('\u2605', n) + new string('\u2606', 3 - n);
     }
 
-    /// <summary>A level's stars, "★★☆", in bold gold where <paramref name="spec"/> lays them out; empty for none, so a level not yet won shows nothing.</summary>
-    public static Text Stars(Transform parent, LabelSpec spec, int stars) =>
-        Label(parent, spec with { Text = stars > 0 ? StarLine(stars) : "", Color = Palette.Sun, Bold = true });
+    /// <summary>A level's stars, "★★☆", in bold gold where <paramref name="layout"/> lays them out; empty for none, so a level not yet won shows nothing.</summary>
+    public static Text Stars(Transform parent, LabelSpec layout, int stars) =>
+        Label(parent, layout with { Text = stars > 0 ? StarLine(stars) : "", Color = Palette.Sun, Bold = true });
 
     /// <summary>
     /// A setting that steps through its choices: a button whose label says the setting and its value
     /// ("Frame cap: 60"); each press moves on to the next choice.
     /// </summary>
-    public static Button Choice(Transform parent, ButtonSpec spec) => Button(parent, spec with { Face = spec.Face == Palette.Button ? Palette.Blue : spec.Face });
+    public static Button Choice(Transform parent, ButtonSpec layout) => Button(parent, layout with { Face = layout.Face == Palette.Button ? Palette.Blue : layout.Face });
 
     /// <summary>Shows the back key (Esc, or the player's own) on a button whose screen handles that key itself.</summary>
     public static void ShowsBackKey(Button button)
@@ -389,15 +389,15 @@ public static partial class UiKit
 
     /// <summary>
     /// A slider the player drags (or steps with the arrow keys once the focus ring is on it), as
-    /// <paramref name="spec"/> lays it out: a rounded track, the fill up to the value and a round
+    /// <paramref name="layout"/> lays it out: a rounded track, the fill up to the value and a round
     /// handle. It starts at its value before the handler is bound, so building it runs nothing.
     /// </summary>
-    public static Slider Slider(Transform parent, SliderSpec spec)
+    public static Slider Slider(Transform parent, SliderSpec layout)
     {
-        var size = spec.Size;
+        var size = layout.Size;
         var track = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Sprite = Rounded, Color = Palette.BarBack, Anchor = spec.Anchor, Position = spec.Position, Size = size, CatchesPointer = true,
+            Name = layout.Name, Sprite = Rounded, Color = Palette.BarBack, Anchor = layout.Anchor, Position = layout.Position, Size = size, CatchesPointer = true,
         });
         var area = Fill(track.Transform, "FillArea");
         area.SetSizeWithCurrentAnchors(0, size.X - size.Y);
@@ -405,7 +405,7 @@ public static partial class UiKit
         bar.SetSizeWithCurrentAnchors(1, size.Y - 10);
         var barImage = bar.GameObject.AddComponent<Image>();
         barImage.Sprite = Rounded;
-        barImage.Color = spec.Fill;
+        barImage.Color = layout.Fill;
         barImage.RaycastTarget = false;
         var handleArea = Fill(track.Transform, "HandleArea");
         handleArea.SetSizeWithCurrentAnchors(0, size.X - size.Y);
@@ -419,8 +419,8 @@ public static partial class UiKit
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = bar;
         slider.HandleRect = handle;
-        slider.Value = spec.Value;
-        if (spec.OnChanged is { } onChanged) slider.OnValueChanged.AddPersistent(_ => onChanged(), spec.Target);
+        slider.Value = layout.Value;
+        if (layout.OnChanged is { } onChanged) slider.OnValueChanged.AddPersistent(_ => onChanged(), layout.Target);
         return slider;
     }
 
@@ -445,53 +445,53 @@ public static partial class UiKit
     });
 
     /// <summary>
-    /// A progress bar as <paramref name="spec"/> lays it out: the frame and, inset in it, a
-    /// horizontally filled image named "fill" that starts at the spec's value. Cheaper than a
+    /// A progress bar as <paramref name="layout"/> lays it out: the frame and, inset in it, a
+    /// horizontally filled image named "fill" that starts at the given value. Cheaper than a
     /// <see cref="Meter"/>: a picture cut to its share, no slider.
     /// </summary>
-    public static Image FillBar(Transform parent, MeterSpec spec)
+    public static Image FillBar(Transform parent, MeterSpec layout)
     {
-        var sprite = spec.Rounded ? Rounded : null;
+        var sprite = layout.Rounded ? Rounded : null;
         var frame = Picture(parent, new PictureSpec
         {
-            Name = spec.Name, Sprite = sprite, Color = spec.Back, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size, CatchesPointer = spec.CatchesPointer,
+            Name = layout.Name, Sprite = sprite, Color = layout.Back, Anchor = layout.Anchor, Position = layout.Position, Size = layout.Size, CatchesPointer = layout.CatchesPointer,
         });
-        var bar = Picture(frame.Transform, new PictureSpec { Name = "fill", Sprite = sprite, Color = spec.Fill, Size = spec.Size - new Vector2(2f * spec.Inset) });
+        var bar = Picture(frame.Transform, new PictureSpec { Name = "fill", Sprite = sprite, Color = layout.Fill, Size = layout.Size - new Vector2(2f * layout.Inset) });
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = 0;
-        bar.FillAmount = spec.Max > 0f ? MathX.Clamp01(spec.Value / spec.Max) : 0f;
+        bar.FillAmount = layout.Max > 0f ? MathX.Clamp01(layout.Value / layout.Max) : 0f;
         return bar;
     }
 
     /// <summary>
-    /// A fighter kite (a patang) as <paramref name="spec"/> lays it out and paints it, with its tail
-    /// and a length of string running off towards the lower left (the spec's line is not used).
+    /// A fighter kite (a patang) as <paramref name="layout"/> lays it out and paints it, with its tail
+    /// and a length of string running off towards the lower left (the flying line's angle and length are not used).
     /// </summary>
-    public static RectTransform KitePicture(Transform parent, KiteSpec spec)
+    public static RectTransform KitePicture(Transform parent, KiteSpec layout)
     {
-        var size = spec.Size;
-        var root = Box(parent, spec.Name, spec.Anchor, spec.Position, size);
+        var size = layout.Size;
+        var root = Box(parent, layout.Name, layout.Anchor, layout.Position, size);
         var line = Picture(root.Transform, new PictureSpec
         {
             Name = "String", Color = Palette.String, Position = new(-size.X * 0.9f, -size.Y * 1.05f), Size = new(3, size.Y * 2.2f),
         });
         line.Transform.LocalEulerAngles = new Vector3(0, 0, -38);
-        KiteBody(root, size, spec.Paint);
+        KiteBody(root, size, layout.Paint);
         return root;
     }
 
     /// <summary>
-    /// A kite flying on a long line, as <paramref name="spec"/> lays it out: the string leaves the
-    /// kite's bridle (just below its middle, hidden under the paper) and runs the spec's line length
+    /// A kite flying on a long line, as <paramref name="layout"/> lays it out: the string leaves the
+    /// kite's bridle (just below its middle, hidden under the paper) and runs the given line length
     /// down towards the flyer, so a long enough line leaves the screen instead of stopping in
     /// mid-air. Turning the kite swings it about its bridle, so the line stays on the kite.
     /// </summary>
-    public static RectTransform FlyingKite(Transform parent, KiteSpec spec)
+    public static RectTransform FlyingKite(Transform parent, KiteSpec layout)
     {
-        var size = spec.Size;
-        float lineAngle = spec.LineAngle, lineLength = spec.LineLength;
-        var root = Box(parent, spec.Name, spec.Anchor, spec.Position, size);
+        var size = layout.Size;
+        float lineAngle = layout.LineAngle, lineLength = layout.LineLength;
+        var root = Box(parent, layout.Name, layout.Anchor, layout.Position, size);
         var bridle = new Vector2(0, -size.Y * 0.08f);
         float a = lineAngle * MathX.Deg2Rad;
         var down = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
@@ -500,7 +500,7 @@ public static partial class UiKit
             Name = "String", Color = Palette.String, Position = bridle + down * (lineLength / 2f), Size = new(3, lineLength),
         });
         line.Transform.LocalEulerAngles = new Vector3(0, 0, -lineAngle);
-        KiteBody(root, size, spec.Paint);
+        KiteBody(root, size, layout.Paint);
         return root;
     }
 
@@ -511,11 +511,11 @@ public static partial class UiKit
         Picture(root.Transform, new PictureSpec { Name = "Paper", Sprite = Kite(paint.Body, paint.Top, paint.Moon), Size = size });
     }
 
-    /// <summary>A small tag in a corner of a swatch or card, as <paramref name="spec"/> lays it out: a pill with a short white word ("AD", a padlock).</summary>
-    public static Image Tag(Transform parent, TagSpec spec)
+    /// <summary>A small tag in a corner of a swatch or card, as <paramref name="layout"/> lays it out: a pill with a short white word ("AD", a padlock).</summary>
+    public static Image Tag(Transform parent, TagSpec layout)
     {
-        var tag = Picture(parent, new PictureSpec { Name = spec.Name, Sprite = Rounded, Color = spec.Back, Anchor = spec.Anchor, Position = spec.Position, Size = spec.Size });
-        Label(tag.Transform, new LabelSpec { Name = "Text", Text = spec.Text, FontSize = spec.FontSize, Size = spec.Size, Color = Color.White, Bold = true });
+        var tag = Picture(parent, new PictureSpec { Name = layout.Name, Sprite = Rounded, Color = layout.Back, Anchor = layout.Anchor, Position = layout.Position, Size = layout.Size });
+        Label(tag.Transform, new LabelSpec { Name = "Text", Text = layout.Text, FontSize = layout.FontSize, Size = layout.Size, Color = Color.White, Bold = true });
         return tag;
     }
 

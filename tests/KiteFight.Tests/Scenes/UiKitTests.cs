@@ -38,7 +38,7 @@ public class UiKitTests
         Tap(host, play.RectTransform);
         Assert.Equal(1, handler.Clicks);
 
-        // The handler's own object is the click's owner unless the spec names another: once it is
+        // The handler's own object is the click's owner unless the button names another: once it is
         // gone, a click reaches nothing, as a scene's bound click would.
         GameObject.Destroy(handler);
         host.Step();
