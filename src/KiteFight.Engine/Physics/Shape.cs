@@ -90,7 +90,7 @@ internal static class Geometry
 
     private static float RoundRound(in Shape a, in Shape b, out Vector3 normal, out float s)
     {
-        ClosestSegmentSegment(a.A, a.B, b.A, b.B, out s, out _, out var c1, out var c2);
+        Segments.Closest(a.A, a.B, b.A, b.B, out s, out _, out var c1, out var c2);
         var d = c1 - c2;
         float len = d.Length();
         normal = len > 1e-6f ? d / len : AnyPerpendicular(a.B - a.A);
@@ -102,52 +102,6 @@ internal static class Geometry
         if (axis.LengthSquared() < Eps) return Vector3.UnitY;
         var p = Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f * axis.Length() ? Vector3.UnitY : Vector3.UnitX);
         return Vector3.Normalize(p);
-    }
-
-    /// <summary>Closest points of segments p1q1 and p2q2 (either may be a point).</summary>
-    public static void ClosestSegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out float s, out float t, out Vector3 c1, out Vector3 c2)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        if (a <= Eps && e <= Eps)
-        {
-            s = t = 0f;
-        }
-        else if (a <= Eps)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e <= Eps)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > Eps * a * e ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-        c1 = p1 + d1 * s;
-        c2 = p2 + d2 * t;
     }
 
     /// <summary>Signed distance from a point to a box (negative inside) and the outward direction there.</summary>

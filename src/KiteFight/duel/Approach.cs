@@ -1,4 +1,5 @@
 using System.Numerics;
+using KiteFight.Engine;
 
 namespace KiteFight.Duel;
 
@@ -45,7 +46,7 @@ public struct Approach
                 var b0 = pb[j];
                 var b1 = pb[j + 1];
                 if (!Near(segMin, segMax, Vector3.Min(b0, b1), Vector3.Max(b0, b1), reach)) continue;
-                Nearest(a0, a1, b0, b1, out float s, out float t, out var ca, out var cb);
+                Segments.Closest(a0, a1, b0, b1, out float s, out float t, out var ca, out var cb);
                 float d = Vector3.Distance(ca, cb);
                 if (d >= best.Distance || d > reach) continue;
                 best.Found = true;
@@ -78,51 +79,4 @@ public struct Approach
         minA.X - reach <= maxB.X && maxA.X + reach >= minB.X
         && minA.Y - reach <= maxB.Y && maxA.Y + reach >= minB.Y
         && minA.Z - reach <= maxB.Z && maxA.Z + reach >= minB.Z;
-
-    /// <summary>The nearest points of segments p1–q1 and p2–q2, at shares s and t along them.</summary>
-    public static void Nearest(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out float s, out float t, out Vector3 c1, out Vector3 c2)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
-        const float Tiny = 1e-9f;
-        if (a <= Tiny && e <= Tiny)
-        {
-            s = t = 0f;
-        }
-        else if (a <= Tiny)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e <= Tiny)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > Tiny ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-        c1 = p1 + d1 * s;
-        c2 = p2 + d2 * t;
-    }
 }
