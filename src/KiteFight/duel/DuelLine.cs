@@ -142,36 +142,35 @@ public sealed class DuelLine
         down = down.LengthSquared() > 1e-8f ? Vector3.Normalize(down) : Vector3.UnitX;
         float sag = MathF.Sqrt(3f * span * MathF.Max(0f, length - span) / 8f);
         int last = points.Length - 1;
-        float arc = 0f;
-        var lo = hands;
-        var hi = hands;
         for (int i = 0; i <= last; i++)
         {
             float u = i / (float)last;
             var p = hands + chord * u + down * (sag * 4f * u * (1f - u));
             if (p.Y < Ground) p.Y = Ground;
-            if (i > 0) arc += Vector3.Distance(points[i - 1], p);
             points[i] = p;
-            arcs[i] = arc;
-            lo = Vector3.Min(lo, p);
-            hi = Vector3.Max(hi, p);
         }
-        min = lo;
-        max = hi;
+        Measure();
     }
 
     /// <summary>Once the line is cut its shape is the rope's, which the kite trails.</summary>
     private void Refresh()
     {
         var src = Rope.Points;
+        for (int i = 0; i < points.Length; i++) points[i] = src[i];
+        Measure();
+    }
+
+    /// <summary>The length along the shape to each of its points, and its bounds.</summary>
+    private void Measure()
+    {
         float arc = 0f;
-        var lo = src[0];
-        var hi = src[0];
-        for (int i = 0; i < points.Length; i++)
+        var lo = points[0];
+        var hi = points[0];
+        arcs[0] = 0f;
+        for (int i = 1; i < points.Length; i++)
         {
-            var p = src[i];
-            if (i > 0) arc += Vector3.Distance(points[i - 1], p);
-            points[i] = p;
+            var p = points[i];
+            arc += Vector3.Distance(points[i - 1], p);
             arcs[i] = arc;
             lo = Vector3.Min(lo, p);
             hi = Vector3.Max(hi, p);
