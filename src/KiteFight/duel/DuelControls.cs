@@ -16,6 +16,27 @@ public sealed class DuelControls : Behaviour
     public HeldButton? pull;
     public HeldButton? release;
 
+    /// <summary>
+    /// Puts one flyer's hands on <paramref name="panel"/>: its keys, pad and demo player through a
+    /// <see cref="FightControls"/> for <paramref name="player"/> (keeping clear of
+    /// <paramref name="apartFrom"/>'s keys), and the stick and buttons read once a step.
+    /// </summary>
+    internal static DuelControls Fit(GameObject panel, Joystick stick, HeldButton pull, HeldButton release, int player = 1, int apartFrom = 0)
+    {
+        var controls = panel.AddComponent<FightControls>();
+        controls.player = player;
+        controls.apartFrom = apartFrom;
+        controls.stick = stick;
+        controls.PullTrigger = pull.GetComponent<EventTrigger>();
+        controls.ReleaseTrigger = release.GetComponent<EventTrigger>();
+
+        var hands = panel.AddComponent<DuelControls>();
+        hands.stick = stick;
+        hands.pull = pull;
+        hands.release = release;
+        return hands;
+    }
+
     /// <summary>What the hands hold now.</summary>
     public FlyerInput Read()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KiteFight.Controls;
 using KiteFight.Engine;
-using KiteFight.Gameplay;
 using KiteFight.Scenes;
 using KiteFight.State;
 
@@ -212,16 +211,7 @@ public static class DuelScene
         var pull = UiKit.HeldRoundButton(panel.Transform, Pull with { Name = "DuelPull", Position = new(-130f, 140f), Diameter = 170f });
         var release = UiKit.HeldRoundButton(panel.Transform, Release with { Name = "DuelRelease", Position = new(-320f, 95f), Diameter = 140f });
 
-        var controls = panel.GameObject.AddComponent<FightControls>();
-        controls.stick = stick;
-        controls.PullTrigger = pull.GetComponent<EventTrigger>();
-        controls.ReleaseTrigger = release.GetComponent<EventTrigger>();
-
-        var hands = panel.GameObject.AddComponent<DuelControls>();
-        hands.stick = stick;
-        hands.pull = pull;
-        hands.release = release;
-        director.Hands = [hands];
+        director.Hands = [DuelControls.Fit(panel.GameObject, stick, pull, release)];
         GamePlayInterface.PauseButton(panel.Transform, fight.Ui);
         return panel;
     }

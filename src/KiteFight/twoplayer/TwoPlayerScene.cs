@@ -115,18 +115,7 @@ public static class TwoPlayerScene
         var pull = UiKit.HeldRoundButton(panel, DuelScene.Pull with { Name = p + "Pull", Player = player, Anchor = corner, Position = new(side * 350f, 170f), Diameter = 130f });
         var release = UiKit.HeldRoundButton(panel, DuelScene.Release with { Name = p + "Release", Player = player, Anchor = corner, Position = new(side * 330f, 60f), Diameter = 110f });
 
-        var controls = panel.GameObject.AddComponent<FightControls>();
-        controls.player = player;
-        controls.apartFrom = player == 1 ? 2 : 0;
-        controls.stick = stick;
-        controls.PullTrigger = pull.GetComponent<EventTrigger>();
-        controls.ReleaseTrigger = release.GetComponent<EventTrigger>();
-
-        var hands = panel.GameObject.AddComponent<DuelControls>();
-        hands.stick = stick;
-        hands.pull = pull;
-        hands.release = release;
-        return hands;
+        return DuelControls.Fit(panel.GameObject, stick, pull, release, player, apartFrom: player == 1 ? 2 : 0);
     }
 
     /// <summary>The duel's interface speaks of "you" and "them"; here there are two players.</summary>
