@@ -79,8 +79,6 @@ public sealed class Contest
     /// <summary>A flyer's own wear share and the other's.</summary>
     public float ShareOf(Flyer f) => ReferenceEquals(f, A) ? ShareA : ShareB;
 
-    public float SlideOf(Flyer f) => ReferenceEquals(f, A) ? SlideA : SlideB;
-
     public float CarriedOf(Flyer f) => ReferenceEquals(f, A) ? CarriedA : CarriedB;
 
     /// <summary>
@@ -89,13 +87,8 @@ public sealed class Contest
     /// </summary>
     internal Flyer? Step(float dt, DuelTable.ContestConstants c, bool truce = false, bool endless = false)
     {
-        if (!A.InPlay || !B.InPlay)
-        {
-            End();
-            lastSide = 0;
-            return null;
-        }
-        var near = Approach.Between(A.Line, B.Line, c.CrossRange);
+        // Lines of which one is out of play have no nearest approach.
+        var near = A.InPlay && B.InPlay ? Approach.Between(A.Line, B.Line, c.CrossRange) : default;
         if (!near.Found)
         {
             End();

@@ -54,9 +54,6 @@ public sealed class Pilot
     /// <summary>The flyer it is going for, or −1.</summary>
     public int Target => target;
 
-    /// <summary>What the pilot means to do, for tests and the coach: "attack", "wait" or "flee".</summary>
-    public string Intent => plan switch { Plan.Attack => "attack", Plan.Flee => "flee", _ => "wait" };
-
     /// <summary>The input for this step of <paramref name="me"/>.</summary>
     public FlyerInput Decide(DuelSim sim, Flyer me)
     {
