@@ -96,7 +96,7 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
             seed = Rng.Range(0, int.MaxValue);
         }
         if (net is not null) OnlineHands(director);
-        string how = net is null ? "" : net.IsHost ? $" online, you are Player 1, input delay {net.Delay} frames" : $" online, you are Player 2, input delay {net.Delay} frames";
+        string how = net is null ? "" : $" online, you are Player {OwnFlyer + 1}, input delay {net.Delay} frames";
         Log.Info($"Two players: best of three, {TwoPlayerScene.Names[0]} against {TwoPlayerScene.Names[1]}{how}.");
         ShowScore();
         return NewDuel(director);

@@ -5,8 +5,8 @@ namespace KiteFight.TwoPlayer;
 
 /// <summary>
 /// A switch for tests of the online duel: <c>net desync</c> in a scenario makes this game's duel
-/// drift from the other's (its checksum counts one more step than was flown), as a fault in the
-/// duel's stepping would, so a test sees the drift caught.
+/// drift from the other's (its checksum is one bit off the duel's), as a fault in the duel's
+/// stepping would, so a test sees the drift caught.
 /// </summary>
 public static class TwoPlayerNetTest
 {
