@@ -231,15 +231,7 @@ public sealed class FightRecorder
             QualityLevel = world.Device.QualityLevel,
             Wind = Duel.DuelWeather.Fixed,
         };
-        if (state != null)
-        {
-            r.Mode = state.selectedMode;
-            r.Level = state.levelSelected;
-            r.Kite = state.CharSelected;
-            r.Reel = state.CapSelected;
-            r.NextLevel = state.NextLevel;
-            r.ForGameplayLoading = state.forGameplayLoading;
-        }
+        if (state != null) r.TakeSelection(state);
         return r;
     }
 }

@@ -1,4 +1,5 @@
 using KiteFight.Engine;
+using KiteFight.State;
 
 namespace KiteFight.Replays;
 
@@ -49,6 +50,28 @@ public sealed class Replay
 
     /// <summary>The encoded frames.</summary>
     public byte[] Frames = [];
+
+    /// <summary>Takes the fight's selection (mode, level, kite, reel, and how the level was reached) from the shared game state.</summary>
+    public void TakeSelection(GameManager state)
+    {
+        Mode = state.selectedMode;
+        Level = state.levelSelected;
+        Kite = state.CharSelected;
+        Reel = state.CapSelected;
+        NextLevel = state.NextLevel;
+        ForGameplayLoading = state.forGameplayLoading;
+    }
+
+    /// <summary>Puts the fight's selection back into the shared game state, as <see cref="TakeSelection"/> took it.</summary>
+    public void PutSelection(GameManager state)
+    {
+        state.selectedMode = Mode;
+        state.levelSelected = Level;
+        state.CharSelected = Kite;
+        state.CapSelected = Reel;
+        state.NextLevel = NextLevel;
+        state.forGameplayLoading = ForGameplayLoading;
+    }
 
     /// <summary>A copy sharing the stored values and frames.</summary>
     public Replay Copy() => (Replay)MemberwiseClone();

@@ -71,12 +71,7 @@ public sealed class ReplayPlayer
         world.Device.QualityLevel = replay.QualityLevel;
 
         var state = new GameObject("GameManager").AddComponent<GameManager>();
-        state.selectedMode = replay.Mode;
-        state.levelSelected = replay.Level;
-        state.CharSelected = replay.Kite;
-        state.CapSelected = replay.Reel;
-        state.NextLevel = replay.NextLevel;
-        state.forGameplayLoading = replay.ForGameplayLoading;
+        replay.PutSelection(state);
         FirstLoadingScene.ClipHolder();
         // Made where the game had made it, so the fight's objects number and run in the same order.
         if (replay.HadSoundManager) _ = SoundManager.Instance;

@@ -26,15 +26,7 @@ public static class ReplayReturn
     /// <summary>In a freshly started game: opens the replay's level and, once it has started, its result panel as <paramref name="panel"/> had it.</summary>
     public static void Open(World world, Replay replay, Panel panel)
     {
-        if (GameManager.instance is { } state)
-        {
-            state.selectedMode = replay.Mode;
-            state.levelSelected = replay.Level;
-            state.CharSelected = replay.Kite;
-            state.CapSelected = replay.Reel;
-            state.NextLevel = replay.NextLevel;
-            state.forGameplayLoading = replay.ForGameplayLoading;
-        }
+        if (GameManager.instance is { } state) replay.PutSelection(state);
         // The level shown behind the panel is no fight: nothing of it is recorded, and the fight
         // that was is the one "Watch replay" plays again.
         FightRecorder.Current?.Resume(replay);
