@@ -34,14 +34,7 @@ public sealed class SavedMark : Behaviour
 
     public override void OnCreate()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-        if (Mark != null) Mark.SetActive(false);
+        if (RunLong.KeepFirst(ref instance, this) && Mark != null) Mark.SetActive(false);
     }
 
     public override void OnDestroy()
