@@ -39,10 +39,7 @@ public static class GameDataJson
 
     private static byte[] RowText(character c)
     {
-        RowBuffer.ResetWrittenCount();
-        RowWriter.Reset(RowBuffer);
-        var w = RowWriter;
-        w.WriteStartObject();
+        var w = StartObject(RowBuffer, RowWriter);
         w.WriteBoolean(Names.IsUnlocked, c.isUnlocked);
         w.WriteBoolean(Names.CapUnlocked, c.CapUnlocked);
         w.WriteNumber(Names.BuyButtonIndex, c.BuyButtonIndex);
@@ -53,6 +50,15 @@ public static class GameDataJson
         w.WriteEndObject();
         w.Flush();
         return RowBuffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Empties a kept buffer and opens an object on its writer.</summary>
+    private static Utf8JsonWriter StartObject(ArrayBufferWriter<byte> buffer, Utf8JsonWriter writer)
+    {
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        return writer;
     }
 
     /// <summary>The member names, encoded once.</summary>
@@ -90,12 +96,9 @@ public static class GameDataJson
         {
             changed = before is not null && before == lastText ? new List<string>() : null;
             var head = new Head(data);
-            if (changed is not null) head.Differences(lastHead, changed, into: 0);
+            if (changed is not null) head.DifferencesBeforeTable(lastHead, changed);
             int rowsAt = changed?.Count ?? 0;
-            Buffer.ResetWrittenCount();
-            Writer.Reset(Buffer);
-            var w = Writer;
-            w.WriteStartObject();
+            var w = StartObject(Buffer, Writer);
             w.WriteNumber(Names.Coins, data.coins);
             w.WriteNumber(Names.Dimonds, data.Dimonds);
             w.WriteNumber(Names.Level, data.level);
@@ -137,7 +140,7 @@ public static class GameDataJson
             w.WriteNumber(Names.Music, data.music);
             w.WriteEndObject();
             w.Flush();
-            if (changed is not null) head.Differences(lastHead, changed, into: -1);
+            if (changed is not null) head.DifferencesAfterTable(lastHead, changed);
             lastHead = head;
             lastText = Encoding.UTF8.GetString(Buffer.WrittenSpan);
             return lastText;
@@ -158,17 +161,18 @@ public static class GameDataJson
         {
         }
 
-        /// <summary>Adds the members before the table (<paramref name="into"/> 0) or after it (-1) that differ from <paramref name="was"/>, in text order.</summary>
-        public void Differences(Head was, List<string> changed, int into)
+        /// <summary>Adds the members before the table that differ from <paramref name="was"/>, in text order.</summary>
+        public void DifferencesBeforeTable(Head was, List<string> changed)
         {
-            if (into == 0)
-            {
-                if (Coins != was.Coins) changed.Add("coins");
-                if (Dimonds != was.Dimonds) changed.Add("Dimonds");
-                if (Level != was.Level) changed.Add("level");
-                if (PlayerName != was.PlayerName) changed.Add("PlayerName");
-                return;
-            }
+            if (Coins != was.Coins) changed.Add("coins");
+            if (Dimonds != was.Dimonds) changed.Add("Dimonds");
+            if (Level != was.Level) changed.Add("level");
+            if (PlayerName != was.PlayerName) changed.Add("PlayerName");
+        }
+
+        /// <summary>Adds the members after the table that differ from <paramref name="was"/>, in text order.</summary>
+        public void DifferencesAfterTable(Head was, List<string> changed)
+        {
             if (CharIndex != was.CharIndex) changed.Add("CharIndex");
             if (CapIndex != was.CapIndex) changed.Add("CapIndex");
             if (Sound != was.Sound) changed.Add("sound");
