@@ -34,7 +34,7 @@ public sealed class FightRecorder
     private DemoHold hold;
 
     /// <summary>The fight being recorded is an online duel: its tape is the duel's steps, put on by the match.</summary>
-    private bool online;
+    private bool Online => fight?.Online is not null;
 
     static FightRecorder() => Statics.OnReset(() => current = null);
 
@@ -125,18 +125,16 @@ public sealed class FightRecorder
             skipNext = false;
             return;
         }
-        fight = Begin(world);
         tape.Reset();
         framePending = false;
         hold = default;
-        online = false;
         if (TwoPlayer.TwoPlayerOnline.Session is { Phase: Netplay.NetplayPhase.Playing } session)
         {
             // Both games must write the same file: nothing of this game's own goes in, and the frames are the duel's steps.
-            online = true;
             fight = new Replay { Mode = Modes.TwoPlayers, Level = 1, Kite = session.Match.HostKite, Reel = session.Match.HostReel, Random = new RngState(session.Match.Seed, 0), Online = session.Match };
             return;
         }
+        fight = Begin(world);
         FightControls.Reading = reading;
         // Switched to at the start of a frame: that frame is the fight's first.
         if (world.InFrame) StartFrame(world.UnscaledDeltaTime);
@@ -144,7 +142,7 @@ public sealed class FightRecorder
 
     private void OnFrameStarting(float dt)
     {
-        if (fight is null || online) return;
+        if (fight is null || Online) return;
         if (framePending)
         {
             var outcome = FightOutcome.Now();
@@ -199,7 +197,7 @@ public sealed class FightRecorder
     /// <summary>An online duel's step: both players' inputs, as both games flew them.</summary>
     public void OnlineStep(Netplay.NetInput host, Netplay.NetInput guest)
     {
-        if (fight is null || !online) return;
+        if (!Online) return;
         if (tape.Write(Duel.DuelTable.Tick, blank, default, false, false, (host, guest))) return;
         Log.Warning("Replay: this duel is too long to record; it will have no replay.");
         fight = null;
@@ -208,7 +206,7 @@ public sealed class FightRecorder
     /// <summary>The online duel is over (played out, or ended by a desync or a player gone): it is kept like any fight.</summary>
     public void OnlineEnd(ReplayOutcome outcome)
     {
-        if (fight is null || !online || tape.Frames == 0) return;
+        if (!Online || tape.Frames == 0) return;
         Finish(outcome);
     }
 
