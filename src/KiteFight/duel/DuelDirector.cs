@@ -104,15 +104,21 @@ public sealed class DuelDirector : Behaviour
         while (carry >= DuelTable.Tick - 1e-9)
         {
             carry -= DuelTable.Tick;
-            for (int i = 0; i < Seats.Length; i++)
-            {
-                var seat = Seats[i];
-                if (seat.Kind != SeatKind.Hands) continue;
-                var hands = seat.Player >= 1 && seat.Player <= Hands.Length ? Hands[seat.Player - 1] : null;
-                sim.SetInput(seat.Flyer, hands != null ? hands.Read() : FlyerInput.None);
-            }
+            TakeSeats(sim);
             sim.Step();
             Handle(sim);
+        }
+    }
+
+    /// <summary>Hands the next step each seated flyer's input from the hands on this screen its seat names.</summary>
+    internal void TakeSeats(DuelSim sim)
+    {
+        for (int i = 0; i < Seats.Length; i++)
+        {
+            var seat = Seats[i];
+            if (seat.Kind != SeatKind.Hands) continue;
+            var hands = seat.Player >= 1 && seat.Player <= Hands.Length ? Hands[seat.Player - 1] : null;
+            sim.SetInput(seat.Flyer, hands != null ? hands.Read() : FlyerInput.None);
         }
     }
 

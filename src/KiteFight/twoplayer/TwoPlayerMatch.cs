@@ -121,8 +121,7 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
         while (carry >= DuelTable.Tick - 1e-9 && !over)
         {
             carry -= DuelTable.Tick;
-            sim.SetInput(0, Read(director, 0));
-            sim.SetInput(1, Read(director, 1));
+            director.TakeSeats(sim);
             Step(director, sim);
             sim = director.Sim!;
         }
