@@ -97,8 +97,7 @@ public sealed class Pilot
         {
             want = plan switch
             {
-                Plan.Attack => Flyer.Tangent(seenGoal - me.Position, n, me.Nose),
-                Plan.Flee => Flyer.Tangent(seenGoal - me.Position, n, me.Nose),
+                Plan.Attack or Plan.Flee => Flyer.Tangent(seenGoal - me.Position, n, me.Nose),
                 _ => Loiter(sim, me, n),
             };
             want = Flyer.Turn(want, n, aimError * Deg);
