@@ -142,18 +142,17 @@ public sealed class TwoPlayerMatch : Behaviour, IDuelMatch
         {
             if (director.Hands[i] is not { } hands) continue;
             bool mine = i == own;
-            foreach (var part in (ReadOnlySpan<Behaviour?>)[hands.stick, hands.pull, hands.release])
-                if (part != null) part.GameObject.SetActive(mine);
             if (ControlsOf(i) is { } keys)
             {
                 keys.Enabled = mine;
                 keys.player = 1;
                 keys.apartFrom = 0;
             }
-            if (!mine) continue;
             foreach (var part in (ReadOnlySpan<Behaviour?>)[hands.stick, hands.pull, hands.release])
             {
                 if (part == null) continue;
+                part.GameObject.SetActive(mine);
+                if (!mine) continue;
                 foreach (var hint in part.GameObject.GetComponentsInChildren<Controls.ActionKeyHint>(includeInactive: true))
                 {
                     hint.player = 1;
