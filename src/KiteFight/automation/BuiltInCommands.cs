@@ -177,7 +177,7 @@ internal static class BuiltInCommands
         ScenarioCommands.Register("autopilot", "autopilot on | autopilot off", line =>
         {
             line.Expect(1, 1, "autopilot on | autopilot off");
-            bool on = OnOff(line, "on", "off");
+            bool on = line.OnOff();
             return r =>
             {
                 _ = r.Game;
@@ -188,7 +188,7 @@ internal static class BuiltInCommands
         ScenarioCommands.Register("net", "net online | net offline", line =>
         {
             line.Expect(1, 1, "net online | net offline");
-            var reach = OnOff(line, "online", "offline") ? Reachability.ViaLocalArea : Reachability.NotReachable;
+            var reach = line.OnOff("online", "offline") ? Reachability.ViaLocalArea : Reachability.NotReachable;
             return r =>
             {
                 r.Internet = reach;
@@ -223,13 +223,5 @@ internal static class BuiltInCommands
                 r.Host.Screenshot(r.World, path);
             };
         }, needsWindow: true);
-    }
-
-    private static bool OnOff(ScenarioLine line, string on, string off)
-    {
-        string w = line.Arg(0);
-        if (w.Equals(on, StringComparison.OrdinalIgnoreCase)) return true;
-        if (w.Equals(off, StringComparison.OrdinalIgnoreCase)) return false;
-        throw line.Error($"{line.Command}: '{w}' should be {on} or {off}");
     }
 }

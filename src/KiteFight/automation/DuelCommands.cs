@@ -30,10 +30,7 @@ internal sealed class DuelCommands : IScenarioCommandSet
         ScenarioCommands.Register("gusts", GustsUsage, line =>
         {
             line.Expect(1, 1, GustsUsage);
-            string w = line.Arg(0);
-            bool on = w.Equals("on", StringComparison.OrdinalIgnoreCase) ? true
-                : w.Equals("off", StringComparison.OrdinalIgnoreCase) ? false
-                : throw line.Error($"gusts: '{w}' should be on or off");
+            bool on = line.OnOff();
             return r => Set(r, Fixed.For(r).Value with { Gusts = on });
         });
     }

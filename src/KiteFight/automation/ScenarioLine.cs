@@ -57,6 +57,15 @@ public sealed class ScenarioLine
 
     public int Int(int i, int min = int.MinValue, int max = int.MaxValue) => ParseInt(Arg(i), Command, min, max);
 
+    /// <summary>The first argument as a switch: true for <paramref name="on"/>, false for <paramref name="off"/> (either case), else an error naming both.</summary>
+    public bool OnOff(string on = "on", string off = "off")
+    {
+        string w = Arg(0);
+        if (w.Equals(on, StringComparison.OrdinalIgnoreCase)) return true;
+        if (w.Equals(off, StringComparison.OrdinalIgnoreCase)) return false;
+        throw Error($"{Command}: '{w}' should be {on} or {off}");
+    }
+
     public float Float(int i, float min = float.MinValue, float max = float.MaxValue) => ParseFloat(Arg(i), Command, min, max);
 
     /// <summary>A whole number, or an error that says which and why.</summary>
