@@ -116,7 +116,6 @@ internal sealed class FuzzCommands : IScenarioCommandSet
         var shown = new List<Vector2>();
         foreach (var b in GameObject.FindObjectsByType<Button>())
         {
-            // Random play plays; it does not end the run (as closing the window would).
             if (!b.IsActiveAndEnabled || !b.Interactable) continue;
             var at = ScenarioElements.Centre(b.GameObject);
             if (world.Ui.Raycast(at, out _) is { } hit && hit.GameObject.Transform.IsChildOf(b.Transform)) shown.Add(at);
