@@ -130,9 +130,10 @@ internal sealed unsafe class Fonts : IDisposable
         fixed (byte* p = Encoded(text)) Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, degrees, pixels, 0f, color);
     }
 
-    /// <summary>Latin text with the accents, dashes, quotes, arrows and symbols the game's labels use.</summary>
+    /// <summary>The letters every size is loaded with (see <see cref="Codepoints"/>).</summary>
     internal int[] LoadedCodepoints => codepoints;
 
+    /// <summary>Latin text with the accents, dashes, quotes, arrows and symbols the game's labels use.</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
