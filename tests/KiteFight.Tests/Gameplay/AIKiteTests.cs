@@ -123,10 +123,7 @@ public class AIKiteTests
     {
         var fight = Fight.Open(mode, level);
         fight.Step(5);
-        var ai = fight.Opponents[0];
-        // Only this opponent's line can be met, so no other pech starts on the way.
-        foreach (var other in fight.Opponents)
-            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        var ai = fight.OnlyLineToMeet();
         CrossLines(fight, ai);
         Assert.True(ai.HavePech);
         fight.Rig.PlayerPH!.Value = bar;
@@ -408,9 +405,7 @@ public class AIKiteTests
     {
         using var fight = Fight.Open(Modes.City, 1);
         fight.Step(5);
-        var ai = fight.Opponents[0];
-        foreach (var other in fight.Opponents)
-            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        var ai = fight.OnlyLineToMeet();
         var hint = fight.Find("PressAgain");
 
         fight.PressOn("PullButton");
@@ -442,9 +437,7 @@ public class AIKiteTests
             SceneManager.Load("GamePlay");
         }
         fight.Step(5);
-        var ai = fight.Opponents[0];
-        foreach (var other in fight.Opponents)
-            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        var ai = fight.OnlyLineToMeet();
         // The coach of the first fights says it, in big; once it has stopped coaching, the burst does.
         var said = fight.Find(coached ? "CoachPech" : "PressAgain");
         var quiet = fight.Find(coached ? "PressAgain" : "CoachPech");

@@ -46,9 +46,7 @@ public class AIReelTests
     {
         using var fight = Fight.Open(Modes.Lake, 1);
         fight.Step(3);
-        var ai = fight.Opponents[0];
-        foreach (var other in fight.Opponents)
-            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        var ai = fight.OnlyLineToMeet();
         var reel = fight.Line.ReelWheel!.Transform.Position;
         var through = ai.startpoint!.Transform.Find(AIReel.ColliderName)!.Position;
         fight.Kite.Position = reel + Vector3.Normalize(through - reel) * (Vector3.Distance(reel, through) + beyond);

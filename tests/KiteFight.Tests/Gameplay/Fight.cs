@@ -88,6 +88,15 @@ internal sealed class Fight : IDisposable
             foreach (var box in o.GetComponentsInChildren<BoxCollider>()) box.Enabled = false;
     }
 
+    /// <summary>Leaves only the first opponent's line in reach of the player's ray, so no other pech starts on the way.</summary>
+    public AIKite OnlyLineToMeet()
+    {
+        var ai = Opponents[0];
+        foreach (var other in Opponents)
+            if (other != ai) other.startpoint!.GetComponentInChildren<BoxCollider>()!.Enabled = false;
+        return ai;
+    }
+
     /// <summary>Stops an opponent's wandering and circling, so a test can place its line.</summary>
     public static void Freeze(AIKite opponent)
     {
