@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using KiteFight.Bench;
 using Raylib_cs;
 
 namespace KiteFight.BareFrame;
@@ -19,7 +20,7 @@ namespace KiteFight.BareFrame;
 ///   picture each|instanced F   draws one frame and saves it as the PNG F: "saved F"
 ///   quit
 /// </summary>
-public static unsafe partial class Program
+public static unsafe class Program
 {
     private record struct Draw(int Mesh, int Texture, Matrix4x4 Model, Vector4 Colour, bool Glowing, bool BothSides, byte Pass);
 
@@ -73,9 +74,9 @@ public static unsafe partial class Program
                 for (int i = 0; i < n; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
-                    double cpu = ThreadMs();
+                    double cpu = ThreadClock.Ms();
                     Frame(instanced, null);
-                    sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0000},{ThreadMs() - cpu:0.0000}");
+                    sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0000},{ThreadClock.Ms() - cpu:0.0000}");
                 }
                 Console.WriteLine(sb.ToString());
             }
@@ -449,17 +450,4 @@ public static unsafe partial class Program
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static sbyte[] Utf8(string s) => Array.ConvertAll(Encoding.UTF8.GetBytes(s + "\0"), b => (sbyte)b);
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>The drawing thread's processor time (Linux; 0 elsewhere).</summary>
-    private static double ThreadMs() => OperatingSystem.IsLinux() && ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 }
