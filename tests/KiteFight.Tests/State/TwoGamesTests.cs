@@ -45,8 +45,11 @@ public sealed class TwoGamesTests : IDisposable
                 second.NextStarting("saved " + (int.Parse(loaded.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture) + 300));
             }
             saved = int.Parse(first.NextStarting("saved ").Text[6..], System.Globalization.CultureInfo.InvariantCulture);
-            // The first game's changes are on disk a moment later (at most a write interval and the write).
-            Thread.Sleep(800);
+            // The first game's changes are on disk a moment later (a write interval and the write):
+            // it is killed once they are, mid-way through whatever write comes next.
+            string stored = Path.Combine(folder, FilePrefs.DefaultFileName);
+            var waited = Stopwatch.StartNew();
+            while (StoredCoins(stored) < saved && waited.Elapsed.TotalSeconds < 30) Thread.Sleep(10);
             first.Kill();
         }
 
@@ -67,6 +70,20 @@ public sealed class TwoGamesTests : IDisposable
         }
         // Both games appended to it, the second one too, and no line of either was broken.
         Assert.True(runs.Count >= 2, $"{runs.Count} runs in the log");
+    }
+
+    /// <summary>The coins in the store file as it stands on disk, or -1 while it holds none whole.</summary>
+    private static int StoredCoins(string path)
+    {
+        try
+        {
+            var coins = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(path), @"\\""coins\\"":(\d+)");
+            return coins.Success ? int.Parse(coins.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     [Fact]
