@@ -44,22 +44,15 @@ public static class ClearTimeBench
                     perKite.Add(run.Cuts > 0 ? run.LastCut / run.Cuts : rows[level - 1].Time);
                     if (run.Won) wins.Add(run.Seconds);
                 }
-                double kite = Median(perKite);
+                double kite = Program.Median(perKite);
                 double rate = wins.Count / (double)seeds;
-                string won = wins.Count > 0 ? FormattableString.Invariant($"{Median(wins),5:0.0} s ({wins.Min():0}–{wins.Max():0})") : "    –";
+                string won = wins.Count > 0 ? FormattableString.Invariant($"{Program.Median(wins),5:0.0} s ({wins.Min():0}–{wins.Max():0})") : "    –";
                 Console.WriteLine(FormattableString.Invariant(
                     $"{name} {level,2}: won {wins.Count,2}/{seeds} ({rate * 100,3:0} %), {kite,5:0.0} s a kite, wins in {won}; clock {rows[level - 1].Time:0} s, target {rows[level - 1].Target}"));
                 Program.Report($"clear_time.{name}.{level}.won", rate * 100, "%");
                 Program.Report($"clear_time.{name}.{level}.seconds_a_kite", kite, "s");
             }
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        int n = values.Count;
-        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) * 0.5;
     }
 
     private static (string? Mode, int Level, int Seeds) Asked()

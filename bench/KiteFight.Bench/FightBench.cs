@@ -105,8 +105,7 @@ public static class FightBench
             sw.Stop();
             if (round >= warmUp) times.Add(sw.Elapsed.TotalMicroseconds);
         }
-        times.Sort();
-        return times[times.Count / 2];
+        return Program.Median(times);
     }
 
     /// <summary>A thumb on the stick at the given input, fed as the window would feed a touch.</summary>

@@ -62,6 +62,17 @@ public static class Program
         }
     }
 
+    /// <summary>The middle value (the mean of the two middle ones when their number is even; 0 for none). Sorts the values in place.</summary>
+    public static double Median(Span<double> values)
+    {
+        values.Sort();
+        int n = values.Length;
+        return n == 0 ? 0 : n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) * 0.5;
+    }
+
+    /// <inheritdoc cref="Median(Span{double})"/>
+    public static double Median(List<double> values) => Median(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
+
     /// <summary>Median of per-batch rates: frames per second over batches of the given size.</summary>
     public static double MedianRate(Action step, int frames, int batch = 500)
     {

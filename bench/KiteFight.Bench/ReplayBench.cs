@@ -26,7 +26,7 @@ public static class ReplayBench
             offs.Add(Fight(record: false, measureMemory: false).Fps);
             ons.Add(Fight(record: true, measureMemory: false).Fps);
         }
-        double off = Median(offs), on = Median(ons);
+        double off = Program.Median(offs), on = Program.Median(ons);
         var (_, bytes, tape) = Fight(record: true, measureMemory: true);
         Program.Report("replay.fight_fps_not_recording", off, "fps");
         Program.Report("replay.fight_fps_recording", on, "fps");
@@ -38,12 +38,6 @@ public static class ReplayBench
     }
 
     /// <summary>Night Lake level 10 held on, as in the fight benchmark: median frames a second, bytes allocated and tape written per frame.</summary>
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
-    }
-
     private static (double Fps, double Bytes, double Tape) Fight(bool record, bool measureMemory)
     {
         var world = GameApp.Start(new MemoryPrefs(), seed: 1);

@@ -39,8 +39,7 @@ public static class StateBench
                 sw.Stop();
                 if (round >= 50) perCall.Add(sw.Elapsed.TotalMicroseconds / batch);
             }
-            perCall.Sort();
-            Program.Report("state.savedata_us", perCall[perCall.Count / 2], "us");
+            Program.Report("state.savedata_us", Program.Median(perCall), "us");
         }
         finally
         {

@@ -128,16 +128,10 @@ public static class WindowBench
             cpu[Count++] = cpuMs;
         }
 
-        public double Wall => Median(wall);
+        // Medians of copies: the frames keep their order, each wall time beside its processor time.
+        public double Wall => Program.Median(wall[..Count]);
 
-        public double Cpu => Median(cpu);
-
-        private double Median(double[] values)
-        {
-            var sorted = values[..Count];
-            Array.Sort(sorted);
-            return Count == 0 ? 0 : sorted[Count / 2];
-        }
+        public double Cpu => Program.Median(cpu[..Count]);
     }
 
     private static int FramesAsked()
