@@ -74,7 +74,7 @@ public class PictureCacheTests
         {
             _ = new HeadlessHost();
             Painter.Cache = new PictureCache(pictures);
-            Painter.Paint("Stripes", 8, 4, Paint);
+            var painted = Painter.Paint("Stripes", 8, 4, Paint);
             CacheFolder.WaitForWrites();
             string kept = Assert.Single(Directory.GetFiles(pictures));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(kept));
@@ -99,10 +99,13 @@ public class PictureCacheTests
             }
             _ = new HeadlessHost();
             Painter.Cache = new PictureCache(pictures);
-            var painting = new Thread(() => Painter.Paint("Stripes", 8, 4, Paint)) { IsBackground = true };
+            Texture2D? past = null;
+            var painting = new Thread(() => past = Painter.Paint("Stripes", 8, 4, Paint)) { IsBackground = true };
             painting.Start();
             Assert.True(painting.Join(5000), "reading the kept picture waited on a pipe");
             CacheFolder.WaitForWrites();
+            // Painted afresh in its place: the same picture as ever.
+            Assert.Equal(painted.Rgba, past!.Rgba);
 
             // The data folder removed (a scenario's own folder at its end): a picture kept later is dropped.
             Directory.Delete(data, recursive: true);
