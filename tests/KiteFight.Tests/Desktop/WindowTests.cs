@@ -110,20 +110,39 @@ public sealed class WindowTests : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { Path.Combine(DesktopProgram.Folder, "KiteFight.Desktop.dll"), "--data", data, "--seed", "1" }) psi.ArgumentList.Add(a);
-        using var game = System.Diagnostics.Process.Start(psi)!;
-        var output = game.StandardOutput.ReadToEndAsync();
+        string saying = "Kite Fight: saved data in " + data;
+        var output = new System.Text.StringBuilder();
+        using var started = new ManualResetEventSlim();
+        using var game = new System.Diagnostics.Process { StartInfo = psi };
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) return;
+            lock (output) output.AppendLine(line);
+            if (line.Contains(saying, StringComparison.Ordinal)) started.Set();
+        };
+        game.Start();
+        game.BeginOutputReadLine();
         var errors = game.StandardError.ReadToEndAsync();
-        // Give it time to open the window and play its first seconds.
-        Thread.Sleep(TimeSpan.FromSeconds(4));
-        if (game.HasExited) Assert.Fail($"the game ended by itself: {output.Result}{errors.Result}");
+        string Said()
+        {
+            lock (output) return output.ToString();
+        }
+        // It says where it saves once it has booted, its stop signals taken: only then does a polite kill mean "quit".
+        if (!started.Wait(TimeSpan.FromSeconds(60)))
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Assert.Fail($"the game never said where it saves: {Said()}{errors.Result}");
+        }
+        if (game.HasExited) Assert.Fail($"the game ended by itself: {Said()}{errors.Result}");
         using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
         if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             game.Kill(entireProcessTree: true);
             Assert.Fail("the game did not stop on SIGTERM");
         }
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{output.Result}\n{errors.Result}");
-        Assert.Contains("Kite Fight: saved data in " + data, output.Result);
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{Said()}\n{errors.Result}");
+        Assert.Contains(saying, Said());
         Assert.Contains("\"GameData\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
