@@ -63,11 +63,12 @@ public sealed class TestGame : IDisposable
         new(new MemoryPrefs(saved is null ? null : new Dictionary<string, object>(saved)), null, seed, setup, game: true);
 
     /// <summary>A game on the JSON file store in a fresh temp folder, optionally holding values from an earlier run.</summary>
-    public static TestGame OnDisk(Dictionary<string, object>? saved = null, int seed = 1, Action<World>? setup = null)
+    /// <param name="clock">What the store paces its writes by; the wall clock unless given (the headless frames' own: <c>() =&gt; World.Current.RealClock</c>).</param>
+    public static TestGame OnDisk(Dictionary<string, object>? saved = null, int seed = 1, Action<World>? setup = null, Func<double>? clock = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "kitefight-test-" + Guid.NewGuid().ToString("N"));
         if (saved is not null) WriteStore(dir, saved);
-        return new TestGame(new FilePrefs(dir), dir, seed, setup, game: true);
+        return new TestGame(new FilePrefs(dir, clock: clock), dir, seed, setup, game: true);
     }
 
     /// <summary>The bare engine, booted with no scene: a test builds what it needs.</summary>

@@ -17,7 +17,8 @@ public sealed class SaveFailureTests
     [Fact]
     public void A_failing_save_is_shown_with_its_reason_retried_and_said_to_work_again()
     {
-        using var game = TestGame.OnDisk();
+        // The store paces its writes and its tries by the headless frames, so the test steps through the waits.
+        using var game = TestGame.OnDisk(clock: () => World.Current.RealClock);
         var store = (FilePrefs)game.Store;
         game.Step(2);
         var bar = game.Find("SaveProblemBar");
@@ -28,9 +29,6 @@ public sealed class SaveFailureTests
         {
             GameResources.GameData.AddCoins(25);
             PersistentDataManager.instance!.SaveData();
-            // The store paces its writes on the wall clock: the boot's own write may be too recent
-            // for this one to be tried within the second of headless frames that follows.
-            Thread.Sleep(TimeSpan.FromSeconds(FilePrefs.MinWriteInterval));
             game.StepSeconds(1);
             store.WaitForWrites();
 
@@ -47,10 +45,9 @@ public sealed class SaveFailureTests
             Unwritable.Undo(game.DataFolder!);
         }
 
-        // The store paces its tries on the wall clock, which the headless frames do not move.
-        Thread.Sleep(TimeSpan.FromSeconds(FilePrefs.RetryInterval));
-        game.Step();
+        game.StepSeconds((float)FilePrefs.RetryInterval);
         store.WaitForWrites();
+        game.Step();
         Assert.Equal(SaveNotice.WorksAgainText, game.Find<Text>("SaveProblemText").Value);
         Assert.Contains("\\\"coins\\\":575", File.ReadAllText(Path.Combine(game.DataFolder!, FilePrefs.DefaultFileName)));
         game.StepSeconds(SaveNotice.WorksAgainSeconds + 0.1f);
